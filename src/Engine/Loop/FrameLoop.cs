@@ -1,0 +1,196 @@
+// The one-threaded frame loop. Each Step(dt) runs, in order: input systems → pending Starts →
+// fixed steps (accumulated, capped) with their routines → Update → routines resumed after a frame
+// → tweens and delayed calls → LateUpdate → render systems → routines waiting for the end of the
+// frame → deferred destroys. Time only moves through Step, so tests play flows frame by frame.
+namespace Engine.Loop;
+
+using Engine.Platform;
+using Engine.Scene;
+
+public sealed class FrameLoop
+{
+    private static FrameLoop? _current;
+    private readonly List<Action>[] _systems;
+    private double _fixedAccumulator;
+
+    public FrameLoop(float fixedDeltaTime = 0.02f)
+    {
+        if (fixedDeltaTime <= 0f) throw new ArgumentOutOfRangeException(nameof(fixedDeltaTime), "The fixed step must be positive.");
+        FixedDeltaTime = fixedDeltaTime;
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        _systems = new List<Action>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<Action>();
+    }
+
+    /// <summary>The loop that drives the current world. Made on first use.</summary>
+    public static FrameLoop Current
+    {
+        get => _current ??= new FrameLoop();
+        set => _current = value;
+    }
+
+    internal static FrameLoop? TryCurrent => _current;
+
+    /// <summary>Makes a fresh world and a fresh loop current (a clean start, as tests and the program need).</summary>
+    public static FrameLoop StartFresh(float fixedDeltaTime = 0.02f)
+    {
+        World.Current = new World();
+        Current = new FrameLoop(fixedDeltaTime);
+        return Current;
+    }
+
+    public RoutineScheduler Routines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>Seconds per fixed step.</summary>
+    public float FixedDeltaTime { get; set; }
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>A frame longer than this many seconds counts as this long in scaled time.</summary>
+    public float MaxDeltaTime { get; set; } = 1f / 3f;
+
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double ScaledTime { get; private set; }
+    public double RealTime { get; private set; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>Total fixed steps run since the start.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>True when the last frame needed more fixed steps than the cap allowed.</summary>
+    public bool IsRunningSlowly { get; private set; }
+
+    internal bool InFixedStep { get; private set; }
+
+    /// <summary>Adds an engine system (input, tweens, drawing) to run in a phase of every frame.</summary>
+    public void AddSystem(FramePhase phase, Action system) => _systems[(int)phase].Add(system);
+
+    public void RemoveSystem(FramePhase phase, Action system) => _systems[(int)phase].Remove(system);
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (realDeltaSeconds < 0f) throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), "A frame cannot last a negative time.");
+        var world = World.Current;
+        FrameCount++;
+        UnscaledDeltaTime = realDeltaSeconds;
+        RealTime += realDeltaSeconds;
+        DeltaTime = MathF.Min(realDeltaSeconds, MaxDeltaTime) * TimeScale;
+        ScaledTime += DeltaTime;
+
+        RunSystems(FramePhase.Input);
+        RunStarts(world);
+        RunFixedSteps(world);
+        RunUpdates(world);
+        Routines.ResumeAfterFrame();
+        RunSystems(FramePhase.Tweens);
+        DelayedCalls.RunDue();
+        RunLateUpdates(world);
+        RunSystems(FramePhase.Render);
+        Routines.ResumeAtEndOfFrame();
+        world.FlushDestroys();
+        Routines.RemoveFinished();
+    }
+
+    /// <summary>Runs frames of equal length until the given seconds have passed.</summary>
+    public void Run(float seconds, float frameSeconds = 1f / 60f)
+    {
+        for (var t = 0f; t < seconds - 1e-6f; t += frameSeconds)
+            Step(frameSeconds);
+    }
+
+    internal void Forget(Component component) => DelayedCalls.Forget(component);
+
+    private void RunSystems(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception e) { Log.Error($"{phase} system failed: {e}"); }
+        }
+    }
+
+    private static void RunStarts(World world)
+    {
+        var list = world.Components;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsStarted && c.IsActiveAndEnabled) CallStart(c);
+        }
+    }
+
+    private void RunFixedSteps(World world)
+    {
+        _fixedAccumulator += DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= FixedDeltaTime - 1e-7)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // Catching up further would make the next frame slower still: drop the backlog.
+                _fixedAccumulator = 0;
+                IsRunningSlowly = true;
+                return;
+            }
+            _fixedAccumulator -= FixedDeltaTime;
+            steps++;
+            FixedStepCount++;
+            InFixedStep = true;
+            var list = world.Components;
+            var count = list.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = list[i];
+                if (c.IsStarted && c.IsActiveAndEnabled) Guard(c, static x => x.FixedUpdate());
+            }
+            InFixedStep = false;
+            Routines.ResumeAfterFixedStep();
+        }
+        IsRunningSlowly = false;
+    }
+
+    private static void RunUpdates(World world)
+    {
+        var list = world.Components;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsStarted) CallStart(c);
+            if (c.IsActiveAndEnabled) Guard(c, static x => x.Update());
+        }
+    }
+
+    private static void RunLateUpdates(World world)
+    {
+        var list = world.Components;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsStarted && c.IsActiveAndEnabled) Guard(c, static x => x.LateUpdate());
+        }
+    }
+
+    private static void CallStart(Component c)
+    {
+        c.MarkStarted();
+        Guard(c, static x => x.Start());
+    }
+
+    // A failing component is logged and the frame goes on, as a player would expect.
+    private static void Guard(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+    }
+}

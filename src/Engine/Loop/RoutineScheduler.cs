@@ -1,0 +1,156 @@
+// Runs step routines: starts them at once up to their first wait and resumes each in the frame
+// phase its wait names. Routines of destroyed components, or of deactivated objects, stop silently.
+namespace Engine.Loop;
+
+using System.Collections;
+using Engine.Platform;
+using Engine.Scene;
+
+public sealed class RoutineScheduler
+{
+    private readonly FrameLoop _loop;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineScheduler(FrameLoop loop) => _loop = loop;
+
+    /// <summary>Number of routines that have not ended yet.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in _routines)
+                if (!r.IsFinished) n++;
+            return n;
+        }
+    }
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            // Nothing runs on an inactive or destroyed object.
+            routine.Stop();
+            return routine;
+        }
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void ResumeAfterFrame() => Resume(RoutineWaitKind.NextFrame);
+    internal void ResumeAtEndOfFrame() => Resume(RoutineWaitKind.EndOfFrame);
+    internal void ResumeAfterFixedStep() => Resume(RoutineWaitKind.FixedStep);
+
+    internal void RemoveFinished() => _routines.RemoveAll(static r => r.IsFinished);
+
+    private void Resume(RoutineWaitKind phase)
+    {
+        // Routines started during this pass are appended and wait for their own turn.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsFinished) continue;
+            if (r.Owner.IsDestroyed) { r.Stop(); continue; }
+            if (IsDue(r, phase)) Advance(r);
+        }
+    }
+
+    private bool IsDue(Routine r, RoutineWaitKind phase)
+    {
+        switch (r.WaitKind)
+        {
+            case RoutineWaitKind.EndOfFrame:
+                return phase == RoutineWaitKind.EndOfFrame;
+            case RoutineWaitKind.FixedStep:
+                return phase == RoutineWaitKind.FixedStep;
+            case RoutineWaitKind.NextFrame:
+                return phase == RoutineWaitKind.NextFrame && _loop.FrameCount > r.WaitFrame;
+            case RoutineWaitKind.ScaledTime:
+                return phase == RoutineWaitKind.NextFrame && _loop.ScaledTime >= r.WaitUntilTime;
+            case RoutineWaitKind.RealTime:
+                return phase == RoutineWaitKind.NextFrame && _loop.RealTime >= r.WaitUntilTime;
+            case RoutineWaitKind.Custom:
+                return phase == RoutineWaitKind.NextFrame && !r.WaitFor!.KeepWaiting;
+            default:
+                return false;
+        }
+    }
+
+    // Moves the routine on until it reaches a wait or its end.
+    private void Advance(Routine r)
+    {
+        while (!r.IsFinished)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {r.Owner} failed: {e}");
+                r.Stop();
+                return;
+            }
+            if (r.IsFinished) return; // stopped from inside its own step
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { r.IsFinished = true; return; }
+                // The outer iterator resumes at once and can read the inner one's Current.
+                continue;
+            }
+            if (SetWait(r, top.Current)) return;
+        }
+    }
+
+    // Records what the routine waits for; false when the yielded value is a nested iterator to run now.
+    private bool SetWait(Routine r, object? value)
+    {
+        r.WaitFor = null;
+        switch (value)
+        {
+            case null:
+                r.WaitKind = RoutineWaitKind.NextFrame;
+                r.WaitFrame = _loop.FrameCount;
+                return true;
+            case WaitForEndOfFrame:
+                r.WaitKind = RoutineWaitKind.EndOfFrame;
+                return true;
+            case WaitForFixedUpdate:
+                r.WaitKind = RoutineWaitKind.FixedStep;
+                return true;
+            case WaitForSeconds s:
+                r.WaitKind = RoutineWaitKind.ScaledTime;
+                r.WaitUntilTime = _loop.ScaledTime + s.Seconds;
+                return true;
+            case WaitForSecondsRealtime s:
+                r.WaitKind = RoutineWaitKind.RealTime;
+                r.WaitUntilTime = _loop.RealTime + s.Seconds;
+                return true;
+            case IEnumerator nested:
+                r.Stack.Push(nested);
+                return false;
+            case IRoutineWait wait:
+                r.WaitKind = RoutineWaitKind.Custom;
+                r.WaitFor = wait;
+                return true;
+            default:
+                // Any other value waits one frame.
+                r.WaitKind = RoutineWaitKind.NextFrame;
+                r.WaitFrame = _loop.FrameCount;
+                return true;
+        }
+    }
+}

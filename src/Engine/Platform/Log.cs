@@ -1,0 +1,74 @@
+// The debug log: one line per event, written to standard error, to a log file in the data
+// directory when one is opened, and to an in-memory capture that tests read.
+namespace Engine.Platform;
+
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<string> Captured = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Write lines to standard error (on by default; tests turn it off).</summary>
+    public static bool WriteToStandardError { get; set; } = true;
+
+    /// <summary>Keep lines in memory for <see cref="Lines"/> (on by default, bounded).</summary>
+    public static bool Capture { get; set; } = true;
+
+    /// <summary>At most this many captured lines are kept; the oldest go first.</summary>
+    public static int CaptureLimit { get; set; } = 20_000;
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<string>? LineWritten;
+
+    public static void Info(string line) => Write(line);
+
+    public static void Warning(string line) => Write("WARNING " + line);
+
+    public static void Error(string line) => Write("ERROR " + line);
+
+    /// <summary>A copy of the captured lines, oldest first.</summary>
+    public static IReadOnlyList<string> Lines
+    {
+        get { lock (Gate) return Captured.ToArray(); }
+    }
+
+    public static void ClearCapture()
+    {
+        lock (Gate) Captured.Clear();
+    }
+
+    /// <summary>Appends every later line to this file (created with its directory when missing).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private static void Write(string line)
+    {
+        lock (Gate)
+        {
+            if (Capture)
+            {
+                if (Captured.Count >= CaptureLimit) Captured.RemoveRange(0, Captured.Count - CaptureLimit + 1);
+                Captured.Add(line);
+            }
+            _file?.WriteLine(line);
+            if (WriteToStandardError) Console.Error.WriteLine(line);
+        }
+        LineWritten?.Invoke(line);
+    }
+}

@@ -1,0 +1,36 @@
+// The window's size in pixels, its density, and the safe area (the part not covered by a notch
+// or status bar; simulated on the desktop by a setting). The desktop host keeps it current.
+namespace Engine.Platform;
+
+using Engine.Core;
+
+public static class Screen
+{
+    private static Rect? _safeArea;
+
+    public static int Width { get; private set; } = 540;
+    public static int Height { get; private set; } = 960;
+
+    /// <summary>Dots per inch.</summary>
+    public static float Dpi { get; set; } = 96f;
+
+    /// <summary>Height in pixels of the unsafe band at the top (0: the whole screen is safe).</summary>
+    public static int UnsafeTop { get; set; }
+
+    /// <summary>The safe area in pixels, origin bottom left.</summary>
+    public static Rect SafeArea
+    {
+        get => _safeArea ?? new Rect(0, 0, Width, Math.Max(0, Height - UnsafeTop));
+        set => _safeArea = value;
+    }
+
+    public static void SetSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The screen size must be positive.");
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>Forgets an explicitly set safe area, so it follows the size and UnsafeTop again.</summary>
+    public static void ResetSafeArea() => _safeArea = null;
+}

@@ -1,0 +1,10 @@
+// Tells the drawing backend when an asset is released, so it frees the GPU copy.
+namespace Engine.Rendering;
+
+public static class AssetEvents
+{
+    /// <summary>Raised on the frame thread when a mesh or texture is released.</summary>
+    public static event Action<object>? Released;
+
+    internal static void RaiseReleased(object asset) => Released?.Invoke(asset);
+}

@@ -1,0 +1,126 @@
+// An orthographic camera. It looks along its local +Z with +X to the right and +Y up (the
+// left-handed frame), and sees a box OrthographicSize world units above and below its centre.
+// Cameras draw in increasing Depth; one with a TargetTexture draws into it instead of the window.
+namespace Engine.Rendering;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Scene;
+
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+    private static readonly List<Camera> EnabledCameras = new();
+    private static readonly List<Camera> CurrentWorldCameras = new();
+    private float? _aspect;
+
+    /// <summary>Half the view height in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Width ÷ height; by default that of the target texture or the screen.</summary>
+    public float Aspect
+    {
+        get => _aspect ?? (TargetTexture is { } t ? (float)t.Width / t.Height : (float)Screen.Width / Screen.Height);
+        set => _aspect = value;
+    }
+
+    public void ResetAspect() => _aspect = null;
+
+    public float Depth { get; set; }
+    public float NearClipPlane { get; set; } = 0.3f;
+    public float FarClipPlane { get; set; } = 1000f;
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Drawn region of the target in fractions of its size, origin bottom left.</summary>
+    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>When set, every object is drawn with this shader (see <see cref="ReplacementTag"/>).</summary>
+    public Shader? ReplacementShader { get; private set; }
+
+    /// <summary>The shader tag that picks the replacement: objects whose shader lacks the tag are not drawn.</summary>
+    public string? ReplacementTag { get; private set; }
+
+    /// <summary>Enabled cameras of active objects of the current world, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> AllCameras
+    {
+        get
+        {
+            CurrentWorldCameras.Clear();
+            var world = World.Current;
+            EnabledCameras.RemoveAll(static c => c.IsDestroyed);
+            foreach (var c in EnabledCameras)
+                if (c.SceneObject.World == world) CurrentWorldCameras.Add(c);
+            return CurrentWorldCameras;
+        }
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var c in AllCameras)
+                if (c.SceneObject.Tag == MainCameraTag) return c;
+            return null;
+        }
+    }
+
+    public void SetReplacementShader(Shader shader, string? tag)
+    {
+        ReplacementShader = shader;
+        ReplacementTag = string.IsNullOrEmpty(tag) ? null : tag;
+    }
+
+    public void ResetReplacementShader()
+    {
+        ReplacementShader = null;
+        ReplacementTag = null;
+    }
+
+    /// <summary>World → camera space: x right, y up, z forward (distance in front of the camera).</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(pose, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>Viewport point of a world point: x, y in [0, 1] across the view (origin bottom left), z in world units ahead.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var p = Vector3.Transform(world, WorldToCameraMatrix);
+        var halfHeight = OrthographicSize;
+        var halfWidth = OrthographicSize * Aspect;
+        return new Vector3(0.5f + p.X / (2f * halfWidth), 0.5f + p.Y / (2f * halfHeight), p.Z);
+    }
+
+    /// <summary>Screen point in pixels (origin bottom left) of a world point.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        var (w, h) = PixelSize;
+        return new Vector3(Viewport.X * w + v.X * Viewport.Width * w, Viewport.Y * h + v.Y * Viewport.Height * h, v.Z);
+    }
+
+    /// <summary>World point under a screen point in pixels (origin bottom left), z world units ahead.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var (w, h) = PixelSize;
+        var vx = (screen.X - Viewport.X * w) / (Viewport.Width * w);
+        var vy = (screen.Y - Viewport.Y * h) / (Viewport.Height * h);
+        var local = new Vector3((vx - 0.5f) * 2f * OrthographicSize * Aspect, (vy - 0.5f) * 2f * OrthographicSize, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    private (float Width, float Height) PixelSize =>
+        TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
+
+    protected internal override void OnEnable() => EnabledCameras.Add(this);
+
+    protected internal override void OnDisable() => EnabledCameras.Remove(this);
+}

@@ -1,0 +1,101 @@
+// Triangle mesh data: positions, normals and texture coordinates per vertex, and triangles as
+// index triples. Front faces wind clockwise as seen from the side their normals face (the
+// left-handed frame's convention); a negatively scaled object shows the same outer faces.
+namespace Engine.Rendering;
+
+using System.Numerics;
+using Engine.Core;
+
+public sealed class Mesh : IReleasable
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private int[] _triangles = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Bumped on every change of the data; the GPU copy is refreshed when it differs.</summary>
+    public int Version { get; private set; }
+
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Box around the vertices in local units; kept current by every setter.</summary>
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value ?? []; RecalculateBounds(); Version++; }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { _normals = value ?? []; Version++; }
+    }
+
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set { _uv = value ?? []; Version++; }
+    }
+
+    /// <summary>Index triples into the vertex arrays.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set
+        {
+            value ??= [];
+            if (value.Length % 3 != 0)
+                throw new ArgumentException($"Mesh '{Name}': {value.Length} indices is not a whole number of triangles.", nameof(value));
+            foreach (var i in value)
+                if ((uint)i >= (uint)_vertices.Length)
+                    throw new ArgumentException($"Mesh '{Name}': index {i} is outside the {_vertices.Length} vertices.", nameof(value));
+            _triangles = value;
+            Version++;
+        }
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0) { Bounds = default; return; }
+        Vector3 min = _vertices[0], max = _vertices[0];
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Face normals averaged per vertex, for meshes built without normals.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (var t = 0; t + 2 < _triangles.Length; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            // Clockwise front faces in a left-handed frame: (b - a) × (c - a) points out.
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++)
+            n[i] = n[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(n[i]);
+        Normals = n;
+    }
+
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        AssetEvents.RaiseReleased(this);
+    }
+
+    public override string ToString() => $"Mesh '{Name}' ({_vertices.Length} vertices, {_triangles.Length / 3} triangles)";
+}

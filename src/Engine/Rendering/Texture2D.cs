@@ -1,0 +1,119 @@
+// An RGBA image held in memory, 8 bits a channel, rows from the bottom up (row 0 is the bottom
+// row, as rendered pixels are read). Decodes PNG and JPEG, encodes PNG.
+namespace Engine.Rendering;
+
+using Engine.Core;
+using StbImageSharp;
+using StbImageWriteSharp;
+
+public sealed class Texture2D : Texture
+{
+    private int _width;
+    private int _height;
+    private byte[] _pixels;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        _width = width;
+        _height = height;
+        _pixels = new byte[width * height * 4];
+    }
+
+    public override int Width => _width;
+    public override int Height => _height;
+
+    /// <summary>Bumped by Apply and by decoding; the GPU copy is refreshed when it differs.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The RGBA bytes, bottom row first. Call Apply after writing to them.</summary>
+    public byte[] RawPixels => _pixels;
+
+    /// <summary>Decodes a PNG or JPEG into a new texture, or returns null when the bytes are no such image.</summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> encoded)
+    {
+        var t = new Texture2D(1, 1);
+        return t.LoadImage(encoded) ? t : null;
+    }
+
+    /// <summary>Replaces size and pixels with a decoded PNG or JPEG. False (and unchanged) when it is not one.</summary>
+    public bool LoadImage(ReadOnlySpan<byte> encoded)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(encoded.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            return false;
+        }
+        if (image is null || image.Width <= 0 || image.Height <= 0) return false;
+        _width = image.Width;
+        _height = image.Height;
+        _pixels = FlipRows(image.Data, _width, _height);
+        Version++;
+        return true;
+    }
+
+    /// <summary>The image as PNG bytes.</summary>
+    public byte[] EncodeToPNG()
+    {
+        var topDown = FlipRows(_pixels, _width, _height);
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(topDown, _width, _height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>The pixel at (x, y), origin bottom left.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Index(x, y);
+        var (r, g, b, a) = color.ToBytes();
+        _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a;
+    }
+
+    /// <summary>Replaces every pixel with RGBA bytes given bottom row first.</summary>
+    public void SetRawPixels(ReadOnlySpan<byte> rgbaBottomUp)
+    {
+        if (rgbaBottomUp.Length != _pixels.Length)
+            throw new ArgumentException($"Expected {_pixels.Length} bytes for {_width}×{_height}, got {rgbaBottomUp.Length}.");
+        rgbaBottomUp.CopyTo(_pixels);
+        Version++;
+    }
+
+    /// <summary>Marks written pixels for upload.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Reallocates to a new size; the pixels become transparent black.</summary>
+    public void Reinitialize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        _width = width;
+        _height = height;
+        _pixels = new byte[width * height * 4];
+        Version++;
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)_width || (uint)y >= (uint)_height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {_width}×{_height}.");
+        return (y * _width + x) * 4;
+    }
+
+    private static byte[] FlipRows(byte[] source, int width, int height)
+    {
+        var stride = width * 4;
+        var result = new byte[source.Length];
+        for (var y = 0; y < height; y++)
+            Buffer.BlockCopy(source, y * stride, result, (height - 1 - y) * stride, stride);
+        return result;
+    }
+}

@@ -1,0 +1,309 @@
+// Placement of a scene object: local position, rotation and scale relative to its parent, and the
+// cached world values derived from them.
+//
+// Frame and conventions. The engine's frame is the model files' frame: y up, left-handed. Euler
+// angles are degrees applied about Z, then X, then Y (rotation = Ry·Rx·Rz on column vectors) and
+// are reported in [0, 360).
+//
+// Matrices. System.Numerics multiplies row vectors (p' = p·M), so its Matrix4x4 is the transpose
+// of the column-vector matrix that the model files store "column by column": the 16 floats of a
+// file, read in order, are exactly M11, M12, ..., M44 of a System.Numerics matrix, and the
+// translation sits in M41..M43. The row-major text of the column-vector matrix of an object at
+// (1, 2, 3) is therefore "1 0 0 1 0 1 0 2 0 0 1 3 0 0 0 1" (see ToColumnVectorText).
+namespace Engine.Scene;
+
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // World values are recomputed lazily: a change marks this transform and its subtree dirty.
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Bumped on every change of this transform's world placement; renderers compare it to cache derived data.</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.World.Roots.IndexOf(SceneObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?._children;
+        if (list is null)
+        {
+            SceneObject.World.MoveRoot(SceneObject, index);
+            return;
+        }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => ToEuler(_localRotation);
+        set => LocalRotation = FromEuler(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Local-to-world matrix in System.Numerics' row-vector form (see the file comment).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get { EnsureWorld(); return _localToWorld; }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>World position in world units.</summary>
+    public Vector3 Position
+    {
+        get { EnsureWorld(); return _localToWorld.Translation; }
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+    }
+
+    public Quaternion Rotation
+    {
+        get { EnsureWorld(); return _worldRotation; }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => ToEuler(Rotation);
+        set => Rotation = FromEuler(value);
+    }
+
+    /// <summary>Approximate world scale: exact when no ancestor is both rotated and non-uniformly scaled.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p is not null; p = p.Parent)
+                s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns by Euler angles in degrees, about the local axes (default) or the world axes.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var q = FromEuler(eulerDegrees);
+        if (worldSpace)
+            Rotation = q * Rotation;
+        else
+            LocalRotation = _localRotation * q;
+    }
+
+    /// <summary>Turns by an angle in degrees about an axis given in world space.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Angles.Deg2Rad);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>
+    /// Moves this transform under a new parent (null: to the scene root). With worldPositionStays the
+    /// world placement is kept and the local values are recomputed; otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this)
+                throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent!.SceneObject.Name}'.");
+
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
+
+        var wasActive = SceneObject.ActiveInHierarchy;
+        if (Parent is null) SceneObject.World.RemoveRoot(SceneObject);
+        else Parent._children.Remove(this);
+
+        Parent = parent;
+        if (parent is null) SceneObject.World.AddRoot(SceneObject);
+        else parent._children.Add(this);
+
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
+            _localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+        }
+        MarkDirty();
+        SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    /// <summary>The descendant at a slash-separated path of child names ("head/connector"), or null.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+                if (child.SceneObject.Name == part) { next = child; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    /// <summary>Rotation from Euler angles in degrees: Z first, then X, then Y.</summary>
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        var r = degrees * Angles.Deg2Rad;
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, r.X);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Y);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, r.Z);
+        return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    /// <summary>Euler angles in degrees, each in [0, 360), of a rotation built as Ry·Rx·Rz.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
+        // m is row-vector form; the column-vector element R[i][j] is m.M(j+1)(i+1).
+        var sinX = Math.Clamp(-m.M32, -1f, 1f);
+        float x = MathF.Asin(sinX), y, z;
+        if (MathF.Abs(sinX) < 0.99999f)
+        {
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            // Gimbal lock: the Z turn folds into Y.
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0f;
+        }
+        return new Vector3(Clean(x), Clean(y), Clean(z));
+
+        static float Clean(float radians)
+        {
+            var deg = Angles.Wrap360(radians * Angles.Rad2Deg);
+            // Keep values such as 359.99997 from showing up for a whole turn.
+            var rounded = MathF.Round(deg, 4);
+            return rounded >= 360f ? 0f : rounded;
+        }
+    }
+
+    /// <summary>Row-major text of the column-vector form of a matrix: 16 numbers separated by spaces.</summary>
+    public static string ToColumnVectorText(in Matrix4x4 m)
+    {
+        Span<float> rows =
+        [
+            m.M11, m.M21, m.M31, m.M41,
+            m.M12, m.M22, m.M32, m.M42,
+            m.M13, m.M23, m.M33, m.M43,
+            m.M14, m.M24, m.M34, m.M44,
+        ];
+        var parts = new string[16];
+        for (var i = 0; i < 16; i++)
+            parts[i] = MathF.Round(rows[i], 5).ToString(CultureInfo.InvariantCulture);
+        return string.Join(' ', parts);
+    }
+
+    internal void RemoveChildLink(Transform child) => _children.Remove(child);
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    // A dirty transform always has a dirty subtree (a child is cleaned only through its parent), so
+    // marking stops at the first transform that is already dirty.
+    private void MarkDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        Version++;
+        foreach (var child in _children)
+            child.MarkDirty();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldDirty) return;
+        var local = LocalMatrix;
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+}
