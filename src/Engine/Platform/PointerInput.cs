@@ -1,0 +1,46 @@
+// The pointer happenings of the current frame. The platform backend fills the queue in the
+// frame's Input phase; the UI event system reads it right after, in the same phase.
+namespace Engine.Platform;
+
+using System.Numerics;
+
+public static class PointerInput
+{
+    private static readonly List<PointerEvent> Queue = new();
+    private static readonly Dictionary<int, Vector2> Down = new();
+
+    /// <summary>This frame's events in the order they happened.</summary>
+    public static IReadOnlyList<PointerEvent> Events => Queue;
+
+    /// <summary>Pointers held down now, by id, with their last position in screen pixels.</summary>
+    public static IReadOnlyDictionary<int, Vector2> Held => Down;
+
+    /// <summary>Last known mouse position in screen pixels, origin bottom left (also without a button held).</summary>
+    public static Vector2 MousePosition { get; set; }
+
+    /// <summary>Starts a new frame: forgets the last frame's events.</summary>
+    public static void BeginFrame() => Queue.Clear();
+
+    /// <summary>Adds an event (backends and tests call this).</summary>
+    public static void Push(PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+            case PointerEventKind.Move:
+                Down[e.PointerId] = e.Position;
+                break;
+            case PointerEventKind.Up:
+                Down.Remove(e.PointerId);
+                break;
+        }
+        Queue.Add(e);
+    }
+
+    /// <summary>Forgets every event and held pointer (a fresh start for tests).</summary>
+    public static void Reset()
+    {
+        Queue.Clear();
+        Down.Clear();
+    }
+}
