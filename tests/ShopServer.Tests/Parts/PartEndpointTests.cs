@@ -95,4 +95,16 @@ public sealed class PartEndpointTests
         Assert.Equal(1, await HasBuy(buyer));
         Assert.Equal(0, await HasBuy(other));
     }
+
+    [Fact]
+    public async Task AConfiguredResourceBaseUrlIsWhatRepliesPointAt()
+    {
+        await using var shop = await TestShop.StartAsync(configure: o => o.PublicResourceBaseUrl = "https://cdn.example.test/quarn/public");
+        var user = await shop.SignInAsync("ann");
+
+        var part = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.HEAD }, user))
+            .Data().GetProperty("list")[0];
+
+        Assert.Equal("https://cdn.example.test/quarn/public/parts/head/h1.png", part.Str("purl"));
+    }
 }
