@@ -80,9 +80,24 @@ public sealed class RoutineScheduler
             case RoutineWaitKind.RealTime:
                 return phase == RoutineWaitKind.NextFrame && _loop.RealTime >= r.WaitUntilTime;
             case RoutineWaitKind.Custom:
-                return phase == RoutineWaitKind.NextFrame && !r.WaitFor!.KeepWaiting;
+                return phase == RoutineWaitKind.NextFrame && WaitIsOver(r);
             default:
                 return false;
+        }
+    }
+
+    // A wait whose own check fails ends its routine, as a failing step does.
+    private static bool WaitIsOver(Routine r)
+    {
+        try
+        {
+            return !r.WaitFor!.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine of {r.Owner} failed while waiting: {e}");
+            r.Stop();
+            return false;
         }
     }
 
