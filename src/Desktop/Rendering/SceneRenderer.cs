@@ -331,22 +331,26 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_painters.Count == 0 && _scenePainters.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
-        foreach (var painter in _painters.Count == 0 ? _scenePainters : _painters.Concat(_scenePainters).ToList())
-        {
-            try
-            {
-                painter.Paint(_canvas);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Canvas painter {painter.GetType().Name} failed: {e}");
-            }
-            finally
-            {
-                _canvas.EndPainter();
-            }
-        }
+        // A painter may add or remove painters while it paints; this frame keeps its list.
+        foreach (var painter in _painters.ToArray()) Paint(painter);
+        foreach (var painter in _scenePainters) Paint(painter);
         Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Paint(ICanvasPainter painter)
+    {
+        try
+        {
+            painter.Paint(_canvas);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Canvas painter {painter.GetType().Name} failed: {e}");
+        }
+        finally
+        {
+            _canvas.EndPainter();
+        }
     }
 
     private void OnAssetReleased(object asset)
