@@ -78,13 +78,13 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public float HorizontalNormalizedPosition
     {
-        get { UpdateBounds(); return Normalized(_viewBounds.XMin, _contentBounds.XMin, _contentBounds.Width, _viewBounds.Width); }
+        get { UpdateBounds(); return Normalized(_viewBounds.XMin, _contentBounds.XMin, _contentBounds.Width, _viewBounds.Width, atStart: 0f); }
         set => SetNormalized(0, value);
     }
 
     public float VerticalNormalizedPosition
     {
-        get { UpdateBounds(); return Normalized(_viewBounds.YMin, _contentBounds.YMin, _contentBounds.Height, _viewBounds.Height); }
+        get { UpdateBounds(); return Normalized(_viewBounds.YMin, _contentBounds.YMin, _contentBounds.Height, _viewBounds.Height, atStart: 1f); }
         set => SetNormalized(1, value);
     }
 
@@ -96,7 +96,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (_dragging || _content is null || !IsActiveAndEnabled) return;
-        if (!Viewport.ScreenPointToLocalPoint(eventData.Position, out _pointerStartLocal)) return;
+        // Measured from where the pointer went down, so the content follows the finger exactly.
+        if (!Viewport.ScreenPointToLocalPoint(eventData.PressPosition, out _pointerStartLocal)) return;
         _dragging = true;
         _dragPointer = eventData.PointerId;
         _contentStartPosition = _content.AnchoredPosition;
@@ -252,10 +253,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         _content.AnchoredPosition = position;
     }
 
-    private static float Normalized(float viewMin, float contentMin, float contentSize, float viewSize)
+    // Content that fits the viewport has nowhere to scroll: it reads as resting at its start.
+    private static float Normalized(float viewMin, float contentMin, float contentSize, float viewSize, float atStart)
     {
         var range = contentSize - viewSize;
-        if (range <= 0.001f) return viewMin > contentMin + 0.001f ? 1f : 0f;
+        if (range <= 0.001f) return atStart;
         return (viewMin - contentMin) / range;
     }
 
