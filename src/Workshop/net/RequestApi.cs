@@ -81,8 +81,9 @@ public sealed class RequestApi
     }
 
     /// <summary>The inner download; its last value is the Response. It waits for any download in
-    /// flight to end, streams the body into the temporary file and, only for a complete 200 reply,
-    /// makes the destination appear in one step. An existing destination is never overwritten.</summary>
+    /// flight to end, deletes a left-over temporary file, streams the body into the temporary file
+    /// and, only for a complete 200 reply, moves it to the destination in one step. An existing
+    /// destination is never overwritten.</summary>
     public IEnumerator PostDownload(int requestCode, string url, string path)
     {
         Log.Info($"PostDownload----------------requestCode:{requestCode}---url:{url}---path:{path}");
@@ -159,34 +160,25 @@ public sealed class RequestApi
         }
     }
 
-    // Copies the temporary file beside the destination, then moves it into place, so the
-    // destination never holds a partial file. A destination that appeared meanwhile is kept.
+    // Moves the finished temporary file into place in one step (a rename within the resource
+    // directory), so the destination never holds a partial file. A destination that appeared
+    // meanwhile is kept, and the temporary file waits for the next download to delete it.
     private static void PlaceDownloadedFile(string temp, string path, Response response)
     {
-        var beside = path + ".part";
         try
         {
-            File.Copy(temp, beside, overwrite: true);
-            File.Move(beside, path, overwrite: false);
+            File.Move(temp, path, overwrite: false);
         }
         catch (IOException) when (File.Exists(path))
         {
             Log.Info($"PostDownload----------------exists:{path}");
-            TryDelete(beside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"PostDownload----------------copyError:{e.Message}");
-            TryDelete(beside);
+            Log.Info($"PostDownload----------------moveError:{e.Message}");
             response.code = Response.NETWORK_ERROR;
             response.mess = Response.MESS_NETWORK_ERROR;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private DownloadQueue QueueOfCurrentLoop() => _downloads.GetValue(FrameLoop.Current, static _ => new DownloadQueue());

@@ -67,7 +67,6 @@ public class RequestApiTests : NetTest
 
         Assert.Equal((10003, code, mess, (string?)null), (response.requestCode, response.code, response.mess, response.response));
         Assert.Equal(content, File.Exists(destination) ? File.ReadAllText(destination) : null);
-        Assert.Equal([], Directory.GetFiles(ResourceDir, "*.part"));
     }
 
     [Fact]
