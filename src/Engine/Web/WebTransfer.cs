@@ -78,7 +78,7 @@ internal sealed class WebTransfer
             if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
                 throw new ArgumentException($"The value of request header '{name}' holds a line break.");
             if (request.Headers.TryAddWithoutValidation(name, value)) continue;
-            // Content headers (Content-Type and its kind) belong to the body.
+            // Content headers (Content-Type and the like) belong to the body.
             request.Content ??= new ByteArrayContent([]);
             if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
                 request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);

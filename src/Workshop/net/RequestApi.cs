@@ -2,6 +2,7 @@
 // and downloads, each as an inner step routine that produces a Response as its last value and an
 // outer one that hands it to the caller's callback. Also holds the resource fetch of a manifest.
 // Downloads take turns (they share one temporary file); nothing else is kept between calls.
+// A URL the server left out fails as a network error, so the callback still arrives.
 namespace Workshop.Net;
 
 using System.Collections;
@@ -54,7 +55,7 @@ public sealed class RequestApi
     {
         Log.Info($"PostRequest----------------requestCode:{requestCode}---url:{url}---body:{body}");
         var response = new Response { requestCode = requestCode };
-        using (var request = WebRequest.Post(url, Encoding.UTF8.GetBytes(body ?? "")))
+        using (var request = WebRequest.Post(url ?? "", Encoding.UTF8.GetBytes(body ?? "")))
         {
             request.SetRequestHeader("Content-Type", "application/json");
             // A missing header still sends both, so the server answers "token invalid" rather than guessing.
@@ -71,8 +72,8 @@ public sealed class RequestApi
     {
         Log.Info($"PostUpload----------------requestCode:{requestCode}---url:{url}---path:{data}");
         var response = new Response { requestCode = requestCode };
-        var form = new WebForm().AddFile("file", data, name, "application/octet-stream");
-        using (var request = WebRequest.PostForm(url, form))
+        var form = new WebForm().AddFile("file", data ?? [], name ?? "", "application/octet-stream");
+        using (var request = WebRequest.PostForm(url ?? "", form))
         {
             yield return request.Send();
             LogOutcome("PostUpload", Classify(request, response, keepBody: true), request);
@@ -94,7 +95,7 @@ public sealed class RequestApi
             var temp = TempFilePath;
             if (TryDeleteTemp(temp, response))
             {
-                using var request = WebRequest.GetFile(url, temp);
+                using var request = WebRequest.GetFile(url ?? "", temp);
                 turn.Hold(request);
                 yield return request.Send();
                 var kind = Classify(request, response, keepBody: false);
