@@ -4,7 +4,8 @@
 // Caching. World values are kept current at all times: a change of a local value (or of the
 // parent) recomputes this transform and its subtree at once, and nothing else. Reading a world
 // value is then a plain field read, with no check and no call — the renderer and the UI read
-// every world matrix every frame, far more often than anything moves.
+// every world matrix every frame, far more often than anything moves. Setting a value it already
+// has costs nothing; SetLocalPlacement sets all three local values with one update.
 //
 // Frame and conventions. The engine's frame is the model files' frame: y up, left-handed. Euler
 // angles are degrees applied about Z, then X, then Y (rotation = Ry·Rx·Rz on column vectors) and
@@ -27,7 +28,6 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -114,10 +114,7 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix in System.Numerics' row-vector form (see the file comment).</summary>
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get => _localToWorld;
-    }
+    public Matrix4x4 LocalToWorldMatrix => _localToWorld;
 
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
