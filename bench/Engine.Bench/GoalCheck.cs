@@ -27,13 +27,16 @@ public static class GoalCheck
                 {
                     case nameof(TransformTreeBenchmarks.MoveOneLeaf):
                     {
-                        var baseline = Mean(summary, nameof(TransformTreeBenchmarks.RecomputeWholeTree));
-                        var share = report.ResultStatistics.Mean / baseline;
+                        // Medians: a busy machine adds outliers that would flatter or spoil a mean.
+                        var baseline = Median(summary, nameof(TransformTreeBenchmarks.RecomputeWholeTree));
+                        var share = report.ResultStatistics.Median / baseline;
                         var met = share <= LeafMoveShareGoal;
                         allMet &= met;
+                        var floor = Median(summary, nameof(TransformTreeBenchmarks.ReadEveryLocalPosition));
                         lines.Add($"GOAL {(met ? "met" : "MISSED")}: one leaf moved costs {share:0.0000} of a full recompute " +
                                   $"(1/{1 / share:0}; goal at most 1/{1 / LeafMoveShareGoal:0}); " +
-                                  $"{report.ResultStatistics.Mean / 1000:0.0} µs vs {baseline / 1000:0.0} µs");
+                                  $"medians {report.ResultStatistics.Median / 1000:0.0} µs vs {baseline / 1000:0.0} µs; " +
+                                  $"merely visiting every object takes {floor / 1000:0.0} µs (1/{baseline / floor:0})");
                         break;
                     }
                     case nameof(FrameBenchmarks.BusyWorldFrame):
@@ -51,6 +54,6 @@ public static class GoalCheck
         return (lines, allMet);
     }
 
-    private static double Mean(Summary summary, string method) =>
-        summary.Reports.First(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method).ResultStatistics!.Mean;
+    private static double Median(Summary summary, string method) =>
+        summary.Reports.First(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method).ResultStatistics!.Median;
 }

@@ -11,8 +11,10 @@ var quick = args.Contains("--quick");
 var rest = args.Where(a => a != "--quick").ToArray();
 // With no filter every benchmark runs, without asking.
 if (!rest.Any(a => a.StartsWith("--filter", StringComparison.Ordinal))) rest = [.. rest, "--filter", "*"];
+// The quick job still warms up for over a second, so the JIT has replaced its first, unoptimised
+// code before anything is measured (otherwise the baselines look far slower than they are).
 var job = quick
-    ? Job.ShortRun.WithWarmupCount(2).WithIterationCount(5).WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(100))
+    ? Job.ShortRun.WithWarmupCount(6).WithIterationCount(6).WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(200))
     : Job.Default;
 var config = DefaultConfig.Instance.AddJob(job.AsDefault());
 

@@ -50,6 +50,23 @@ public class TransformTreeBenchmarks
         return ReadAll();
     }
 
+    // Reading a stored field of every transform: what visiting 10,000 objects costs at least,
+    // whatever the caching, to compare the leaf case with.
+    [Benchmark(Description = "every local position read: the floor")]
+    public Vector3 ReadEveryLocalPosition()
+    {
+        var all = _all;
+        Vector3 even = default, odd = default;
+        var i = 0;
+        for (; i + 1 < all.Length; i += 2)
+        {
+            even += all[i].LocalPosition;
+            odd += all[i + 1].LocalPosition;
+        }
+        if (i < all.Length) even += all[i].LocalPosition;
+        return even + odd;
+    }
+
     private Vector3 Next()
     {
         _flip = !_flip;
