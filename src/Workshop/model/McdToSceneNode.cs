@@ -86,22 +86,24 @@ public sealed class McdToSceneNode
         {
             var partName = reader.ReadText("part name");
             var brickNumber = reader.ReadInt16("brick number");
-            var brick = new SceneObject(brickNumber.ToString(CultureInfo.InvariantCulture) + "_" + partName);
+            var name = brickNumber.ToString(CultureInfo.InvariantCulture) + "_" + partName;
 
+            // Objects are created under their parent at once, so that destroying the root and the
+            // holder after an error leaves nothing behind.
+            SceneObject brick;
             if (partName.EndsWith(MainBrickSuffix, StringComparison.Ordinal))
             {
                 var parentOffset = reader.Position;
                 var parentNumber = reader.ReadInt16("parent number");
+                brick = new SceneObject(name, root.Transform);
                 _mainBricks.Add((brick, parentNumber, parentOffset));
-                brick.Transform.SetParent(root.Transform);
                 ModelPlacement.SetWorld(brick.Transform, reader.ReadMatrix("brick matrix"));
                 _lastMain = brick;
             }
             else
             {
-                brick.Transform.SetParent(_lastMain.Transform);
-                brick.Transform.Position = _lastMain.Transform.Position;
-                brick.Transform.Rotation = _lastMain.Transform.Rotation;
+                // No local offset: the sub-part takes its main brick's world position and rotation.
+                brick = new SceneObject(name, _lastMain.Transform);
             }
 
             var material = MaterialOf(reader.Position, reader.ReadInt16("material number"));

@@ -84,9 +84,9 @@ public sealed class ModelDataReader : IDisposable
             throw Error(start, $"{what}: length {length} is out of range");
         var n = (int)length;
         if (n == 0) return string.Empty;
+        EnsureRemaining(n, what, start);
         if (n <= BufferSize) return Utf8.GetString(Take(n, what));
 
-        EnsureRemaining(n, what, start);
         var scratch = ArrayPool<byte>.Shared.Rent(n);
         try
         {
