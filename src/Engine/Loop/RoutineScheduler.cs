@@ -50,7 +50,30 @@ public sealed class RoutineScheduler
     internal void ResumeAtEndOfFrame() => Resume(RoutineWaitKind.EndOfFrame);
     internal void ResumeAfterFixedStep() => Resume(RoutineWaitKind.FixedStep);
 
-    internal void RemoveFinished() => _routines.RemoveAll(static r => r.IsFinished);
+    internal void RemoveFinished()
+    {
+        foreach (var r in _routines)
+            if (r.IsStopped) DisposeStack(r);
+        _routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    // A stopped routine's iterators are disposed, innermost first, so their finally blocks release
+    // what they hold (web requests, files). This runs at the end of the frame, never inside a step.
+    private static void DisposeStack(Routine r)
+    {
+        while (r.Stack.Count > 0)
+        {
+            if (r.Stack.Pop() is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {r.Owner} failed while stopping: {e}");
+            }
+        }
+    }
 
     private void Resume(RoutineWaitKind phase)
     {
