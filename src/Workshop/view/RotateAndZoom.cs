@@ -11,8 +11,9 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 
-public sealed class RotateAndZoom : Component
+public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>Smoothing time of pitch, yaw and the automatic zoom, in seconds.</summary>
     public const float SmoothTime = 0.3f;
@@ -53,6 +54,8 @@ public sealed class RotateAndZoom : Component
     public Quaternion cameraOriginRotation = Quaternion.Identity;
     public Vector2 oldPosition1;
     public Vector2 oldPosition2;
+    /// <summary>Pointers that went down on the element, in the order they went down.</summary>
+    public readonly List<PointerEventData> pointers = new();
     public bool stop;
     public Status currentStatus = Status.Idle;
     public Camera[] cameras = [];
@@ -134,6 +137,75 @@ public sealed class RotateAndZoom : Component
     /// <summary>Turns the view once round, 12 degrees a frame, then calls back half a real second later.</summary>
     public void Round360(Action roundEnd) => StartRoutine(TurnOnce(roundEnd));
 
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (stop) return;
+        if (!(pointers.Contains(eventData) && currentStatus == Status.ManualRotate))
+            pointers.Add(eventData);
+
+        if (pointers.Count == 2 && currentStatus == Status.PlayRotate)
+        {
+            currentStatus = Status.PlayZoom;
+            oldPosition1 = pointers[^1].Position;
+            oldPosition2 = pointers[^2].Position;
+        }
+
+        if (pointers.Count != 1) return;
+        switch (currentStatus)
+        {
+            case Status.ManualRotate:
+                CancelInvoke(nameof(ResumeAutoRotate));
+                break;
+            case Status.AutoRotate:
+                currentStatus = Status.ManualRotate;
+                break;
+            case Status.Idle:
+                currentStatus = Status.PlayRotate;
+                break;
+            default:
+                return;
+        }
+        lastPosition = pointers[^1].Position;
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (stop) return;
+        pointers.Remove(eventData);
+
+        if (pointers.Count == 1 && currentStatus == Status.PlayZoom)
+        {
+            currentStatus = Status.PlayRotate;
+            lastPosition = pointers[0].Position;
+        }
+
+        if (pointers.Count != 0) return;
+        if (currentStatus == Status.PlayRotate)
+        {
+            currentStatus = Status.Idle;
+        }
+        else if (currentStatus == Status.ManualRotate)
+        {
+            CancelInvoke(nameof(ResumeAutoRotate));
+            Invoke(nameof(ResumeAutoRotate), ResumeDelay);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (stop) return;
+        switch (currentStatus)
+        {
+            case Status.PlayZoom:
+                if (allowZoom) ScaleCamera();
+                break;
+            case Status.PlayRotate:
+            case Status.ManualRotate:
+                Turn();
+                break;
+        }
+    }
+
     /// <summary>The delayed call that ends a pause of the automatic turn.</summary>
     public void ResumeAutoRotate() => currentStatus = Status.AutoRotate;
 
@@ -169,6 +241,38 @@ public sealed class RotateAndZoom : Component
                 ApplyZoom();
             }
         }
+    }
+
+    // The last pointer's move since the last drag turns the targets, 0.3 degree a pixel: sideways
+    // moves turn the yaw, others (ties included) the pitch; the applied angles then close part of the gap.
+    private void Turn()
+    {
+        var p = pointers[^1].Position;
+        var d = p - lastPosition;
+        lastPosition = p;
+        if (MathF.Abs(d.X) > MathF.Abs(d.Y))
+            targetH += DegreesPerPixel * d.X;
+        else if (allowRotateV)
+            targetV = ClampAngle(targetV - DegreesPerPixel * d.Y, minRotateV, maxRotateV);
+
+        var dt = Time.deltaTime;
+        rotateH = SmoothDamping.SmoothAngle(rotateH, targetH, ref velocityH, SmoothTime, dt);
+        rotateV = allowRotateV ? SmoothDamping.SmoothAngle(rotateV, targetV, ref velocityV, SmoothTime, dt) : targetV;
+        ApplyRotation();
+    }
+
+    // Spreading the two last pointers apart makes the size smaller (zooms in).
+    private void ScaleCamera()
+    {
+        var a = pointers[^1].Position;
+        var b = pointers[^2].Position;
+        var n = Vector2.Distance(a, b);
+        var o = Vector2.Distance(oldPosition1, oldPosition2);
+        zoomSize += Time.deltaTime * (n - o) * scaleFactor * -0.3f;
+        zoomSize = Math.Clamp(zoomSize, minZoomSize, maxZoomSize);
+        ApplyZoom();
+        oldPosition1 = a;
+        oldPosition2 = b;
     }
 
     private void StepAutoZoom()
