@@ -50,11 +50,11 @@ public static class FigureFiles
         McdWriter.WriteFile(path, tile);
     }
 
-    /// <summary>A part scene: a shell and, unless left out, a connector at the root, offset by <paramref name="offset"/>.</summary>
-    public static void WritePart(string path, bool withConnector = true, Vector3 offset = default, string shellMesh = ShellMesh)
+    /// <summary>A part scene: a shell (named <paramref name="shellName"/>) and, unless left out, a connector at the root, offset by <paramref name="offset"/>.</summary>
+    public static void WritePart(string path, bool withConnector = true, Vector3 offset = default, string shellMesh = ShellMesh, string shellName = "shell")
     {
         var scene = new SimxScene { Name = Path.GetFileName(path) };
-        scene.Nodes.Add(new SimxNode("shell") { Placement = Placement.At(offset), MeshName = shellMesh, MaterialName = "red" });
+        scene.Nodes.Add(new SimxNode(shellName) { Placement = Placement.At(offset), MeshName = shellMesh, MaterialName = "red" });
         if (withConnector)
             scene.Nodes.Add(new SimxNode("connector") { Placement = Placement.At(offset), MeshName = ConnectorMesh, MaterialName = "white" });
         SimxWriter.WriteFile(path, scene);
