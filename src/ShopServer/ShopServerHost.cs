@@ -11,11 +11,14 @@ namespace ShopServer;
 public sealed class ShopServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly ShopDatabase _database;
     private bool _stopped;
+    private bool _disposed;
 
     private ShopServerHost(WebApplication app, Uri baseUrl, ShopPaths paths)
     {
         _app = app;
+        _database = app.Services.GetRequiredService<ShopDatabase>();
         BaseUrl = baseUrl;
         Paths = paths;
     }
@@ -72,9 +75,10 @@ public sealed class ShopServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (_disposed) return;
+        _disposed = true;
         await StopAsync();
-        var database = _app.Services.GetRequiredService<ShopDatabase>();
         await _app.DisposeAsync();
-        database.ReleaseConnections();
+        _database.ReleaseConnections();
     }
 }

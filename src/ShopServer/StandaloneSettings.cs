@@ -13,16 +13,20 @@ public static class StandaloneSettings
           --catalogue  catalogue folder; without it the content kit generates one under DIR/content
           --urls       where to listen (default http://127.0.0.1:5080)
           --Shop:NAME  any other setting: PageSize, StartingCoins, DailyAdViews, AdRewardCoins,
-                       MaxUploadBytes, BusyTimeoutMilliseconds, PublicResourceBaseUrl
+                       MaxUploadBytes, BusyTimeoutMilliseconds, PublicResourceBaseUrl,
+                       CoinPacks:0:PackId, CoinPacks:0:Coins, …
         """;
 
     /// <summary>The options the configuration asks for, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static ShopServerOptions? Read(IConfiguration configuration, out string error)
     {
         var options = new ShopServerOptions();
+        var section = configuration.GetSection("Shop");
+        // The binder appends to a list that already holds items: configured packs replace the default ones.
+        if (section.GetSection(nameof(ShopServerOptions.CoinPacks)).Exists()) options.CoinPacks = [];
         try
         {
-            configuration.GetSection("Shop").Bind(options);
+            section.Bind(options);
         }
         catch (InvalidOperationException e)
         {

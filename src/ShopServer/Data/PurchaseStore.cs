@@ -14,9 +14,9 @@ public sealed class PurchaseStore(ShopDatabase database)
     public Task<PurchaseOutcome> BuyAsync(int uid, int pid, DateTimeOffset now) => database.WriteAsync(s =>
     {
         var coins = (int)(s.ScalarLong("SELECT coins FROM users WHERE uid = @uid;", ("@uid", uid)) ?? 0);
-        var part = s.QuerySingle("SELECT type, price FROM parts WHERE pid = @pid AND listed = 1;",
-            r => (Type: r.GetInt32(0), Price: r.GetInt32(1)), ("@pid", pid));
-        if (part == default) return new PurchaseOutcome(PurchaseResult.PartNotFound, coins);
+        var found = s.QuerySingle("SELECT type, price FROM parts WHERE pid = @pid AND listed = 1;",
+            r => ((int Type, int Price)?)(r.GetInt32(0), r.GetInt32(1)), ("@pid", pid));
+        if (found is not { } part) return new PurchaseOutcome(PurchaseResult.PartNotFound, coins);
         if (part.Type != PAID_TYPE) return new PurchaseOutcome(PurchaseResult.PartIsFree, coins);
 
         // The user-part pair is unique, so a second purchase of the same part inserts nothing.

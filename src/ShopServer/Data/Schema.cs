@@ -78,9 +78,6 @@ public static class Schema
         """,
     ];
 
-    /// <summary>The schema version this build expects.</summary>
-    public static int Version => Migrations.Length;
-
     /// <summary>Applies the migrations the database has not seen yet, inside the caller's transaction.</summary>
     public static int Migrate(SqlSession session, DateTimeOffset now)
     {

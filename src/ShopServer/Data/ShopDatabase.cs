@@ -69,10 +69,6 @@ public sealed class ShopDatabase
         }
     }
 
-    /// <summary>Runs SQLite's own consistency check of the file; "ok" when it is sound.</summary>
-    public Task<string> CheckIntegrityAsync() =>
-        ReadAsync(s => string.Join("; ", s.Query("PRAGMA integrity_check;", r => r.GetString(0))));
-
     /// <summary>Closes the pooled connections, so the file is released.</summary>
     public void ReleaseConnections()
     {

@@ -9,9 +9,6 @@ public sealed class UserStore(ShopDatabase database)
     public Task<UserRow?> FindByNameAsync(string name) => database.ReadAsync(s => s.QuerySingle(
         "SELECT uid, name, password_hash, coins FROM users WHERE name = @name;", MapUser, ("@name", name)));
 
-    public Task<UserRow?> FindAsync(int uid) => database.ReadAsync(s => s.QuerySingle(
-        "SELECT uid, name, password_hash, coins FROM users WHERE uid = @uid;", MapUser, ("@uid", uid)));
-
     /// <summary>Creates a user with a starting balance; null when the name was taken meanwhile.</summary>
     public Task<UserRow?> CreateAsync(string name, string? passwordHash, int coins, DateTimeOffset now) => database.WriteAsync(s =>
     {
