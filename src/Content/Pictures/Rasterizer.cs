@@ -1,0 +1,282 @@
+// A small software rasterizer for the shop's part pictures, so no window is needed: orthographic
+// view fitted to the items, depth buffer, back faces culled as the program culls them, soft plastic
+// shading, a dark outline around shapes, supersampled edges and a transparent background.
+namespace Content.Pictures;
+
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+
+public static class Rasterizer
+{
+    private static readonly Vector3 KeyLight = Vector3.Normalize(new Vector3(-0.4f, 0.7f, -0.65f));
+    private static readonly Vector3 FillLight = Vector3.Normalize(new Vector3(0.7f, 0.1f, -0.4f));
+    private static readonly Vector3 ToViewer = new(0, 0, -1);
+    private static readonly Vector3 Highlight = Vector3.Normalize(KeyLight + ToViewer);
+
+    /// <summary>Renders the items seen from the view into a square picture of size × size pixels.</summary>
+    public static RgbaImage Render(IReadOnlyList<RenderItem> items, ViewAngles view, int size, float margin = 0.06f, int supersample = 3)
+    {
+        var toView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(view.Rotation));
+        var prepared = items.Select(item => Prepare(item, item.World * toView)).ToList();
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in prepared)
+            foreach (var v in p.Positions)
+            {
+                min = Vector2.Min(min, new Vector2(v.X, v.Y));
+                max = Vector2.Max(max, new Vector2(v.X, v.Y));
+            }
+        if (min.X > max.X) return new RgbaImage(size, size);
+        var target = new Target(size * supersample);
+        var extent = Math.Max(max.X - min.X, max.Y - min.Y);
+        var scale = target.Size * (1 - 2 * margin) / Math.Max(extent, 1e-3f);
+        var centre = (min + max) / 2;
+        var half = target.Size / 2f;
+
+        for (var i = 0; i < prepared.Count; i++)
+        {
+            var p = prepared[i];
+            var screen = new Vector3[p.Positions.Length];
+            for (var k = 0; k < screen.Length; k++)
+            {
+                var v = p.Positions[k];
+                screen[k] = new Vector3((v.X - centre.X) * scale + half, half - (v.Y - centre.Y) * scale, v.Z);
+            }
+            if (p.Item.Picture is { } picture) DrawPicture(target, screen, picture, id: i + 1);
+            else DrawMesh(target, screen, p.Normals, p.Item.Mesh!.Triangles, id: i + 1, mirrored: p.Item.World.GetDeterminant() < 0);
+        }
+        target.Shade(items);
+        target.Outline(lineWidth: supersample * 1.2f, depthStep: extent * 0.03f);
+        return target.Resolve(supersample);
+    }
+
+    private sealed record Prepared(RenderItem Item, Vector3[] Positions, Vector3[] Normals);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Prepared Prepare(RenderItem item, Matrix4x4 toView)
+    {
+        if (item.Picture is { } picture)
+        {
+            float w = picture.Width / RenderItem.PixelsPerUnit / 2, h = picture.Height / RenderItem.PixelsPerUnit / 2;
+            Vector3[] corners = [new(-w, -h, 0), new(w, -h, 0), new(w, h, 0), new(-w, h, 0)];
+            return new Prepared(item, corners.Select(c => Vector3.Transform(c, toView)).ToArray(), []);
+        }
+        var mesh = item.Mesh ?? throw new ArgumentException("A render item needs a mesh or a picture.");
+        var normalMatrix = Matrix4x4.Invert(toView, out var inverse) ? Matrix4x4.Transpose(inverse) : toView;
+        var positions = new Vector3[mesh.Vertices.Length];
+        var normals = new Vector3[mesh.Normals.Length];
+        for (var k = 0; k < positions.Length; k++)
+        {
+            positions[k] = Vector3.Transform(mesh.Vertices[k], toView);
+            normals[k] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], normalMatrix));
+        }
+        return new Prepared(item, positions, normals);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DrawMesh(Target t, Vector3[] screen, Vector3[] normals, int[] triangles, int id, bool mirrored)
+    {
+        for (var k = 0; k < triangles.Length; k += 3)
+        {
+            int ia = triangles[k], ib = triangles[k + 1], ic = triangles[k + 2];
+            // A mirroring placement turns the winding around; the outer faces stay the ones shown.
+            if (mirrored) (ib, ic) = (ic, ib);
+            Vector3 a = screen[ia], b = screen[ib], c = screen[ic];
+            // Front faces are clockwise seen from their side; in pixel rows (y down) that is a positive area.
+            var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (area <= 0) continue;
+            Vector3 na = normals[ia], nb = normals[ib], nc = normals[ic];
+            Span(t, a, b, c, area, (i, wa, wb, wc, z) =>
+            {
+                t.Depth[i] = z;
+                t.Id[i] = id;
+                t.Normal[i] = wa * na + wb * nb + wc * nc;
+            });
+        }
+    }
+
+    private static void DrawPicture(Target t, Vector3[] corners, RgbaImage picture, int id)
+    {
+        Vector2[] uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        foreach (var (i0, j1, j2) in new[] { (0, 1, 2), (0, 2, 3) })
+        {
+            var (i1, i2) = (j1, j2);
+            Vector3 a = corners[i0], b = corners[i1], c = corners[i2];
+            var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (MathF.Abs(area) < 1e-6f) continue;
+            // Pictures show from both sides, as sprites do.
+            if (area < 0) { (b, c) = (c, b); (i1, i2) = (i2, i1); area = -area; }
+            var (ua, ub, uc) = (uv[i0], uv[i1], uv[i2]);
+            Span(t, a, b, c, area, (i, wa, wb, wc, z) =>
+            {
+                var st = wa * ua + wb * ub + wc * uc;
+                var texel = picture.Sample(st.X, st.Y);
+                if (texel.A < 0.5f) return;
+                t.Depth[i] = z;
+                t.Id[i] = -id;
+                t.Colour[i] = texel with { A = 1 };
+            });
+        }
+    }
+
+    private delegate void Fragment(int index, float wa, float wb, float wc, float z);
+
+    /// <summary>Calls the fragment for every pixel centre inside the triangle that is nearer than the depth buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Span(Target t, Vector3 a, Vector3 b, Vector3 c, float area, Fragment fragment)
+    {
+        var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        var maxX = Math.Min(t.Size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        var maxY = Math.Min(t.Size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        var inv = 1f / area;
+        // Edge functions step linearly across a row.
+        float dAx = -(c.Y - b.Y) * inv, dBx = -(a.Y - c.Y) * inv;
+        for (var y = minY; y <= maxY; y++)
+        {
+            var py = y + 0.5f;
+            var px = minX + 0.5f;
+            var wa = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
+            var wb = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
+            var row = y * t.Size;
+            for (var x = minX; x <= maxX; x++, wa += dAx, wb += dBx)
+            {
+                var wc = 1 - wa - wb;
+                if (wa < 0 || wb < 0 || wc < 0) continue;
+                var z = wa * a.Z + wb * b.Z + wc * c.Z;
+                var i = row + x;
+                if (z >= t.Depth[i]) continue;
+                fragment(i, wa, wb, wc, z);
+            }
+        }
+    }
+
+    private static Color Shade(Color baseColour, Vector3 n)
+    {
+        var sky = 0.5f + 0.5f * n.Y;
+        var ambient = 0.40f + 0.14f * sky;
+        var key = MathF.Max(0, Vector3.Dot(n, KeyLight));
+        var fill = MathF.Max(0, Vector3.Dot(n, FillLight));
+        var light = ambient + 0.52f * key + 0.16f * fill;
+        var h = MathF.Max(0, Vector3.Dot(n, Highlight));
+        var h4 = h * h * h * h;
+        var h32 = h4 * h4 * h4 * h4 * h4 * h4 * h4 * h4;
+        var spec = 0.36f * h32 * h4;
+        var facing = MathF.Max(0, Vector3.Dot(n, ToViewer));
+        var rim = 0.10f * (1 - facing) * (1 - facing) * (1 - facing);
+        return new Color(
+            MathF.Min(1, baseColour.R * light + spec + rim),
+            MathF.Min(1, baseColour.G * light + spec + rim),
+            MathF.Min(1, baseColour.B * light + spec + rim),
+            baseColour.A);
+    }
+
+    private sealed class Target
+    {
+        public Target(int size)
+        {
+            Size = size;
+            Depth = new float[size * size];
+            Array.Fill(Depth, float.MaxValue);
+            Id = new int[size * size];
+            Normal = new Vector3[size * size];
+            Colour = new Color[size * size];
+        }
+
+        public int Size { get; }
+        public float[] Depth { get; }
+
+        /// <summary>0 for background, item number for shapes, minus the item number for pictures.</summary>
+        public int[] Id { get; }
+        public Vector3[] Normal { get; }
+        public Color[] Colour { get; }
+
+        /// <summary>Lights every shape pixel once, after all depth tests.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Shade(IReadOnlyList<RenderItem> items)
+        {
+            for (var i = 0; i < Id.Length; i++)
+                if (Id[i] > 0)
+                {
+                    var n = Normal[i];
+                    var length = n.Length();
+                    Colour[i] = Rasterizer.Shade(items[Id[i] - 1].Colour, length > 1e-6f ? n / length : ToViewer);
+                }
+        }
+
+        /// <summary>Darkens shape pixels near the background or near a farther, different surface.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Outline(float lineWidth, float depthStep)
+        {
+            var line = new bool[Id.Length];
+            var r = (int)MathF.Ceiling(lineWidth);
+            var disc = new List<(int Dx, int Dy)>();
+            for (var dy = -r; dy <= r; dy++)
+                for (var dx = -r; dx <= r; dx++)
+                    if (dx * dx + dy * dy <= lineWidth * lineWidth) disc.Add((dx, dy));
+            for (var y = 0; y < Size; y++)
+                for (var x = 0; x < Size; x++)
+                {
+                    var i = y * Size + x;
+                    if (Id[i] <= 0 || !IsEdge(x, y, i, depthStep)) continue;
+                    // Spread the line from the edge over the same surface only, so it stays on the near side.
+                    foreach (var (dx, dy) in disc)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= Size || ny >= Size) continue;
+                        var j = ny * Size + nx;
+                        if (Id[j] == Id[i]) line[j] = true;
+                    }
+                }
+            for (var i = 0; i < line.Length; i++)
+                if (line[i])
+                {
+                    var c = Colour[i];
+                    Colour[i] = new Color(c.R * 0.32f + 0.02f, c.G * 0.32f + 0.02f, c.B * 0.32f + 0.03f, c.A);
+                }
+        }
+
+        private bool IsEdge(int x, int y, int i, float depthStep)
+        {
+            var z = Depth[i];
+            var id = Id[i];
+            if (x == 0 || y == 0 || x == Size - 1 || y == Size - 1) return true;
+            foreach (var j in (ReadOnlySpan<int>)[i - 1, i + 1, i - Size, i + Size])
+            {
+                var step = Depth[j] - z;
+                if (Id[j] == 0 || (Id[j] != id && step > depthStep * 0.25f) || step > depthStep) return true;
+            }
+            return false;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public RgbaImage Resolve(int factor)
+        {
+            var size = Size / factor;
+            var image = new RgbaImage(size, size);
+            var samples = factor * factor;
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    float r = 0, g = 0, b = 0, a = 0;
+                    for (var sy = 0; sy < factor; sy++)
+                        for (var sx = 0; sx < factor; sx++)
+                        {
+                            var i = (y * factor + sy) * Size + x * factor + sx;
+                            if (Id[i] == 0) continue;
+                            var c = Colour[i];
+                            r += c.R; g += c.G; b += c.B; a += 1;
+                        }
+                    var o = (y * size + x) * 4;
+                    if (a == 0) continue;
+                    image.Pixels[o] = ToByte(r / a);
+                    image.Pixels[o + 1] = ToByte(g / a);
+                    image.Pixels[o + 2] = ToByte(b / a);
+                    image.Pixels[o + 3] = ToByte(a / samples);
+                }
+            return image;
+        }
+
+        private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    }
+}
