@@ -39,6 +39,18 @@ public static class DesktopApp
             return 2;
         }
 
+        try
+        {
+            return OpenWindowAndRun(settings);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int OpenWindowAndRun(DesktopSettings settings)
+    {
         SceneCatalog.RegisterAll();
         if (!SceneManager.IsRegistered(settings.Scene))
         {
@@ -63,7 +75,6 @@ public static class DesktopApp
             RenderedPixels.Source = null;
             AudioSource.Backend = null;
             Rl.Raylib.CloseWindow();
-            Log.CloseFile();
         }
     }
 
@@ -90,8 +101,7 @@ public static class DesktopApp
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
         RenderedPixels.Source = new WindowPixelSource();
 
-        // Canvas painters draw after the cameras, in the order added.
-        renderer.AddCanvasPainter(new DemoCaption());
+        // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
 
         HostPlayer.currentActivity = new DesktopHostActivity();
         try

@@ -1,7 +1,8 @@
 // Draws the scene graph through Raylib, once per frame in the frame loop's Render phase: every
 // enabled camera in increasing depth (into the window or its target texture, cleared as it says),
-// then the canvas painters. Opaque meshes are drawn as they come; transparent meshes and sprites
-// after them, by sorting order and then farthest first.
+// then the canvas painters: those registered here, then enabled scene components that implement
+// ICanvasPainter, in scene order. Opaque meshes are drawn as they come, without blending;
+// transparent meshes and sprites after them, blended, by sorting order and then farthest first.
 //
 // Frame mapping: see CameraMatrices (no mirroring; a mirrored object culls the other face).
 // GPU copies: meshes and textures are uploaded at their first draw and freed when the engine
@@ -27,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly RaylibCanvas _canvas;
     private readonly List<ICanvasPainter> _painters = new();
+    private readonly List<ICanvasPainter> _scenePainters = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
     private readonly List<Camera> _cameras = new();
@@ -86,6 +88,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshRenderers.Clear();
         _spriteRenderers.Clear();
+        _scenePainters.Clear();
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
     }
@@ -101,6 +104,7 @@ public sealed class SceneRenderer : IDisposable
             if (!c.IsActiveAndEnabled) continue;
             if (c is MeshRenderer mr) _meshRenderers.Add(mr);
             else if (c is SpriteRenderer sr && sr.Sprite is not null) _spriteRenderers.Add(sr);
+            else if (c is ICanvasPainter painter) _scenePainters.Add(painter);
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
@@ -143,8 +147,10 @@ public sealed class SceneRenderer : IDisposable
             Rl.Rlgl.EnableDepthTest();
             Rl.Rlgl.EnableDepthMask();
             Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.DisableColorBlend();
             _stamp++;
             DrawScene(camera);
+            Rl.Rlgl.EnableColorBlend();
             Rl.Rlgl.SetCullFace((int)CulledFace.GlBack);
             _culled = CulledFace.GlBack;
             Rl.Rlgl.DisableDepthTest();
@@ -222,6 +228,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (_transparent.Count == 0) return;
         _transparent.Sort(TransparentDraw.BackToFront);
+        Rl.Rlgl.EnableColorBlend();
         Rl.Rlgl.DisableDepthMask();
         foreach (var d in _transparent)
         {
@@ -319,9 +326,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void PaintCanvas()
     {
-        if (_painters.Count == 0) return;
+        if (_painters.Count == 0 && _scenePainters.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
-        foreach (var painter in _painters.ToArray())
+        foreach (var painter in _painters.Count == 0 ? _scenePainters : _painters.Concat(_scenePainters).ToList())
         {
             try
             {

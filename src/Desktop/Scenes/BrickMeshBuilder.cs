@@ -11,7 +11,7 @@ public sealed class BrickMeshBuilder
     public const float BrickHeight = 1.2f;
     public const float PlateHeight = 0.4f;
     private const float StudRadius = 0.3f;
-    private const float StudHeight = 0.2f;
+    public const float StudHeight = 0.2f;
     private const int StudSegments = 16;
 
     private readonly List<Vector3> _vertices = new();

@@ -1,4 +1,4 @@
-// The demo scene's captions, drawn through the canvas seam: a title bar below the safe area's top
+// The demo scene's captions, a component of the scene drawn through the canvas seam: a title bar below the safe area's top
 // and a hint at the bottom, in Chinese and English, so the font's glyphs show on screen.
 namespace Desktop.Scenes;
 
@@ -8,7 +8,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Scene;
 
-public sealed class DemoCaption : ICanvasPainter
+public sealed class DemoCaption : Component, ICanvasPainter
 {
     public const string Title = "积木工坊 Brick Workshop";
     public const string Hint = "拖动旋转 · 滚轮缩放  drag to turn · wheel to zoom";
@@ -16,7 +16,6 @@ public sealed class DemoCaption : ICanvasPainter
 
     public void Paint(ICanvas canvas)
     {
-        if (SceneManager.ActiveSceneName != DemoScene.SceneName) return;
         var top = Screen.SafeArea.YMax;
         var titleSize = MathF.Round(canvas.Width / 18f);
         var hintSize = MathF.Round(canvas.Width / 34f);

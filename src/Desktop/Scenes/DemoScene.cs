@@ -34,6 +34,7 @@ public static class DemoScene
     public static void Build()
     {
         var root = new SceneObject("Demo");
+        root.AddComponent<DemoCaption>();
         var assets = OwnedAssets.On(root);
         var shader = Shader.Find(Shader.Standard)!;
 

@@ -7,5 +7,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         DemoScene.Register();
+        RenderCheckScene.Register();
     }
 }
