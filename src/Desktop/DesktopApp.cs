@@ -52,6 +52,22 @@ public static class DesktopApp
     private static int OpenWindowAndRun(DesktopSettings settings)
     {
         SceneCatalog.RegisterAll();
+        HostShell? shell = null;
+        if (NeedsHostShell(settings.Scene))
+        {
+            try
+            {
+                shell = HostShell.Start(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, settings.User);
+            }
+            catch (HostShellException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                Log.Error("Host: " + e.Message);
+                Log.CloseFile();
+                return 1;
+            }
+        }
+        using var ownedShell = shell;
         if (!SceneManager.IsRegistered(settings.Scene))
         {
             Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
@@ -68,7 +84,7 @@ public static class DesktopApp
         }
         try
         {
-            return RunWindow(settings);
+            return RunWindow(settings, shell);
         }
         finally
         {
@@ -78,7 +94,10 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopSettings settings)
+    /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
+    private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
+
+    private static int RunWindow(DesktopSettings settings, HostShell? shell)
     {
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(160, 160);
@@ -91,6 +110,8 @@ public static class DesktopApp
         // Input comes first in the Input phase: the UI event system, added after it, reads its events.
         var input = new DesktopInput();
         loop.AddSystem(FramePhase.Input, input.Poll);
+        // The shell's deferred steps and keys come next, still ahead of the UI event system.
+        if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
 
         using var audio = RaylibAudioBackend.TryOpen();
         AudioSource.Backend = audio;

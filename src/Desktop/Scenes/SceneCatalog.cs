@@ -8,5 +8,6 @@ public static class SceneCatalog
     {
         DemoScene.Register();
         RenderCheckScene.Register();
+        Workshop.Scenes.GameScene.Register();
     }
 }
