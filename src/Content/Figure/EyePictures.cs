@@ -22,6 +22,14 @@ public static class EyePictures
         ("eye_heart", Heart), ("eye_star", Star), ("eye_surprised", Surprised),
     ];
 
+    /// <summary>Every picture painted, by name.</summary>
+    public static IReadOnlyDictionary<string, RgbaImage> PaintAll()
+    {
+        var images = new RgbaImage[All.Count];
+        Parallel.For(0, All.Count, i => images[i] = All[i].Paint());
+        return Enumerable.Range(0, All.Count).ToDictionary(i => All[i].Name, i => images[i], StringComparer.Ordinal);
+    }
+
     public static RgbaImage Paint(string name) =>
         All.FirstOrDefault(p => p.Name == name).Paint?.Invoke() ?? throw new KeyNotFoundException($"No eye picture named '{name}'.");
 

@@ -11,10 +11,10 @@ public static class HandStyles
 
     public static IReadOnlyList<PartDesign> All() =>
     [
-        Pair("classic", "Hands", 0, 0, "skin", b => Shapes.CHand(b, 1), b => Shapes.CHand(b, -1)),
+        Pair("classic", "Hands", 0, 0, "skin", (b, side) => Shapes.CHand(b, side)),
         Gloves(), Mittens(), Claws(), Paws(), Gauntlets(), Hook(),
-        Pair("alien", "Alien hands", 1, 30, "lime", b => Shapes.CHand(b, 1, 4.2f, 1.8f, 95), b => Shapes.CHand(b, -1, 4.2f, 1.8f, 95)),
-        Pair("tan", "Tan hands", 0, 0, "skin_tan", b => Shapes.CHand(b, 1), b => Shapes.CHand(b, -1)),
+        Pair("alien", "Alien hands", 1, 30, "lime", (b, side) => Shapes.CHand(b, side, 4.2f, 1.8f, 95)),
+        Pair("tan", "Tan hands", 0, 0, "skin_tan", (b, side) => Shapes.CHand(b, side)),
     ];
 
     private static Piece Pin() => Rig.Pin(PartDesign.ConnectorName, Rig.HandsPin);
@@ -22,9 +22,18 @@ public static class HandStyles
     private static Piece Make(string slug, string name, string material, Action<MeshBuilder> draw) =>
         Piece.Build(name, $"{Key}_{slug}_{name.Replace("_skin", "", StringComparison.Ordinal)}", material, draw);
 
-    private static PartDesign Pair(string slug, string name, int type, int price, string material, Action<MeshBuilder> left, Action<MeshBuilder> right,
-        params Piece[] extra) =>
-        new(Key, slug, name, type, price, [Pin(), Make(slug, "left_hand", material, left), Make(slug, "right_hand", material, right), .. extra]);
+    /// <summary>A pair drawn by one function for both sides (1 = the figure's left, on the viewer's right).</summary>
+    private static PartDesign Pair(string slug, string name, int type, int price, string material, Action<MeshBuilder, float> hand,
+        string? extraName = null, string? extraMaterial = null, Action<MeshBuilder, float>? extra = null)
+    {
+        var pieces = new List<Piece> { Pin(), Make(slug, "left_hand", material, b => hand(b, 1)), Make(slug, "right_hand", material, b => hand(b, -1)) };
+        if (extra is not null)
+        {
+            pieces.Add(Make(slug, "left_" + extraName, extraMaterial!, b => extra(b, 1)));
+            pieces.Add(Make(slug, "right_" + extraName, extraMaterial!, b => extra(b, -1)));
+        }
+        return new(Key, slug, name, type, price, pieces);
+    }
 
     private static void Cuff(MeshBuilder b, float side, float radius, float length, float flare = 0f)
     {
@@ -34,8 +43,7 @@ public static class HandStyles
     }
 
     private static PartDesign Gloves() => Pair("gloves", "White gloves", 0, 0, "white",
-        b => { Shapes.CHand(b, 1, 4.6f, 2.7f); Cuff(b, 1, 4.8f, 3f, 0.8f); },
-        b => { Shapes.CHand(b, -1, 4.6f, 2.7f); Cuff(b, -1, 4.8f, 3f, 0.8f); });
+        (b, side) => { Shapes.CHand(b, side, 4.6f, 2.7f); Cuff(b, side, 4.8f, 3f, 0.8f); });
 
     private static void Mitten(MeshBuilder b, float side)
     {
@@ -46,11 +54,8 @@ public static class HandStyles
         Cuff(b, side, 4.6f, 3.6f, 0.6f);
     }
 
-    private static PartDesign Mittens() => Pair("mittens", "Cosy mittens", 0, 0, "red", b => Mitten(b, 1), b => Mitten(b, -1),
-        Make("mittens", "cuffs", "white", b =>
-        {
-            foreach (var side in new[] { 1f, -1f }) Cuff(b, side, 5.3f, 2.4f);
-        }));
+    private static PartDesign Mittens() => Pair("mittens", "Cosy mittens", 0, 0, "red", Mitten,
+        "cuff", "white", (b, side) => Cuff(b, side, 5.3f, 2.4f));
 
     private static void Claw(MeshBuilder b, float side)
     {
@@ -67,11 +72,8 @@ public static class HandStyles
         }
     }
 
-    private static PartDesign Claws() => Pair("claws", "Robot claws", 1, 40, "light_grey", b => Claw(b, 1), b => Claw(b, -1),
-        Make("claws", "joints", "red", b =>
-        {
-            foreach (var side in new[] { 1f, -1f }) Cuff(b, side, 3.6f, 2.6f);
-        }));
+    private static PartDesign Claws() => Pair("claws", "Robot claws", 1, 40, "light_grey", Claw,
+        "joint", "red", (b, side) => Cuff(b, side, 3.6f, 2.6f));
 
     private static void Paw(MeshBuilder b, float side)
     {
@@ -80,21 +82,17 @@ public static class HandStyles
         Cuff(b, side, 4.8f, 3f, 0.4f);
     }
 
-    private static PartDesign Paws() => Pair("paws", "Bear paws", 1, 30, "chestnut", b => Paw(b, 1), b => Paw(b, -1),
-        Make("paws", "pads", "tan", b =>
+    private static PartDesign Paws() => Pair("paws", "Bear paws", 1, 30, "chestnut", Paw,
+        "pads", "tan", (b, side) =>
         {
-            foreach (var side in new[] { 1f, -1f })
-            {
-                var (centre, _) = Shapes.Grip(side);
-                using (b.Push(centre + new Vector3(0, -0.4f, -5.2f), Vector3.Zero, new Vector3(1.2f, 1, 0.6f))) b.Sphere(2.4f, 14, 8);
-                foreach (var (dx, dy) in new[] { (-2.6f, 3.1f), (0f, 3.9f), (2.6f, 3.1f) })
-                    using (b.Push(centre + new Vector3(dx, dy, -4.3f), Vector3.Zero, new Vector3(1, 1, 0.6f))) b.Sphere(1.2f, 10, 6);
-            }
-        }));
+            var (centre, _) = Shapes.Grip(side);
+            using (b.Push(centre + new Vector3(0, -0.4f, -5.2f), Vector3.Zero, new Vector3(1.2f, 1, 0.6f))) b.Sphere(2.4f, 14, 8);
+            foreach (var (dx, dy) in new[] { (-2.6f, 3.1f), (0f, 3.9f), (2.6f, 3.1f) })
+                using (b.Push(centre + new Vector3(dx, dy, -4.3f), Vector3.Zero, new Vector3(1, 1, 0.6f))) b.Sphere(1.2f, 10, 6);
+        });
 
     private static PartDesign Gauntlets() => Pair("gauntlets", "Gauntlets", 1, 45, "silver",
-        b => { Shapes.CHand(b, 1, 4.5f, 2.5f); Cuff(b, 1, 4.6f, 5.5f, 2f); },
-        b => { Shapes.CHand(b, -1, 4.5f, 2.5f); Cuff(b, -1, 4.6f, 5.5f, 2f); });
+        (b, side) => { Shapes.CHand(b, side, 4.5f, 2.5f); Cuff(b, side, 4.6f, 5.5f, 2f); });
 
     private static PartDesign Hook() => new(Key, "hook", "Pirate hook", 1, 35,
     [
@@ -108,6 +106,6 @@ public static class HandStyles
             b.Tube(Sweep.Curve(centre + new Vector3(0, -1, -1), centre + new Vector3(0, -8.5f, -3), centre + new Vector3(0, -5, -8), 10),
                 Enumerable.Range(0, 11).Select(i => 1.1f - 0.06f * i).ToArray(), 10);
         }),
-        Make("hook", "cup", "brown", b => Cuff(b, -1, 4.8f, 3.4f, 1.4f)),
+        Make("hook", "right_cup", "brown", b => Cuff(b, -1, 4.8f, 3.4f, 1.4f)),
     ]);
 }

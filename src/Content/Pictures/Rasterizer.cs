@@ -27,7 +27,7 @@ public static class Rasterizer
                 max = Vector2.Max(max, new Vector2(v.X, v.Y));
             }
         if (min.X > max.X) return new RgbaImage(size, size);
-        var target = new Target(size * supersample);
+        var target = Target.ForThread(size * supersample);
         var extent = Math.Max(max.X - min.X, max.Y - min.Y);
         var scale = target.Size * (1 - 2 * margin) / Math.Max(extent, 1e-3f);
         var centre = (min + max) / 2;
@@ -45,9 +45,8 @@ public static class Rasterizer
             if (p.Item.Picture is { } picture) DrawPicture(target, screen, picture, id: i + 1);
             else DrawMesh(target, screen, p.Normals, p.Item.Mesh!.Triangles, id: i + 1, mirrored: p.Item.World.GetDeterminant() < 0);
         }
-        target.Shade(items);
         target.Outline(lineWidth: supersample * 1.2f, depthStep: extent * 0.03f);
-        return target.Resolve(supersample);
+        return target.Resolve(supersample, items);
     }
 
     private sealed record Prepared(RenderItem Item, Vector3[] Positions, Vector3[] Normals);
@@ -114,7 +113,8 @@ public static class Rasterizer
                 if (texel.A < 0.5f) return;
                 t.Depth[i] = z;
                 t.Id[i] = -id;
-                t.Colour[i] = texel with { A = 1 };
+                // Picture pixels keep their colour where shapes keep their normal.
+                t.Normal[i] = new Vector3(texel.R, texel.G, texel.B);
             });
         }
     }
@@ -173,14 +173,16 @@ public static class Rasterizer
 
     private sealed class Target
     {
-        public Target(int size)
+        // Buffers are large; each thread keeps its own and reuses it for the next picture.
+        [ThreadStatic] private static Target? _cached;
+
+        private Target(int size)
         {
             Size = size;
             Depth = new float[size * size];
-            Array.Fill(Depth, float.MaxValue);
             Id = new int[size * size];
             Normal = new Vector3[size * size];
-            Colour = new Color[size * size];
+            Line = new bool[size * size];
         }
 
         public int Size { get; }
@@ -188,27 +190,26 @@ public static class Rasterizer
 
         /// <summary>0 for background, item number for shapes, minus the item number for pictures.</summary>
         public int[] Id { get; }
-        public Vector3[] Normal { get; }
-        public Color[] Colour { get; }
 
-        /// <summary>Lights every shape pixel once, after all depth tests.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Shade(IReadOnlyList<RenderItem> items)
+        /// <summary>The surface normal of shape pixels; the colour of picture pixels.</summary>
+        public Vector3[] Normal { get; }
+
+        /// <summary>Pixels of the outline.</summary>
+        public bool[] Line { get; }
+
+        public static Target ForThread(int size)
         {
-            for (var i = 0; i < Id.Length; i++)
-                if (Id[i] > 0)
-                {
-                    var n = Normal[i];
-                    var length = n.Length();
-                    Colour[i] = Rasterizer.Shade(items[Id[i] - 1].Colour, length > 1e-6f ? n / length : ToViewer);
-                }
+            var t = _cached is { } cached && cached.Size == size ? cached : _cached = new Target(size);
+            Array.Fill(t.Depth, float.MaxValue);
+            Array.Clear(t.Id);
+            Array.Clear(t.Line);
+            return t;
         }
 
-        /// <summary>Darkens shape pixels near the background or near a farther, different surface.</summary>
+        /// <summary>Marks shape pixels near the background or near a farther, different surface.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Outline(float lineWidth, float depthStep)
         {
-            var line = new bool[Id.Length];
             var r = (int)MathF.Ceiling(lineWidth);
             var disc = new List<(int Dx, int Dy)>();
             for (var dy = -r; dy <= r; dy++)
@@ -225,14 +226,8 @@ public static class Rasterizer
                         int nx = x + dx, ny = y + dy;
                         if (nx < 0 || ny < 0 || nx >= Size || ny >= Size) continue;
                         var j = ny * Size + nx;
-                        if (Id[j] == Id[i]) line[j] = true;
+                        if (Id[j] == Id[i]) Line[j] = true;
                     }
-                }
-            for (var i = 0; i < line.Length; i++)
-                if (line[i])
-                {
-                    var c = Colour[i];
-                    Colour[i] = new Color(c.R * 0.32f + 0.02f, c.G * 0.32f + 0.02f, c.B * 0.32f + 0.03f, c.A);
                 }
         }
 
@@ -249,9 +244,11 @@ public static class Rasterizer
             return false;
         }
 
+        /// <summary>Lights every sample once, after all depth tests, and averages each block of samples into a pixel.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public RgbaImage Resolve(int factor)
+        public RgbaImage Resolve(int factor, IReadOnlyList<RenderItem> items)
         {
+            var colours = items.Select(item => item.Colour).ToArray();
             var size = Size / factor;
             var image = new RgbaImage(size, size);
             var samples = factor * factor;
@@ -263,12 +260,22 @@ public static class Rasterizer
                         for (var sx = 0; sx < factor; sx++)
                         {
                             var i = (y * factor + sy) * Size + x * factor + sx;
-                            if (Id[i] == 0) continue;
-                            var c = Colour[i];
-                            r += c.R; g += c.G; b += c.B; a += 1;
+                            var id = Id[i];
+                            if (id == 0) continue;
+                            Vector3 c;
+                            if (id < 0) c = Normal[i];
+                            else
+                            {
+                                var n = Normal[i];
+                                var length = n.Length();
+                                var lit = Shade(colours[id - 1], length > 1e-6f ? n / length : ToViewer);
+                                c = new Vector3(lit.R, lit.G, lit.B);
+                            }
+                            if (Line[i]) c = c * 0.32f + new Vector3(0.02f, 0.02f, 0.03f);
+                            r += c.X; g += c.Y; b += c.Z; a += 1;
                         }
-                    var o = (y * size + x) * 4;
                     if (a == 0) continue;
+                    var o = (y * size + x) * 4;
                     image.Pixels[o] = ToByte(r / a);
                     image.Pixels[o + 1] = ToByte(g / a);
                     image.Pixels[o + 2] = ToByte(b / a);
