@@ -141,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.Viewport(x, y, w, h);
-            Clear(camera, x, y, w, h);
+            Clear(camera, x, y, w, h, whole: x == 0 && y == 0 && w == frameW && h == frameH);
             Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMatrices.Projection(camera)));
             Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMatrices.View(camera)));
             Rl.Rlgl.EnableDepthTest();
@@ -168,12 +168,15 @@ public sealed class SceneRenderer : IDisposable
         return (x0, y0, x1 - x0, y1 - y0);
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        // A clear ignores the viewport; the scissor box keeps it inside the camera's rectangle.
-        Rl.Rlgl.EnableScissorTest();
-        Rl.Rlgl.Scissor(x, y, w, h);
+        // A clear ignores the viewport; the scissor box keeps it inside a camera's smaller rectangle.
+        if (!whole)
+        {
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(x, y, w, h);
+        }
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
             var (r, g, b, a) = camera.BackgroundColor.ToBytes();
@@ -186,7 +189,7 @@ public sealed class SceneRenderer : IDisposable
             Rl.Rlgl.ClearScreenBuffers();
             Rl.Rlgl.ColorMask(true, true, true, true);
         }
-        Rl.Rlgl.DisableScissorTest();
+        if (!whole) Rl.Rlgl.DisableScissorTest();
     }
 
     private void DrawScene(Camera camera)
@@ -328,22 +331,26 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_painters.Count == 0 && _scenePainters.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
-        foreach (var painter in _painters.Count == 0 ? _scenePainters : _painters.Concat(_scenePainters).ToList())
-        {
-            try
-            {
-                painter.Paint(_canvas);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Canvas painter {painter.GetType().Name} failed: {e}");
-            }
-            finally
-            {
-                _canvas.EndPainter();
-            }
-        }
+        // A painter may add or remove painters while it paints; this frame keeps its list.
+        foreach (var painter in _painters.ToArray()) Paint(painter);
+        foreach (var painter in _scenePainters) Paint(painter);
         Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Paint(ICanvasPainter painter)
+    {
+        try
+        {
+            painter.Paint(_canvas);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Canvas painter {painter.GetType().Name} failed: {e}");
+        }
+        finally
+        {
+            _canvas.EndPainter();
+        }
     }
 
     private void OnAssetReleased(object asset)

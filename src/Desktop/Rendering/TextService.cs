@@ -11,12 +11,13 @@ using Rl = Raylib_cs;
 
 public sealed class TextService : ITextService, IDisposable
 {
-    /// <summary>Atlas pixel sizes; a text is drawn from the first size at least as large, scaled down.</summary>
-    private static readonly int[] SizeSteps = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
-    private const float LineSpacing = 1.2f;
+    /// <summary>Atlas line-box sizes in pixels; a text is drawn from the first one at least as large, scaled down.</summary>
+    private static readonly int[] SizeSteps = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
 
     private readonly byte[]? _fontData;
     private readonly string _fileType = ".ttf";
+    // Raylib sizes a font by its line box, the UI by its em: line box = em × this.
+    private readonly float _lineBoxPerEm = 1f;
     private readonly HashSet<int> _codepoints = new();
     private readonly Dictionary<int, (Rl.Font Font, int Generation)> _atlases = new();
     private int[] _codepointList = [];
@@ -36,6 +37,7 @@ public sealed class TextService : ITextService, IDisposable
         {
             _fontData = OpenTypeCollection.ExtractFace(File.ReadAllBytes(face.Path), face.FaceIndex);
             _fileType = _fontData.Length >= 4 && Encoding.ASCII.GetString(_fontData, 0, 4) == "OTTO" ? ".otf" : ".ttf";
+            _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData);
             FontPath = face.Path;
             Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
         }
@@ -50,7 +52,7 @@ public sealed class TextService : ITextService, IDisposable
     /// <summary>How many characters the atlases hold (or will hold at their next use).</summary>
     public int GlyphCount => _codepoints.Count;
 
-    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+    public float LineHeight(float fontSize) => fontSize * _lineBoxPerEm;
 
     public void EnsureGlyphs(string text)
     {
@@ -66,27 +68,29 @@ public sealed class TextService : ITextService, IDisposable
     public Vector2 MeasureText(string text, float fontSize)
     {
         EnsureGlyphs(text);
-        var font = FontFor(fontSize);
+        var box = LineHeight(fontSize);
+        var font = FontFor(box);
         var width = 0f;
         var lines = 0;
         foreach (var line in text.Split('\n'))
         {
-            width = MathF.Max(width, Rl.Raylib.MeasureTextEx(font, line, fontSize, Spacing(font, fontSize)).X);
+            width = MathF.Max(width, Rl.Raylib.MeasureTextEx(font, line, box, Spacing(box)).X);
             lines++;
         }
-        return new Vector2(width, fontSize + (lines - 1) * LineHeight(fontSize));
+        return new Vector2(width, lines * box);
     }
 
     /// <summary>Draws in Raylib's coordinates: <paramref name="topLeft"/> from the top left of the target, y down.</summary>
     internal void Draw(string text, Vector2 topLeft, float fontSize, Rl.Color color)
     {
         EnsureGlyphs(text);
-        var font = FontFor(fontSize);
+        var box = LineHeight(fontSize);
+        var font = FontFor(box);
         var y = topLeft.Y;
         foreach (var line in text.Split('\n'))
         {
-            if (line.Length > 0) Rl.Raylib.DrawTextEx(font, line, new Vector2(topLeft.X, y), fontSize, Spacing(font, fontSize), color);
-            y += LineHeight(fontSize);
+            if (line.Length > 0) Rl.Raylib.DrawTextEx(font, line, new Vector2(topLeft.X, y), box, Spacing(box), color);
+            y += box;
         }
     }
 
@@ -97,14 +101,14 @@ public sealed class TextService : ITextService, IDisposable
     }
 
     // The built-in font is a 10-pixel bitmap font that Raylib spaces by one pixel per 10 of size.
-    private float Spacing(Rl.Font font, float fontSize) => _fontData is null ? fontSize / 10f : 0f;
+    private float Spacing(float lineBox) => _fontData is null ? lineBox / 10f : 0f;
 
-    private Rl.Font FontFor(float fontSize)
+    private Rl.Font FontFor(float lineBox)
     {
         if (_fontData is null) return Rl.Raylib.GetFontDefault();
         var step = SizeSteps[^1];
         foreach (var s in SizeSteps)
-            if (s >= fontSize) { step = s; break; }
+            if (s >= lineBox) { step = s; break; }
         if (_atlases.TryGetValue(step, out var atlas) && atlas.Generation == _generation) return atlas.Font;
 
         if (_codepointList.Length != _codepoints.Count) _codepointList = _codepoints.Order().ToArray();

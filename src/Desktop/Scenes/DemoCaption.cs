@@ -17,16 +17,17 @@ public sealed class DemoCaption : Component, ICanvasPainter
     public void Paint(ICanvas canvas)
     {
         var top = Screen.SafeArea.YMax;
-        var titleSize = MathF.Round(canvas.Width / 18f);
-        var hintSize = MathF.Round(canvas.Width / 34f);
+        var titleSize = MathF.Round(canvas.Width / 24f);
+        var hintSize = MathF.Round(canvas.Width / 44f);
         var pad = titleSize * 0.5f;
 
-        var bar = new Rect(0, top - titleSize - 2 * pad, canvas.Width, titleSize + 2 * pad);
+        var titleLine = canvas.Text.LineHeight(titleSize);
+        var bar = new Rect(0, top - titleLine - 2 * pad, canvas.Width, titleLine + 2 * pad);
         canvas.FillRect(bar, BarColor);
         var title = canvas.Text.MeasureText(Title, titleSize);
         canvas.DrawText(Title, new Vector2((canvas.Width - title.X) / 2f, bar.YMax - pad), titleSize, Color.White);
 
         var hint = canvas.Text.MeasureText(Hint, hintSize);
-        canvas.DrawText(Hint, new Vector2((canvas.Width - hint.X) / 2f, pad + hintSize), hintSize, new Color(1f, 1f, 1f, 0.8f));
+        canvas.DrawText(Hint, new Vector2((canvas.Width - hint.X) / 2f, pad + hint.Y), hintSize, new Color(1f, 1f, 1f, 0.8f));
     }
 }

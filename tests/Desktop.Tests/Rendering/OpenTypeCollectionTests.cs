@@ -60,6 +60,26 @@ public class OpenTypeCollectionTests
         Assert.Throws<InvalidDataException>(() => OpenTypeCollection.ExtractFace(single, 1));
     }
 
+    [Fact]
+    public void LineBoxPerEmComesFromTheHeadAndHheaTables()
+    {
+        // head: units per em at 18; hhea: ascender at 4, descender at 6.
+        var font = new byte[12 + 32 + 54 + 36];
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 2);
+        void Record(int r, string tag, int offset)
+        {
+            Encoding.ASCII.GetBytes(tag).CopyTo(font, 12 + 16 * r);
+            BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12 + 16 * r + 8), (uint)offset);
+        }
+        Record(0, "head", 44);
+        Record(1, "hhea", 98);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(44 + 18), 1000);
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(98 + 4), 1160);
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(98 + 6), -288);
+        Assert.Equal(1.448f, FontMetrics.LineBoxPerEm(font), 4);
+        Assert.Equal(1f, FontMetrics.LineBoxPerEm(font[..60]));
+    }
+
     private static byte[] Table(byte[] font, int record, out string tag)
     {
         var r = 12 + 16 * record;

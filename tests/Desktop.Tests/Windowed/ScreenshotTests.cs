@@ -21,7 +21,7 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void DemoShowsLitBricksWhereTheCameraProjectsThemUnmirrored()
     {
-        var shot = Screenshot("demo", 30, "--size", "600x900", "--safe-area-top", "120");
+        var (shot, output) = Screenshot("demo", 30, "--size", "600x900", "--safe-area-top", "120");
         Assert.Equal((600, 900), (shot.Width, shot.Height));
 
         Screen.SetSize(600, 900);
@@ -56,12 +56,21 @@ public class ScreenshotTests : DesktopTest, IDisposable
         // The simulated unsafe band keeps the title bar below it.
         AssertColour(shot, new Vector2(10, 900 - 60), camera.BackgroundColor, "unsafe band");
         Assert.True(Brightness(shot.GetPixel(10, 900 - 130)) < Brightness(camera.BackgroundColor) - 0.05f, "the title bar darkens the band below the unsafe area");
+
+        // The title is drawn in white in that bar, with the font the program found.
+        var inked = 0;
+        for (var y = 900 - 120 - 60; y < 900 - 120; y++)
+            for (var x = 0; x < 600; x++)
+                if (Brightness(shot.GetPixel(x, y)) > 0.9f) inked++;
+        Assert.True(inked > 200, $"the title bar holds {inked} white pixels of text");
+        if (FontLocator.Locate(null, FontLocator.QueryFontconfig, File.Exists, _ => { }) is { } font)
+            Assert.Contains($"Text: drawing with '{font.Path}'", output);
     }
 
     [Fact]
     public void SpritesRenderTexturesReplacementShadersAndCanvasDrawTheRightWayUp()
     {
-        var shot = Screenshot(RenderCheckScene.SceneName, 2);
+        var (shot, _) = Screenshot(RenderCheckScene.SceneName, 2);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
 
         RenderCheckScene.Build();
@@ -107,12 +116,12 @@ public class ScreenshotTests : DesktopTest, IDisposable
         Assert.Contains("There is no scene named 'nowhere'. Scenes: demo, render-check.", output);
     }
 
-    private Texture2D Screenshot(string scene, int frames, params string[] more)
+    private (Texture2D Shot, string Output) Screenshot(string scene, int frames, params string[] more)
     {
         var path = Path.Combine(_dir, scene + ".png");
         var (code, output) = ProgramRunner.Run(["--data-dir", _dir, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, .. more]);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
-        return Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG.");
+        return (Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG."), output);
     }
 
     private static void AssertColour(Texture2D shot, Vector2 at, Color expected, string what)
