@@ -123,6 +123,7 @@ public static class DesktopApp
         RenderedPixels.Source = new WindowPixelSource();
 
         // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
+        renderer.AddCanvasPainter(new Desktop.Rendering.Canvas.CanvasPainter(text));
 
         HostPlayer.currentActivity = new DesktopHostActivity();
         try

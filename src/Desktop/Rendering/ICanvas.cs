@@ -6,6 +6,7 @@ namespace Desktop.Rendering;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 public interface ICanvas
 {
@@ -29,6 +30,13 @@ public interface ICanvas
 
     /// <summary>Draws a sprite's region of its texture over <paramref name="destination"/>.</summary>
     void DrawSprite(Sprite sprite, Rect destination, Color tint);
+
+    /// <summary>
+    /// Draws triangles of a texture: each index triple names three vertices whose positions are
+    /// screen pixels, whose texture coordinates run 0 to 1 (v = 0 the bottom row) and whose colours
+    /// multiply the texture. Triangles are drawn whichever way they wind.
+    /// </summary>
+    void DrawMesh(Texture texture, ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices);
 
     /// <summary>Draws a text whose first line's box has its top left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color);

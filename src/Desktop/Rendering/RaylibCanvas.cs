@@ -6,6 +6,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 using Rl = Raylib_cs;
 
 internal sealed class RaylibCanvas : ICanvas
@@ -54,6 +55,36 @@ internal sealed class RaylibCanvas : ICanvas
         Rl.Rlgl.SetTexture(0);
     }
 
+    public void DrawMesh(Texture texture, ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (indices.Length < 3 || _textures.Get(texture) is not { } gpu) return;
+        const int trianglesPerBatch = 256;
+        for (var start = 0; start + 2 < indices.Length; start += trianglesPerBatch * 3)
+        {
+            var end = Math.Min(indices.Length - indices.Length % 3, start + trianglesPerBatch * 3);
+            // Make room first: a flush of the batch would drop the texture set for these triangles.
+            Rl.Rlgl.CheckRenderBatchLimit(end - start);
+            Rl.Rlgl.SetTexture(gpu.Id);
+            Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+            Rl.Rlgl.Normal3f(0f, 0f, 1f);
+            for (var i = start; i < end; i += 3)
+            {
+                var a = vertices[indices[i]];
+                var b = vertices[indices[i + 1]];
+                var c = vertices[indices[i + 2]];
+                // Raylib keeps triangles that wind counter-clockwise as seen on screen; the engine's
+                // pixels are y-up, so that is a positive cross product here.
+                var cross = (b.Position.X - a.Position.X) * (c.Position.Y - a.Position.Y) - (c.Position.X - a.Position.X) * (b.Position.Y - a.Position.Y);
+                if (cross < 0f) (b, c) = (c, b);
+                MeshVertex(a);
+                MeshVertex(b);
+                MeshVertex(c);
+            }
+            Rl.Rlgl.End();
+            Rl.Rlgl.SetTexture(0);
+        }
+    }
+
     public void DrawSprite(Sprite sprite, Rect destination, Color tint) =>
         DrawTexture(sprite.Texture, sprite.Rect, destination, tint);
 
@@ -86,6 +117,13 @@ internal sealed class RaylibCanvas : ICanvas
         _clips.Clear();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableScissorTest();
+    }
+
+    private void MeshVertex(in UiVertex v)
+    {
+        Rl.Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rl.Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rl.Rlgl.Vertex2f(v.Position.X, Height - v.Position.Y);
     }
 
     internal static Rl.Color ToRaylib(Color c)

@@ -8,6 +8,7 @@ public static class SceneCatalog
     {
         DemoScene.Register();
         RenderCheckScene.Register();
+        UiGalleryScene.Register();
         Workshop.Scenes.GameScene.Register();
     }
 }

@@ -4,10 +4,10 @@
 // A copy gets the same names, tags, active flags, local placement and component settings. Field
 // values are copied one level deep: references to objects, transforms or components inside the
 // copied subtree point to their copies, references outside it (and assets such as sprites) are
-// shared, lists and arrays are new collections with their elements mapped the same way, and
-// delegates whose target is a component of the subtree are re-bound to its copy. Handlers that
-// a lambda wires up are not re-bound, so components wire their own handlers in Awake or by method.
-// Creation hooks of the copies run after every field has been copied.
+// shared, and lists and arrays are new collections with their elements mapped the same way.
+// Delegates (event handlers) are not copied: a copy's events start empty, so components wire
+// their handlers in Awake (a handler copied as well would then run twice). Creation hooks of the
+// copies run after every field has been copied.
 namespace Engine.Scene;
 
 using System.Collections;
@@ -84,8 +84,8 @@ public static class ObjectCloner
                 return null;
             case SceneObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Delegate d:
-                return MapDelegate(d, map);
+            case Delegate:
+                return null;
             case Array array:
                 var copy = (Array)array.Clone();
                 for (var i = 0; i < copy.Length; i++)
@@ -103,18 +103,6 @@ public static class ObjectCloner
             default:
                 return value;
         }
-    }
-
-    private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
-    {
-        Delegate? result = null;
-        foreach (var part in d.GetInvocationList())
-        {
-            var target = part.Target is not null && map.TryGetValue(part.Target, out var mapped) ? mapped : part.Target;
-            var rebound = ReferenceEquals(target, part.Target) ? part : Delegate.CreateDelegate(part.GetType(), target, part.Method);
-            result = Delegate.Combine(result, rebound);
-        }
-        return result;
     }
 
     private static bool IsGenericCollection(Type type, Type definition) =>

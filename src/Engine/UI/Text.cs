@@ -1,5 +1,7 @@
 // A graphic that shows a line or a paragraph of text (Chinese included) inside its rectangle:
 // font size in canvas units, colour, bold, alignment, and line breaking at the rectangle's width.
+// Texts take no pointer hits unless RaycastTarget is set, so a label never keeps a press from the
+// control or the surface beneath it.
 namespace Engine.UI;
 
 using Engine.Core;
@@ -16,6 +18,8 @@ public sealed class Text : Graphic
     private bool _layoutDirty = true;
     private int _layoutRectVersion = -1;
     private ITextMeasurer? _layoutMeasurer;
+
+    public Text() => RaycastTarget = false;
 
     /// <summary>The measurer every text lays out with; a renderer installs one for its font.</summary>
     public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();

@@ -55,7 +55,7 @@ internal static class TextLayout
     {
         if (start >= end)
         {
-            lines.Add(new TextLine(start, 0, 0f, 0f, 0f));
+            lines.Add(new TextLine(start, 0, 0f, 0f, 0f, ""));
             return;
         }
         var lineStart = start;
@@ -64,7 +64,7 @@ internal static class TextLayout
             var fullWidth = measurer.MeasureWidth(text.AsSpan(lineStart, end - lineStart), fontSize, bold);
             if (fullWidth <= maxWidth)
             {
-                lines.Add(new TextLine(lineStart, end - lineStart, 0f, 0f, fullWidth));
+                lines.Add(new TextLine(lineStart, end - lineStart, 0f, 0f, fullWidth, Part(text, lineStart, end - lineStart)));
                 return;
             }
             // Grow the line one character at a time, remembering the last place it may break.
@@ -80,9 +80,12 @@ internal static class TextLayout
             var cut = lastBreak > lineStart ? lastBreak : Math.Max(lineStart + 1, i - 1);
             var shown = cut - lineStart;
             while (shown > 0 && text[lineStart + shown - 1] == ' ') shown--;
-            lines.Add(new TextLine(lineStart, shown, 0f, 0f, measurer.MeasureWidth(text.AsSpan(lineStart, shown), fontSize, bold)));
+            lines.Add(new TextLine(lineStart, shown, 0f, 0f, measurer.MeasureWidth(text.AsSpan(lineStart, shown), fontSize, bold), Part(text, lineStart, shown)));
             lineStart = cut;
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
         }
     }
+
+    private static string Part(string text, int start, int length) =>
+        start == 0 && length == text.Length ? text : text.Substring(start, length);
 }

@@ -1,5 +1,5 @@
 // One step of drawing a canvas, in screen pixels with the origin at the lower left. Mesh steps
-// name a range of the draw list's indices; text steps name one line of a string. Both may be
+// name a range of the draw list's indices; text steps carry one line of text. Both may be
 // clipped to a rectangle.
 namespace Engine.UI;
 
@@ -20,11 +20,8 @@ public readonly record struct UiDrawCommand
     /// <summary>Number of indices, three per triangle (mesh steps).</summary>
     public int IndexCount { get; init; }
 
-    /// <summary>The string a text step draws part of.</summary>
+    /// <summary>The line of text a text step draws.</summary>
     public string? Text { get; init; }
-
-    public int TextStart { get; init; }
-    public int TextLength { get; init; }
 
     /// <summary>Upper-left corner of the line's box, in screen pixels (text steps).</summary>
     public Vector2 TextPosition { get; init; }

@@ -148,9 +148,7 @@ public sealed class UiDrawList
             _commands.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.TextLine,
-                Text = text.Value,
-                TextStart = line.Start,
-                TextLength = line.Length,
+                Text = line.Value,
                 TextPosition = topLeft,
                 FontSize = fontSize,
                 Bold = text.Bold,

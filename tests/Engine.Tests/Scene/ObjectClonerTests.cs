@@ -19,7 +19,6 @@ public class ObjectClonerTests : EngineTest
         tile.Outside = shared;
         tile.Many = [labelPart];
         tile.Number = 7;
-        tile.Pressed += tile.OnPressed;
 
         var copy = ObjectCloner.Instantiate(original);
         var copyTile = copy.GetComponent<Part>()!;
@@ -35,6 +34,7 @@ public class ObjectClonerTests : EngineTest
         // The creation hook ran once, after the settings were copied.
         Assert.Equal(7, copyTile.NumberSeenInAwake);
 
+        // Handlers are the copy's own: the one wired in Awake runs, the original's is not carried over.
         copyTile.Press();
         Assert.Equal(0, tile.PressCount);
         Assert.Equal(1, copyTile.PressCount);
@@ -54,6 +54,10 @@ public class ObjectClonerTests : EngineTest
         public void Press() => Pressed?.Invoke();
         public void OnPressed() => PressCount++;
 
-        protected internal override void Awake() => NumberSeenInAwake = Number;
+        protected internal override void Awake()
+        {
+            NumberSeenInAwake = Number;
+            Pressed += OnPressed;
+        }
     }
 }

@@ -17,7 +17,8 @@ public class TextLayoutTests : UiTest
         text.FontSize = 40;
         text.Value = value;
 
-        var lines = text.Lines.Select(l => value.Substring(l.Start, l.Length)).ToArray();
+        var lines = text.Lines.Select(l => l.Value).ToArray();
+        Assert.All(text.Lines, l => Assert.Equal(value.Substring(l.Start, l.Length), l.Value));
 
         Assert.Equal(expected, lines);
     }

@@ -63,7 +63,7 @@ public class UiDrawListTests : UiTest
         Assert.Equal(2, _list.Commands.Count);
         var line = _list.Commands[0];
         Assert.Equal(UiDrawKind.TextLine, line.Kind);
-        Assert.Equal("加载中...", line.Text!.Substring(line.TextStart, line.TextLength));
+        Assert.Equal("加载中...", line.Text);
         Assert.Equal(40f, line.FontSize, 3);
         Assert.Equal(new System.Numerics.Vector2(50, 250), line.TextPosition);
         Assert.True(_list.Commands[1].TextPosition.Y < line.TextPosition.Y);
