@@ -63,7 +63,6 @@ public static class DesktopApp
             {
                 Console.Error.WriteLine(e.Message);
                 Log.Error("Host: " + e.Message);
-                Log.CloseFile();
                 return 1;
             }
         }
@@ -124,8 +123,9 @@ public static class DesktopApp
 
         // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
         renderer.AddCanvasPainter(new Desktop.Rendering.Canvas.CanvasPainter(text));
+        if (shell is not null) renderer.AddCanvasPainter(new BannerPainter(shell));
 
-        HostPlayer.currentActivity = new DesktopHostActivity();
+        HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         try
         {
             SceneManager.LoadScene(settings.Scene);
