@@ -24,7 +24,7 @@ public sealed class HostShell : IHostShell, IDisposable
     private ShopServerHost? _server;
     private bool _disposed;
 
-    private HostShell(HostApiClient api)
+    internal HostShell(HostApiClient api)
     {
         Api = api;
         Session = new HostSession();
