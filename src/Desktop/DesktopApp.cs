@@ -52,31 +52,33 @@ public static class DesktopApp
     private static int OpenWindowAndRun(DesktopSettings settings)
     {
         SceneCatalog.RegisterAll();
-        HostShell? shell = null;
-        if (NeedsHostShell(settings.Scene))
-        {
-            try
-            {
-                shell = HostShell.Start(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, settings.User);
-            }
-            catch (HostShellException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                Log.Error("Host: " + e.Message);
-                return 1;
-            }
-        }
-        using var ownedShell = shell;
-        if (!SceneManager.IsRegistered(settings.Scene))
+        var needsShell = NeedsHostShell(settings.Scene);
+        if (!needsShell && !SceneManager.IsRegistered(settings.Scene))
         {
             Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
             return 2;
         }
 
+        // The host shell (content check, shop server, sign-in) comes up while the window opens.
+        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, settings.User) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
-        if (!Rl.Raylib.IsWindowReady())
+        var windowReady = Rl.Raylib.IsWindowReady();
+        HostShell? shell;
+        try
+        {
+            shell = starting?.GetAwaiter().GetResult();
+        }
+        catch (HostShellException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Log.Error("Host: " + e.Message);
+            if (windowReady) Rl.Raylib.CloseWindow();
+            return 1;
+        }
+        using var ownedShell = shell;
+        if (!windowReady)
         {
             Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
             return 1;

@@ -111,6 +111,13 @@ public sealed class HostShell : IHostShell, IDisposable
         return shell;
     }
 
+    /// <summary>
+    /// <see cref="Start"/> on a worker thread, so the server comes up while the window opens; the
+    /// caller joins it before anything reads the shell, the module's server bases or the asset folder.
+    /// </summary>
+    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl, string? user) =>
+        Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl, user));
+
     /// <summary>Opens the workshop scene at the start of the next frame.</summary>
     public void OpenWorkshop() => Defer(() => SceneManager.LoadScene(GameScene.SceneName));
 
