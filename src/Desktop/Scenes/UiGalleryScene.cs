@@ -33,7 +33,7 @@ public static class UiGalleryScene
         background.RaycastTarget = false;
 
         var title = Panel("title", root.Transform, 0, 0, 1080, 150, Color.FromHex("#23324D"));
-        Label(title.Transform, "界面组件展示", 60, Paper, TextAnchor.MiddleCenter).Bold = true;
+        Label(title.Transform, "界面组件展示", 54, Paper, TextAnchor.MiddleCenter).Bold = true;
 
         controller.tabs = BuildTabs(root.Transform);
         Caption(root.Transform, "一万行列表", 40, 290);
@@ -52,7 +52,7 @@ public static class UiGalleryScene
     private static void Caption(Transform parent, string text, float x, float y)
     {
         var box = Element("caption", parent, x, y, 480, 70);
-        Label(box.Transform, text, 40, Ink, TextAnchor.MiddleLeft).Bold = true;
+        Label(box.Transform, text, 36, Ink, TextAnchor.MiddleLeft).Bold = true;
     }
 
     private static HRecyclerView BuildTabs(Transform parent)
@@ -62,7 +62,7 @@ public static class UiGalleryScene
         prototype.SceneObject.AddComponent<Image>().Color = Paper;
         prototype.SceneObject.AddComponent<Button>();
         var tab = prototype.SceneObject.AddComponent<UiGalleryTab>();
-        tab.label = Label(prototype.Transform, "", 42, Muted, TextAnchor.MiddleCenter);
+        tab.label = Label(prototype.Transform, "", 38, Muted, TextAnchor.MiddleCenter);
         tab.underline = Panel("underline", prototype.Transform, 40, 108, 100, 8, Accent);
 
         var list = scroll.SceneObject.AddComponent<HRecyclerView>();
@@ -81,7 +81,7 @@ public static class UiGalleryScene
         row.stripe = Panel("stripe", prototype.Transform, 0, 0, 14, 120, Accent);
         Panel("divider", prototype.Transform, 14, 118, 466, 2, Color.FromHex("#E3E7EE"));
         var labelBox = Element("text", prototype.Transform, 40, 0, 420, 120);
-        row.label = Label(labelBox.Transform, "", 44, Ink, TextAnchor.MiddleLeft);
+        row.label = Label(labelBox.Transform, "", 40, Ink, TextAnchor.MiddleLeft);
 
         var list = scroll.SceneObject.AddComponent<VRecyclerView>();
         list.itemPrototype = prototype;
@@ -98,7 +98,7 @@ public static class UiGalleryScene
         var tile = prototype.SceneObject.AddComponent<UiGalleryTile>();
         tile.swatch = Panel("swatch", prototype.Transform, 16, 16, 208, 150, Accent);
         var labelBox = Element("text", prototype.Transform, 16, 170, 208, 60);
-        tile.label = Label(labelBox.Transform, "", 38, Ink, TextAnchor.MiddleCenter);
+        tile.label = Label(labelBox.Transform, "", 34, Ink, TextAnchor.MiddleCenter);
 
         var list = scroll.SceneObject.AddComponent<VRecyclerView>();
         list.itemPrototype = prototype;
@@ -131,8 +131,8 @@ public static class UiGalleryScene
             rect.SceneObject.AddComponent<Button>();
             var shape = rect.SceneObject.AddComponent<UiGalleryShape>();
             shape.shapeName = name;
-            var counterBox = Element("counter", parent, x - 20, 1730, 300, 40);
-            shape.counter = Label(counterBox.Transform, "", 34, Muted, TextAnchor.MiddleCenter);
+            var counterBox = Element("counter", parent, x - 20, 1736, 300, 30);
+            shape.counter = Label(counterBox.Transform, "", 28, Muted, TextAnchor.MiddleCenter);
         }
     }
 
@@ -148,7 +148,7 @@ public static class UiGalleryScene
         // A message on screen does not keep the user from what lies under it.
         background.RaycastTarget = false;
         var toast = panel.AddComponent<Toast>();
-        toast.info = Label(rect.Transform, "", 44, Paper, TextAnchor.MiddleCenter, inset: 30);
+        toast.info = Label(rect.Transform, "", 40, Paper, TextAnchor.MiddleCenter, inset: 30);
         return toast;
     }
 
@@ -175,7 +175,7 @@ public static class UiGalleryScene
 
         var textBox = new SceneObject("text", box.Transform).AddComponent<RectTransform>();
         textBox.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(0, 80));
-        Label(textBox.Transform, "", 44, Paper, TextAnchor.MiddleCenter);
+        Label(textBox.Transform, "", 40, Paper, TextAnchor.MiddleCenter);
         return panel.AddComponent<Loading>();
     }
 

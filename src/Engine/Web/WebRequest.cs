@@ -88,6 +88,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
 
     public bool IsSent => _task is not null;
 
+    public bool IsDisposed { get; private set; }
+
     /// <summary>True once the request has completed or was aborted; the results below are final then.</summary>
     public bool IsDone { get; private set; }
 
@@ -157,8 +159,6 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         WebRequestPump.Track(this);
         return this;
     }
-
-    public bool IsDisposed { get; private set; }
 
     /// <summary>Aborts the request if it is still in flight. The results stay readable.</summary>
     public void Dispose()

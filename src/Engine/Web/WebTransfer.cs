@@ -3,6 +3,7 @@
 // becomes an outcome. It touches no engine state: the WebRequest applies the outcome on the frame thread.
 namespace Engine.Web;
 
+using System.Buffers;
 using System.Net.Http.Headers;
 using Engine.Rendering;
 
@@ -77,7 +78,7 @@ internal sealed class WebTransfer
             if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
                 throw new ArgumentException($"The value of request header '{name}' holds a line break.");
             if (request.Headers.TryAddWithoutValidation(name, value)) continue;
-            // Content headers (Content-Type and its kind) belong to the body.
+            // Content headers (Content-Type and the like) belong to the body.
             request.Content ??= new ByteArrayContent([]);
             if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
                 request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);
@@ -134,7 +135,8 @@ internal sealed class WebTransfer
         FileStream file;
         try
         {
-            file = new FileStream(FilePath!, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
+            // Unbuffered and synchronous: this runs on a pool thread already and writes whole pieces.
+            file = new FileStream(FilePath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -143,7 +145,7 @@ internal sealed class WebTransfer
         var complete = false;
         try
         {
-            await using (file.ConfigureAwait(false))
+            using (file)
                 await CopyAsync(body, file, status, timeout, token).ConfigureAwait(false);
             complete = true;
         }
@@ -155,22 +157,29 @@ internal sealed class WebTransfer
 
     private async Task CopyAsync(Stream body, Stream destination, int status, CancellationTokenSource timeout, CancellationToken token)
     {
-        var buffer = new byte[BufferSize];
-        while (true)
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
         {
-            var n = await body.ReadAsync(buffer, token).ConfigureAwait(false);
-            if (n == 0) break;
-            try
+            while (true)
             {
-                await destination.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                var n = await body.ReadAsync(buffer, token).ConfigureAwait(false);
+                if (n == 0) break;
+                try
+                {
+                    destination.Write(buffer, 0, n);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new StoreFailedException(status, $"Cannot write file {FilePath}: {e.Message}");
+                }
+                Interlocked.Add(ref _received, n);
+                // The time-out counts silence: every piece that arrives starts it again.
+                timeout.CancelAfter(Timeout);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new StoreFailedException(status, $"Cannot write file {FilePath}: {e.Message}");
-            }
-            Interlocked.Add(ref _received, n);
-            // The time-out counts silence: every piece that arrives starts it again.
-            timeout.CancelAfter(Timeout);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         var expected = Expected;
         if (expected >= 0 && Received != expected)

@@ -16,6 +16,8 @@ public sealed class ImageLoader
     /// success only; failures end it silently.</summary>
     public IEnumerator LoadImage(string url, Action<ImageResponse> callback)
     {
+        // A part without a picture URL keeps its default picture.
+        if (string.IsNullOrEmpty(url)) yield break;
         var key = Md5Util.GetMD5Hash(url);
         var cachePath = Constants.GetImagePath() + key;
         var isLocal = File.Exists(cachePath);

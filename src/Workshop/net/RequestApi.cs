@@ -2,6 +2,7 @@
 // and downloads, each as an inner step routine that produces a Response as its last value and an
 // outer one that hands it to the caller's callback. Also holds the resource fetch of a manifest.
 // Downloads take turns (they share one temporary file); nothing else is kept between calls.
+// A URL the server left out fails as a network error, so the callback still arrives.
 namespace Workshop.Net;
 
 using System.Collections;
@@ -54,7 +55,7 @@ public sealed class RequestApi
     {
         Log.Info($"PostRequest----------------requestCode:{requestCode}---url:{url}---body:{body}");
         var response = new Response { requestCode = requestCode };
-        using (var request = WebRequest.Post(url, Encoding.UTF8.GetBytes(body ?? "")))
+        using (var request = WebRequest.Post(url ?? "", Encoding.UTF8.GetBytes(body ?? "")))
         {
             request.SetRequestHeader("Content-Type", "application/json");
             // A missing header still sends both, so the server answers "token invalid" rather than guessing.
@@ -71,8 +72,8 @@ public sealed class RequestApi
     {
         Log.Info($"PostUpload----------------requestCode:{requestCode}---url:{url}---path:{data}");
         var response = new Response { requestCode = requestCode };
-        var form = new WebForm().AddFile("file", data, name, "application/octet-stream");
-        using (var request = WebRequest.PostForm(url, form))
+        var form = new WebForm().AddFile("file", data ?? [], name ?? "", "application/octet-stream");
+        using (var request = WebRequest.PostForm(url ?? "", form))
         {
             yield return request.Send();
             LogOutcome("PostUpload", Classify(request, response, keepBody: true), request);
@@ -81,8 +82,9 @@ public sealed class RequestApi
     }
 
     /// <summary>The inner download; its last value is the Response. It waits for any download in
-    /// flight to end, streams the body into the temporary file and, only for a complete 200 reply,
-    /// makes the destination appear in one step. An existing destination is never overwritten.</summary>
+    /// flight to end, deletes a left-over temporary file, streams the body into the temporary file
+    /// and, only for a complete 200 reply, moves it to the destination in one step. An existing
+    /// destination is never overwritten.</summary>
     public IEnumerator PostDownload(int requestCode, string url, string path)
     {
         Log.Info($"PostDownload----------------requestCode:{requestCode}---url:{url}---path:{path}");
@@ -93,7 +95,7 @@ public sealed class RequestApi
             var temp = TempFilePath;
             if (TryDeleteTemp(temp, response))
             {
-                using var request = WebRequest.GetFile(url, temp);
+                using var request = WebRequest.GetFile(url ?? "", temp);
                 turn.Hold(request);
                 yield return request.Send();
                 var kind = Classify(request, response, keepBody: false);
@@ -159,34 +161,25 @@ public sealed class RequestApi
         }
     }
 
-    // Copies the temporary file beside the destination, then moves it into place, so the
-    // destination never holds a partial file. A destination that appeared meanwhile is kept.
+    // Moves the finished temporary file into place in one step (a rename within the resource
+    // directory), so the destination never holds a partial file. A destination that appeared
+    // meanwhile is kept, and the temporary file waits for the next download to delete it.
     private static void PlaceDownloadedFile(string temp, string path, Response response)
     {
-        var beside = path + ".part";
         try
         {
-            File.Copy(temp, beside, overwrite: true);
-            File.Move(beside, path, overwrite: false);
+            File.Move(temp, path, overwrite: false);
         }
         catch (IOException) when (File.Exists(path))
         {
             Log.Info($"PostDownload----------------exists:{path}");
-            TryDelete(beside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"PostDownload----------------copyError:{e.Message}");
-            TryDelete(beside);
+            Log.Info($"PostDownload----------------moveError:{e.Message}");
             response.code = Response.NETWORK_ERROR;
             response.mess = Response.MESS_NETWORK_ERROR;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private DownloadQueue QueueOfCurrentLoop() => _downloads.GetValue(FrameLoop.Current, static _ => new DownloadQueue());

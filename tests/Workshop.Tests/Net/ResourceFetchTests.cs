@@ -70,7 +70,7 @@ public class ResourceFetchTests : NetTest
         Assert.Equal(["/quarn/public/eyes/ok.png", "/quarn/public/meshes/ok.mesh"], Server.Requests.Select(r => r.Path));
         Assert.Equal(2 * refused.Length, Lines.Count(l => l.StartsWith("DownloadResource----------------------refused name:")));
         Assert.Equal(1, calls);
-        Assert.Equal(["manifest.json", "ok.mesh", "temp"], Directory.GetFiles(ResourceDir).Select(Path.GetFileName).Order());
+        Assert.Equal(["manifest.json", "ok.mesh"], Directory.GetFiles(ResourceDir).Select(Path.GetFileName).Order());
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(ResourceDir.TrimEnd('/'))!));
     }
 
