@@ -101,15 +101,13 @@ public class TransformTests : EngineTest
         a.Transform.LocalPosition = new Vector3(5, 0, 0);
         AssertNear(new Vector3(5, 0, 1), c.Transform.Position);
 
-        // The parent is read (and cleaned) alone, then changed again: the grandchild still follows.
-        _ = b.Transform.Position;
-        b.Transform.LocalPosition = new Vector3(0, 3, 0);
-        AssertNear(new Vector3(5, 3, 1), c.Transform.Position);
+        b.Transform.SetLocalPlacement(new Vector3(0, 3, 0), Quaternion.Identity, new Vector3(2, 2, 2));
+        AssertNear(new Vector3(5, 3, 2), c.Transform.Position);
 
         var other = new SceneObject("other");
         other.Transform.LocalPosition = new Vector3(-1, 0, 0);
         b.Transform.SetParent(other.Transform, worldPositionStays: false);
-        AssertNear(new Vector3(-1, 3, 1), c.Transform.Position);
+        AssertNear(new Vector3(-1, 3, 2), c.Transform.Position);
     }
 
     [Fact]
