@@ -57,7 +57,8 @@ public static class Pedestals
         }),
         Make("meadow", "stems", "green", b =>
         {
-            foreach (var (x, z, h) in Flowers) b.Cylinder(0.6f, Top - 0.5f, Top + h, 8);
+            foreach (var (x, z, h) in Flowers)
+                using (b.Push(new Vector3(x, 0, z))) b.Cylinder(0.6f, Top - 0.5f, Top + h, 8);
         }),
         Make("meadow", "petals", "white", b =>
         {
