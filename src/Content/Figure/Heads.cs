@@ -111,7 +111,7 @@ public static class Heads
                 Enumerable.Repeat(0.45f, 9).ToArray(), 8)),
     ]);
 
-    private static readonly Func<float, Vector2> RobotSection = Sections.Squircle(4.5f, 0.84f);
+    private static readonly Func<float, Vector2> RobotSection = Sections.Squircle(3.2f, 0.9f);
 
     private static PartDesign Robot() => new(Key, "robot", "Robot", 1, 60,
     [
