@@ -104,8 +104,9 @@ public static class Pedestals
             {
                 b.BoxBetween(new Vector3(-28.6f, -24.6f, z - 1), new Vector3(28.6f, -18.6f, z + 1), 0.6f, 2);
                 b.BoxBetween(new Vector3(-28.6f, 2f, z - 1), new Vector3(28.6f, Top + 0.6f, z + 1), 0.6f, 2);
-                using (b.Push(new Vector3(0, -8, z), new Vector3(0, 0, 41)))
-                    b.Box(new Vector3(62, 5, 1.6f), 0.6f, 2);
+                // One board across each side, from corner to corner between the frame boards.
+                using (b.Push(new Vector3(0, -8.3f, z), new Vector3(0, 0, 20.5f)))
+                    b.Box(new Vector3(56, 5, 1.6f), 0.6f, 2);
             }
             foreach (var x in new[] { -28.6f, 28.6f })
             {
@@ -128,11 +129,11 @@ public static class Pedestals
         Make("beach", "starfish", "orange", b =>
         {
             using (b.Push(new Vector3(-27, Top + 0.2f, -14), new Vector3(90, 30, 0)))
-                b.Extrude(Extrusion.Star(5, 6.5f, 2.6f), -1.6f, 0f, 0.8f, centre: Vector2.Zero);
+                b.Extrude(Extrusion.Star(5, 9.5f, 3.8f), -2f, 0f, 0.9f, centre: Vector2.Zero);
         }),
         Make("beach", "shell", "pink", b =>
         {
-            using (b.Push(new Vector3(26, Top - 0.5f, -18), new Vector3(0, -30, 0), new Vector3(1, 0.8f, 1)))
+            using (b.Push(new Vector3(27, Top - 0.5f, -19), new Vector3(0, -30, 0), new Vector3(1.5f, 1.2f, 1.5f)))
                 b.Revolve([ProfilePoint.S(0, 0), ProfilePoint.S(5, 0), ProfilePoint.P(4.2f, 2.4f), ProfilePoint.S(0, 3.8f)], 16, Sections.Ribbed(8, 0.2f),
                     startDegrees: -60, sweepDegrees: 300);
         }),
