@@ -1,6 +1,8 @@
 // Linear RGBA colour with components in [0, 1]; the colour type of materials, sprites and UI.
 namespace Engine.Core;
 
+using System.Globalization;
+
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1f, 1f, 1f);
@@ -28,7 +30,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         var s = hex.TrimStart('#');
         if (s.Length is not (6 or 8))
             throw new FormatException($"Colour '{hex}' is not #RRGGBB or #RRGGBBAA.");
-        byte Channel(int i) => Convert.ToByte(s.Substring(i * 2, 2), 16);
+        byte Channel(int i) =>
+            byte.TryParse(s.AsSpan(i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var b)
+                ? b
+                : throw new FormatException($"Colour '{hex}' has a channel that is not hexadecimal.");
         return FromBytes(Channel(0), Channel(1), Channel(2), s.Length == 8 ? Channel(3) : (byte)255);
     }
 

@@ -8,14 +8,27 @@ public sealed class DelayedCallScheduler
 {
     private readonly FrameLoop _loop;
     private readonly List<DelayedCall> _calls = new();
+    private readonly List<DelayedCall> _due = new();
 
     internal DelayedCallScheduler(FrameLoop loop) => _loop = loop;
 
     public void Schedule(Component target, string methodName, float delaySeconds) =>
         _calls.Add(new DelayedCall(target, methodName, _loop.ScaledTime + Math.Max(0f, delaySeconds)));
 
-    public void Cancel(Component target, string? methodName) =>
-        _calls.RemoveAll(c => c.Target == target && (methodName is null || c.MethodName == methodName));
+    public void Cancel(Component target, string? methodName)
+    {
+        for (var i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (c.Target != target || (methodName is not null && c.MethodName != methodName)) continue;
+            c.Cancelled = true;
+            _calls.RemoveAt(i);
+        }
+        // Calls already taken out for this frame's run are cancelled too.
+        foreach (var c in _due)
+            if (c.Target == target && (methodName is null || c.MethodName == methodName))
+                c.Cancelled = true;
+    }
 
     public bool IsPending(Component target, string methodName)
     {
@@ -24,29 +37,58 @@ public sealed class DelayedCallScheduler
         return false;
     }
 
-    internal void Forget(Component target) => _calls.RemoveAll(c => c.Target == target);
+    internal void Forget(Component target) => Cancel(target, null);
 
+    // The calls due now are taken out before any runs: a call may schedule (even with no delay,
+    // which then runs next frame) or cancel others without upsetting this pass.
     internal void RunDue()
     {
         if (_calls.Count == 0) return;
         var now = _loop.ScaledTime;
         for (var i = 0; i < _calls.Count; i++)
         {
-            var call = _calls[i];
-            if (call.DueTime > now) continue;
+            if (_calls[i].DueTime > now) continue;
+            _due.Add(_calls[i]);
             _calls.RemoveAt(i--);
-            if (call.Target.IsDestroyed || !call.Target.SceneObject.ActiveInHierarchy) continue;
-            try
-            {
-                if (!MessageDispatcher.TryInvoke(call.Target, call.MethodName, null))
-                    Log.Error($"Invoke: {call.Target.GetType().Name} has no method '{call.MethodName}'.");
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Invoke of {call.MethodName} on {call.Target} failed: {e}");
-            }
+        }
+        if (_due.Count == 0) return;
+        // Earliest first; calls due at the same time keep the order they were made in.
+        if (_due.Count > 1)
+        {
+            var ordered = _due.OrderBy(static c => c.DueTime).ToArray();
+            _due.Clear();
+            _due.AddRange(ordered);
+        }
+        try
+        {
+            for (var i = 0; i < _due.Count; i++)
+                Run(_due[i]);
+        }
+        finally
+        {
+            _due.Clear();
         }
     }
 
-    private readonly record struct DelayedCall(Component Target, string MethodName, double DueTime);
+    private static void Run(DelayedCall call)
+    {
+        if (call.Cancelled || call.Target.IsDestroyed || !call.Target.SceneObject.ActiveInHierarchy) return;
+        try
+        {
+            if (!MessageDispatcher.TryInvoke(call.Target, call.MethodName, null))
+                Log.Error($"Invoke: {call.Target.GetType().Name} has no method '{call.MethodName}'.");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Invoke of {call.MethodName} on {call.Target} failed: {e}");
+        }
+    }
+
+    private sealed class DelayedCall(Component target, string methodName, double dueTime)
+    {
+        public Component Target { get; } = target;
+        public string MethodName { get; } = methodName;
+        public double DueTime { get; } = dueTime;
+        public bool Cancelled { get; set; }
+    }
 }

@@ -12,10 +12,10 @@ public sealed class FrameLoop
     private static FrameLoop? _current;
     private readonly List<Action>[] _systems;
     private double _fixedAccumulator;
+    private float _fixedDeltaTime;
 
     public FrameLoop(float fixedDeltaTime = 0.02f)
     {
-        if (fixedDeltaTime <= 0f) throw new ArgumentOutOfRangeException(nameof(fixedDeltaTime), "The fixed step must be positive.");
         FixedDeltaTime = fixedDeltaTime;
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
@@ -43,8 +43,16 @@ public sealed class FrameLoop
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
 
-    /// <summary>Seconds per fixed step.</summary>
-    public float FixedDeltaTime { get; set; }
+    /// <summary>Seconds of scaled game time per fixed step.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "The fixed step must be positive.");
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
@@ -104,7 +112,13 @@ public sealed class FrameLoop
             Step(frameSeconds);
     }
 
-    internal void Forget(Component component) => DelayedCalls.Forget(component);
+    // A destroyed component's routines stop at once, so one that destroys its own object runs no
+    // further step and whoever waits for it sees it finished.
+    internal void Forget(Component component)
+    {
+        Routines.StopAll(component);
+        DelayedCalls.Forget(component);
+    }
 
     private void RunSystems(FramePhase phase)
     {

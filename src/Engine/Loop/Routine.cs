@@ -31,7 +31,8 @@ public sealed class Routine : IRoutineWait
     internal double WaitUntilTime;
     internal IRoutineWait? WaitFor;
 
-    /// <summary>Stops the routine; it is never resumed and none of its later steps run.</summary>
+    /// <summary>Stops the routine; it is never resumed and none of its later steps run. Its iterators are
+    /// disposed at the end of the frame, so their finally blocks still release what they hold.</summary>
     public void Stop()
     {
         if (IsFinished) return;

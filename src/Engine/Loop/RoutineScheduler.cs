@@ -50,7 +50,30 @@ public sealed class RoutineScheduler
     internal void ResumeAtEndOfFrame() => Resume(RoutineWaitKind.EndOfFrame);
     internal void ResumeAfterFixedStep() => Resume(RoutineWaitKind.FixedStep);
 
-    internal void RemoveFinished() => _routines.RemoveAll(static r => r.IsFinished);
+    internal void RemoveFinished()
+    {
+        foreach (var r in _routines)
+            if (r.IsStopped) DisposeStack(r);
+        _routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    // A stopped routine's iterators are disposed, innermost first, so their finally blocks release
+    // what they hold (web requests, files). This runs at the end of the frame, never inside a step.
+    private static void DisposeStack(Routine r)
+    {
+        while (r.Stack.Count > 0)
+        {
+            if (r.Stack.Pop() is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {r.Owner} failed while stopping: {e}");
+            }
+        }
+    }
 
     private void Resume(RoutineWaitKind phase)
     {
@@ -80,9 +103,24 @@ public sealed class RoutineScheduler
             case RoutineWaitKind.RealTime:
                 return phase == RoutineWaitKind.NextFrame && _loop.RealTime >= r.WaitUntilTime;
             case RoutineWaitKind.Custom:
-                return phase == RoutineWaitKind.NextFrame && !r.WaitFor!.KeepWaiting;
+                return phase == RoutineWaitKind.NextFrame && WaitIsOver(r);
             default:
                 return false;
+        }
+    }
+
+    // A wait whose own check fails ends its routine, as a failing step does.
+    private static bool WaitIsOver(Routine r)
+    {
+        try
+        {
+            return !r.WaitFor!.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine of {r.Owner} failed while waiting: {e}");
+            r.Stop();
+            return false;
         }
     }
 

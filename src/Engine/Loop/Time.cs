@@ -6,14 +6,20 @@ public static class Time
 {
     private static FrameLoop Loop => FrameLoop.Current;
 
-    /// <summary>Scaled seconds of the current frame (or the fixed step, inside FixedUpdate).</summary>
-    public static float deltaTime => Loop.InFixedStep ? Loop.FixedDeltaTime * Loop.TimeScale : Loop.DeltaTime;
+    /// <summary>Scaled seconds of the current frame (or of the fixed step, inside FixedUpdate).</summary>
+    // A fixed step already measures scaled time (the accumulator gathers scaled seconds), so it is
+    // not scaled a second time.
+    public static float deltaTime => Loop.InFixedStep ? Loop.FixedDeltaTime : Loop.DeltaTime;
 
     /// <summary>Seconds of the current frame, unscaled.</summary>
     public static float unscaledDeltaTime => Loop.UnscaledDeltaTime;
 
-    /// <summary>The fixed step in seconds (0.02 by default).</summary>
-    public static float fixedDeltaTime => Loop.FixedDeltaTime;
+    /// <summary>The fixed step in seconds of scaled time (0.02 by default).</summary>
+    public static float fixedDeltaTime
+    {
+        get => Loop.FixedDeltaTime;
+        set => Loop.FixedDeltaTime = value;
+    }
 
     /// <summary>Scaled seconds since the loop started.</summary>
     public static float time => (float)Loop.ScaledTime;

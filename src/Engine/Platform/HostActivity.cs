@@ -23,13 +23,7 @@ public abstract class HostActivity
         var m = GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public, args.Select(a => a?.GetType() ?? typeof(object)).ToArray())
                 ?? GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).FirstOrDefault(x => x.Name == method && x.GetParameters().Length == args.Length)
                 ?? throw new MissingMethodException($"The host activity has no method '{method}' taking {args.Length} argument(s).");
-        try
-        {
-            return m.Invoke(this, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            throw e.InnerException;
-        }
+        // The host method's own exception reaches the module with its stack trace.
+        return m.Invoke(this, BindingFlags.DoNotWrapExceptions, null, args, null);
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.Platform;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<string> Captured = new();
+    private static readonly Queue<string> Captured = new();
     private static StreamWriter? _file;
 
     /// <summary>Write lines to standard error (on by default; tests turn it off).</summary>
@@ -57,18 +57,23 @@ public static class Log
         }
     }
 
-    private static void Write(string line)
+    private static void Write(string text)
     {
+        var line = OneLine(text);
         lock (Gate)
         {
             if (Capture)
             {
-                if (Captured.Count >= CaptureLimit) Captured.RemoveRange(0, Captured.Count - CaptureLimit + 1);
-                Captured.Add(line);
+                while (Captured.Count >= Math.Max(1, CaptureLimit)) Captured.Dequeue();
+                Captured.Enqueue(line);
             }
             _file?.WriteLine(line);
             if (WriteToStandardError) Console.Error.WriteLine(line);
         }
         LineWritten?.Invoke(line);
     }
+
+    // An event with several lines of text (an exception with its stack) stays one line of the log.
+    private static string OneLine(string text) =>
+        text.Contains('\n') ? text.Replace("\r\n", "\n").Replace("\n", " | ") : text;
 }

@@ -11,6 +11,7 @@ public static class Preferences
     private static readonly object Gate = new();
     private static Dictionary<string, JsonElement>? _values;
     private static string? _loadedFrom;
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private static string FilePath => Path.Combine(AppPaths.PersistentDataPath, FileName);
 
@@ -72,24 +73,54 @@ public static class Preferences
 
     private static Dictionary<string, JsonElement> Load(string path)
     {
+        byte[] bytes;
         try
         {
             if (!File.Exists(path)) return new();
-            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(path)) ?? new();
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: '{path}' could not be read ({e.Message}); starting with no values.");
             return new();
         }
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes) ?? new();
+        }
+        catch (JsonException e)
+        {
+            // The next change would write over the damaged file; keep it aside for whoever wants it.
+            var aside = path + ".damaged";
+            try { File.Copy(path, aside, overwrite: true); }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException) { aside = "nowhere"; }
+            Log.Error($"Preferences: '{path}' is damaged ({e.Message}); kept as '{aside}', starting with no values.");
+            return new();
+        }
     }
 
+    // Written in full to a file beside the store, flushed to the disk, then moved over the old
+    // one: a crash leaves either the old store or the new one, never a mix. A failed write keeps
+    // the values of this session and is logged.
     private static void Save()
     {
         var path = FilePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temp = path + ".tmp";
-        File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: '{path}' could not be written ({e.Message}); the change holds until the program ends.");
+            try { File.Delete(temp); }
+            catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -2,6 +2,7 @@
 // up by path ("Materials/" + name). Each name gives one shared instance; unknown names give null.
 //
 // File format: [{ "name": "7", "color": "#RRGGBB" or "#RRGGBBAA", "shader": "Standard" }, ...]
+// A missing colour is white and a missing shader "Standard".
 namespace Engine.Rendering;
 
 using System.Text.Json;
@@ -52,23 +53,43 @@ public static class MaterialLibrary
             Log.Warning($"MaterialLibrary: '{file}' is missing; every material lookup gives none.");
             return;
         }
+        List<Entry?> entries;
         try
         {
-            var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllBytes(file)) ?? new();
-            foreach (var e in entries)
-            {
-                var shader = Shader.Find(e.Shader) ?? Shader.Register(e.Shader, ("RenderType", "Opaque"));
-                _byName[e.Name] = new Material(shader, e.Name) { Color = Color.FromHex(e.Color) };
-            }
+            entries = JsonSerializer.Deserialize<List<Entry?>>(File.ReadAllBytes(file)) ?? new();
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"MaterialLibrary: '{file}' could not be read: {ex.Message}");
+            return;
+        }
+        // A faulty entry is skipped alone; the rest of the library stays usable.
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e is null || string.IsNullOrEmpty(e.Name))
+            {
+                Log.Error($"MaterialLibrary: entry {i} of '{file}' has no name; skipped.");
+                continue;
+            }
+            Color color;
+            try
+            {
+                color = e.Color is null ? Color.White : Color.FromHex(e.Color);
+            }
+            catch (FormatException ex)
+            {
+                Log.Error($"MaterialLibrary: material '{e.Name}' has a bad colour ({ex.Message}); skipped.");
+                continue;
+            }
+            var shaderName = string.IsNullOrEmpty(e.Shader) ? Shader.Standard : e.Shader;
+            var shader = Shader.Find(shaderName) ?? Shader.Register(shaderName, ("RenderType", "Opaque"));
+            _byName[e.Name] = new Material(shader, e.Name) { Color = color };
         }
     }
 
     private sealed record Entry(
-        [property: JsonPropertyName("name")] string Name,
-        [property: JsonPropertyName("color")] string Color,
-        [property: JsonPropertyName("shader")] string Shader);
+        [property: JsonPropertyName("name")] string? Name,
+        [property: JsonPropertyName("color")] string? Color,
+        [property: JsonPropertyName("shader")] string? Shader);
 }

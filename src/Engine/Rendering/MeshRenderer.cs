@@ -6,6 +6,9 @@ using Engine.Core;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
+    private Mesh? _seenMesh;
+    private int _seenMeshVersion;
+    private int _localBoundsVersion;
 
     public MeshFilter? Filter => _filter is { IsDestroyed: false } ? _filter : _filter = GetComponent<MeshFilter>();
 
@@ -13,5 +16,20 @@ public sealed class MeshRenderer : Renderer
 
     public override Bounds LocalBounds => Mesh?.Bounds ?? default;
 
-    protected override int LocalBoundsVersion => Mesh is { } m ? m.Version * 31 + m.GetHashCode() : 0;
+    // Counts every change of mesh or of the mesh's data, so no two meshes can share a version.
+    protected override int LocalBoundsVersion
+    {
+        get
+        {
+            var mesh = Mesh;
+            var meshVersion = mesh?.Version ?? 0;
+            if (!ReferenceEquals(mesh, _seenMesh) || meshVersion != _seenMeshVersion)
+            {
+                _seenMesh = mesh;
+                _seenMeshVersion = meshVersion;
+                _localBoundsVersion++;
+            }
+            return _localBoundsVersion;
+        }
+    }
 }

@@ -8,7 +8,9 @@ using Engine.Scene;
 public abstract class Renderer : Component
 {
     private Material?[] _materials = [];
-    private int _boundsVersion = -1;
+    private bool _boundsKnown;
+    private int _boundsTransformVersion;
+    private int _boundsLocalVersion;
     private Bounds _bounds;
 
     /// <summary>The first material (null when there is none).</summary>
@@ -37,11 +39,14 @@ public abstract class Renderer : Component
     {
         get
         {
-            var version = Transform.Version ^ (LocalBoundsVersion << 16);
-            if (version != _boundsVersion)
+            var transformVersion = Transform.Version;
+            var localVersion = LocalBoundsVersion;
+            if (!_boundsKnown || transformVersion != _boundsTransformVersion || localVersion != _boundsLocalVersion)
             {
                 _bounds = LocalBounds.Transformed(Transform.LocalToWorldMatrix);
-                _boundsVersion = version;
+                _boundsTransformVersion = transformVersion;
+                _boundsLocalVersion = localVersion;
+                _boundsKnown = true;
             }
             return _bounds;
         }

@@ -6,6 +6,7 @@ namespace Engine.Scene;
 
 using System.Collections;
 using Engine.Loop;
+using Engine.Platform;
 
 public abstract class Component
 {
@@ -63,7 +64,14 @@ public abstract class Component
         component.SceneObject.World.QueueDestroy(component);
     }
 
-    public override string ToString() => $"{Name} ({GetType().Name})";
+    /// <summary>Destroys this component alone at once.</summary>
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        component.DestroyNow();
+    }
+
+    public override string ToString() => _sceneObject is null ? GetType().Name : $"{Name} ({GetType().Name})";
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -84,12 +92,18 @@ public abstract class Component
         if (!IsAwake)
         {
             IsAwake = true;
-            Awake();
+            RunHook(static c => c.Awake());
         }
         RefreshActiveAndEnabled();
     }
 
-    internal void OnBecameInactive() => RefreshActiveAndEnabled();
+    // Routines stop when their object is deactivated, whether or not the component is enabled
+    // (disabling the component alone leaves them running).
+    internal void OnBecameInactive()
+    {
+        FrameLoop.TryCurrent?.Routines.StopAll(this);
+        RefreshActiveAndEnabled();
+    }
 
     internal void DestroyNow()
     {
@@ -97,12 +111,12 @@ public abstract class Component
         if (IsActiveAndEnabled)
         {
             IsActiveAndEnabled = false;
-            OnDisable();
+            RunHook(static c => c.OnDisable());
         }
         IsDestroyed = true;
         FrameLoop.TryCurrent?.Forget(this);
         // OnDestroy runs only for components whose creation hook ran.
-        if (IsAwake) OnDestroy();
+        if (IsAwake) RunHook(static c => c.OnDestroy());
         _sceneObject?.RemoveComponent(this);
         _sceneObject?.World.NoteComponentDestroyed();
     }
@@ -113,15 +127,15 @@ public abstract class Component
         var now = _enabled && IsAwake && _sceneObject.ActiveInHierarchy;
         if (now == IsActiveAndEnabled) return;
         IsActiveAndEnabled = now;
-        if (now)
-        {
-            OnEnable();
-        }
-        else
-        {
-            // Routines stop when their object is deactivated (not when the component is merely disabled).
-            if (!_sceneObject.ActiveInHierarchy) FrameLoop.TryCurrent?.Routines.StopAll(this);
-            OnDisable();
-        }
+        if (now) RunHook(static c => c.OnEnable());
+        else RunHook(static c => c.OnDisable());
+    }
+
+    // A failing hook is logged and the change (activation, destruction, a scene load) goes on,
+    // so one faulty component cannot leave the hierarchy half changed.
+    private void RunHook(Action<Component> hook)
+    {
+        try { hook(this); }
+        catch (Exception e) { Log.Error($"{this} failed: {e}"); }
     }
 }

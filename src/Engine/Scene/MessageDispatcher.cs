@@ -9,7 +9,10 @@ internal static class MessageDispatcher
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?[]> Cache = new();
 
-    /// <summary>Invokes a method with no parameter or with one text parameter. False when there is none.</summary>
+    /// <summary>
+    /// Invokes a method with no parameter or with one text parameter. False when there is none.
+    /// What the method throws reaches the caller unwrapped.
+    /// </summary>
     public static bool TryInvoke(Component target, string method, string? argument)
     {
         var candidates = Cache.GetOrAdd((target.GetType(), method), static key => Resolve(key.Item1, key.Item2));
@@ -17,12 +20,12 @@ internal static class MessageDispatcher
         var plain = candidates[0];
         if (withText is not null && (argument is not null || plain is null))
         {
-            withText.Invoke(target, [argument]);
+            withText.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [argument], null);
             return true;
         }
         if (plain is not null)
         {
-            plain.Invoke(target, null);
+            plain.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
             return true;
         }
         return false;

@@ -14,9 +14,9 @@ public sealed class SceneObject
         Name = name;
         World = World.Current;
         Transform = new Transform(this);
-        World.AddRoot(this);
-        if (parent is not null)
-            Transform.SetParent(parent, worldPositionStays: false);
+        // A new object has no components yet, so joining its parent changes no hook.
+        if (parent is null) World.AddRoot(this);
+        else Transform.AttachAtCreation(parent);
     }
 
     public string Name { get; set; }
@@ -126,7 +126,9 @@ public sealed class SceneObject
     /// <summary>Destroys the object (with its subtree) or the component at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
     {
-        if (obj is null || obj.IsDestroying) return;
+        // Asking again is harmless; IsDestroying alone is not checked, because a child marked with
+        // its parent may have been moved away before the end of the frame.
+        if (obj is null || obj.IsDestroyed) return;
         obj.MarkDestroying();
         obj.World.QueueDestroy(obj);
     }

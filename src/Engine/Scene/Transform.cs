@@ -269,7 +269,11 @@ public sealed class Transform
         return string.Join(' ', parts);
     }
 
-    internal void RemoveChildLink(Transform child) => _children.Remove(child);
+    internal void AttachAtCreation(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
 
     internal void DetachFromParentForDestroy()
     {

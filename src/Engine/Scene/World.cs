@@ -23,19 +23,21 @@ public sealed class World
     /// <summary>Components in creation order; destroyed ones are removed after the frame's destroy phase.</summary>
     internal List<Component> Components => _components;
 
-    /// <summary>First active object with the given name, or at the given path ("head/connector"), in scene order.</summary>
+    /// <summary>
+    /// First active object with the given name, or at the given path ("head/connector": a
+    /// <c>connector</c> whose parent is named <c>head</c>), in scene order. A leading "/" anchors the
+    /// path at a root ("/figure/head").
+    /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
-        var slash = nameOrPath.LastIndexOf('/');
-        if (slash < 0)
-            return FindDepthFirst(nameOrPath, parentName: null);
-        var parentPath = nameOrPath[..slash];
-        var name = nameOrPath[(slash + 1)..];
+        var anchored = nameOrPath.StartsWith('/');
+        var path = anchored ? nameOrPath[1..] : nameOrPath;
+        var slash = path.LastIndexOf('/');
+        var name = slash < 0 ? path : path[(slash + 1)..];
+        var parentNames = slash < 0 ? [] : path[..slash].Split('/');
         foreach (var obj in EnumerateActive())
-        {
-            if (obj.Name != name) continue;
-            if (MatchesParents(obj.Transform.Parent, parentPath)) return obj;
-        }
+            if (obj.Name == name && MatchesParents(obj.Transform.Parent, parentNames, anchored))
+                return obj;
         return null;
     }
 
@@ -94,23 +96,14 @@ public sealed class World
         _componentsNeedCompaction = false;
     }
 
-    private SceneObject? FindDepthFirst(string name, string? parentName)
+    private static bool MatchesParents(Transform? parent, string[] names, bool anchored)
     {
-        foreach (var obj in EnumerateActive())
-            if (obj.Name == name && (parentName is null || obj.Transform.Parent?.SceneObject.Name == parentName))
-                return obj;
-        return null;
-    }
-
-    private static bool MatchesParents(Transform? parent, string parentPath)
-    {
-        var names = parentPath.Split('/');
         for (var i = names.Length - 1; i >= 0; i--)
         {
             if (parent is null || parent.SceneObject.Name != names[i]) return false;
             parent = parent.Parent;
         }
-        return true;
+        return !anchored || parent is null;
     }
 
     private IEnumerable<SceneObject> EnumerateActive()

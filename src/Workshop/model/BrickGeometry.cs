@@ -36,9 +36,9 @@ internal readonly struct BrickGeometry
         var normals = reader.ReadVectors(normalCount, "normals");
         var indexCount = reader.ReadCount("index", 2);
         var indicesOffset = reader.Position;
-        var triangles = reader.ReadInt16sAsInt32(indexCount, "indices");
+        var triangles = reader.ReadInt16sAsInt32(indexCount, out var largestIndex, "indices");
         var geometry = new BrickGeometry(vertices, normals, triangles, normalCountOffset, indicesOffset);
-        geometry.Check(reader);
+        geometry.Check(reader, largestIndex);
         return geometry;
     }
 
@@ -53,7 +53,7 @@ internal readonly struct BrickGeometry
     /// <summary>A new mesh; vertex (x, y, z) gets the texture coordinate ((x + y) / 2, (y + z) / 2).</summary>
     public Mesh ToMesh(string name)
     {
-        var uv = new Vector2[Vertices.Length];
+        var uv = GC.AllocateUninitializedArray<Vector2>(Vertices.Length);
         for (var i = 0; i < uv.Length; i++)
         {
             var v = Vertices[i];
@@ -62,13 +62,14 @@ internal readonly struct BrickGeometry
         return new Mesh(name) { Vertices = Vertices, Normals = Normals, Uv = uv, Triangles = Triangles };
     }
 
-    private void Check(ModelDataReader reader)
+    private void Check(ModelDataReader reader, uint largestIndex)
     {
         if (Normals.Length != Vertices.Length)
             throw reader.Error(_normalCountOffset, $"{Normals.Length} normals for {Vertices.Length} vertices");
         if (Triangles.Length % 3 != 0)
             throw reader.Error(_indicesOffset - 4, $"{Triangles.Length} indices is not a whole number of triangles");
         var vertexCount = (uint)Vertices.Length;
+        if (Triangles.Length == 0 || largestIndex < vertexCount) return;
         for (var i = 0; i < Triangles.Length; i++)
             if ((uint)Triangles[i] >= vertexCount)
                 throw reader.Error(_indicesOffset + i * 2L, $"triangle index {Triangles[i]} is outside the {Vertices.Length} vertices");

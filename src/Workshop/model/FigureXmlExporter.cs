@@ -17,6 +17,7 @@ public sealed class FigureXmlExporter
 {
     public const string HandsName = "hands";
     public const string EyeFatherMark = "eye_father";
+    private const string NumberFormat = "G7";
 
     private static readonly XmlSerializer Serializer = new(typeof(Model));
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
@@ -117,12 +118,27 @@ public sealed class FigureXmlExporter
     /// The 16 elements of the column-vector form of a System.Numerics matrix in row-major order
     /// (translation at numbers 4, 8 and 12), separated by single spaces.
     /// </summary>
-    public static string MatrixText(in Matrix4x4 m) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5} {6} {7} {8} {9} {10} {11} {12} {13} {14} {15}",
-            Number(m.M11), Number(m.M21), Number(m.M31), Number(m.M41),
-            Number(m.M12), Number(m.M22), Number(m.M32), Number(m.M42),
-            Number(m.M13), Number(m.M23), Number(m.M33), Number(m.M43),
-            Number(m.M14), Number(m.M24), Number(m.M34), Number(m.M44));
+    public static string MatrixText(in Matrix4x4 m)
+    {
+        ReadOnlySpan<float> rows =
+        [
+            m.M11, m.M21, m.M31, m.M41,
+            m.M12, m.M22, m.M32, m.M42,
+            m.M13, m.M23, m.M33, m.M43,
+            m.M14, m.M24, m.M34, m.M44,
+        ];
+        // A number takes at most 13 characters ("-1.234568E+38"), 16 with room to spare.
+        Span<char> text = stackalloc char[16 * 16];
+        var length = 0;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            if (i > 0) text[length++] = ' ';
+            var value = rows[i] == 0f ? 0f : rows[i];
+            value.TryFormat(text[length..], out var written, NumberFormat, CultureInfo.InvariantCulture);
+            length += written;
+        }
+        return new string(text[..length]);
+    }
 
     /// <summary>
     /// At most 7 significant digits, invariant culture, fixed-point for decimal exponents from −4 to 6
@@ -130,7 +146,7 @@ public sealed class FigureXmlExporter
     /// </summary>
     public static string Number(float value) =>
         // −0 is written as 0.
-        (value == 0f ? 0f : value).ToString("G7", CultureInfo.InvariantCulture);
+        (value == 0f ? 0f : value).ToString(NumberFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The document text: UTF-16 declaration, xsi and xsd namespaces, two-space indent, LF line ends.</summary>
     public static string Serialize(Model model)

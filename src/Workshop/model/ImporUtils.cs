@@ -9,6 +9,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Workshop.Net;
 
 public sealed class ImporUtils
 {
@@ -33,9 +34,6 @@ public sealed class ImporUtils
     }
 
     public static ImporUtils GetInstance() => instance ??= new ImporUtils();
-
-    /// <summary>The resource directory of the local store, where eye pictures are read from, ending with "/".</summary>
-    internal static string ResourceDirectory => AppPaths.PersistentDataPath + "/Resource/";
 
     /// <summary>
     /// Builds the scene of a SimX file below a new top-level root object and returns the root,
@@ -122,9 +120,9 @@ public sealed class ImporUtils
         try
         {
             var texture = new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(filePath) };
-            var path = string.Format("{0}{1}", ResourceDirectory, filePath);
+            var path = string.Format("{0}{1}", Constants.GetResourcePath(), filePath);
             Log.Info("importSprite---------------path:" + path);
-            if (ModelPaths.InDirectory(ResourceDirectory, filePath, "") is null)
+            if (ModelPaths.InDirectory(Constants.GetResourcePath(), filePath, "") is null)
                 throw new InvalidDataException($"picture name '{filePath}' leads outside the resource directory");
             if (File.Exists(path))
                 texture.LoadImage(File.ReadAllBytes(path));

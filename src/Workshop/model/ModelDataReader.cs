@@ -123,7 +123,8 @@ public sealed class ModelDataReader : IDisposable
     public Vector3[] ReadVectors(int count, string what = "vectors")
     {
         EnsureRemaining((long)count * 12, what, Position);
-        var result = new Vector3[count];
+        // Every element is overwritten, so the array need not be cleared first.
+        var result = GC.AllocateUninitializedArray<Vector3>(count);
         ReadBytes(MemoryMarshal.AsBytes(result.AsSpan()), what);
         if (!BitConverter.IsLittleEndian)
         {
@@ -134,10 +135,16 @@ public sealed class ModelDataReader : IDisposable
     }
 
     /// <summary>count × int16, each sign-extended to an int (0xFFFF reads as −1).</summary>
-    public int[] ReadInt16sAsInt32(int count, string what = "indices")
+    public int[] ReadInt16sAsInt32(int count, string what = "indices") => ReadInt16sAsInt32(count, out _, what);
+
+    /// <summary>
+    /// count × int16, each sign-extended to an int, and the largest of them compared as unsigned
+    /// numbers (so a negative index counts as larger than any vertex count).
+    /// </summary>
+    public int[] ReadInt16sAsInt32(int count, out uint largestUnsigned, string what = "indices")
     {
         EnsureRemaining((long)count * 2, what, Position);
-        var result = new int[count];
+        var result = GC.AllocateUninitializedArray<int>(count);
         // The int16 values are read into the upper half of the result's own bytes and widened front
         // to back: int i is written over bytes 4i..4i+3, which no value still to be read occupies.
         var bytes = MemoryMarshal.AsBytes(result.AsSpan());
@@ -145,8 +152,14 @@ public sealed class ModelDataReader : IDisposable
         ReadBytes(packed, what);
         var shorts = MemoryMarshal.Cast<byte, short>(packed);
         if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(shorts, shorts);
+        var largest = 0u;
         for (var i = 0; i < count; i++)
-            result[i] = shorts[i];
+        {
+            int value = shorts[i];
+            result[i] = value;
+            largest = Math.Max(largest, (uint)value);
+        }
+        largestUnsigned = largest;
         return result;
     }
 

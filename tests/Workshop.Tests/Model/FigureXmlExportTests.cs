@@ -178,6 +178,15 @@ public class FigureXmlExportTests : ModelTest
         Assert.NotEqual(0xEF, first[0]);
     }
 
+    [Fact]
+    public void NameThatXmlCannotCarryFailsTheExport()
+    {
+        var level = new SceneObject("level");
+        new SceneObject("bad\u0001name", level.Transform);
+
+        Assert.Throws<InvalidOperationException>(() => _exporter.ExportXml(level));
+    }
+
     private static Material MaterialWith(string name, Color color) => new(Shader.Find(Shader.Standard)!, name) { Color = color };
 
     private static SceneObject Show(SceneObject obj, string meshName, Material material)

@@ -1,0 +1,12 @@
+// Runs the desktop benchmarks in this process (they need its window). "--quick" runs a short job,
+// about a minute; other arguments go to BenchmarkDotNet. Run under xvfb-run where there is no display.
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Desktop.Bench;
+
+var quick = args.Contains("--quick");
+var job = (quick ? Job.ShortRun : Job.Default).WithToolchain(InProcessEmitToolchain.Instance);
+var config = DefaultConfig.Instance.AddJob(job);
+BenchmarkRunner.Run<MeshFrameBenchmark>(config, args.Where(a => a != "--quick").ToArray());

@@ -1,0 +1,162 @@
+// The program's life: opens the window, wires the engine's frame loop to it (input first, the
+// scene renderer in the Render phase, canvas painters after the cameras), sets the host activity,
+// opens the chosen scene and runs one frame per window frame, until the window closes or, in the
+// non-interactive mode, the frames are done and the screenshot written.
+namespace Desktop;
+
+using Desktop.Audio;
+using Desktop.Host;
+using Desktop.Input;
+using Desktop.Rendering;
+using Desktop.Scenes;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Rl = Raylib_cs;
+
+public static class DesktopApp
+{
+    public const string WindowTitle = "Brick Workshop";
+    public const string LogFileName = "desktop.log";
+
+    /// <summary>Length of each frame of the non-interactive mode, in seconds, so its frames are repeatable.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Runs the program; returns the process exit code (0 success, 1 failure, 2 bad settings).</summary>
+    public static int Run(DesktopSettings settings)
+    {
+        try
+        {
+            Directory.CreateDirectory(settings.DataDirectory);
+            AppPaths.PersistentDataPath = settings.DataDirectory;
+            Log.OpenFile(Path.Combine(settings.DataDirectory, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data directory '{settings.DataDirectory}' cannot be used: {e.Message}");
+            return 2;
+        }
+
+        try
+        {
+            return OpenWindowAndRun(settings);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int OpenWindowAndRun(DesktopSettings settings)
+    {
+        SceneCatalog.RegisterAll();
+        if (!SceneManager.IsRegistered(settings.Scene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
+            return 2;
+        }
+
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
+        if (!Rl.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow(settings);
+        }
+        finally
+        {
+            RenderedPixels.Source = null;
+            AudioSource.Backend = null;
+            Rl.Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunWindow(DesktopSettings settings)
+    {
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        Rl.Raylib.SetWindowMinSize(160, 160);
+        if (!settings.IsNonInteractive) Rl.Raylib.SetTargetFPS(60);
+
+        var loop = FrameLoop.StartFresh();
+        Screen.UnsafeTop = settings.SafeAreaTop;
+        SyncScreenSize();
+
+        // Input comes first in the Input phase: the UI event system, added after it, reads its events.
+        var input = new DesktopInput();
+        loop.AddSystem(FramePhase.Input, input.Poll);
+
+        using var audio = RaylibAudioBackend.TryOpen();
+        AudioSource.Backend = audio;
+
+        using var text = new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning));
+        using var shaders = new ShaderLibrary();
+        using var renderer = new SceneRenderer(shaders, text);
+        loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        RenderedPixels.Source = new WindowPixelSource();
+
+        // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
+        renderer.AddCanvasPainter(new Desktop.Rendering.Canvas.CanvasPainter(text));
+
+        HostPlayer.currentActivity = new DesktopHostActivity();
+        try
+        {
+            SceneManager.LoadScene(settings.Scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The scene '{settings.Scene}' could not be built: {e}");
+            return 1;
+        }
+
+        var frames = 0;
+        while (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose())
+        {
+            SyncScreenSize();
+            // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
+            Rl.Raylib.BeginDrawing();
+            loop.Step(settings.IsNonInteractive ? FixedFrameSeconds : Rl.Raylib.GetFrameTime());
+            frames++;
+            if (settings.IsNonInteractive && frames >= (settings.Frames ?? 1))
+            {
+                var code = settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
+                Rl.Raylib.EndDrawing();
+                return code;
+            }
+            Rl.Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    private static void SyncScreenSize()
+    {
+        int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
+        // A minimised window reports no size; keep the last one.
+        if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.SetSize(w, h);
+    }
+
+    private static int WriteScreenshot(string path)
+    {
+        try
+        {
+            var source = RenderedPixels.Source!;
+            var image = RenderedPixels.Read(new Rect(0, 0, source.FrameWidth, source.FrameHeight));
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            File.WriteAllBytes(path, image.EncodeToPNG());
+            Log.Info($"Screenshot: wrote '{path}' ({image.Width}x{image.Height}).");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to '{path}': {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+// The program's command line. Each option has a settings-file key of the same name in camel case
+// (see SettingsFile); a value on the command line wins over the file, the file over the default.
+// To add a setting: a property in DesktopSettings, a key in SettingsFile, an option and a line in Merge.
+namespace Desktop;
+
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+public static class DesktopCommandLine
+{
+    private static readonly Option<string> DataDir = new("--data-dir")
+    {
+        Description = "Directory for the local store, preferences, log and settings.json.",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string> SettingsPath = new("--settings")
+    {
+        Description = "Settings file to read instead of settings.json in the data directory.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<WindowSize?> Size = new("--size")
+    {
+        Description = "Initial window size in pixels (default 540x960); the window is resizable.",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+
+    private static readonly Option<int?> SafeAreaTop = new("--safe-area-top")
+    {
+        Description = "Height in pixels of a simulated unsafe band at the top of the screen.",
+        HelpName = "PX",
+    };
+
+    private static readonly Option<string> ShopUrl = new("--shop-url")
+    {
+        Description = "Base URL of the shop server.",
+        HelpName = "URL",
+    };
+
+    private static readonly Option<string> ResourceUrl = new("--resource-url")
+    {
+        Description = "Base URL of the resource server.",
+        HelpName = "URL",
+    };
+
+    private static readonly Option<string> Scene = new("--scene")
+    {
+        Description = "Name of the scene to open.",
+        HelpName = "NAME",
+    };
+
+    private static readonly Option<string> Font = new("--font")
+    {
+        Description = "Font file with Chinese glyphs (TTF, OTF or TTC); by default one is looked up on the system.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<int?> Frames = new("--frames")
+    {
+        Description = "Render this many frames of 1/60 s without interaction, then exit.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<string> Screenshot = new("--screenshot")
+    {
+        Description = "After the last frame, write the window as a PNG file and exit (with --frames N, or after one frame).",
+        HelpName = "FILE",
+    };
+
+    /// <summary>The root command; its action turns the parsed options into settings and calls <paramref name="run"/>.</summary>
+    public static RootCommand Create(Func<DesktopSettings, int> run)
+    {
+        var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, Font, Frames, Screenshot })
+            root.Options.Add(option);
+        root.SetAction(result =>
+        {
+            DesktopSettings settings;
+            try
+            {
+                settings = ReadSettings(result);
+            }
+            catch (SettingsException e)
+            {
+                result.InvocationConfiguration.Error.WriteLine(e.Message);
+                return 2;
+            }
+            return run(settings);
+        });
+        return root;
+    }
+
+    /// <summary>The settings given by a parsed command line and the settings file it points to.</summary>
+    public static DesktopSettings ReadSettings(ParseResult result)
+    {
+        var defaults = new DesktopSettings();
+        var dataDir = Path.GetFullPath(result.GetValue(DataDir) ?? defaults.DataDirectory);
+        var explicitFile = result.GetValue(SettingsPath);
+        var file = SettingsFile.Read(explicitFile ?? Path.Combine(dataDir, SettingsFile.DefaultFileName), optional: explicitFile is null);
+        return Merge(result, file, defaults with { DataDirectory = dataDir });
+    }
+
+    private static DesktopSettings Merge(ParseResult cli, SettingsFile file, DesktopSettings defaults)
+    {
+        var size = cli.GetValue(Size) ?? (file.Size is null ? defaults.WindowSize : FileSize(file.Size));
+        var settings = defaults with
+        {
+            WindowSize = size,
+            SafeAreaTop = cli.GetValue(SafeAreaTop) ?? file.SafeAreaTop ?? defaults.SafeAreaTop,
+            ShopUrl = cli.GetValue(ShopUrl) ?? file.ShopUrl ?? defaults.ShopUrl,
+            ResourceUrl = cli.GetValue(ResourceUrl) ?? file.ResourceUrl ?? defaults.ResourceUrl,
+            Scene = cli.GetValue(Scene) ?? file.Scene ?? defaults.Scene,
+            FontPath = cli.GetValue(Font) ?? file.Font ?? defaults.FontPath,
+            Frames = cli.GetValue(Frames),
+            ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+        };
+        Validate(settings);
+        return settings;
+    }
+
+    private static void Validate(DesktopSettings s)
+    {
+        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= s.WindowSize.Height)
+            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
+        if (s.Frames is < 1)
+            throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
+        foreach (var (name, url) in new[] { ("shop", s.ShopUrl), ("resource", s.ResourceUrl) })
+            if (url is not null && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
+                throw new SettingsException($"The {name} URL '{url}' is not an absolute http or https URL.");
+    }
+
+    private static WindowSize FileSize(string text) =>
+        WindowSize.TryParse(text, out var size, out var error) ? size : throw new SettingsException($"Settings file, \"size\": {error}");
+
+    private static WindowSize? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (WindowSize.TryParse(text, out var size, out var error)) return size;
+        result.AddError($"--size: {error}");
+        return null;
+    }
+}

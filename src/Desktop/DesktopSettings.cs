@@ -1,0 +1,38 @@
+// The program's settings: built-in defaults, overridden by the settings file, overridden by the
+// command line (see DesktopCommandLine). Add a setting here, in SettingsFile and in DesktopCommandLine.
+namespace Desktop;
+
+using Desktop.Scenes;
+using Engine.Platform;
+
+public sealed record DesktopSettings
+{
+    /// <summary>The persistent data directory (store, preferences, log, settings file).</summary>
+    public string DataDirectory { get; init; } = AppPaths.PersistentDataPath;
+
+    /// <summary>Size of the window's drawing area at start, in pixels; the window is resizable.</summary>
+    public WindowSize WindowSize { get; init; } = WindowSize.Default;
+
+    /// <summary>Height in pixels of the simulated unsafe band at the top of the screen (a phone's notch).</summary>
+    public int SafeAreaTop { get; init; }
+
+    /// <summary>Base URL of the shop server; null for the program's own.</summary>
+    public string? ShopUrl { get; init; }
+
+    /// <summary>Base URL of the resource server; null for the program's own.</summary>
+    public string? ResourceUrl { get; init; }
+
+    /// <summary>The registered scene opened at start.</summary>
+    public string Scene { get; init; } = DemoScene.SceneName;
+
+    /// <summary>A font file with Chinese glyphs; null to look one up on the system.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Non-interactive mode: render this many frames of 1/60 s, then exit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Non-interactive mode: after the last frame, write the window's pixels to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool IsNonInteractive => Frames is not null || ScreenshotPath is not null;
+}

@@ -1,0 +1,380 @@
+// Draws the scene graph through Raylib, once per frame in the frame loop's Render phase: every
+// enabled camera in increasing depth (into the window or its target texture, cleared as it says),
+// then the canvas painters: those registered here, then enabled scene components that implement
+// ICanvasPainter, in scene order. Opaque meshes are drawn as they come, without blending;
+// transparent meshes and sprites after them, blended, by sorting order and then farthest first.
+//
+// Frame mapping: see CameraMatrices (no mirroring; a mirrored object culls the other face).
+// GPU copies: meshes and textures are uploaded at their first draw and freed when the engine
+// releases them (AssetEvents), which OwnedAssets does when their owner is destroyed.
+namespace Desktop.Rendering;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Rl = Raylib_cs;
+
+public sealed class SceneRenderer : IDisposable
+{
+    private const string RenderTypeTag = "RenderType";
+    private static readonly Material FallbackMaterial = new(Shader.Find(Shader.Standard)!, "Default");
+    private static readonly Material FallbackSpriteMaterial = new(Shader.Find(Shader.SpritesDefault)!, "Sprite");
+
+    private readonly ShaderLibrary _shaders;
+    private readonly TextService _text;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly RaylibCanvas _canvas;
+    private readonly List<ICanvasPainter> _painters = new();
+    private readonly List<ICanvasPainter> _scenePainters = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<TransparentDraw> _transparent = new();
+    private readonly Rl.Texture2D _white;
+    private CulledFace _culled = CulledFace.GlBack;
+    private bool _spriteBatchOpen;
+    private int _stamp;
+
+    public SceneRenderer(ShaderLibrary shaders, TextService text)
+    {
+        _shaders = shaders;
+        _text = text;
+        _canvas = new RaylibCanvas(_textures, text);
+        _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        AssetEvents.Released += OnAssetReleased;
+    }
+
+    /// <summary>The ambient and directional light of lit meshes.</summary>
+    public SceneLighting Lighting { get; } = new();
+
+    public ShaderLibrary Shaders => _shaders;
+
+    /// <summary>The font service painters measure and draw text with.</summary>
+    public ITextService Text => _text;
+
+    /// <summary>Meshes and sprites drawn in the last frame, over all cameras.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes and textures that have a GPU copy now.</summary>
+    public int GpuMeshCount => _meshes.Count;
+    public int GpuTextureCount => _textures.Count;
+
+    /// <summary>Adds a painter called every frame after the cameras, after the painters added before it.</summary>
+    public void AddCanvasPainter(ICanvasPainter painter) => _painters.Add(painter);
+
+    public void RemoveCanvasPainter(ICanvasPainter painter) => _painters.Remove(painter);
+
+    /// <summary>Draws the frame: the system registered for FramePhase.Render. Needs an open Raylib frame (BeginDrawing).</summary>
+    public void RenderFrame()
+    {
+        DrawCalls = 0;
+        CollectRenderers(World.Current);
+        SortCameras();
+        foreach (var camera in _cameras) DrawCamera(camera);
+        PaintCanvas();
+    }
+
+    public void Dispose()
+    {
+        AssetEvents.Released -= OnAssetReleased;
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+
+    private void CollectRenderers(World world)
+    {
+        _meshRenderers.Clear();
+        _spriteRenderers.Clear();
+        _scenePainters.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i].Transform);
+    }
+
+    private void Collect(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is MeshRenderer mr) _meshRenderers.Add(mr);
+            else if (c is SpriteRenderer sr && sr.Sprite is not null) _spriteRenderers.Add(sr);
+            else if (c is ICanvasPainter painter) _scenePainters.Add(painter);
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    // Increasing depth; cameras of equal depth keep the order in which they were enabled.
+    private void SortCameras()
+    {
+        _cameras.Clear();
+        foreach (var c in Camera.AllCameras)
+        {
+            var at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
+            _cameras.Insert(at, c);
+        }
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        int frameW, frameH;
+        var target = camera.TargetTexture;
+        if (target is not null)
+        {
+            if (_textures.GetTarget(target) is not { } fbo) return;
+            Rl.Raylib.BeginTextureMode(fbo);
+            (frameW, frameH) = (target.Width, target.Height);
+        }
+        else
+        {
+            (frameW, frameH) = (Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+        }
+        var (x, y, w, h) = PixelRect(camera.Viewport, frameW, frameH);
+        if (w > 0 && h > 0)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.Viewport(x, y, w, h);
+            Clear(camera, x, y, w, h, whole: x == 0 && y == 0 && w == frameW && h == frameH);
+            Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMatrices.Projection(camera)));
+            Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMatrices.View(camera)));
+            Rl.Rlgl.EnableDepthTest();
+            Rl.Rlgl.EnableDepthMask();
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.DisableColorBlend();
+            _stamp++;
+            DrawScene(camera);
+            Rl.Rlgl.EnableColorBlend();
+            Rl.Rlgl.SetCullFace((int)CulledFace.GlBack);
+            _culled = CulledFace.GlBack;
+            Rl.Rlgl.DisableDepthTest();
+        }
+        if (target is not null) Rl.Raylib.EndTextureMode();
+        else RestoreWindow2D();
+    }
+
+    private static (int X, int Y, int W, int H) PixelRect(Rect viewport, int frameW, int frameH)
+    {
+        var x0 = Math.Clamp((int)MathF.Round(viewport.X * frameW), 0, frameW);
+        var y0 = Math.Clamp((int)MathF.Round(viewport.Y * frameH), 0, frameH);
+        var x1 = Math.Clamp((int)MathF.Round(viewport.XMax * frameW), 0, frameW);
+        var y1 = Math.Clamp((int)MathF.Round(viewport.YMax * frameH), 0, frameH);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        // A clear ignores the viewport; the scissor box keeps it inside a camera's smaller rectangle.
+        if (!whole)
+        {
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(x, y, w, h);
+        }
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var (r, g, b, a) = camera.BackgroundColor.ToBytes();
+            Rl.Rlgl.ClearColor(r, g, b, a);
+            Rl.Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rl.Rlgl.ColorMask(false, false, false, false);
+            Rl.Rlgl.ClearScreenBuffers();
+            Rl.Rlgl.ColorMask(true, true, true, true);
+        }
+        if (!whole) Rl.Rlgl.DisableScissorTest();
+    }
+
+    private void DrawScene(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+        _transparent.Clear();
+
+        foreach (var renderer in _meshRenderers)
+        {
+            if (renderer.Mesh is not { } mesh || _meshes.Get(mesh) is not { } gpu) continue;
+            var materials = renderer.SharedMaterials;
+            var count = Math.Max(1, materials.Length);
+            for (var m = 0; m < count; m++)
+            {
+                var material = m < materials.Length ? materials[m] ?? FallbackMaterial : FallbackMaterial;
+                var program = ProgramFor(camera, material.Shader);
+                if (program is null) continue;
+                if (camera.ReplacementShader is null && IsTransparent(material))
+                {
+                    var distance = Vector3.Dot(renderer.Bounds.Center - eye, forward);
+                    _transparent.Add(new TransparentDraw(renderer, gpu, material, program, distance, _transparent.Count));
+                }
+                else
+                {
+                    DrawMesh(gpu, program, material, renderer.Transform.LocalToWorldMatrix);
+                }
+            }
+        }
+
+        foreach (var sprite in _spriteRenderers)
+        {
+            var material = sprite.SharedMaterial ?? FallbackSpriteMaterial;
+            var program = camera.ReplacementShader is null ? _shaders.ProgramFor(SpriteShader(material)) : ProgramFor(camera, material.Shader);
+            if (program is null) continue;
+            var distance = Vector3.Dot(sprite.Bounds.Center - eye, forward);
+            _transparent.Add(new TransparentDraw(sprite, null, material, program, distance, _transparent.Count));
+        }
+
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(TransparentDraw.BackToFront);
+        Rl.Rlgl.EnableColorBlend();
+        Rl.Rlgl.DisableDepthMask();
+        foreach (var d in _transparent)
+        {
+            if (d.Mesh is { } gpu) DrawMesh(gpu, d.Program, d.Material, d.Renderer.Transform.LocalToWorldMatrix);
+            else DrawSprite((SpriteRenderer)d.Renderer, d.Program);
+        }
+        CloseSpriteBatch();
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    // Sprites keep a sprite program even when their material names a mesh shader.
+    private Shader SpriteShader(Material material) =>
+        material.Shader.GetTag(RenderTypeTag) == "Transparent" ? material.Shader : FallbackSpriteMaterial.Shader;
+
+    private GpuProgram? ProgramFor(Camera camera, Shader shader) =>
+        camera.ReplacementShader is { } replacement
+            ? _shaders.ReplacementProgramFor(replacement, camera.ReplacementTag, shader)
+            : _shaders.ProgramFor(shader);
+
+    private static bool IsTransparent(Material material) =>
+        material.Color.A < 1f || material.Shader.GetTag(RenderTypeTag) == "Transparent";
+
+    private unsafe void DrawMesh(Rl.Mesh gpu, GpuProgram program, Material material, in Matrix4x4 localToWorld)
+    {
+        CloseSpriteBatch();
+        program.ApplyLighting(Lighting, _stamp);
+        var culled = CameraMatrices.CulledFaceFor(localToWorld);
+        if (culled != _culled)
+        {
+            Rl.Rlgl.SetCullFace((int)culled);
+            _culled = culled;
+        }
+        program.Material.Maps[0].Color = RaylibCanvas.ToRaylib(material.Color);
+        program.Material.Maps[0].Texture = material.MainTexture is { } t && _textures.Get(t) is { } gpuTexture ? gpuTexture : _white;
+        Rl.Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(localToWorld));
+        DrawCalls++;
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, GpuProgram program)
+    {
+        var sprite = renderer.Sprite!;
+        var texture = sprite.Texture;
+        if (_textures.Get(texture) is not { } gpu) return;
+        if (!_spriteBatchOpen)
+        {
+            // Sprites are seen from both sides.
+            Rl.Rlgl.DisableBackfaceCulling();
+            _spriteBatchOpen = true;
+        }
+        Rl.Raylib.BeginShaderMode(program.Shader);
+
+        var ppu = sprite.PixelsPerUnit;
+        var min = -sprite.Pivot / ppu;
+        var max = min + sprite.Rect.Size / ppu;
+        var m = renderer.Transform.LocalToWorldMatrix;
+        var p00 = Vector3.Transform(new Vector3(min.X, min.Y, 0f), m);
+        var p10 = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
+        var p11 = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
+        var p01 = Vector3.Transform(new Vector3(min.X, max.Y, 0f), m);
+        float u0 = sprite.Rect.X / texture.Width, u1 = sprite.Rect.XMax / texture.Width;
+        float v0 = sprite.Rect.Y / texture.Height, v1 = sprite.Rect.YMax / texture.Height;
+        var (r, g, b, a) = (renderer.Color * renderer.SharedMaterial?.Color ?? renderer.Color).ToBytes();
+
+        Rl.Rlgl.SetTexture(gpu.Id);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(r, g, b, a);
+        Rl.Rlgl.TexCoord2f(u0, v0); Rl.Rlgl.Vertex3f(p00.X, p00.Y, p00.Z);
+        Rl.Rlgl.TexCoord2f(u1, v0); Rl.Rlgl.Vertex3f(p10.X, p10.Y, p10.Z);
+        Rl.Rlgl.TexCoord2f(u1, v1); Rl.Rlgl.Vertex3f(p11.X, p11.Y, p11.Z);
+        Rl.Rlgl.TexCoord2f(u0, v1); Rl.Rlgl.Vertex3f(p01.X, p01.Y, p01.Z);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    // The sprite batch is drawn with the state current when it is flushed: flush before meshes change it.
+    private void CloseSpriteBatch()
+    {
+        if (!_spriteBatchOpen) return;
+        Rl.Raylib.EndShaderMode();
+        Rl.Rlgl.EnableBackfaceCulling();
+        _spriteBatchOpen = false;
+    }
+
+    private static void RestoreWindow2D()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.Viewport(0, 0, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.Ortho(0, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), 0, 0, 1);
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+    }
+
+    private void PaintCanvas()
+    {
+        if (_painters.Count == 0 && _scenePainters.Count == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        // A painter may add or remove painters while it paints; this frame keeps its list.
+        foreach (var painter in _painters.ToArray()) Paint(painter);
+        foreach (var painter in _scenePainters) Paint(painter);
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Paint(ICanvasPainter painter)
+    {
+        try
+        {
+            painter.Paint(_canvas);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Canvas painter {painter.GetType().Name} failed: {e}");
+        }
+        finally
+        {
+            _canvas.EndPainter();
+        }
+    }
+
+    private void OnAssetReleased(object asset)
+    {
+        switch (asset)
+        {
+            case Mesh mesh:
+                _meshes.Release(mesh);
+                break;
+            case Texture texture:
+                // Batched quads may still sample it.
+                Rl.Rlgl.DrawRenderBatchActive();
+                _textures.Release(texture);
+                break;
+        }
+    }
+
+    private readonly record struct TransparentDraw(Renderer Renderer, Rl.Mesh? Mesh, Material Material, GpuProgram Program, float Distance, int Order)
+    {
+        public static int BackToFront(TransparentDraw a, TransparentDraw b)
+        {
+            var c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (c == 0) c = b.Distance.CompareTo(a.Distance);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+// The program's font through Raylib: glyph atlases per size step, holding every character that has
+// been measured or drawn so far. A text with new characters adds them, and each atlas is built again
+// (lazily, at its next use) with the larger set, so Chinese texts show real glyphs without loading
+// the whole font. Without a usable font file, texts fall back to Raylib's built-in Latin font.
+namespace Desktop.Rendering;
+
+using System.Numerics;
+using System.Text;
+using Engine.Platform;
+using Rl = Raylib_cs;
+
+public sealed class TextService : ITextService, IDisposable
+{
+    /// <summary>Atlas line-box sizes in pixels; a text is drawn from the first one at least as large, scaled down.</summary>
+    private static readonly int[] SizeSteps = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
+
+    private readonly byte[]? _fontData;
+    private readonly string _fileType = ".ttf";
+    // Raylib sizes a font by its line box, the UI by its em: line box = em × this.
+    private readonly float _lineBoxPerEm = 1f;
+    private readonly HashSet<int> _codepoints = new();
+    private readonly Dictionary<int, (Rl.Font Font, int Generation)> _atlases = new();
+    private int[] _codepointList = [];
+    private int _generation;
+
+    /// <summary>Reads the face of a font file; with null, or when the file cannot be used, texts use the built-in font.</summary>
+    public TextService(FontFace? face)
+    {
+        for (var c = 32; c < 127; c++) _codepoints.Add(c);
+        _codepoints.Add('…');
+        if (face is null)
+        {
+            Log.Warning("Text: no font with Chinese glyphs was found (give one with --font or \"font\" in settings.json); Chinese texts will not show.");
+            return;
+        }
+        try
+        {
+            _fontData = OpenTypeCollection.ExtractFace(File.ReadAllBytes(face.Path), face.FaceIndex);
+            _fileType = _fontData.Length >= 4 && Encoding.ASCII.GetString(_fontData, 0, 4) == "OTTO" ? ".otf" : ".ttf";
+            _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData);
+            FontPath = face.Path;
+            Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"Text: the font '{face.Path}' cannot be used ({e.Message}); Chinese texts will not show.");
+        }
+    }
+
+    public string? FontPath { get; private set; }
+
+    /// <summary>How many characters the atlases hold (or will hold at their next use).</summary>
+    public int GlyphCount => _codepoints.Count;
+
+    public float LineHeight(float fontSize) => fontSize * _lineBoxPerEm;
+
+    public void EnsureGlyphs(string text)
+    {
+        if (_fontData is null) return;
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && _codepoints.Add(rune.Value)) added = true;
+        if (!added) return;
+        _generation++;
+        _codepointList = [];
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        EnsureGlyphs(text);
+        var box = LineHeight(fontSize);
+        var font = FontFor(box);
+        var width = 0f;
+        var lines = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            width = MathF.Max(width, Rl.Raylib.MeasureTextEx(font, line, box, Spacing(box)).X);
+            lines++;
+        }
+        return new Vector2(width, lines * box);
+    }
+
+    /// <summary>Draws in Raylib's coordinates: <paramref name="topLeft"/> from the top left of the target, y down.</summary>
+    internal void Draw(string text, Vector2 topLeft, float fontSize, Rl.Color color)
+    {
+        EnsureGlyphs(text);
+        var box = LineHeight(fontSize);
+        var font = FontFor(box);
+        var y = topLeft.Y;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Length > 0) Rl.Raylib.DrawTextEx(font, line, new Vector2(topLeft.X, y), box, Spacing(box), color);
+            y += box;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (font, _) in _atlases.Values) Unload(font);
+        _atlases.Clear();
+    }
+
+    // The built-in font is a 10-pixel bitmap font that Raylib spaces by one pixel per 10 of size.
+    private float Spacing(float lineBox) => _fontData is null ? lineBox / 10f : 0f;
+
+    private Rl.Font FontFor(float lineBox)
+    {
+        if (_fontData is null) return Rl.Raylib.GetFontDefault();
+        var step = SizeSteps[^1];
+        foreach (var s in SizeSteps)
+            if (s >= lineBox) { step = s; break; }
+        if (_atlases.TryGetValue(step, out var atlas) && atlas.Generation == _generation) return atlas.Font;
+
+        if (_codepointList.Length != _codepoints.Count) _codepointList = _codepoints.Order().ToArray();
+        var font = Rl.Raylib.LoadFontFromMemory(_fileType, _fontData, step, _codepointList, _codepointList.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == Rl.Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Error($"Text: Raylib could not build glyphs from '{FontPath}' at {step} px.");
+            // Keep what there is until new characters come, rather than trying again every frame.
+            var kept = atlas.Font.Texture.Id != 0 ? atlas.Font : Rl.Raylib.GetFontDefault();
+            _atlases[step] = (kept, _generation);
+            return kept;
+        }
+        Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
+        if (atlas.Font.Texture.Id != 0) Unload(atlas.Font);
+        _atlases[step] = (font, _generation);
+        return font;
+    }
+
+    private static void Unload(Rl.Font font)
+    {
+        // Quads already batched may still sample the old atlas: draw them first.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,13 @@
+// The scenes the program can open by name (--scene NAME). Each scene registers its builder with
+// SceneManager here; add a line for a new scene ("Game" for the workshop, "ui-gallery", ...).
+namespace Desktop.Scenes;
+
+public static class SceneCatalog
+{
+    public static void RegisterAll()
+    {
+        DemoScene.Register();
+        RenderCheckScene.Register();
+        UiGalleryScene.Register();
+    }
+}

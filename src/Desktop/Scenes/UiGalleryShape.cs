@@ -1,0 +1,31 @@
+// One of the gallery's circle shapes: counts the presses it receives, which come only from inside
+// the drawn shape, and shows the count under it.
+namespace Desktop.Scenes;
+
+using Engine.Scene;
+using Engine.UI;
+
+public sealed class UiGalleryShape : Component
+{
+    private int _presses;
+
+    public string shapeName = "";
+    public Text? counter;
+
+    public void Refresh()
+    {
+        if (counter is not null) counter.Value = $"{shapeName}：{_presses} 次";
+    }
+
+    protected override void Start()
+    {
+        if (GetComponent<Button>() is { } button) button.Clicked += OnPress;
+        Refresh();
+    }
+
+    private void OnPress()
+    {
+        _presses++;
+        Refresh();
+    }
+}

@@ -1,0 +1,51 @@
+// The settings file: a JSON object whose keys are the long option names in camel case, for example
+// { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:5080", "font": "/path/font.ttf" }.
+// It lives in the data directory as "settings.json" unless --settings names another file.
+namespace Desktop;
+
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+public sealed record SettingsFile
+{
+    public const string DefaultFileName = "settings.json";
+
+    [JsonPropertyName("size")] public string? Size { get; init; }
+    [JsonPropertyName("safeAreaTop")] public int? SafeAreaTop { get; init; }
+    [JsonPropertyName("shopUrl")] public string? ShopUrl { get; init; }
+    [JsonPropertyName("resourceUrl")] public string? ResourceUrl { get; init; }
+    [JsonPropertyName("scene")] public string? Scene { get; init; }
+    [JsonPropertyName("font")] public string? Font { get; init; }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>
+    /// Reads a settings file. A missing file gives empty settings when it is optional; otherwise a
+    /// missing or malformed file throws <see cref="SettingsException"/> with a sentence for the user.
+    /// </summary>
+    public static SettingsFile Read(string path, bool optional)
+    {
+        if (!File.Exists(path))
+        {
+            if (optional) return new SettingsFile();
+            throw new SettingsException($"The settings file '{path}' does not exist.");
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllBytes(path), Options) ?? new SettingsFile();
+        }
+        catch (JsonException e)
+        {
+            throw new SettingsException($"The settings file '{path}' is not valid: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            throw new SettingsException($"The settings file '{path}' could not be read: {e.Message}");
+        }
+    }
+}

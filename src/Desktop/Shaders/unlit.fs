@@ -1,0 +1,11 @@
+// Unlit meshes: the material colour times its texture.
+#version 330
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+out vec4 finalColor;
+void main()
+{
+    finalColor = texture(texture0, fragTexCoord) * colDiffuse;
+}

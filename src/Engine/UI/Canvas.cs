@@ -1,0 +1,126 @@
+// The root of a tree of UI elements drawn over the cameras' views. The canvas measures its
+// elements in canvas units: a reference resolution (1080 × 1920 by default) is scaled to the
+// window, so an element keeps its share of the screen whatever the window's size.
+//
+// A canvas sits on a root scene object; its RectTransform is stretched over the screen, and
+// canvas space has its origin at the screen's lower left. Canvases draw in increasing
+// SortingOrder (then in the order they were enabled); inside a canvas, elements draw in
+// hierarchy order, so later siblings and children cover earlier ones.
+namespace Engine.UI;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Scene;
+
+public sealed class Canvas : Component
+{
+    private static readonly List<Canvas> EnabledCanvases = new();
+    private static readonly List<Canvas> Sorted = new();
+    private int _screenWidth = -1;
+    private int _screenHeight = -1;
+    private Vector2 _referenceSeen;
+    private float _matchSeen = -1f;
+    private float _scaleFactor = 1f;
+
+    /// <summary>The layout size the interface is authored for, in canvas units (1080 × 1920 by default).</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend them logarithmically.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Texture pixels per canvas unit that sprites are authored at (100 by default).</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Lower values are drawn first, and are hit last.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get { Refresh(); return _scaleFactor; }
+    }
+
+    /// <summary>Bumped when the screen size or the scaling changes.</summary>
+    public int ScreenVersion { get; private set; }
+
+    /// <summary>The screen in canvas units, origin at its lower left.</summary>
+    public Rect ScreenRectInCanvasUnits
+    {
+        get
+        {
+            Refresh();
+            return new Rect(0f, 0f, Screen.Width / _scaleFactor, Screen.Height / _scaleFactor);
+        }
+    }
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? throw new InvalidOperationException($"Canvas '{Name}' has no RectTransform.");
+
+    /// <summary>Enabled canvases of the current world, in drawing order.</summary>
+    public static IReadOnlyList<Canvas> AllInDrawingOrder
+    {
+        get
+        {
+            Sorted.Clear();
+            var world = World.Current;
+            foreach (var c in EnabledCanvases)
+                if (c.SceneObject.World == world && !c.IsDestroyed) Sorted.Add(c);
+            // Insertion sort: stable, no allocation, and there are only a few canvases.
+            for (var i = 1; i < Sorted.Count; i++)
+            {
+                var c = Sorted[i];
+                var j = i - 1;
+                while (j >= 0 && Sorted[j].SortingOrder > c.SortingOrder)
+                {
+                    Sorted[j + 1] = Sorted[j];
+                    j--;
+                }
+                Sorted[j + 1] = c;
+            }
+            return Sorted;
+        }
+    }
+
+    /// <summary>
+    /// Makes a root object with a canvas stretched over the screen, and the world's event system
+    /// when there is none yet.
+    /// </summary>
+    public static Canvas Create(string name = "Canvas")
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>();
+        return obj.AddComponent<Canvas>();
+    }
+
+    /// <summary>The screen point in pixels (origin bottom left) of a canvas point.</summary>
+    public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
+
+    /// <summary>The canvas point (canvas units) under a screen point in pixels.</summary>
+    public Vector2 ScreenToCanvasPoint(Vector2 screenPixels) => screenPixels / ScaleFactor;
+
+    protected internal override void Awake()
+    {
+        var rect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+        rect.Stretch();
+        EventSystem.EnsureExists();
+    }
+
+    protected internal override void OnEnable() => EnabledCanvases.Add(this);
+
+    protected internal override void OnDisable() => EnabledCanvases.Remove(this);
+
+    private void Refresh()
+    {
+        if (_screenWidth == Screen.Width && _screenHeight == Screen.Height && _referenceSeen == ReferenceResolution && _matchSeen == MatchWidthOrHeight)
+            return;
+        _screenWidth = Screen.Width;
+        _screenHeight = Screen.Height;
+        _referenceSeen = ReferenceResolution;
+        _matchSeen = MatchWidthOrHeight;
+        var widthScale = MathF.Log2(Screen.Width / MathF.Max(1f, ReferenceResolution.X));
+        var heightScale = MathF.Log2(Screen.Height / MathF.Max(1f, ReferenceResolution.Y));
+        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        _scaleFactor = MathF.Pow(2f, widthScale + (heightScale - widthScale) * match);
+        ScreenVersion++;
+    }
+}

@@ -1,0 +1,40 @@
+// Opacity and interaction switches for a whole subtree of UI elements. Nested groups multiply
+// their alphas; a group that does not block raycasts lets pointers through to what lies below.
+namespace Engine.UI;
+
+using Engine.Scene;
+
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    /// <summary>Opacity of the subtree, 0 to 1.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>When false, buttons and other controls of the subtree do not react.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>When false, the subtree's graphics take no pointer hits.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>The product of the alphas of every enabled group at or above an object.</summary>
+    public static float AlphaOf(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { Enabled: true } g) alpha *= g._alpha;
+        return alpha;
+    }
+
+    /// <summary>False when an enabled group at or above the object is not interactable.</summary>
+    public static bool AllowsInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+        return true;
+    }
+}

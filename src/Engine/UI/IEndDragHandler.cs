@@ -1,0 +1,7 @@
+// Receives the event sent when a dragging pointer is released.
+namespace Engine.UI;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

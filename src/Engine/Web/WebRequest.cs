@@ -1,0 +1,213 @@
+// One HTTP exchange (or one read of a file:// URL) on the shared client: build it, send it, and let
+// a routine yield it until it completes. The transfer runs off the frame thread; its result, body,
+// progress and the Completed event reach the request only on the frame thread, when the frame loop
+// polls it at the start of a frame. Dispose it on every exit path: disposing one still in flight
+// aborts it.
+namespace Engine.Web;
+
+using System.Text;
+using Engine.Loop;
+using Engine.Rendering;
+
+public sealed class WebRequest : IRoutineWait, IDisposable
+{
+    private static float _defaultTimeoutSeconds = 30f;
+
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+    private readonly DownloadTarget _target;
+    private readonly string? _filePath;
+    private readonly byte[]? _body;
+    private readonly WebForm? _form;
+    private float _timeoutSeconds = _defaultTimeoutSeconds;
+    private CancellationTokenSource? _abort;
+    private WebTransfer? _transfer;
+    private Task<TransferOutcome>? _task;
+    private byte[]? _data;
+    private string? _text;
+
+    private WebRequest(string url, string method, DownloadTarget target, string? filePath = null, byte[]? body = null, WebForm? form = null)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        Url = url;
+        Method = method;
+        _target = target;
+        _filePath = filePath;
+        _body = body;
+        _form = form;
+    }
+
+    /// <summary>The time-out, in seconds, that new requests start with (30 unless set).</summary>
+    public static float DefaultTimeoutSeconds
+    {
+        get => _defaultTimeoutSeconds;
+        set => _defaultTimeoutSeconds = CheckTimeout(value);
+    }
+
+    /// <summary>A GET whose body is kept in memory (<see cref="Data"/>, <see cref="Text"/>).</summary>
+    public static WebRequest Get(string url) => new(url, "GET", DownloadTarget.Memory);
+
+    /// <summary>A GET whose body is streamed into the file at <paramref name="path"/>, created or
+    /// replaced. A body cut off on the way leaves no file there.</summary>
+    public static WebRequest GetFile(string url, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return new WebRequest(url, "GET", DownloadTarget.File, filePath: path);
+    }
+
+    /// <summary>A GET whose PNG or JPEG body is decoded into <see cref="Texture"/>.</summary>
+    public static WebRequest GetTexture(string url) => new(url, "GET", DownloadTarget.Texture);
+
+    /// <summary>A POST of raw bytes; name their type with SetRequestHeader("Content-Type", ...). The reply is kept in memory.</summary>
+    public static WebRequest Post(string url, byte[] body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        return new WebRequest(url, "POST", DownloadTarget.Memory, body: body);
+    }
+
+    /// <summary>A POST of a multipart/form-data body. The reply is kept in memory.</summary>
+    public static WebRequest PostForm(string url, WebForm form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        return new WebRequest(url, "POST", DownloadTarget.Memory, form: form);
+    }
+
+    public string Url { get; }
+    public string Method { get; }
+
+    /// <summary>Seconds to wait for the reply's headers, and then for each piece of its body, before the
+    /// exchange counts as a connection error. Infinity waits for ever.</summary>
+    public float TimeoutSeconds
+    {
+        get => _timeoutSeconds;
+        set
+        {
+            if (IsSent) throw new InvalidOperationException("The time-out is set before the request is sent.");
+            _timeoutSeconds = CheckTimeout(value);
+        }
+    }
+
+    public bool IsSent => _task is not null;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>True once the request has completed or was aborted; the results below are final then.</summary>
+    public bool IsDone { get; private set; }
+
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>The HTTP status of the reply (200 for a file read), or 0 when no reply arrived.</summary>
+    public long ResponseCode { get; private set; }
+
+    /// <summary>What went wrong, or null on success.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The reply body of a request kept in memory (error replies included); null otherwise.</summary>
+    public byte[]? Data => _data;
+
+    /// <summary>The in-memory reply body as UTF-8 text, without a byte-order mark; null when there is no body.</summary>
+    public string? Text => _text ??= _data is null ? null : DecodeText(_data);
+
+    /// <summary>The decoded picture of a texture request that succeeded.</summary>
+    public Texture2D? Texture { get; private set; }
+
+    /// <summary>Fraction of the body received, from 0 to 1; exactly 1 once the whole body has arrived.</summary>
+    public float DownloadProgress { get; private set; }
+
+    /// <summary>Body bytes received so far.</summary>
+    public long DownloadedBytes { get; private set; }
+
+    /// <summary>True while work of this request is still running off the frame thread; an aborted
+    /// request stays so for a moment while its transfer winds down.</summary>
+    public bool IsTransferring => _task is { IsCompleted: false };
+
+    /// <summary>Raised once on the frame thread when the request completes (not when it is aborted).</summary>
+    public event Action<WebRequest>? Completed;
+
+    bool IRoutineWait.KeepWaiting =>
+        IsSent ? !IsDone : throw new InvalidOperationException($"A routine waits for the request to {Url}, which was never sent.");
+
+    /// <summary>Adds a request header. Content headers such as "Content-Type" go with the body.</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(value);
+        if (IsSent) throw new InvalidOperationException("Headers are set before the request is sent.");
+        _headers.Add(new KeyValuePair<string, string>(name, value));
+    }
+
+    /// <summary>Starts the exchange, on the frame thread. Returns the request, so a routine can write
+    /// <c>yield return request.Send();</c>.</summary>
+    public WebRequest Send()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (IsSent) throw new InvalidOperationException("A request is sent once.");
+        _abort = new CancellationTokenSource();
+        _transfer = new WebTransfer
+        {
+            Url = Url,
+            Method = Method,
+            Target = _target,
+            FilePath = _filePath,
+            Body = _body,
+            Form = _form,
+            Headers = _headers.ToArray(),
+            Timeout = float.IsPositiveInfinity(_timeoutSeconds) ? System.Threading.Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(_timeoutSeconds),
+        };
+        var transfer = _transfer;
+        var token = _abort.Token;
+        _task = Task.Run(() => transfer.RunAsync(token));
+        WebRequestPump.Track(this);
+        return this;
+    }
+
+    /// <summary>Aborts the request if it is still in flight. The results stay readable.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        if (_task is null || IsDone) return;
+        _abort!.Cancel();
+        IsDone = true;
+        Result = WebRequestResult.ConnectionError;
+        Error = "Request aborted";
+    }
+
+    // Called by the frame loop once a frame; true when the request needs no more polling.
+    internal bool Poll()
+    {
+        if (IsDone) return true;
+        var transfer = _transfer!;
+        var expected = transfer.Expected;
+        DownloadedBytes = transfer.Received;
+        if (expected > 0) DownloadProgress = Math.Min(1f, (float)((double)DownloadedBytes / expected));
+        if (!_task!.IsCompleted) return false;
+
+        var outcome = _task.IsCompletedSuccessfully
+            ? _task.GetAwaiter().GetResult()
+            : new TransferOutcome(WebRequestResult.ConnectionError, 0, _task.Exception?.GetBaseException().Message ?? "Request failed", null, null, false);
+        Result = outcome.Result;
+        ResponseCode = outcome.ResponseCode;
+        Error = outcome.Error;
+        _data = outcome.Data;
+        Texture = outcome.Texture;
+        DownloadedBytes = transfer.Received;
+        if (outcome.BodyComplete) DownloadProgress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+        return true;
+    }
+
+    private static string DecodeText(byte[] data)
+    {
+        var span = data.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    private static float CheckTimeout(float seconds)
+    {
+        if (float.IsNaN(seconds) || seconds <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(seconds), "A time-out is a positive number of seconds.");
+        return seconds;
+    }
+}

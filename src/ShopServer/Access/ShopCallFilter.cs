@@ -1,0 +1,18 @@
+// Answers requests that must not reach their handler: no signed-in user (10005) or a body that is not
+// the JSON record the endpoint reads. Every JSON endpoint of the shop and host APIs runs behind it.
+using Microsoft.AspNetCore.Http;
+using ShopServer.Api;
+
+namespace ShopServer.Access;
+
+public sealed class ShopCallFilter : IEndpointFilter
+{
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        if (context.Arguments.OfType<ShopUser>().Any(u => !u.IsSignedIn))
+            return TypedResults.Ok(Replies.TokenInvalid());
+        if (context.Arguments.OfType<IJsonBody>().Any(b => b.IsMalformed))
+            return TypedResults.Ok(Replies.Refused(ShopMessages.BAD_REQUEST));
+        return await next(context);
+    }
+}

@@ -1,0 +1,36 @@
+// The user a request is made for, identified by its "User-Id" and "Access-Token" headers.
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using ShopServer.Data;
+
+namespace ShopServer.Access;
+
+public sealed record ShopUser(int Uid)
+{
+    public const string USER_ID_HEADER = "User-Id";
+    public const string ACCESS_TOKEN_HEADER = "Access-Token";
+
+    /// <summary>No user: the headers were missing or matched no session.</summary>
+    public static ShopUser Nobody { get; } = new(0);
+
+    public bool IsSignedIn => Uid > 0;
+
+    /// <summary>
+    /// Binds a handler parameter from the request headers. It never fails the binding: a request
+    /// without a valid pair gets <see cref="Nobody"/>, and <see cref="ShopCallFilter"/> answers it.
+    /// </summary>
+    public static async ValueTask<ShopUser?> BindAsync(HttpContext context)
+    {
+        var headers = context.Request.Headers;
+        if (!int.TryParse(headers[USER_ID_HEADER].ToString(), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out var uid) || uid <= 0)
+            return Nobody;
+        var token = headers[ACCESS_TOKEN_HEADER].ToString();
+        if (token.Length == 0) return Nobody;
+        var users = context.RequestServices.GetRequiredService<UserStore>();
+        return await users.HasSessionAsync(uid, AccessTokens.Hash(token)) ? new ShopUser(uid) : Nobody;
+    }
+
+    /// <summary>The token the request presented, for signing out; empty when there is none.</summary>
+    public static string PresentedToken(HttpContext context) => context.Request.Headers[ACCESS_TOKEN_HEADER].ToString();
+}

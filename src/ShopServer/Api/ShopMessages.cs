@@ -1,0 +1,22 @@
+// The texts of the server's refusals; the workshop shows them to the user as they stand.
+namespace ShopServer.Api;
+
+public static class ShopMessages
+{
+    public const string TOKEN_INVALID = "登录已失效，请重新登录";
+    public const string BAD_REQUEST = "请求格式错误";
+    public const string PART_NOT_FOUND = "零件不存在";
+    public const string PART_IS_FREE = "该零件免费，无需购买";
+    public const string ALREADY_BOUGHT = "已经购买过该零件";
+    public const string NOT_ENOUGH_COINS = "金币不足";
+    public const string COINS_AT_LIMIT = "金币数量已达上限";
+    public const string NO_FILE = "没有收到上传的文件";
+    public const string FILE_TOO_LARGE = "文件太大";
+    public const string FILE_TYPE_NOT_ALLOWED = "只能上传 PNG 图片或 XML 文件";
+    public const string WORK_FILES_INVALID = "作品的图片或描述文件无效，请重新保存";
+    public const string WORK_NOT_FOUND = "作品不存在";
+    public const string NO_AD_VIEWS_LEFT = "今日广告次数已用完，明日再来";
+    public const string COIN_PACK_NOT_FOUND = "金币套餐不存在";
+    public const string NAME_INVALID = "用户名需为 1 到 32 个字符";
+    public const string WRONG_PASSWORD = "用户名或密码错误";
+}

@@ -1,0 +1,14 @@
+// One category of catalogue.json.
+using System.Text.Json.Serialization;
+
+namespace ShopServer.Catalogue;
+
+public sealed record CatalogueCategory
+{
+    [JsonPropertyName("cid")] public int Cid { get; init; }
+    [JsonPropertyName("cname")] public string Cname { get; init; } = "";
+    [JsonPropertyName("ckey")] public string Ckey { get; init; } = "";
+
+    /// <summary>The category picture's path inside the catalogue folder, if it has one.</summary>
+    [JsonPropertyName("picture")] public string? Picture { get; init; }
+}

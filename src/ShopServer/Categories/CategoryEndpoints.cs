@@ -1,0 +1,31 @@
+// "sf/partCateList": the part categories in tab order.
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Routing;
+using ShopServer.Access;
+using ShopServer.Api;
+using ShopServer.Contracts;
+using ShopServer.Data;
+
+namespace ShopServer.Categories;
+
+public static class CategoryEndpoints
+{
+    public static void MapCategories(this IEndpointRouteBuilder app) =>
+        app.MapShopApi().MapPost("sf/partCateList", ListCategories);
+
+    private static async Task<Ok<DataResponseBean<PartCateData>>> ListCategories(
+        ShopUser user, JsonBody<BaseRequestBean> body, CatalogueStore catalogue, ResourceUrls urls, HttpRequest request)
+    {
+        var rows = await catalogue.CategoriesAsync();
+        var cates = rows.Select(c => new PartCate
+        {
+            Cid = c.Cid,
+            Cname = c.Cname,
+            Ckey = c.Ckey,
+            Purl = c.Picture is null ? null : urls.For(request, c.Picture),
+        }).ToList();
+        return TypedResults.Ok(Replies.Success(new PartCateData { Cates = cates }));
+    }
+}

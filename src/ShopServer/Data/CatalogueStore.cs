@@ -1,0 +1,64 @@
+// The categories and parts the shop lists, kept in step with the catalogue folder.
+using ShopServer.Catalogue;
+
+namespace ShopServer.Data;
+
+public sealed class CatalogueStore(ShopDatabase database)
+{
+    /// <summary>
+    /// Makes the listed categories and parts exactly those of the catalogue, in its order. Entries
+    /// that left the catalogue stay in the tables, unlisted, because purchases refer to them.
+    /// </summary>
+    public Task SyncAsync(CatalogueFile catalogue) => database.WriteAsync(s =>
+    {
+        s.Execute("UPDATE categories SET listed = 0;");
+        s.Execute("UPDATE parts SET listed = 0;");
+        for (var i = 0; i < catalogue.Categories.Count; i++)
+        {
+            var c = catalogue.Categories[i];
+            s.Execute("""
+                INSERT INTO categories (cid, cname, ckey, picture, sort_order, listed)
+                VALUES (@cid, @cname, @ckey, @picture, @order, 1)
+                ON CONFLICT (cid) DO UPDATE SET cname = excluded.cname, ckey = excluded.ckey,
+                    picture = excluded.picture, sort_order = excluded.sort_order, listed = 1;
+                """,
+                ("@cid", c.Cid), ("@cname", c.Cname), ("@ckey", c.Ckey), ("@picture", c.Picture), ("@order", i));
+        }
+        for (var i = 0; i < catalogue.Parts.Count; i++)
+        {
+            var p = catalogue.Parts[i];
+            s.Execute("""
+                INSERT INTO parts (pid, cid, name, type, price, config, scene, picture, sort_order, listed)
+                VALUES (@pid, @cid, @name, @type, @price, @config, @scene, @picture, @order, 1)
+                ON CONFLICT (pid) DO UPDATE SET cid = excluded.cid, name = excluded.name, type = excluded.type,
+                    price = excluded.price, config = excluded.config, scene = excluded.scene,
+                    picture = excluded.picture, sort_order = excluded.sort_order, listed = 1;
+                """,
+                ("@pid", p.Pid), ("@cid", p.Cid), ("@name", p.Name), ("@type", p.Type), ("@price", p.Price),
+                ("@config", p.Config), ("@scene", p.Scene), ("@picture", p.Picture), ("@order", i));
+        }
+        return 0;
+    });
+
+    /// <summary>The listed categories in tab order.</summary>
+    public Task<List<CategoryRow>> CategoriesAsync() => database.ReadAsync(s => s.Query(
+        "SELECT cid, cname, ckey, picture FROM categories WHERE listed = 1 ORDER BY sort_order;",
+        r => new CategoryRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3))));
+
+    /// <summary>
+    /// Up to <paramref name="count"/> listed parts of a category from position <paramref name="skip"/>,
+    /// each marked with whether user <paramref name="uid"/> bought it.
+    /// </summary>
+    public Task<List<PartRow>> PartsAsync(int uid, int cid, int skip, int count) => database.ReadAsync(s => s.Query("""
+        SELECT p.pid, p.cid, p.type, p.price, p.config, p.scene, p.picture,
+               CASE WHEN b.uid IS NULL THEN 0 ELSE 1 END
+        FROM parts p
+        LEFT JOIN purchases b ON b.pid = p.pid AND b.uid = @uid
+        WHERE p.cid = @cid AND p.listed = 1
+        ORDER BY p.sort_order
+        LIMIT @count OFFSET @skip;
+        """,
+        r => new PartRow(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3),
+            r.GetString(4), r.GetString(5), r.GetString(6), r.GetInt32(7) != 0),
+        ("@uid", uid), ("@cid", cid), ("@count", count), ("@skip", skip)));
+}

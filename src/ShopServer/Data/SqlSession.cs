@@ -1,0 +1,70 @@
+// One open connection (and, for writes, its transaction) with helpers that only take SQL with parameters.
+using System.Data.Common;
+
+namespace ShopServer.Data;
+
+public sealed class SqlSession
+{
+    private readonly DbConnection _connection;
+    private readonly DbTransaction? _transaction;
+
+    internal SqlSession(DbConnection connection, DbTransaction? transaction)
+    {
+        _connection = connection;
+        _transaction = transaction;
+    }
+
+    /// <summary>True once <see cref="Discard"/> was called: the unit of work ends with a rollback.</summary>
+    internal bool IsDiscarded { get; private set; }
+
+    /// <summary>Undoes every change of this unit of work when it ends; used when a rule refuses the request half-way.</summary>
+    public void Discard() => IsDiscarded = true;
+
+    /// <summary>Runs a statement and returns the number of rows it changed.</summary>
+    public int Execute(string sql, params (string Name, object? Value)[] args)
+    {
+        using var command = Command(sql, args);
+        return command.ExecuteNonQuery();
+    }
+
+    /// <summary>The first column of the first row, or null when there is no row or the value is NULL.</summary>
+    public long? ScalarLong(string sql, params (string Name, object? Value)[] args)
+    {
+        using var command = Command(sql, args);
+        var value = command.ExecuteScalar();
+        return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Every row, mapped.</summary>
+    public List<T> Query<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+    {
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(map(reader));
+        return rows;
+    }
+
+    /// <summary>The first row mapped, or the default when there is none.</summary>
+    public T? QuerySingle<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+    {
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? map(reader) : default;
+    }
+
+    private DbCommand Command(string sql, (string Name, object? Value)[] args)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = _transaction;
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+}

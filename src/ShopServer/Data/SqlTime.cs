@@ -1,0 +1,14 @@
+// How moments are written into the database: ISO 8601 in UTC, so they sort as text.
+using System.Globalization;
+
+namespace ShopServer.Data;
+
+public static class SqlTime
+{
+    public static string Of(DateTimeOffset moment) =>
+        moment.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary>The calendar day of a moment in the clock's time zone, as "yyyy-MM-dd".</summary>
+    public static string DayOf(DateTimeOffset localMoment) =>
+        localMoment.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+}

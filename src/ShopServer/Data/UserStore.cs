@@ -1,0 +1,80 @@
+// Users, their sessions, coins and rewarded advert views.
+namespace ShopServer.Data;
+
+public sealed class UserStore(ShopDatabase database)
+{
+    /// <summary>The largest balance a user can hold; the replies carry coins as 32-bit integers.</summary>
+    public const int MAX_COINS = int.MaxValue;
+
+    public Task<UserRow?> FindByNameAsync(string name) => database.ReadAsync(s => s.QuerySingle(
+        "SELECT uid, name, password_hash, coins FROM users WHERE name = @name;", MapUser, ("@name", name)));
+
+    /// <summary>Creates a user with a starting balance; null when the name was taken meanwhile.</summary>
+    public Task<UserRow?> CreateAsync(string name, string? passwordHash, int coins, DateTimeOffset now) => database.WriteAsync(s =>
+    {
+        var uid = s.ScalarLong("""
+            INSERT INTO users (name, password_hash, coins, created_at) VALUES (@name, @hash, @coins, @at)
+            ON CONFLICT (name) DO NOTHING RETURNING uid;
+            """, ("@name", name), ("@hash", passwordHash), ("@coins", coins), ("@at", SqlTime.Of(now)));
+        return uid is null ? null : new UserRow((int)uid.Value, name, passwordHash, coins);
+    });
+
+    /// <summary>Records a session under the hash of its token; the token itself is never stored.</summary>
+    public Task AddSessionAsync(int uid, string tokenHash, DateTimeOffset now) => database.WriteAsync(s => s.Execute(
+        "INSERT INTO sessions (token_hash, uid, created_at) VALUES (@hash, @uid, @at);",
+        ("@hash", tokenHash), ("@uid", uid), ("@at", SqlTime.Of(now))));
+
+    /// <summary>True when a session with this token hash belongs to user <paramref name="uid"/>.</summary>
+    public Task<bool> HasSessionAsync(int uid, string tokenHash) => database.ReadAsync(s =>
+        s.ScalarLong("SELECT uid FROM sessions WHERE token_hash = @hash AND uid = @uid;",
+            ("@hash", tokenHash), ("@uid", uid)) is not null);
+
+    public Task RemoveSessionAsync(string tokenHash) => database.WriteAsync(s =>
+        s.Execute("DELETE FROM sessions WHERE token_hash = @hash;", ("@hash", tokenHash)));
+
+    public Task<int> CoinsAsync(int uid) => database.ReadAsync(s =>
+        (int)(s.ScalarLong("SELECT coins FROM users WHERE uid = @uid;", ("@uid", uid)) ?? 0));
+
+    /// <summary>Adds coins and returns the new balance; null (and nothing added) when it would pass <see cref="MAX_COINS"/>.</summary>
+    public Task<int?> AddCoinsAsync(int uid, int amount) => database.WriteAsync(s => AddCoins(s, uid, amount));
+
+    /// <summary>Rewarded advert views user <paramref name="uid"/> used on <paramref name="day"/>.</summary>
+    public Task<int> AdViewsAsync(int uid, string day) => database.ReadAsync(s =>
+        (int)(s.ScalarLong("SELECT views FROM ad_views WHERE uid = @uid AND day = @day;", ("@uid", uid), ("@day", day)) ?? 0));
+
+    /// <summary>
+    /// Counts one advert view on <paramref name="day"/> and credits <paramref name="reward"/> coins,
+    /// together, unless <paramref name="dailyViews"/> were used already or the balance is full.
+    /// </summary>
+    public Task<AdViewOutcome> CountAdViewAsync(int uid, string day, int dailyViews, int reward) => database.WriteAsync(s =>
+    {
+        var coins = (int)(s.ScalarLong("SELECT coins FROM users WHERE uid = @uid;", ("@uid", uid)) ?? 0);
+        var used = (int)(s.ScalarLong("SELECT views FROM ad_views WHERE uid = @uid AND day = @day;", ("@uid", uid), ("@day", day)) ?? 0);
+        s.Execute("INSERT INTO ad_views (uid, day, views) VALUES (@uid, @day, 0) ON CONFLICT (uid, day) DO NOTHING;",
+            ("@uid", uid), ("@day", day));
+        var views = s.ScalarLong("UPDATE ad_views SET views = views + 1 WHERE uid = @uid AND day = @day AND views < @limit RETURNING views;",
+            ("@uid", uid), ("@day", day), ("@limit", dailyViews));
+        if (views is null)
+        {
+            s.Discard();
+            return new AdViewOutcome(AdViewResult.NoViewsLeft, coins, used);
+        }
+        var after = AddCoins(s, uid, reward);
+        if (after is null)
+        {
+            s.Discard();
+            return new AdViewOutcome(AdViewResult.CoinsAtLimit, coins, used);
+        }
+        return new AdViewOutcome(AdViewResult.Counted, after.Value, (int)views.Value);
+    });
+
+    private static int? AddCoins(SqlSession s, int uid, int amount)
+    {
+        var coins = s.ScalarLong("UPDATE users SET coins = coins + @amount WHERE uid = @uid AND coins <= @max - @amount RETURNING coins;",
+            ("@amount", amount), ("@uid", uid), ("@max", (long)MAX_COINS));
+        return coins is null ? null : (int)coins.Value;
+    }
+
+    private static UserRow MapUser(System.Data.Common.DbDataReader r) =>
+        new(r.GetInt32(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2), r.GetInt32(3));
+}

@@ -1,0 +1,4 @@
+// The part id in each slot of a work: accessories, pedestal, eyes, hands, head and body; 0 for none.
+namespace ShopServer.Data;
+
+public sealed record WorkParts(int AccId, int BaseId, int EyeId, int HandId, int HeadId, int TrunkId);

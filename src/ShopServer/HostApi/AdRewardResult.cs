@@ -1,0 +1,16 @@
+// Host API: the reward of one rewarded advert view.
+using System.Text.Json.Serialization;
+
+namespace ShopServer.HostApi;
+
+public sealed record AdRewardResult
+{
+    /// <summary>Coins credited for this view.</summary>
+    [JsonPropertyName("reward")] public int Reward { get; init; }
+
+    /// <summary>The balance afterwards.</summary>
+    [JsonPropertyName("coins")] public int Coins { get; init; }
+
+    /// <summary>Views left today afterwards.</summary>
+    [JsonPropertyName("adCount")] public int AdCount { get; init; }
+}

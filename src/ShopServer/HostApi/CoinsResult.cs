@@ -1,0 +1,10 @@
+// Host API: the user's balance and the rewarded advert views left today.
+using System.Text.Json.Serialization;
+
+namespace ShopServer.HostApi;
+
+public sealed record CoinsResult
+{
+    [JsonPropertyName("coins")] public int Coins { get; init; }
+    [JsonPropertyName("adCount")] public int AdCount { get; init; }
+}

@@ -1,0 +1,10 @@
+// Host API: sign in by name; a password is optional and, once registered with a name, required for it.
+using System.Text.Json.Serialization;
+
+namespace ShopServer.HostApi;
+
+public sealed record SignInRequest
+{
+    [JsonPropertyName("name")] public string? Name { get; init; }
+    [JsonPropertyName("password")] public string? Password { get; init; }
+}

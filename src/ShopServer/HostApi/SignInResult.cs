@@ -1,0 +1,15 @@
+// Host API: the signed-in user and the token to send as "Access-Token" with "User-Id".
+using System.Text.Json.Serialization;
+
+namespace ShopServer.HostApi;
+
+public sealed record SignInResult
+{
+    [JsonPropertyName("uid")] public int Uid { get; init; }
+    [JsonPropertyName("name")] public required string Name { get; init; }
+    [JsonPropertyName("token")] public required string Token { get; init; }
+    [JsonPropertyName("coins")] public int Coins { get; init; }
+
+    /// <summary>True when this sign-in registered the name.</summary>
+    [JsonPropertyName("isNew")] public bool IsNew { get; init; }
+}

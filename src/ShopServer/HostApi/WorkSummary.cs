@@ -1,0 +1,20 @@
+// Host API: one saved work for the home screen, with the URLs of its screenshot and figure XML.
+using System.Text.Json.Serialization;
+
+namespace ShopServer.HostApi;
+
+public sealed record WorkSummary
+{
+    [JsonPropertyName("lId")] public int LId { get; init; }
+    [JsonPropertyName("picUrl")] public required string PicUrl { get; init; }
+    [JsonPropertyName("xmlUrl")] public required string XmlUrl { get; init; }
+    [JsonPropertyName("accId")] public int AccId { get; init; }
+    [JsonPropertyName("baseId")] public int BaseId { get; init; }
+    [JsonPropertyName("eyeId")] public int EyeId { get; init; }
+    [JsonPropertyName("handId")] public int HandId { get; init; }
+    [JsonPropertyName("headId")] public int HeadId { get; init; }
+    [JsonPropertyName("trunkId")] public int TrunkId { get; init; }
+
+    /// <summary>When the work was saved, ISO 8601 in UTC.</summary>
+    [JsonPropertyName("savedAt")] public required string SavedAt { get; init; }
+}

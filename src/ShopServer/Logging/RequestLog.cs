@@ -1,0 +1,44 @@
+// One log line per request: method, path, status and time taken. Headers, query strings and
+// bodies are never written, so neither tokens nor passwords reach the log.
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace ShopServer.Logging;
+
+public static class RequestLog
+{
+    public const string CATEGORY = "ShopServer.Requests";
+
+    public static IApplicationBuilder UseRequestLog(this IApplicationBuilder app)
+    {
+        var logger = app.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger(CATEGORY);
+        return app.Use(async (context, next) =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            var status = 0;
+            try
+            {
+                await next(context);
+                status = context.Response.StatusCode;
+            }
+            catch
+            {
+                status = StatusCodes.Status500InternalServerError;
+                throw;
+            }
+            finally
+            {
+                var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                logger.LogInformation("{Line}", Line(context.Request, status, milliseconds));
+            }
+        });
+    }
+
+    /// <summary>"POST /quarn_studio_1/sf/buyPart 200 3.1 ms".</summary>
+    public static string Line(HttpRequest request, int status, double milliseconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{request.Method} {request.PathBase}{request.Path} {status} {milliseconds:0.0} ms");
+}

@@ -1,0 +1,61 @@
+// The shop server's entry point when it runs on its own, and its table of contents: one Map call per feature.
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using ShopServer.Categories;
+using ShopServer.HostApi;
+using ShopServer.Logging;
+using ShopServer.Parts;
+using ShopServer.Purchases;
+using ShopServer.Resources;
+using ShopServer.Uploads;
+using ShopServer.Users;
+using ShopServer.Works;
+
+namespace ShopServer;
+
+internal static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var builder = WebApplication.CreateSlimBuilder(args);
+        if (StandaloneSettings.Read(builder.Configuration, out var error) is not { } options)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(StandaloneSettings.USAGE);
+            return 2;
+        }
+        if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(StandaloneSettings.DEFAULT_URL);
+        WebApplication app;
+        try
+        {
+            app = await BuildAsync(builder, options);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotImplementedException)
+        {
+            Console.Error.WriteLine($"The shop server cannot start: {e.Message}");
+            return 1;
+        }
+        await using (app) await app.RunAsync();
+        return 0;
+    }
+
+    /// <summary>Builds the server: its services, the database brought up to date, then every feature's routes.</summary>
+    internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, ShopServerOptions options)
+    {
+        builder.AddShopServer(options, ShopPaths.Resolve(options));
+        var app = builder.Build();
+        await app.Services.GetRequiredService<ShopStartup>().PrepareAsync();
+
+        app.UseRequestLog();
+        app.MapCategories();
+        app.MapParts();
+        app.MapUploads();
+        app.MapWorks();
+        app.MapUserState();
+        app.MapPurchases();
+        app.MapResources();
+        app.MapHostApi();
+        return app;
+    }
+}

@@ -1,0 +1,84 @@
+// Runs the shop server inside another program: on 127.0.0.1, with its data in the program's data folder.
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using ShopServer.Api;
+using ShopServer.Data;
+
+namespace ShopServer;
+
+public sealed class ShopServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly ShopDatabase _database;
+    private bool _stopped;
+    private bool _disposed;
+
+    private ShopServerHost(WebApplication app, Uri baseUrl, ShopPaths paths)
+    {
+        _app = app;
+        _database = app.Services.GetRequiredService<ShopDatabase>();
+        BaseUrl = baseUrl;
+        Paths = paths;
+    }
+
+    /// <summary>The server's root, such as "http://127.0.0.1:41234/".</summary>
+    public Uri BaseUrl { get; }
+
+    /// <summary>The shop API base (the module's BASE_URL), ending in "/quarn_studio_1/".</summary>
+    public string ShopBaseUrl => new Uri(BaseUrl, ShopRoutes.SHOP_BASE).ToString();
+
+    /// <summary>The resource server base (the module's BASE_RESOURCE_URL), ending in "/quarn/public/".</summary>
+    public string ResourceBaseUrl => new Uri(BaseUrl, ShopRoutes.RESOURCE_BASE).ToString();
+
+    /// <summary>The host API base, ending in "/host/".</summary>
+    public string HostApiBaseUrl => new Uri(BaseUrl, ShopRoutes.HOST_BASE).ToString();
+
+    /// <summary>The folders and database file the server uses.</summary>
+    public ShopPaths Paths { get; }
+
+    /// <summary>
+    /// Starts a server on 127.0.0.1 at <see cref="ShopServerOptions.Port"/> (0: a free port) and returns
+    /// once it accepts requests. Throws <see cref="InvalidDataException"/> for a broken catalogue.
+    /// </summary>
+    public static async Task<ShopServerHost> StartAsync(ShopServerOptions options, CancellationToken cancel = default)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = "Production",
+        });
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        var app = await Program.BuildAsync(builder, options);
+        try
+        {
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var address = app.Urls.First();
+        return new ShopServerHost(app, new Uri(address.TrimEnd('/') + "/"), app.Services.GetRequiredService<ShopPaths>());
+    }
+
+    /// <summary>Stops taking requests and lets those in flight finish.</summary>
+    public async Task StopAsync(CancellationToken cancel = default)
+    {
+        if (_stopped) return;
+        _stopped = true;
+        await _app.StopAsync(cancel);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        await StopAsync();
+        await _app.DisposeAsync();
+        _database.ReleaseConnections();
+    }
+}

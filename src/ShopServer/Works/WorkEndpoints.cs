@@ -1,0 +1,54 @@
+// "sf/saveDraw" registers a work from its two uploads; "sf/drawDetail" reads one back.
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Routing;
+using ShopServer.Access;
+using ShopServer.Api;
+using ShopServer.Contracts;
+using ShopServer.Data;
+using ShopServer.Uploads;
+
+namespace ShopServer.Works;
+
+public static class WorkEndpoints
+{
+    public static void MapWorks(this IEndpointRouteBuilder app)
+    {
+        var shop = app.MapShopApi();
+        shop.MapPost("sf/saveDraw", SaveDraw);
+        shop.MapPost("sf/drawDetail", DrawDetail);
+    }
+
+    /// <summary>The picture and XML paths must be uploads this server made, of those two kinds.</summary>
+    private static async Task<Ok<DataResponseBean<SaveWorkResponseBean>>> SaveDraw(
+        ShopUser user, JsonBody<SaveWork> body, UploadStore uploads, WorkStore works, ShopServerOptions options)
+    {
+        var work = body.Get();
+        if (work.PicUrl is null || work.XmlUrl is null
+            || await uploads.KindOfAsync(work.PicUrl) != UploadKind.PNG
+            || await uploads.KindOfAsync(work.XmlUrl) != UploadKind.XML)
+            return TypedResults.Ok(Replies.Refused<SaveWorkResponseBean>(ShopMessages.WORK_FILES_INVALID));
+        var parts = new WorkParts(work.AccId, work.BaseId, work.EyeId, work.HandId, work.HeadId, work.TrunkId);
+        var lid = await works.AddAsync(user.Uid, parts, work.PicUrl, work.XmlUrl, options.Clock.GetUtcNow());
+        return TypedResults.Ok(Replies.Success(new SaveWorkResponseBean { LId = lid }));
+    }
+
+    /// <summary>Users see their own works only; another user's id answers as unknown.</summary>
+    private static async Task<Ok<DataResponseBean<WorkInfo>>> DrawDetail(
+        ShopUser user, JsonBody<GetWorkInfo> body, WorkStore works)
+    {
+        var work = await works.FindAsync(user.Uid, body.Get().Did);
+        if (work is null) return TypedResults.Ok(Replies.Refused<WorkInfo>(ShopMessages.WORK_NOT_FOUND));
+        return TypedResults.Ok(Replies.Success(new WorkInfo
+        {
+            Aid = ShopRoutes.APP_ID,
+            AccId = work.Parts.AccId,
+            BaseId = work.Parts.BaseId,
+            EyeId = work.Parts.EyeId,
+            HandId = work.Parts.HandId,
+            HeadId = work.Parts.HeadId,
+            TrunkId = work.Parts.TrunkId,
+        }));
+    }
+}

@@ -1,0 +1,186 @@
+// The one place the workshop speaks HTTP: JSON posts with the user's headers, multipart uploads
+// and downloads, each as an inner step routine that produces a Response as its last value and an
+// outer one that hands it to the caller's callback. Also holds the resource fetch of a manifest.
+// Downloads take turns (they share one temporary file); nothing else is kept between calls.
+// A URL the server left out fails as a network error, so the callback still arrives.
+namespace Workshop.Net;
+
+using System.Collections;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Web;
+using Tarrowind;
+
+public sealed class RequestApi
+{
+    private static RequestApi? _instance;
+
+    // One queue per frame loop: the downloads of one loop take turns.
+    private readonly ConditionalWeakTable<FrameLoop, DownloadQueue> _downloads = new();
+
+    private RequestApi()
+    {
+    }
+
+    public static RequestApi GetInstance() => _instance ??= new RequestApi();
+
+    /// <summary>The one temporary file every download streams into.</summary>
+    public static string TempFilePath => Constants.GetResourcePath() + "temp";
+
+    /// <summary>A JSON post with the user's headers; <paramref name="callback"/> gets the Response once, when the routine runs to its end.</summary>
+    public IEnumerator RequestWithHeader(int requestCode, string url, string body, UserHeader header, Action<Response> callback) =>
+        HandOver(PostRequestWithHeader(requestCode, url, body, header), callback);
+
+    /// <summary>An upload of one file as a multipart form (field "file"); no user headers are sent.</summary>
+    public IEnumerator Upload(int requestCode, string url, byte[] data, string name, Action<Response> callback) =>
+        HandOver(PostUpload(requestCode, url, data, name), callback);
+
+    /// <summary>A download of <paramref name="url"/> to <paramref name="path"/>, which must not exist yet.</summary>
+    public IEnumerator Download(int requestCode, string url, string path, Action<Response> callback) =>
+        HandOver(PostDownload(requestCode, url, path), callback);
+
+    /// <summary>Fetches every mesh and eye texture the manifest at <paramref name="config"/> names that
+    /// the resource directory lacks, one after another, then calls
+    /// <paramref name="next"/>(<paramref name="partName"/>, <paramref name="resource"/>). When nothing is
+    /// missing it finishes within the call that starts it. A manifest that cannot be read ends it
+    /// without calling <paramref name="next"/>.</summary>
+    public IEnumerator DownloadResource(string config, string partName, string resource, Action<string, string> next) =>
+        ResourceFetch.Run(this, config, partName, resource, next);
+
+    /// <summary>The inner JSON post; its last value is the Response.</summary>
+    public IEnumerator PostRequestWithHeader(int requestCode, string url, string body, UserHeader header)
+    {
+        Log.Info($"PostRequest----------------requestCode:{requestCode}---url:{url}---body:{body}");
+        var response = new Response { requestCode = requestCode };
+        using (var request = WebRequest.Post(url ?? "", Encoding.UTF8.GetBytes(body ?? "")))
+        {
+            request.SetRequestHeader("Content-Type", "application/json");
+            // A missing header still sends both, so the server answers "token invalid" rather than guessing.
+            request.SetRequestHeader("User-Id", (header?.uid ?? 0).ToString(CultureInfo.InvariantCulture));
+            request.SetRequestHeader("Access-Token", header?.token ?? "");
+            yield return request.Send();
+            Classify(request, response, keepBody: true);
+        }
+        yield return response;
+    }
+
+    /// <summary>The inner upload; its last value is the Response.</summary>
+    public IEnumerator PostUpload(int requestCode, string url, byte[] data, string name)
+    {
+        Log.Info($"PostUpload----------------requestCode:{requestCode}---url:{url}---path:{data}");
+        var response = new Response { requestCode = requestCode };
+        var form = new WebForm().AddFile("file", data ?? [], name ?? "", "application/octet-stream");
+        using (var request = WebRequest.PostForm(url ?? "", form))
+        {
+            yield return request.Send();
+            LogOutcome("PostUpload", Classify(request, response, keepBody: true), request);
+        }
+        yield return response;
+    }
+
+    /// <summary>The inner download; its last value is the Response. It waits for any download in
+    /// flight to end, deletes a left-over temporary file, streams the body into the temporary file
+    /// and, only for a complete 200 reply, moves it to the destination in one step. An existing
+    /// destination is never overwritten.</summary>
+    public IEnumerator PostDownload(int requestCode, string url, string path)
+    {
+        Log.Info($"PostDownload----------------requestCode:{requestCode}---url:{url}---path:{path}");
+        var response = new Response { requestCode = requestCode };
+        using (var turn = QueueOfCurrentLoop().Enter())
+        {
+            if (turn.KeepWaiting) yield return turn;
+            var temp = TempFilePath;
+            if (TryDeleteTemp(temp, response))
+            {
+                using var request = WebRequest.GetFile(url ?? "", temp);
+                turn.Hold(request);
+                yield return request.Send();
+                var kind = Classify(request, response, keepBody: false);
+                LogOutcome("PostDownload", kind, request);
+                if (kind == Response.SUCCESS) PlaceDownloadedFile(temp, path, response);
+            }
+        }
+        yield return response;
+    }
+
+    // The outer routine: runs the inner one to its end, then calls back once with its last value.
+    private static IEnumerator HandOver(IEnumerator inner, Action<Response> callback)
+    {
+        yield return inner;
+        callback((Response)inner.Current!);
+    }
+
+    // Fills code, mess and response; returns the code.
+    private static int Classify(WebRequest request, Response response, bool keepBody)
+    {
+        if (request.Result != WebRequestResult.Success)
+        {
+            response.code = Response.NETWORK_ERROR;
+            response.mess = Response.MESS_NETWORK_ERROR;
+        }
+        else if (request.ResponseCode == 200)
+        {
+            response.code = Response.SUCCESS;
+            if (keepBody) response.response = request.Text ?? "";
+        }
+        else
+        {
+            response.code = Response.SERVER_ERROR;
+            response.mess = Response.MESS_SERVER_ERROR;
+        }
+        return response.code;
+    }
+
+    private static void LogOutcome(string operation, int code, WebRequest request)
+    {
+        var line = code switch
+        {
+            Response.NETWORK_ERROR => $"{operation}----------------networkError:{request.Error}",
+            Response.SUCCESS => $"{operation}----------------success:{request.ResponseCode}",
+            _ => $"{operation}----------------other:{request.ResponseCode}",
+        };
+        Log.Info(line);
+    }
+
+    private static bool TryDeleteTemp(string temp, Response response)
+    {
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"PostDownload----------------tempError:{e.Message}");
+            response.code = Response.NETWORK_ERROR;
+            response.mess = Response.MESS_NETWORK_ERROR;
+            return false;
+        }
+    }
+
+    // Moves the finished temporary file into place in one step (a rename within the resource
+    // directory), so the destination never holds a partial file. A destination that appeared
+    // meanwhile is kept, and the temporary file waits for the next download to delete it.
+    private static void PlaceDownloadedFile(string temp, string path, Response response)
+    {
+        try
+        {
+            File.Move(temp, path, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            Log.Info($"PostDownload----------------exists:{path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"PostDownload----------------moveError:{e.Message}");
+            response.code = Response.NETWORK_ERROR;
+            response.mess = Response.MESS_NETWORK_ERROR;
+        }
+    }
+
+    private DownloadQueue QueueOfCurrentLoop() => _downloads.GetValue(FrameLoop.Current, static _ => new DownloadQueue());
+}

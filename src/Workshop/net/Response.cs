@@ -1,0 +1,35 @@
+// The result of every web exchange of the request runner, handed to the caller's callback.
+namespace Workshop.Net;
+
+public sealed class Response
+{
+    /// <summary>HTTP 200 and no transport error.</summary>
+    public const int SUCCESS = 10000;
+
+    /// <summary>A connection error, or an HTTP error status (400 or above).</summary>
+    public const int NETWORK_ERROR = 10001;
+
+    /// <summary>Any other status than 200 without an error (204, an unfollowed 3xx).</summary>
+    public const int SERVER_ERROR = 10002;
+
+    /// <summary>Never set by the runner; the paged list request sets it.</summary>
+    public const int LIST_EMPTY = 10004;
+
+    /// <summary>The text of <see cref="NETWORK_ERROR"/> (it ends with one blank).</summary>
+    public const string MESS_NETWORK_ERROR = "网络出错 请稍后重试 ";
+
+    /// <summary>The text of <see cref="SERVER_ERROR"/>.</summary>
+    public const string MESS_SERVER_ERROR = "服务器出错 请稍后重试";
+
+    /// <summary>The caller's request code, copied unchanged.</summary>
+    public int requestCode { get; set; }
+
+    /// <summary>One of SUCCESS, NETWORK_ERROR, SERVER_ERROR, LIST_EMPTY.</summary>
+    public int code { get; set; }
+
+    /// <summary>The failure text; absent on success.</summary>
+    public string? mess { get; set; }
+
+    /// <summary>The reply body of a JSON post or upload that succeeded; absent otherwise and for downloads.</summary>
+    public string? response { get; set; }
+}

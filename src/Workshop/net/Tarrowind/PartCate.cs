@@ -1,0 +1,17 @@
+// A part category: one tab of the shop.
+namespace Tarrowind;
+
+public class PartCate
+{
+    /// <summary>The category id.</summary>
+    public int cid { get; set; }
+
+    /// <summary>The tab title.</summary>
+    public string? cname { get; set; }
+
+    /// <summary>The part name handed to the part swap, such as "head" or "hands".</summary>
+    public string? ckey { get; set; }
+
+    /// <summary>The category picture's URL.</summary>
+    public string? purl { get; set; }
+}

@@ -1,0 +1,7 @@
+// The payload of the category request.
+namespace Tarrowind;
+
+public class PartCateData
+{
+    public List<PartCate>? cates { get; set; }
+}

@@ -1,0 +1,7 @@
+// The events of the event bus.
+namespace Workshop.UI;
+
+public enum EventDefine
+{
+    BackHome = 0,
+}

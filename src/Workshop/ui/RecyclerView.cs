@@ -1,0 +1,405 @@
+// Turns a scroll view into a virtualised list: whatever the number of data items, only a fixed
+// pool of item views exists, a few rows more than fit into the viewport. As the list scrolls,
+// whole rows of views are taken from one end of the pool, moved to the other end and bound to
+// other data indices through IRecyclerViewItem.OnUpdateItem. A list may be a grid with otherCount
+// items side by side across the scroll axis. The subclasses say which axis of the rectangles is
+// the scroll axis.
+//
+// Positions along the scroll axis (p) are measured from the content's start corner, in canvas
+// units; windowTop is 0 at the start of the list and negative once it has scrolled toward its end.
+// Item views are anchored at the content's start corner.
+namespace Workshop.UI;
+
+using System.Globalization;
+using System.Numerics;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Tweening;
+using Engine.UI;
+
+public abstract class RecyclerView : Component
+{
+    // Sums of row heights compared with the content's size may differ in the last bits.
+    private const float Tolerance = 1e-3f;
+
+    /// <summary>The scroll axis; the subclasses set it when created.</summary>
+    public Direction direction = Direction.Horizontal;
+
+    /// <summary>Template of an item view; its size is the item size. Hidden once the pool exists.</summary>
+    public RectTransform? itemPrototype;
+
+    /// <summary>An optional header at the start of the content; its length is added before the first row.</summary>
+    public RectTransform? header;
+
+    /// <summary>Seconds of the removal animation.</summary>
+    public float duration = 0.15f;
+
+    /// <summary>Items per row across the scroll axis.</summary>
+    public int otherCount = 1;
+
+    /// <summary>The pool of item views in display order: row by row, each row's items in column order.</summary>
+    public readonly LinkedList<RectTransform> container = new();
+
+    /// <summary>Scratch list used while views are taken off the pool's end.</summary>
+    public readonly LinkedList<RectTransform> tempContainer = new();
+
+    public ScrollRect scrollRect { get; private set; } = null!;
+    public RectTransform viewportRect { get; private set; } = null!;
+    public RectTransform contentRect { get; private set; } = null!;
+
+    /// <summary>Number of rows, ⌈itemCount / otherCount⌉.</summary>
+    public int directionCount { get; private set; }
+
+    public int itemCount { get; private set; }
+
+    /// <summary>While set, the per-frame recycling does nothing.</summary>
+    public bool isRefreshing { get; private set; }
+
+    public bool isViewInited { get; private set; }
+
+    /// <summary>Minus the scroll-axis position of the pool's first row.</summary>
+    public float recyclerTop { get; private set; }
+
+    /// <summary>Length along the scroll axis covered by the pool.</summary>
+    public float recyclerSize { get; private set; }
+
+    /// <summary>The scroll position: 0 at the start, −(scroll offset) beyond it.</summary>
+    public abstract float windowTop { get; set; }
+
+    public abstract float contentSize { get; }
+    public abstract float viewportSize { get; }
+    public abstract float itemDirectionSize { get; }
+    public abstract float itemOtherSize { get; }
+    public abstract float headerSize { get; }
+
+    public void ChangeCount(int count) => ChangeCount(count, true, 0f);
+
+    /// <summary>
+    /// Sets the number of items. With <paramref name="isRefresh"/> the list moves to
+    /// <paramref name="location"/> (a windowTop value) and every view is bound again; without, the
+    /// items are appended and the views already bound keep their data.
+    /// </summary>
+    public void ChangeCount(int count, bool isRefresh, float location)
+    {
+        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "A list cannot hold a negative number of items.");
+        isRefreshing = true;
+        try
+        {
+            if (!isViewInited) InitItems();
+            if (isRefresh)
+            {
+                windowTop = location;
+                if (count != itemCount)
+                {
+                    itemCount = count;
+                    ResizeContent();
+                }
+                Refresh();
+            }
+            else if (count != itemCount)
+            {
+                var m = otherCount;
+                var free = (m - itemCount % m) % m;
+                var c = Math.Min(free, count - itemCount);
+                var old = itemCount;
+                itemCount = count;
+                var poolEnd = -recyclerTop + recyclerSize;
+                if (c > 0 && MathF.Abs(poolEnd - contentSize) <= Tolerance)
+                    RefreshEmpty(free, c, old);
+                ResizeContent();
+            }
+        }
+        finally
+        {
+            isRefreshing = false;
+        }
+    }
+
+    /// <summary>Jumps so that the row of <paramref name="index"/> is at the start of the viewport, as far as the content allows.</summary>
+    public void ScrollToIndex(int index)
+    {
+        isRefreshing = true;
+        try
+        {
+            if (!isViewInited) return;
+            var h = itemDirectionSize;
+            var m = otherCount;
+            var V = viewportSize;
+            var C = contentSize;
+            var L = recyclerSize;
+            // Never past the end, and never before the start (a list shorter than its viewport stays put).
+            var target = MathF.Min(0f, MathF.Max(-h * (index / m), V - C));
+            if (MathF.Abs(windowTop - target) <= Tolerance) return;
+
+            windowTop = target;
+            var s = 0f - target;
+            int b;
+            if (s + V + h <= L) b = 0;
+            else if (s - C + L >= h) b = RoundToInt((C - L) / h);
+            else b = (int)MathF.Ceiling((s + V + h - L) / h);
+
+            var c = RoundToInt(-recyclerTop / h);
+            var N = RoundToInt(L / h);
+            recyclerTop = -h * b;
+            if (b < c)
+            {
+                var f = Math.Max(b + N - c, 0);
+                for (var row = b + N - f - 1; row >= b; row--)
+                    for (var k = m - 1; k >= 0; k--)
+                        BindRow(MoveLastToFirst(), h * row, k, row * m + k);
+            }
+            else if (b > c)
+            {
+                var f = Math.Max(c + N - b, 0);
+                for (var row = b + f; row <= b + N - 1; row++)
+                    for (var k = 0; k < m; k++)
+                        BindRow(MoveFirstToLast(), h * row, k, row * m + k);
+            }
+        }
+        finally
+        {
+            isRefreshing = false;
+        }
+    }
+
+    /// <summary>True when the unseen rest of the content is at most one item long.</summary>
+    public bool IsNeedLoadMore() => contentSize - (0f - windowTop + viewportSize) <= itemDirectionSize;
+
+    /// <summary>
+    /// Removes one item with an animated collapse: the rows below it slide up by one item while the
+    /// scroll position glides so that the list stays within its ends. For lists with one item per
+    /// row; the owner has already removed the item from its data.
+    /// </summary>
+    public void RemoveItem(int index)
+    {
+        if (!isViewInited || index < 0 || index >= itemCount)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Item {index} is not in this list of {itemCount}.");
+        isRefreshing = true;
+        itemCount--;
+        var s = 0f - windowTop;
+        var C0 = contentSize;
+        var V = viewportSize;
+        var h = itemDirectionSize;
+        var L = recyclerSize;
+        var R = -recyclerTop;
+
+        float o;
+        if (index == 0) o = s;
+        else if (index == itemCount) o = MathF.Min(h - (C0 - V - s), s);
+        else if (C0 - V - s >= h) o = 0f;
+        else o = MathF.Min(h, s);
+        Log.Info("RemoveItem-------------------------------------------windowTopOffset:" + Format(o));
+
+        var n = RoundToInt((L + R) / h) - index;
+        if (n > container.Count)
+        {
+            // The removed row lies before the pool: every pooled view now shows shifted data, so the
+            // list is laid out afresh instead of sliding rows that are not there.
+            SetScrollLength(C0 - h);
+            windowTop = o - s;
+            directionCount = (int)MathF.Ceiling((float)itemCount / otherCount);
+            Refresh();
+            isRefreshing = false;
+            LogRemoval(0, L, h);
+            return;
+        }
+        n = Math.Max(n, 0);
+        for (var i = 0; i < n; i++)
+        {
+            var node = container.Last!;
+            container.RemoveLast();
+            tempContainer.AddLast(node);
+        }
+
+        if (itemCount > 0)
+        {
+            var sequence = Tweens.Sequence().Paused().SetTarget(this);
+            sequence.Join(Tweens.Value(0f, 1f, duration, t =>
+            {
+                SetScrollLength(C0 - t * h);
+                windowTop = o * t - s;
+            }));
+            for (var i = 0; i < n; i++)
+            {
+                var view = TakeBackFromTemp();
+                sequence.Join(MoveItem(view, h * (index + i + 1), h * (index + i)));
+                UpdateItem(index + i, view);
+            }
+            sequence.OnComplete(() => isRefreshing = false);
+            sequence.Play();
+        }
+        else
+        {
+            SetScrollLength(C0 - h);
+            windowTop = o - s;
+            for (var i = 0; i < n; i++)
+            {
+                var view = TakeBackFromTemp();
+                Place(view, h * (index + i), 0);
+                UpdateItem(index + i, view);
+            }
+            isRefreshing = false;
+        }
+        LogRemoval(n, L, h);
+    }
+
+    /// <summary>Shows data index <paramref name="index"/> in <paramref name="view"/>, or hides the view for an index outside the data.</summary>
+    public void UpdateItem(int index, RectTransform view)
+    {
+        if (index < 0 || index >= itemCount)
+        {
+            view.SceneObject.SetActive(false);
+            return;
+        }
+        view.SceneObject.SetActive(true);
+        view.GetComponent<IRecyclerViewItem>()?.OnUpdateItem(index);
+    }
+
+    protected override void Awake()
+    {
+        scrollRect = GetComponent<ScrollRect>()
+            ?? throw new InvalidOperationException($"The recycler view on '{Name}' needs a scroll view on the same object.");
+        viewportRect = scrollRect.Viewport;
+        contentRect = scrollRect.Content
+            ?? throw new InvalidOperationException($"The scroll view on '{Name}' has no content for the recycler view to fill.");
+    }
+
+    /// <summary>The per-frame recycling: moves rows from one end of the pool to the other as the list scrolls.</summary>
+    protected override void Update()
+    {
+        if (isRefreshing || container.Count == 0) return;
+        var h = itemDirectionSize;
+        var m = otherCount;
+        var s = 0f - windowTop;
+        var V = viewportSize;
+        var C = contentSize;
+        var L = recyclerSize;
+        var H = headerSize;
+        var R = -recyclerTop;
+
+        while (R + L - (s + V) < h && R + L + h <= C + Tolerance)
+        {
+            var d = RoundToInt((R + L - H) / h);
+            for (var k = 0; k < m; k++)
+                BindRow(MoveFirstToLast(), R + L, k, d * m + k);
+            R += h;
+            recyclerTop = -R;
+        }
+        while (s - R < h && R > H + Tolerance)
+        {
+            R -= h;
+            recyclerTop = -R;
+            var b = RoundToInt((R - H) / h);
+            for (var k = m - 1; k >= 0; k--)
+                BindRow(MoveLastToFirst(), R, k, b * m + k);
+        }
+    }
+
+    /// <summary>Places a view at scroll-axis position <paramref name="p"/> and column <paramref name="column"/>.</summary>
+    protected void Place(RectTransform view, float p, int column)
+    {
+        var q = column * itemOtherSize;
+        view.AnchoredPosition = direction == Direction.Horizontal ? new Vector2(p, q) : new Vector2(q, -p);
+    }
+
+    /// <summary>Sets the content's length along the scroll axis, keeping the other dimension.</summary>
+    protected abstract void SetScrollLength(float length);
+
+    private void InitItems()
+    {
+        if (itemPrototype is null) throw new InvalidOperationException($"The recycler view on '{Name}' has no item prototype.");
+        var h = itemDirectionSize;
+        if (!(h > 0f)) throw new InvalidOperationException($"The item prototype of '{Name}' has no length along the scroll axis.");
+        if (otherCount < 1) throw new InvalidOperationException($"The recycler view on '{Name}' needs at least one item per row.");
+        isViewInited = true;
+        itemPrototype.SceneObject.SetActive(false);
+        var rows = (int)MathF.Ceiling(viewportSize / h) + 3;
+        recyclerSize = rows * h;
+        for (var i = 0; i < rows * otherCount; i++)
+        {
+            var copy = ObjectCloner.Instantiate(itemPrototype.SceneObject, contentRect.Transform);
+            copy.Name = i.ToString(CultureInfo.InvariantCulture);
+            container.AddLast(copy.GetComponent<RectTransform>()!);
+            copy.SetActive(true);
+        }
+    }
+
+    private void ResizeContent()
+    {
+        directionCount = (int)MathF.Ceiling((float)itemCount / otherCount);
+        SetScrollLength(directionCount * itemDirectionSize + headerSize);
+    }
+
+    private void Refresh()
+    {
+        var h = itemDirectionSize;
+        var m = otherCount;
+        var s = 0f - windowTop;
+        var C = contentSize;
+        var L = recyclerSize;
+        var H = headerSize;
+        var x = s - C + L >= h ? C : s + viewportSize + h;
+        var r0 = RoundToInt((x - L - H) / h);
+        recyclerTop = -(r0 * h) - H;
+        var i = r0 * m;
+        foreach (var view in container)
+        {
+            Place(view, H + h * (i / m), i % m);
+            UpdateItem(i, view);
+            i++;
+        }
+    }
+
+    // Fills the empty places of the last row in place, binding them to the appended indices.
+    private void RefreshEmpty(int free, int c, int old)
+    {
+        for (var j = 0; j < free; j++)
+        {
+            var node = container.Last!;
+            container.RemoveLast();
+            tempContainer.AddLast(node);
+            if (j >= free - c) UpdateItem(old + c - 1 - (j - (free - c)), node.Value);
+        }
+        while (tempContainer.Count > 0) TakeBackFromTemp();
+    }
+
+    private Tween MoveItem(RectTransform view, float from, float to) =>
+        Tweens.Value(from, to, duration, p => Place(view, p, 0)).SetTarget(view);
+
+    private void BindRow(RectTransform view, float p, int column, int index)
+    {
+        Place(view, p, column);
+        UpdateItem(index, view);
+    }
+
+    private RectTransform MoveFirstToLast()
+    {
+        var node = container.First!;
+        container.RemoveFirst();
+        container.AddLast(node);
+        return node.Value;
+    }
+
+    private RectTransform MoveLastToFirst()
+    {
+        var node = container.Last!;
+        container.RemoveLast();
+        container.AddFirst(node);
+        return node.Value;
+    }
+
+    private RectTransform TakeBackFromTemp()
+    {
+        var node = tempContainer.Last!;
+        tempContainer.RemoveLast();
+        container.AddLast(node);
+        return node.Value;
+    }
+
+    private void LogRemoval(int n, float L, float h) =>
+        Log.Info("RemoveItem----------------------refreshCount:" + n + "---recyclerSize:" + Format(L) + "---recyclerTop:" + Format(recyclerTop) + "---itemDirectionSize:" + Format(h));
+
+    private static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    private static string Format(float value) => (value + 0f).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,62 @@
+// A short message that pops in, stays for a moment and disappears; later messages wait their
+// turn in a queue. Each message is on screen for the 0.4 s pop-in plus its own time, vanishes
+// without an animation, and the next one pops in at once.
+namespace Workshop.UI;
+
+using System.Numerics;
+using Engine.Scene;
+using Engine.Tweening;
+using Engine.UI;
+
+public class Toast : Component
+{
+    private const float PopInSeconds = 0.4f;
+
+    /// <summary>Shows the current message.</summary>
+    public Text? info;
+
+    /// <summary>Seconds a message stays after its pop-in when no time is given.</summary>
+    public float DEFAULT_SHOW_TIME = 1.0f;
+
+    /// <summary>A message is on screen or popping in.</summary>
+    public bool isShowing { get; private set; }
+
+    /// <summary>The panel's authored scale, taken when the component is created; restored on every hide.</summary>
+    public Vector3 originalScale { get; private set; } = Vector3.One;
+
+    /// <summary>Messages waiting, first in first out; made at the first ShowToast.</summary>
+    public List<ToastInfo>? infos { get; private set; }
+
+    public void ShowToast(string msg) => ShowToast(msg, DEFAULT_SHOW_TIME);
+
+    /// <summary>Queues a message for <paramref name="time"/> seconds after its pop-in.</summary>
+    public void ShowToast(string msg, float time)
+    {
+        infos ??= new List<ToastInfo>();
+        infos.Add(new ToastInfo { showTime = time, msg = msg ?? "" });
+        Show();
+    }
+
+    protected override void Awake() => originalScale = Transform.LocalScale;
+
+    internal void Show()
+    {
+        if (isShowing || infos is null || infos.Count == 0) return;
+        isShowing = true;
+        SceneObject.SetActive(true);
+        var next = infos[0];
+        infos.RemoveAt(0);
+        if (info is not null) info.Value = next.msg;
+        Tweens.Scale(Transform, Vector3.One, PopInSeconds)
+            .SetEase(Ease.OutBack)
+            .OnComplete(() => Invoke(nameof(Hide), next.showTime));
+    }
+
+    internal void Hide()
+    {
+        SceneObject.SetActive(false);
+        Transform.LocalScale = originalScale;
+        isShowing = false;
+        if (infos is { Count: > 0 }) Show();
+    }
+}

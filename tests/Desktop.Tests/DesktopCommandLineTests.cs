@@ -1,0 +1,90 @@
+namespace Desktop.Tests;
+
+using Desktop.Scenes;
+
+public class DesktopCommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Code, DesktopSettings? Settings, string Output) Run(params string[] args)
+    {
+        DesktopSettings? captured = null;
+        var output = new StringWriter();
+        var root = DesktopCommandLine.Create(s => { captured = s; return 0; });
+        var code = root.Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        return (code, captured, output.ToString());
+    }
+
+    [Fact]
+    public void DefaultsArePortraitTheDemoSceneAndInteractive()
+    {
+        var (code, s, _) = Run("--data-dir", _dir);
+        Assert.Equal(0, code);
+        Assert.Equal(new WindowSize(540, 960), s!.WindowSize);
+        Assert.Equal(DemoScene.SceneName, s.Scene);
+        Assert.Equal(0, s.SafeAreaTop);
+        Assert.Equal(_dir, s.DataDirectory);
+        Assert.False(s.IsNonInteractive);
+    }
+
+    [Fact]
+    public void CommandLineWinsOverTheSettingsFileWhichWinsOverDefaults()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """
+            // comments are allowed
+            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", }
+            """);
+        var (code, s, output) = Run("--data-dir", _dir, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png");
+        Assert.True(code == 0, output);
+        Assert.Equal(new WindowSize(300, 600), s!.WindowSize);
+        Assert.Equal("ui-gallery", s.Scene);
+        Assert.Equal(80, s.SafeAreaTop);
+        Assert.Equal("http://127.0.0.1:9000", s.ShopUrl);
+        Assert.Null(s.ResourceUrl);
+        Assert.Equal("/f.ttf", s.FontPath);
+        Assert.Equal(3, s.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), s.ScreenshotPath);
+        Assert.True(s.IsNonInteractive);
+    }
+
+    [Theory]
+    [InlineData("--size 540", "WIDTHxHEIGHT")]
+    [InlineData("--size 0x960", "between 1 and")]
+    [InlineData("--size -5x9", "WIDTHxHEIGHT")]
+    [InlineData("--safe-area-top 960", "less than the window height")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--shop-url ftp://x", "http or https")]
+    [InlineData("--settings missing.json", "does not exist")]
+    public void BadSettingsAreRefusedWithAReason(string args, string reason)
+    {
+        var (code, s, output) = Run(["--data-dir", _dir, .. args.Split(' ')]);
+        Assert.NotEqual(0, code);
+        Assert.Null(s);
+        Assert.Contains(reason, output);
+    }
+
+    [Theory]
+    [InlineData("{ \"size\": 5 }", "not valid")]
+    [InlineData("{ \"size\": \"big\" }", "\"size\"")]
+    [InlineData("{ \"colour\": \"red\" }", "not valid")]
+    public void ABrokenSettingsFileIsRefusedWithAReason(string json, string reason)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), json);
+        var (code, s, output) = Run("--data-dir", _dir);
+        Assert.Equal(2, code);
+        Assert.Null(s);
+        Assert.Contains(reason, output);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var (code, s, output) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Null(s);
+        foreach (var option in new[] { "--data-dir", "--size", "--safe-area-top", "--shop-url", "--resource-url", "--scene", "--frames", "--screenshot", "--font", "--settings" })
+            Assert.Contains(option, output);
+    }
+}

@@ -1,0 +1,50 @@
+// Runs the built program in its own process, in a window: on the display when there is one,
+// otherwise on a virtual one through xvfb-run (its screen large enough to hold the window whole).
+namespace Desktop.Tests.Windowed;
+
+using System.ComponentModel;
+using System.Diagnostics;
+
+internal static class ProgramRunner
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    public static (int ExitCode, string Output) Run(params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1200x24" }) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException($"The windowed tests need a display or xvfb-run ({start.FileName}: {e.Message}).", e);
+        }
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            }
+            return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+        }
+    }
+}

@@ -1,0 +1,86 @@
+// A small catalogue in the content kit's layout: a paged head category with free, paid and
+// type-2 parts, a body category with one part dearer than the starting coins, and an empty category.
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace ShopServer.Tests;
+
+internal static class FixtureCatalogue
+{
+    public const int HEAD = 1;
+    public const int BODY = 2;
+    public const int EYES = 3;
+
+    public const int HEAD_PART_COUNT = 23;
+    public const int FREE_PART = 101;
+
+    /// <summary>Type 2 with a price: free all the same.</summary>
+    public const int TYPE_TWO_PART = 104;
+
+    /// <summary>Paid, 150 coins: more than a new user has.</summary>
+    public const int EXPENSIVE_PART = 202;
+
+    public const int EXPENSIVE_PRICE = 150;
+
+    /// <summary>Paid head parts 103, 106, … 121 cost 10, 20, … 70 coins.</summary>
+    public static readonly int[] PaidHeadParts = [103, 106, 109, 112, 115, 118, 121];
+
+    public static int PriceOf(int pid) => pid == EXPENSIVE_PART ? EXPENSIVE_PRICE : (pid - 100) / 3 * 10;
+
+    public static IEnumerable<int> HeadPartIds => Enumerable.Range(101, HEAD_PART_COUNT);
+
+    public static void WriteTo(string directory)
+    {
+        var parts = new List<object>();
+        foreach (var pid in HeadPartIds)
+        {
+            var index = pid - 100;
+            var (type, price) = pid == TYPE_TWO_PART ? (2, 50) : index % 3 == 0 ? (1, PriceOf(pid)) : (0, 0);
+            parts.Add(Part(directory, pid, HEAD, "head", $"h{index}", type, price));
+        }
+        parts.Add(Part(directory, 201, BODY, "body", "plain", 0, 0));
+        parts.Add(Part(directory, EXPENSIVE_PART, BODY, "body", "gold", 1, EXPENSIVE_PRICE));
+
+        var catalogue = new
+        {
+            version = 1,
+            categories = new object[]
+            {
+                new { cid = HEAD, cname = "头部", ckey = "head", picture = "categories/head.png" },
+                new { cid = BODY, cname = "身体", ckey = "body", picture = "categories/body.png" },
+                new { cid = EYES, cname = "眼睛", ckey = "eyes" },
+            },
+            parts,
+        };
+        // Written as the content kit writes it: Chinese as it stands, not escaped.
+        var json = JsonSerializer.Serialize(catalogue, new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        File.WriteAllText(Path.Combine(directory, "catalogue.json"), json);
+        Write(directory, "categories/head.png", TestFiles.Png);
+        Write(directory, "categories/body.png", TestFiles.Png);
+        Write(directory, "eyes/eye_a.png", TestFiles.Png);
+        Write(directory, "eyes/notes.txt", "not served"u8.ToArray());
+        Write(directory, "meshes/brick_1.mesh", [1, 2, 3, 4]);
+        Write(directory, ".hidden.png", TestFiles.Png);
+    }
+
+    /// <summary>Writes a part's three files and returns its catalogue entry.</summary>
+    private static object Part(string directory, int pid, int cid, string ckey, string slug, int type, int price)
+    {
+        var folder = $"parts/{ckey}/{slug}";
+        Write(directory, folder + ".json", """{"brickList":["brick_1"],"textureList":["eye_a"]}"""u8.ToArray());
+        Write(directory, folder + ".simx", [7, 7, 7]);
+        Write(directory, folder + ".png", TestFiles.Png);
+        return new
+        {
+            pid, cid, name = slug, type, price,
+            config = folder + ".json", scene = folder + ".simx", picture = folder + ".png",
+        };
+    }
+
+    private static void Write(string directory, string path, byte[] content)
+    {
+        var file = Path.Combine(directory, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, content);
+    }
+}

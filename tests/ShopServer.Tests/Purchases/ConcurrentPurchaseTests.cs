@@ -1,0 +1,57 @@
+// Many users buying at once: every reply agrees with the database, nobody is charged twice or
+// goes below zero, no purchase is lost, and the file passes SQLite's integrity check.
+using System.Collections.Concurrent;
+using ShopServer.Api;
+
+namespace ShopServer.Tests.Purchases;
+
+public sealed class ConcurrentPurchaseTests
+{
+    private const int USERS = 50;
+    private const int PURCHASES_PER_USER = 20;
+
+    [Fact]
+    public async Task FiftyUsersBuyingTwentyTimesAtOnceEndConsistent()
+    {
+        await using var shop = await TestShop.StartAsync();
+        var users = new List<TestUser>();
+        for (var i = 0; i < USERS; i++) users.Add(await shop.SignInAsync($"user{i}"));
+        // Each user asks for every paid head part (10 … 70 coins, 280 in all, more than the 100 a
+        // user has) several times over, in a different order per user.
+        var replies = new ConcurrentBag<(int Uid, int Pid, int Stat, string? Mess, int Coins)>();
+        var start = new TaskCompletionSource();
+        var tasks = users.SelectMany((user, u) => Enumerable.Range(0, PURCHASES_PER_USER).Select(async n =>
+        {
+            var pid = FixtureCatalogue.PaidHeadParts[(n * 3 + u) % FixtureCatalogue.PaidHeadParts.Length];
+            await start.Task;
+            var reply = await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = pid }, user);
+            replies.Add((user.Uid, pid, reply.Stat(), reply.Mess(), reply.Stat() == 10000 ? reply.Data().Int("coins") : -1));
+        })).ToList();
+        start.SetResult();
+        await Task.WhenAll(tasks);
+
+        Assert.Equal(USERS * PURCHASES_PER_USER, replies.Count);
+        foreach (var user in users)
+        {
+            var bought = shop.QueryRows($"SELECT pid, price FROM purchases WHERE uid = {user.Uid}").Select(r => (Pid: (int)r[0], Price: (int)r[1])).ToList();
+            var coins = (int)shop.QueryLong($"SELECT coins FROM users WHERE uid = {user.Uid}");
+            var mine = replies.Where(r => r.Uid == user.Uid).ToList();
+            var successes = mine.Where(r => r.Stat == 10000).ToList();
+
+            // No lost purchase and no double charge: one success per recorded part, the balance is
+            // the start less exactly the recorded prices, and never below zero.
+            Assert.Equal(bought.Select(b => b.Pid).Order(), successes.Select(s => s.Pid).Order());
+            Assert.Equal(TestShop.STARTING_COINS - bought.Sum(b => b.Price), coins);
+            Assert.True(coins >= 0);
+            // Each success reported the balance right after it, so the balances count down by price.
+            var balances = successes.Select(s => s.Coins).OrderDescending().ToList();
+            Assert.Equal(balances.Count, balances.Distinct().Count());
+            Assert.Equal(coins, balances.LastOrDefault(TestShop.STARTING_COINS));
+            // A refusal for want of coins was true when made, and balances only fall.
+            Assert.All(mine.Where(r => r.Mess == ShopMessages.NOT_ENOUGH_COINS), r => Assert.True(coins < FixtureCatalogue.PriceOf(r.Pid)));
+            Assert.All(mine.Where(r => r.Mess == ShopMessages.ALREADY_BOUGHT), r => Assert.Contains(bought, b => b.Pid == r.Pid));
+            Assert.All(mine, r => Assert.True(r.Stat == 10000 || r.Mess is ShopMessages.NOT_ENOUGH_COINS or ShopMessages.ALREADY_BOUGHT, r.Mess));
+        }
+        Assert.Equal("ok", shop.QueryText("PRAGMA integrity_check"));
+    }
+}

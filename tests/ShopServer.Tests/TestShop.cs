@@ -1,0 +1,150 @@
+// The one setup of the server tests: a real embedded server on 127.0.0.1 over the fixture catalogue
+// and a fresh SQLite database, with a hand-moved clock, a captured log and helpers that speak its APIs.
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace ShopServer.Tests;
+
+internal sealed class TestShop : IAsyncDisposable
+{
+    public const int PAGE_SIZE = 10;
+    public const int STARTING_COINS = 100;
+    public const int DAILY_AD_VIEWS = 3;
+    public const int AD_REWARD = 20;
+    public const int MAX_UPLOAD_BYTES = 4096;
+
+    private readonly TestFolder? _ownedFolder;
+
+    private TestShop(ShopServerHost host, TestFolder folder, bool ownsFolder, ManualClock clock, ConcurrentQueue<string> log)
+    {
+        Host = host;
+        Folder = folder;
+        _ownedFolder = ownsFolder ? folder : null;
+        Clock = clock;
+        LogLines = log;
+        Http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = host.BaseUrl };
+    }
+
+    public ShopServerHost Host { get; }
+    public TestFolder Folder { get; }
+    public ManualClock Clock { get; }
+    public ConcurrentQueue<string> LogLines { get; }
+    public HttpClient Http { get; }
+
+    /// <summary>Starts a server; pass a folder to start again over the data of an earlier one.</summary>
+    public static async Task<TestShop> StartAsync(TestFolder? folder = null, Action<ShopServerOptions>? configure = null)
+    {
+        var ownsFolder = folder is null;
+        folder ??= new TestFolder();
+        var clock = new ManualClock(new DateTimeOffset(2024, 5, 1, 9, 0, 0, TimeSpan.Zero));
+        var log = new ConcurrentQueue<string>();
+        var options = new ShopServerOptions
+        {
+            DataDirectory = folder.DataDirectory,
+            CatalogueDirectory = folder.CatalogueDirectory,
+            PageSize = PAGE_SIZE,
+            StartingCoins = STARTING_COINS,
+            DailyAdViews = DAILY_AD_VIEWS,
+            AdRewardCoins = AD_REWARD,
+            MaxUploadBytes = MAX_UPLOAD_BYTES,
+            Clock = clock,
+            LogLine = log.Enqueue,
+        };
+        configure?.Invoke(options);
+        var host = await ShopServerHost.StartAsync(options);
+        return new TestShop(host, folder, ownsFolder, clock, log);
+    }
+
+    public async Task<TestUser> SignInAsync(string name, string? password = null)
+    {
+        var reply = await HostPostAsync("signIn", new { name, password }, null);
+        Assert.Equal(10000, reply.Stat());
+        return new TestUser(reply.Data().Int("uid"), reply.Data().Str("token"));
+    }
+
+    /// <summary>Posts a JSON record to a shop endpoint as the module does, with the user's headers when given.</summary>
+    public Task<JsonElement> PostAsync(string endpoint, object body, TestUser? user) =>
+        SendAsync(HttpMethod.Post, Host.ShopBaseUrl + endpoint, JsonSerializer.Serialize(body), user);
+
+    public Task<JsonElement> HostPostAsync(string route, object? body, TestUser? user) =>
+        SendAsync(HttpMethod.Post, Host.HostApiBaseUrl + route, body is null ? null : JsonSerializer.Serialize(body), user);
+
+    public Task<JsonElement> HostGetAsync(string route, TestUser? user) =>
+        SendAsync(HttpMethod.Get, Host.HostApiBaseUrl + route, null, user);
+
+    /// <summary>Uploads bytes as the module does: one multipart field, no user headers.</summary>
+    public async Task<JsonElement> UploadAsync(byte[] content, string fileName, string field = "file")
+    {
+        using var form = new MultipartFormDataContent();
+        var file = new ByteArrayContent(content);
+        file.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+        form.Add(file, field, fileName);
+        using var response = await Http.PostAsync(Host.ShopBaseUrl + "common/upload.do", form);
+        return await ReadReplyAsync(response);
+    }
+
+    /// <summary>A connection to the server's database file, for checks the APIs do not show.</summary>
+    public SqliteConnection OpenDatabase()
+    {
+        var connection = new SqliteConnection($"Data Source={Host.Paths.DatabaseFile}");
+        connection.Open();
+        return connection;
+    }
+
+    public long QueryLong(string sql) => Convert.ToInt64(Scalar(sql));
+
+    public string QueryText(string sql) => Convert.ToString(Scalar(sql)) ?? "";
+
+    /// <summary>Every row of a query whose columns are all integers.</summary>
+    public List<long[]> QueryRows(string sql)
+    {
+        using var connection = OpenDatabase();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<long[]>();
+        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetInt64).ToArray());
+        return rows;
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var connection = OpenDatabase();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        _ownedFolder?.Dispose();
+    }
+
+    private async Task<JsonElement> SendAsync(HttpMethod method, string url, string? json, TestUser? user)
+    {
+        using var request = new HttpRequestMessage(method, url);
+        if (json is not null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        if (user is not null)
+        {
+            request.Headers.Add("User-Id", user.Uid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            request.Headers.Add("Access-Token", user.Token);
+        }
+        using var response = await Http.SendAsync(request);
+        return await ReadReplyAsync(response);
+    }
+
+    private static async Task<JsonElement> ReadReplyAsync(HttpResponseMessage response)
+    {
+        // The module reads any status other than 200 as a network failure, so every reply must be 200.
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        using var document = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        return document.RootElement.Clone();
+    }
+}

@@ -1,0 +1,76 @@
+// Base of the server communication tests: a fresh world and loop, a data directory of its own
+// with the image and resource directories, both server bases pointed at a loopback server, and a
+// way to play frames until something has happened.
+namespace Workshop.Tests.Net;
+
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Tests.Web;
+using Engine.Web;
+using Workshop.Net;
+
+public abstract class NetTest : IDisposable
+{
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "workshop-net-" + Guid.NewGuid().ToString("N"));
+
+    protected NetTest()
+    {
+        Loop = FrameLoop.StartFresh();
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        AppPaths.PersistentDataPath = _dataDirectory;
+        Directory.CreateDirectory(Constants.GetImagePath());
+        Directory.CreateDirectory(Constants.GetResourcePath());
+        Constants.BASE_URL = Server.Url("quarn_studio_1/");
+        Constants.BASE_RESOURCE_URL = Server.Url("quarn/public/");
+        Host = new SceneObject("host").AddComponent<Runner>();
+    }
+
+    protected FrameLoop Loop { get; }
+    protected LoopbackServer Server { get; } = new();
+    protected Runner Host { get; }
+    protected static RequestApi Api => RequestApi.GetInstance();
+    protected static string ResourceDir => Constants.GetResourcePath();
+
+    /// <summary>The log lines written since the test began.</summary>
+    protected static IReadOnlyList<string> Lines => Log.Lines;
+
+    /// <summary>Steps frames until the condition holds; fails after a bounded number of frames.</summary>
+    protected void PlayUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Loop.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        Assert.Fail($"Still waiting after {maxFrames} frames.");
+    }
+
+    /// <summary>Starts the routine on the host and plays frames until it has ended.</summary>
+    protected Routine Run(System.Collections.IEnumerator routine)
+    {
+        var started = Host.StartRoutine(routine);
+        PlayUntil(() => started.IsFinished);
+        return started;
+    }
+
+    /// <summary>Runs an outer request routine and returns the one Response its callback received.</summary>
+    protected Response RunForResponse(Func<Action<Response>, System.Collections.IEnumerator> makeRoutine)
+    {
+        var received = new List<Response>();
+        Run(makeRoutine(received.Add));
+        return Assert.Single(received);
+    }
+
+    public virtual void Dispose()
+    {
+        WebRequest.DefaultTimeoutSeconds = 30f;
+        Server.Dispose();
+        try { Directory.Delete(_dataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public sealed class Runner : Component;
+}

@@ -1,0 +1,102 @@
+namespace Workshop.Tests.Net;
+
+using Workshop.Net;
+
+public class ResourceFetchTests : NetTest
+{
+    [Fact]
+    public void WithEveryFilePresentNextRunsBeforeTheStartReturnsAndNothingIsRequested()
+    {
+        File.WriteAllText(ResourceDir + "eye.png", "");
+        File.WriteAllText(ResourceDir + "brick.mesh", "");
+        var manifest = Manifest("{\"textureList\":[\"eye\"],\"brickList\":[\"brick\"]}");
+        var calls = new List<(string, string)>();
+
+        Host.StartRoutine(Api.DownloadResource(manifest, "", "", (p, r) => calls.Add((p, r))));
+
+        Assert.Equal([("", "")], calls);
+        Assert.Empty(Server.Requests);
+        Assert.Equal(
+        [
+            "DownloadResource----------------------start",
+            "eyes---savePath:" + ResourceDir + "eye.png",
+            "meshes---savePath:" + ResourceDir + "brick.mesh",
+            "DownloadResource----------------------end",
+        ], Lines);
+    }
+
+    [Fact]
+    public void AnEmptyManifestLogsStartAndEndThenCallsNext()
+    {
+        var calls = 0;
+        Host.StartRoutine(Api.DownloadResource(Manifest("{\"textureList\":[],\"brickList\":[]}"), "p", "r", (_, _) => calls++));
+
+        Assert.Equal(1, calls);
+        Assert.Equal(["DownloadResource----------------------start", "DownloadResource----------------------end"], Lines);
+    }
+
+    [Fact]
+    public void MissingFilesAreFetchedInOrderOnceEachAndA404IsSkipped()
+    {
+        foreach (var file in new[] { "eyes/e1.png", "eyes/e2.png", "meshes/m1.mesh", "meshes/m3.mesh" })
+            Server.Respond("quarn/public/" + file, 200, file);
+        var manifest = Manifest("""
+            {"timestamp":1700000000000,"total":4,"brickCount":3,"materialList":["red","red"],
+             "textureList":["e1","e2","e1"],"brickList":["m1","m2","m3","m1"],"extra":true}
+            """);
+        var calls = new List<(string, string)>();
+
+        Run(Api.DownloadResource(manifest, "head", "/parts/head.simx", (p, r) => calls.Add((p, r))));
+
+        Assert.Equal(["/quarn/public/eyes/e1.png", "/quarn/public/eyes/e2.png", "/quarn/public/meshes/m1.mesh",
+            "/quarn/public/meshes/m2.mesh", "/quarn/public/meshes/m3.mesh"], Server.Requests.Select(r => r.Path));
+        Assert.Equal("meshes/m3.mesh", File.ReadAllText(ResourceDir + "m3.mesh"));
+        Assert.False(File.Exists(ResourceDir + "m2.mesh"));
+        Assert.Equal([("head", "/parts/head.simx")], calls);
+        Assert.Single(Lines, l => l.StartsWith("eyes---savePath:") && l.EndsWith("e1.png"));
+        Assert.Equal(2, Lines.Count(l => l.StartsWith("meshes---savePath:") && l.EndsWith("m1.mesh")));
+    }
+
+    [Fact]
+    public void NamesThatAreNotPlainFileNamesAreRefusedAndTheRestGoOn()
+    {
+        string[] refused = ["../../outside", "a/b", "a\\b", "/etc/x", "..", ".", "", "c:d", "q?x=1", "h#f", "nul\u0000l"];
+        Server.Respond("quarn/public/meshes/ok.mesh", 200, "ok");
+        var list = string.Join(",", refused.Append("ok").Select(n => System.Text.Json.JsonSerializer.Serialize(n)));
+        var calls = 0;
+
+        Run(Api.DownloadResource(Manifest($"{{\"textureList\":[{list}],\"brickList\":[{list}]}}"), "", "", (_, _) => calls++));
+
+        Assert.Equal(["/quarn/public/eyes/ok.png", "/quarn/public/meshes/ok.mesh"], Server.Requests.Select(r => r.Path));
+        Assert.Equal(2 * refused.Length, Lines.Count(l => l.StartsWith("DownloadResource----------------------refused name:")));
+        Assert.Equal(1, calls);
+        Assert.Equal(["manifest.json", "ok.mesh"], Directory.GetFiles(ResourceDir).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(ResourceDir.TrimEnd('/'))!));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json")]
+    [InlineData("{\"textureList\":[]}")]
+    [InlineData("{\"brickList\":[]}")]
+    [InlineData("{\"textureList\":\"eye\",\"brickList\":[]}")]
+    public void AManifestThatCannotBeReadEndsTheFetchWithALogLineAndNoNext(string? text)
+    {
+        var path = text is null ? ResourceDir + "absent.json" : Manifest(text);
+        var calls = 0;
+
+        var routine = Host.StartRoutine(Api.DownloadResource(path, "", "", (_, _) => calls++));
+
+        Assert.True(routine.IsFinished);
+        Assert.Equal(0, calls);
+        Assert.Contains(Lines, l => l.StartsWith("DownloadResource----------------------manifest"));
+        Assert.DoesNotContain(Lines, l => l.StartsWith("ERROR"));
+    }
+
+    private static string Manifest(string json)
+    {
+        var path = ResourceDir + "manifest.json";
+        File.WriteAllText(path, json);
+        return path;
+    }
+}
