@@ -259,7 +259,7 @@ public static class Rasterizer
             foreach (var j in (ReadOnlySpan<int>)[i - 1, i + 1, i - Size, i + Size])
             {
                 var step = Depth[j] - z;
-                if (Id[j] == 0 || (Id[j] != id && step > depthStep * 0.25f) || step > depthStep) return true;
+                if (Id[j] == 0 || (Id[j] != id && step > depthStep * 0.02f) || step > depthStep) return true;
             }
             return false;
         }
