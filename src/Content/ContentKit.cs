@@ -26,20 +26,26 @@ public static class ContentKit
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(60);
 
     /// <summary>Writes the content into <paramref name="outDir"/> unless an up-to-date copy is there already.</summary>
-    public static void EnsureGenerated(string outDir)
-    {
-        Directory.CreateDirectory(outDir);
-        using var gate = Lock(outDir);
-        if (IsCurrent(outDir)) return;
-        Replace(outDir, ContentGenerator.Generate());
-    }
+    public static void EnsureGenerated(string outDir) => EnsureGenerated(outDir, ContentGenerator.Generate);
 
     /// <summary>Writes the content into <paramref name="outDir"/>, replacing what is there.</summary>
-    public static void Generate(string outDir)
+    public static void Generate(string outDir) => Write(outDir, ContentGenerator.Generate);
+
+    /// <summary>Writes what <paramref name="generate"/> makes unless the folder is current; true when it wrote.</summary>
+    internal static bool EnsureGenerated(string outDir, Func<GeneratedContent> generate)
     {
         Directory.CreateDirectory(outDir);
         using var gate = Lock(outDir);
-        Replace(outDir, ContentGenerator.Generate());
+        if (IsCurrent(outDir)) return false;
+        Replace(outDir, generate());
+        return true;
+    }
+
+    internal static void Write(string outDir, Func<GeneratedContent> generate)
+    {
+        Directory.CreateDirectory(outDir);
+        using var gate = Lock(outDir);
+        Replace(outDir, generate());
     }
 
     /// <summary>True when the folder holds the content of this build, complete.</summary>

@@ -89,10 +89,10 @@ public static class Accessories
     private static PartDesign Sword() => new(Key, "sword", "Knight's sword", 1, 50,
     [
         Pin(),
-        Make("sword", "grip", "brown", b => { using (InHand(b, -1)) b.Cylinder(1.7f, -6.5f, 5.5f, 14); }),
+        Make("sword", "grip", "brown", b => { using (Raised(b)) b.Cylinder(1.7f, -6.5f, 5.5f, 14); }),
         Make("sword", "guard", "gold", b =>
         {
-            using (InHand(b, -1))
+            using (Raised(b))
             {
                 using (b.Push(new Vector3(0, 6.3f, 0))) b.Box(new Vector3(12, 2, 3), 0.8f);
                 using (b.Push(new Vector3(0, -7.5f, 0))) b.Sphere(2.3f, 14, 8);
@@ -100,10 +100,27 @@ public static class Accessories
         }),
         Make("sword", "blade", "silver", b =>
         {
-            using (InHand(b, -1))
+            using (Raised(b))
                 b.Extrude([new(-2.1f, 7), new(2.1f, 7), new(2.1f, 36), new(0, 40), new(-2.1f, 36)], -0.7f, 0.7f, 0.5f, centre: new Vector2(0, 20));
         }),
     ]);
+
+    /// <summary>Like <see cref="InHand"/>, but raised: leaning out from the body and less far forward than the grip.</summary>
+    private static IDisposable Raised(MeshBuilder b)
+    {
+        var hand = InHand(b, -1);
+        var raise = b.Push(Vector3.Zero, new Vector3(14, 0, 30));
+        return new Both(raise, hand);
+    }
+
+    private sealed class Both(IDisposable inner, IDisposable outer) : IDisposable
+    {
+        public void Dispose()
+        {
+            inner.Dispose();
+            outer.Dispose();
+        }
+    }
 
     private static PartDesign Shield() => new(Key, "shield", "Round shield", 1, 45,
     [
@@ -145,14 +162,14 @@ public static class Accessories
     private static PartDesign Wand() => new(Key, "wand", "Magic wand", 1, 35,
     [
         Pin(),
-        Make("wand", "stick", "black", b => { using (InHand(b, -1)) b.Cylinder(0.9f, -5, 20, 10, 0.3f); }),
+        Make("wand", "stick", "black", b => { using (Raised(b)) b.Cylinder(0.9f, -5, 20, 10, 0.3f); }),
         Make("wand", "star", "yellow", b =>
         {
-            using (InHand(b, -1))
+            using (Raised(b))
             using (b.Push(new Vector3(0, 24.5f, 0)))
                 b.Extrude(Extrusion.Star(5, 6.5f, 2.8f), -1.4f, 1.4f, 0.8f, centre: Vector2.Zero);
         }),
-        Make("wand", "tip", "white", b => { using (InHand(b, -1)) b.Cylinder(1.05f, -6.5f, -3.5f, 10, 0.3f); }),
+        Make("wand", "tip", "white", b => { using (Raised(b)) b.Cylinder(1.05f, -6.5f, -3.5f, 10, 0.3f); }),
     ]);
 
     private static PartDesign Jetpack() => new(Key, "jetpack", "Jetpack", 1, 90,

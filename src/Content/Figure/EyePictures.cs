@@ -36,8 +36,8 @@ public static class EyePictures
     private static RgbaImage Dot()
     {
         var c = new Canvas(Size, Size);
-        c.Fill(Canvas.Ellipse(Mid + new Vector2(0, 1), 6.8f, 8.8f), Ink);
-        c.Fill(Canvas.Circle(Mid + new Vector2(-2.4f, -2.6f), 2.3f), White);
+        c.Fill(Canvas.Ellipse(Mid + new Vector2(0, 1), 7.6f, 9.6f), Ink);
+        c.Fill(Canvas.Circle(Mid + new Vector2(-2.6f, -3f), 2.6f), White);
         return c.ToImage();
     }
 

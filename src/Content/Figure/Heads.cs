@@ -111,7 +111,7 @@ public static class Heads
                 Enumerable.Repeat(0.45f, 9).ToArray(), 8)),
     ]);
 
-    private static readonly Func<float, Vector2> RobotSection = Sections.Squircle(4.5f, 0.84f);
+    private static readonly Func<float, Vector2> RobotSection = Sections.Squircle(3.2f, 0.9f);
 
     private static PartDesign Robot() => new(Key, "robot", "Robot", 1, 60,
     [
@@ -197,17 +197,20 @@ public static class Heads
         Neck("skin"), Face("skin"), Stud("skin"),
         Make("bearded", "beard_hair", "brown", b =>
         {
-            // A shell over the chin and jaw, thickest under the mouth.
+            // A shell over the jaw: up the cheeks at the sides, under the mouth in the middle,
+            // narrowing to a rounded point below the chin.
             Vector3 At(float u, float v, float lift)
             {
-                var a = (-75 + 150 * u) * MathF.PI / 180f;
-                var y = 79.5f + 13.5f * v;
-                var bulge = MathF.Sin(MathF.PI * u) * MathF.Sin(MathF.PI * MathF.Min(1, v * 1.2f + 0.1f));
-                var r = Rig.HeadRadius - 0.5f + lift * (0.5f + 2.2f * bulge);
-                var dropChin = 2.5f * MathF.Sin(MathF.PI * u) * (1 - v);
-                return new Vector3(r * MathF.Sin(a), y - dropChin, -r * MathF.Cos(a));
+                var a = (-80 + 160 * u) * (0.5f + 0.5f * v) * MathF.PI / 180f;
+                var side = Math.Clamp((MathF.Abs(a) * 180 / MathF.PI - 15) / 55, 0, 1);
+                var top = 90.2f + 7.5f * side * side * (3 - 2 * side);
+                var bottom = 81.5f - 6.5f * MathF.Pow(MathF.Cos(a), 6);
+                var y = bottom + (top - bottom) * v;
+                var bulge = MathF.Pow(MathF.Max(0, MathF.Sin(MathF.PI * MathF.Min(1, v * 0.9f + 0.1f))), 0.7f) * (0.55f + 0.45f * MathF.Cos(a));
+                var r = Rig.HeadRadius - 0.5f + lift * (0.9f + 2.8f * bulge);
+                return new Vector3(r * MathF.Sin(a), y, -r * MathF.Cos(a));
             }
-            b.Shell(30, 12, (u, v) => At(u, v, 1), (u, v) => At(u, v, 0), new Vector3(0, 88, 0));
+            b.Shell(32, 14, (u, v) => At(u, v, 1), (u, v) => At(u, v, 0), new Vector3(0, 88, 0));
         }),
         Make("bearded", "moustache_hair", "brown", b =>
         {

@@ -12,7 +12,7 @@ public static class Palette
     [
         ("white", "#F4F4F1"), ("ink", "#231F24"), ("black", "#2B2A2F"), ("red", "#D7263D"), ("dark_red", "#8E1B2A"),
         ("orange", "#F28B30"), ("yellow", "#F7C531"), ("gold", "#E0A526"), ("cream", "#FFF1D0"),
-        ("skin", "#F6CFA8"), ("skin_tan", "#DDA574"), ("skin_brown", "#9A6446"),
+        ("skin", "#F8C9A0"), ("skin_tan", "#DDA574"), ("skin_brown", "#9A6446"),
         ("lime", "#A8CF45"), ("green", "#3E9B4F"), ("dark_green", "#23633A"), ("grass", "#6CB84A"), ("leaf", "#4A9A3A"),
         ("teal", "#1FA5A0"), ("sky", "#7CC6EC"), ("blue", "#2E6FD0"), ("navy", "#24386B"), ("ice", "#D6EEF7"),
         ("lavender", "#B9A3DE"), ("purple", "#7E48B5"), ("pink", "#F49AC1"), ("rose", "#E8577E"),

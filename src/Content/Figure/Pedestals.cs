@@ -50,14 +50,15 @@ public static class Pedestals
         Make("meadow", "plate", "grass", b => Shapes.Brick(b, new Vector3(-40, 0, -30), new Vector3(40, Top, 30), studs: false, bevel: 1.5f)),
         Make("meadow", "tufts", "leaf", b =>
         {
-            foreach (var (x, z) in new[] { (-31f, -20f), (30f, 18f), (-27f, 21f), (33f, -22f), (-8f, 24f) })
+            foreach (var (x, z) in new[] { (-33f, -22f), (31f, 16f), (-26f, 23f), (24f, -23f), (-8f, 24f), (10f, 25f) })
                 for (var k = 0; k < 3; k++)
                     using (b.Push(new Vector3(x + (k - 1) * 2.2f, Top - 0.5f, z), new Vector3(0, 0, (k - 1) * 22f)))
-                        b.Revolve([ProfilePoint.S(0, 0), ProfilePoint.S(1.6f, 0), ProfilePoint.S(0, 8.5f - MathF.Abs(k - 1) * 2)], 8);
+                        b.Revolve([ProfilePoint.S(0, 0), ProfilePoint.S(2f, 0), ProfilePoint.S(0, 11f - MathF.Abs(k - 1) * 3)], 8);
         }),
         Make("meadow", "stems", "green", b =>
         {
-            foreach (var (x, z, h) in Flowers) b.Cylinder(0.6f, Top - 0.5f, Top + h, 8);
+            foreach (var (x, z, h) in Flowers)
+                using (b.Push(new Vector3(x, 0, z))) b.Cylinder(0.8f, Top - 0.5f, Top + h, 8);
         }),
         Make("meadow", "petals", "white", b =>
         {
@@ -65,17 +66,18 @@ public static class Pedestals
                 for (var k = 0; k < 5; k++)
                 {
                     var a = k * MathF.PI * 2 / 5;
-                    using (b.Push(new Vector3(x + 2.2f * MathF.Cos(a), Top + h, z + 2.2f * MathF.Sin(a)), Vector3.Zero, new Vector3(1, 0.4f, 1))) b.Sphere(1.8f, 10, 5);
+                    using (b.Push(new Vector3(x + 3.1f * MathF.Cos(a), Top + h, z + 3.1f * MathF.Sin(a)), Vector3.Zero, new Vector3(1, 0.45f, 1))) b.Sphere(2.6f, 12, 6);
                 }
         }),
         Make("meadow", "hearts", "yellow", b =>
         {
             foreach (var (x, z, h) in Flowers)
-                using (b.Push(new Vector3(x, Top + h + 0.3f, z), Vector3.Zero, new Vector3(1, 0.6f, 1))) b.Sphere(1.5f, 10, 5);
+                using (b.Push(new Vector3(x, Top + h + 0.4f, z), Vector3.Zero, new Vector3(1, 0.6f, 1))) b.Sphere(2.1f, 12, 6);
         }),
     ]);
 
-    private static readonly (float X, float Z, float H)[] Flowers = [(-30f, -4f, 7f), (29f, 4f, 8.5f), (20f, 22f, 6f), (-20f, -22f, 6.5f)];
+    private static readonly (float X, float Z, float H)[] Flowers =
+        [(-31f, -6f, 11f), (30f, 4f, 13f), (21f, 21f, 9f), (-21f, -21f, 10f), (-32f, 19f, 8f), (32f, -20f, 9.5f)];
 
     private static PartDesign Podium() => new(Key, "podium", "Winner's podium", 1, 50,
     [
@@ -102,8 +104,9 @@ public static class Pedestals
             {
                 b.BoxBetween(new Vector3(-28.6f, -24.6f, z - 1), new Vector3(28.6f, -18.6f, z + 1), 0.6f, 2);
                 b.BoxBetween(new Vector3(-28.6f, 2f, z - 1), new Vector3(28.6f, Top + 0.6f, z + 1), 0.6f, 2);
-                using (b.Push(new Vector3(0, -8, z), new Vector3(0, 0, 41)))
-                    b.Box(new Vector3(62, 5, 1.6f), 0.6f, 2);
+                // One board across each side, from corner to corner between the frame boards.
+                using (b.Push(new Vector3(0, -8.3f, z), new Vector3(0, 0, 20.5f)))
+                    b.Box(new Vector3(56, 5, 1.6f), 0.6f, 2);
             }
             foreach (var x in new[] { -28.6f, 28.6f })
             {
@@ -126,11 +129,11 @@ public static class Pedestals
         Make("beach", "starfish", "orange", b =>
         {
             using (b.Push(new Vector3(-27, Top + 0.2f, -14), new Vector3(90, 30, 0)))
-                b.Extrude(Extrusion.Star(5, 6.5f, 2.6f), -1.6f, 0f, 0.8f, centre: Vector2.Zero);
+                b.Extrude(Extrusion.Star(5, 9.5f, 3.8f), -2f, 0f, 0.9f, centre: Vector2.Zero);
         }),
         Make("beach", "shell", "pink", b =>
         {
-            using (b.Push(new Vector3(26, Top - 0.5f, -18), new Vector3(0, -30, 0), new Vector3(1, 0.8f, 1)))
+            using (b.Push(new Vector3(27, Top - 0.5f, -19), new Vector3(0, -30, 0), new Vector3(1.5f, 1.2f, 1.5f)))
                 b.Revolve([ProfilePoint.S(0, 0), ProfilePoint.S(5, 0), ProfilePoint.P(4.2f, 2.4f), ProfilePoint.S(0, 3.8f)], 16, Sections.Ribbed(8, 0.2f),
                     startDegrees: -60, sweepDegrees: 300);
         }),

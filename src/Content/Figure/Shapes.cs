@@ -116,7 +116,7 @@ public static class Shapes
         return (S(Rig.Hand, side), Vector3.Normalize(axis));
     }
 
-    private static Vector3 HandTurn(float side) => new(90 - 25, side * 12, 0);
+    private static Vector3 HandTurn(float side) => new(90 - 38, side * 14, 0);
 
     /// <summary>The hip block joining the legs to the torso.</summary>
     public static void Hips(MeshBuilder b)

@@ -15,6 +15,9 @@ public sealed class MeshData
         // The mesh file stores indices as int16.
         if (vertices.Length > short.MaxValue + 1)
             throw new ArgumentException($"Mesh '{name}': {vertices.Length} vertices is more than a mesh file can address.");
+        for (var i = 0; i < vertices.Length; i++)
+            if (!float.IsFinite(vertices[i].X + vertices[i].Y + vertices[i].Z) || !float.IsFinite(normals[i].X + normals[i].Y + normals[i].Z))
+                throw new ArgumentException($"Mesh '{name}': vertex {i} is not a finite number ({vertices[i]}, normal {normals[i]}).");
         Name = name;
         Vertices = vertices;
         Normals = normals;

@@ -21,8 +21,7 @@ public static class Surface
                 float u = (float)i / uSteps, v = (float)j / vSteps;
                 var p = at(u, v);
                 var n = Normal(u, v);
-                if (n.LengthSquared() < 1e-12f)
-                    n = Normal(u, Math.Clamp(v, 0.01f, 0.99f));
+                if (n.LengthSquared() < 1e-12f) n = Pole(v);
                 if (n.LengthSquared() < 1e-12f) n = p - inside;
                 if ((Vector3.Dot(n, p - inside) < 0) != facingInside) n = -n;
                 b.Vertex(p, n);
@@ -34,6 +33,20 @@ public static class Surface
                 var a = first + j * cols + i;
                 b.Quad(a, a + 1, a + cols + 1, a + cols);
             }
+
+        // Where a whole row meets in one point, its normal is the mean of the row next to it.
+        Vector3 Pole(float v)
+        {
+            var near = Math.Clamp(v, 0.01f, 0.99f);
+            var sum = Vector3.Zero;
+            for (var k = 0; k < 16; k++)
+            {
+                var u = k / 16f;
+                var n = Normal(u, near);
+                sum += Vector3.Dot(n, at(u, near) - inside) < 0 != facingInside ? -n : n;
+            }
+            return sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.Zero;
+        }
 
         Vector3 Normal(float u, float v)
         {

@@ -51,7 +51,7 @@ public static class Sweep
         }
 
         var rings = new List<int>();
-        if (!closed) rings.AddRange(Cap(path[0], -tangents[0], normals[0], radii[0], reverse: true));
+        if (!closed) rings.AddRange(Cap(path[0], -tangents[0], tangents[0], normals[0], radii[0], reverse: true));
         for (var i = 0; i < n; i++)
         {
             var ds = i < n - 1 ? Vector3.Distance(path[i + 1], path[i]) : Vector3.Distance(path[i], path[i - 1]);
@@ -59,10 +59,10 @@ public static class Sweep
             rings.Add(Ring(path[i], tangents[i], normals[i], radii[i], ds > 0 ? dr / ds : 0));
         }
         if (closed) rings.Add(rings[0]);
-        else rings.AddRange(Cap(path[n - 1], tangents[n - 1], normals[n - 1], radii[n - 1], reverse: false));
+        else rings.AddRange(Cap(path[n - 1], tangents[n - 1], tangents[n - 1], normals[n - 1], radii[n - 1], reverse: false));
         for (var k = 0; k + 1 < rings.Count; k++) Join(rings[k], rings[k + 1]);
 
-        IEnumerable<int> Cap(Vector3 end, Vector3 outward, Vector3 nrm, float radius, bool reverse)
+        IEnumerable<int> Cap(Vector3 end, Vector3 outward, Vector3 along, Vector3 nrm, float radius, bool reverse)
         {
             var steps = roundCaps ? Math.Max(2, segments / 4) : 1;
             var capRings = new List<int>();
@@ -73,21 +73,22 @@ public static class Sweep
                     var phi = MathF.PI / 2 * s / steps;
                     var centre = end + outward * radius * MathF.Sin(phi);
                     var r = radius * MathF.Cos(phi);
-                    capRings.Add(RingTowards(centre, outward, nrm, r, phi));
+                    capRings.Add(RingTowards(centre, outward, along, nrm, r, phi));
                 }
             }
             else
             {
-                capRings.Add(RingTowards(end, outward, nrm, 0, MathF.PI / 2));
-                capRings.Add(RingTowards(end, outward, nrm, radius, MathF.PI / 2));
+                capRings.Add(RingTowards(end, outward, along, nrm, 0, MathF.PI / 2));
+                capRings.Add(RingTowards(end, outward, along, nrm, radius, MathF.PI / 2));
             }
             if (!reverse) capRings.Reverse();
             return capRings;
         }
-        int RingTowards(Vector3 centre, Vector3 outward, Vector3 nrm, float radius, float phi)
+        int RingTowards(Vector3 centre, Vector3 outward, Vector3 along, Vector3 nrm, float radius, float phi)
         {
-            // Normals tilt from the tube's side (phi 0) to straight out of the end (phi 90°).
-            var bin = Vector3.Cross(outward, nrm);
+            // Normals tilt from the tube's side (phi 0) to straight out of the end (phi 90°). The
+            // ring turns the same way as the tube's rings, so that neighbouring rings join up.
+            var bin = Vector3.Cross(along, nrm);
             var first = b.VertexCount;
             for (var j = 0; j <= segments; j++)
             {

@@ -20,7 +20,7 @@ public static class FigurePreviews
         ("bunny", ["head/bunny", "body/hoodie", "hair/bun", "accessories/flower", "eyes/hearts", "hands/mittens", "pedestal/beach"]),
     ];
 
-    /// <summary>Writes one 512 × 512 picture per outfit and a sheet of all of them; returns the files written.</summary>
+    /// <summary>Writes the template figure (512 × 512, "figure.png") and a sheet of every outfit ("outfits.png"); returns the files written.</summary>
     public static IReadOnlyList<string> Write(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -31,12 +31,9 @@ public static class FigurePreviews
         var images = new RgbaImage[Outfits.Count];
         Parallel.For(0, Outfits.Count, i =>
             images[i] = pictures.Figure(TemplateFigure.Dressed(catalogue, Outfits[i].Parts), 512, new ViewAngles(22f, 10f)));
-        for (var i = 0; i < Outfits.Count; i++)
-        {
-            var path = Path.Combine(folder, Outfits[i].Name + ".png");
-            File.WriteAllBytes(path, images[i].ToPng());
-            written.Add(path);
-        }
+        var figurePath = Path.Combine(folder, Outfits[0].Name + ".png");
+        File.WriteAllBytes(figurePath, images[0].ToPng());
+        written.Add(figurePath);
         var sheetPath = Path.Combine(folder, "outfits.png");
         File.WriteAllBytes(sheetPath, Sheet(images, columns: 4, cell: 256).ToPng());
         written.Add(sheetPath);

@@ -8,6 +8,7 @@ using Engine.Core;
 public sealed class Canvas
 {
     private const int Samples = 4;
+    private static readonly (float X, float Y)[] Probes = [(0.5f, 0.5f), (0, 0), (1, 0), (0, 1), (1, 1)];
     private readonly float[] _r, _g, _b, _a;
 
     public Canvas(int width, int height)
@@ -29,10 +30,19 @@ public sealed class Canvas
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                    for (var sx = 0; sx < Samples; sx++)
-                        if (shape(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))) hits++;
+                // Pixels whose corners and centre agree are taken as wholly in or out; only edges are sampled finely.
+                var probe = 0;
+                foreach (var (px, py) in Probes)
+                    if (shape(new Vector2(x + px, y + py))) probe++;
+                int hits;
+                if (probe is 0 or 5) hits = probe == 0 ? 0 : Samples * Samples;
+                else
+                {
+                    hits = 0;
+                    for (var sy = 0; sy < Samples; sy++)
+                        for (var sx = 0; sx < Samples; sx++)
+                            if (shape(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))) hits++;
+                }
                 if (hits == 0) continue;
                 var alpha = colour.A * hits / (Samples * Samples);
                 var i = y * Width + x;

@@ -32,6 +32,9 @@ public static class Rasterizer
         var scale = target.Size * (1 - 2 * margin) / Math.Max(extent, 1e-3f);
         var centre = (min + max) / 2;
         var half = target.Size / 2f;
+        target.SetUsed(
+            (int)MathF.Floor((min.X - centre.X) * scale + half) - 2, (int)MathF.Floor(half - (max.Y - centre.Y) * scale) - 2,
+            (int)MathF.Ceiling((max.X - centre.X) * scale + half) + 2, (int)MathF.Ceiling(half - (min.Y - centre.Y) * scale) + 2);
 
         for (var i = 0; i < prepared.Count; i++)
         {
@@ -43,10 +46,10 @@ public static class Rasterizer
                 screen[k] = new Vector3((v.X - centre.X) * scale + half, half - (v.Y - centre.Y) * scale, v.Z);
             }
             if (p.Item.Picture is { } picture) DrawPicture(target, screen, picture, id: i + 1);
-            else DrawMesh(target, screen, p.Normals, p.Item.Mesh!.Triangles, id: i + 1, mirrored: p.Item.World.GetDeterminant() < 0);
+            else DrawMesh(target, screen, p.Normals, p.Item.Mesh!.Triangles, p.Item.Colour, id: i + 1, mirrored: p.Item.World.GetDeterminant() < 0);
         }
         target.Outline(lineWidth: supersample * 1.2f, depthStep: extent * 0.03f);
-        return target.Resolve(supersample, items);
+        return target.Resolve(supersample);
     }
 
     private sealed record Prepared(RenderItem Item, Vector3[] Positions, Vector3[] Normals);
@@ -73,7 +76,7 @@ public static class Rasterizer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void DrawMesh(Target t, Vector3[] screen, Vector3[] normals, int[] triangles, int id, bool mirrored)
+    private static void DrawMesh(Target t, Vector3[] screen, Vector3[] normals, int[] triangles, Color colour, int id, bool mirrored)
     {
         for (var k = 0; k < triangles.Length; k += 3)
         {
@@ -87,9 +90,11 @@ public static class Rasterizer
             Vector3 na = normals[ia], nb = normals[ib], nc = normals[ic];
             Span(t, a, b, c, area, (i, wa, wb, wc, z) =>
             {
+                var n = wa * na + wb * nb + wc * nc;
+                var length = n.Length();
                 t.Depth[i] = z;
                 t.Id[i] = id;
-                t.Normal[i] = wa * na + wb * nb + wc * nc;
+                t.Colour[i] = Pack(Shade(colour, length > 1e-6f ? n / length : ToViewer));
             });
         }
     }
@@ -113,8 +118,7 @@ public static class Rasterizer
                 if (texel.A < 0.5f) return;
                 t.Depth[i] = z;
                 t.Id[i] = -id;
-                // Picture pixels keep their colour where shapes keep their normal.
-                t.Normal[i] = new Vector3(texel.R, texel.G, texel.B);
+                t.Colour[i] = Pack(texel);
             });
         }
     }
@@ -130,7 +134,8 @@ public static class Rasterizer
         var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         var maxY = Math.Min(t.Size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         var inv = 1f / area;
-        // Edge functions step linearly across a row.
+        // Edge functions step linearly across a row; a hair of tolerance keeps shared edges free of cracks.
+        const float tolerance = -1e-4f;
         float dAx = -(c.Y - b.Y) * inv, dBx = -(a.Y - c.Y) * inv;
         for (var y = minY; y <= maxY; y++)
         {
@@ -142,7 +147,7 @@ public static class Rasterizer
             for (var x = minX; x <= maxX; x++, wa += dAx, wb += dBx)
             {
                 var wc = 1 - wa - wb;
-                if (wa < 0 || wb < 0 || wc < 0) continue;
+                if (wa < tolerance || wb < tolerance || wc < tolerance) continue;
                 var z = wa * a.Z + wb * b.Z + wc * c.Z;
                 var i = row + x;
                 if (z >= t.Depth[i]) continue;
@@ -150,6 +155,11 @@ public static class Rasterizer
             }
         }
     }
+
+    private static uint Pack(Color c) =>
+        (uint)(Math.Clamp(c.R, 0f, 1f) * 1023f + 0.5f) | (uint)(Math.Clamp(c.G, 0f, 1f) * 1023f + 0.5f) << 10 | (uint)(Math.Clamp(c.B, 0f, 1f) * 1023f + 0.5f) << 20;
+
+    private static Vector3 Unpack(uint c) => new Vector3(c & 1023, (c >> 10) & 1023, (c >> 20) & 1023) / 1023f;
 
     private static Color Shade(Color baseColour, Vector3 n)
     {
@@ -175,13 +185,14 @@ public static class Rasterizer
     {
         // Buffers are large; each thread keeps its own and reuses it for the next picture.
         [ThreadStatic] private static Target? _cached;
+        private int _x0, _y0, _x1, _y1;
 
         private Target(int size)
         {
             Size = size;
             Depth = new float[size * size];
             Id = new int[size * size];
-            Normal = new Vector3[size * size];
+            Colour = new uint[size * size];
             Line = new bool[size * size];
         }
 
@@ -191,10 +202,10 @@ public static class Rasterizer
         /// <summary>0 for background, item number for shapes, minus the item number for pictures.</summary>
         public int[] Id { get; }
 
-        /// <summary>The surface normal of shape pixels; the colour of picture pixels.</summary>
-        public Vector3[] Normal { get; }
+        /// <summary>Lit colour of each sample, 10 bits a channel.</summary>
+        public uint[] Colour { get; }
 
-        /// <summary>Pixels of the outline.</summary>
+        /// <summary>Samples of the outline.</summary>
         public bool[] Line { get; }
 
         public static Target ForThread(int size)
@@ -206,27 +217,36 @@ public static class Rasterizer
             return t;
         }
 
-        /// <summary>Marks shape pixels near the background or near a farther, different surface.</summary>
+        /// <summary>The rectangle of samples that shapes can reach; the passes after drawing look only there.</summary>
+        public void SetUsed(int x0, int y0, int x1, int y1)
+        {
+            (_x0, _y0) = (Math.Max(0, x0), Math.Max(0, y0));
+            (_x1, _y1) = (Math.Min(Size - 1, x1), Math.Min(Size - 1, y1));
+        }
+
+        /// <summary>Marks shape samples near the background or near a farther, different surface.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Outline(float lineWidth, float depthStep)
         {
             var r = (int)MathF.Ceiling(lineWidth);
-            var disc = new List<(int Dx, int Dy)>();
+            var disc = new List<int>();
             for (var dy = -r; dy <= r; dy++)
                 for (var dx = -r; dx <= r; dx++)
-                    if (dx * dx + dy * dy <= lineWidth * lineWidth) disc.Add((dx, dy));
-            for (var y = 0; y < Size; y++)
-                for (var x = 0; x < Size; x++)
+                    if (dx * dx + dy * dy <= lineWidth * lineWidth) disc.Add(dy * Size + dx);
+            var offsets = disc.ToArray();
+            for (var y = _y0; y <= _y1; y++)
+                for (var x = _x0; x <= _x1; x++)
                 {
                     var i = y * Size + x;
-                    if (Id[i] <= 0 || !IsEdge(x, y, i, depthStep)) continue;
+                    var id = Id[i];
+                    if (id <= 0 || !IsEdge(x, y, i, depthStep)) continue;
                     // Spread the line from the edge over the same surface only, so it stays on the near side.
-                    foreach (var (dx, dy) in disc)
+                    var near = x >= r && y >= r && x < Size - r && y < Size - r;
+                    foreach (var o in offsets)
                     {
-                        int nx = x + dx, ny = y + dy;
-                        if (nx < 0 || ny < 0 || nx >= Size || ny >= Size) continue;
-                        var j = ny * Size + nx;
-                        if (Id[j] == Id[i]) Line[j] = true;
+                        var j = i + o;
+                        if (!near && (j < 0 || j >= Id.Length)) continue;
+                        if (Id[j] == id) Line[j] = true;
                     }
                 }
         }
@@ -239,47 +259,39 @@ public static class Rasterizer
             foreach (var j in (ReadOnlySpan<int>)[i - 1, i + 1, i - Size, i + Size])
             {
                 var step = Depth[j] - z;
-                if (Id[j] == 0 || (Id[j] != id && step > depthStep * 0.25f) || step > depthStep) return true;
+                if (Id[j] == 0 || (Id[j] != id && step > depthStep * 0.02f) || step > depthStep) return true;
             }
             return false;
         }
 
-        /// <summary>Lights every sample once, after all depth tests, and averages each block of samples into a pixel.</summary>
+        /// <summary>Averages each block of samples into a pixel, darkening outline samples.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public RgbaImage Resolve(int factor, IReadOnlyList<RenderItem> items)
+        public RgbaImage Resolve(int factor)
         {
-            var colours = items.Select(item => item.Colour).ToArray();
             var size = Size / factor;
             var image = new RgbaImage(size, size);
             var samples = factor * factor;
-            for (var y = 0; y < size; y++)
-                for (var x = 0; x < size; x++)
+            var lineTint = new Vector3(0.02f, 0.02f, 0.03f);
+            for (var y = _y0 / factor; y <= Math.Min(size - 1, _y1 / factor); y++)
+                for (var x = _x0 / factor; x <= Math.Min(size - 1, _x1 / factor); x++)
                 {
-                    float r = 0, g = 0, b = 0, a = 0;
+                    var sum = Vector3.Zero;
+                    var count = 0;
                     for (var sy = 0; sy < factor; sy++)
                         for (var sx = 0; sx < factor; sx++)
                         {
                             var i = (y * factor + sy) * Size + x * factor + sx;
-                            var id = Id[i];
-                            if (id == 0) continue;
-                            Vector3 c;
-                            if (id < 0) c = Normal[i];
-                            else
-                            {
-                                var n = Normal[i];
-                                var length = n.Length();
-                                var lit = Shade(colours[id - 1], length > 1e-6f ? n / length : ToViewer);
-                                c = new Vector3(lit.R, lit.G, lit.B);
-                            }
-                            if (Line[i]) c = c * 0.32f + new Vector3(0.02f, 0.02f, 0.03f);
-                            r += c.X; g += c.Y; b += c.Z; a += 1;
+                            if (Id[i] == 0) continue;
+                            var c = Unpack(Colour[i]);
+                            sum += Line[i] ? c * 0.32f + lineTint : c;
+                            count++;
                         }
-                    if (a == 0) continue;
+                    if (count == 0) continue;
                     var o = (y * size + x) * 4;
-                    image.Pixels[o] = ToByte(r / a);
-                    image.Pixels[o + 1] = ToByte(g / a);
-                    image.Pixels[o + 2] = ToByte(b / a);
-                    image.Pixels[o + 3] = ToByte(a / samples);
+                    image.Pixels[o] = ToByte(sum.X / count);
+                    image.Pixels[o + 1] = ToByte(sum.Y / count);
+                    image.Pixels[o + 2] = ToByte(sum.Z / count);
+                    image.Pixels[o + 3] = ToByte((float)count / samples);
                 }
             return image;
         }
