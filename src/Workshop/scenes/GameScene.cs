@@ -134,6 +134,8 @@ public static class GameScene
         panel.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
         var text = Label("Text", panel.Transform, "", 46f, Color.White);
         text.RectTransform.Stretch(30f, 10f, 30f, 10f);
+        // Authored smaller than its full size, so each message pops in (the toast restores this scale on hiding).
+        panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         panel.SceneObject.SetActive(false);
         var toast = panel.SceneObject.AddComponent<Toast>();
         toast.info = text;

@@ -37,9 +37,6 @@ public partial class GameController
     /// <summary>Tells the host that the log-in has expired.</summary>
     public void TokenInvalid() => CallHost("tokenInvalid");
 
-    /// <summary>The JSON text of the signed-in user ({"uid":…,"token":…}); empty without a host.</summary>
-    public string GetUserHeaderText() => CallHost<string>("getUserHeader") ?? "";
-
     private int GetWorkId() => CallHost<int>("getWorkId");
 
     // A missing or failing host must not stop the workshop: the call is logged and gives the default.

@@ -128,7 +128,7 @@ public partial class GameController
     public void Reload(string info)
     {
         Log.Info("Reload----------------------------------------------info:" + info);
-        Engine.Scene.SceneManager.LoadScene(SceneName);
+        SceneManager.LoadScene(SceneName);
     }
 
     /// <summary>The id recorded for a category key; false for keys without an id.</summary>

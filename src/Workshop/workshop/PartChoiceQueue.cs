@@ -8,8 +8,6 @@ internal sealed class PartChoiceQueue
 {
     private readonly List<PartChoice> _choices = new();
 
-    public int Count => _choices.Count;
-
     /// <summary>Queues a choice, replacing a waiting choice of the same category in its place.</summary>
     public void Offer(PartChoice choice)
     {
