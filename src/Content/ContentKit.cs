@@ -1,10 +1,140 @@
-// Entry point of the content kit for the program and the server: makes sure the generated
-// content (assets/ and catalogue/, see docs/content-layout.md) exists in a folder.
+// Entry point of the content kit for the program and the server: makes sure the generated content
+// (assets/ and catalogue/, see docs/content-layout.md) exists and is current in a folder.
+//
+// Staleness: the folder holds a stamp file naming the content version and the build of the kit
+// that wrote it (the module version ids of the kit and the engine, which change whenever their
+// code does), followed by the size and path of every file written. The content is current when
+// the stamp matches this build and every listed file is there with its size.
+//
+// Writing: the new content is made in a staging folder inside the target, then each top folder is
+// swapped in by renaming; the stamp is removed first and written last, so an interrupted write
+// leaves a folder that the next call sees as stale. A lock file keeps two processes from writing
+// at once.
 namespace Content;
+
+using System.Globalization;
+using System.Text;
+using Content.Output;
 
 public static class ContentKit
 {
+    /// <summary>Raised whenever what the kit makes changes in a way callers should know about.</summary>
+    public const int ContentVersion = 1;
+
+    public const string StampFileName = "content.stamp";
+    private const string LockFileName = ".content.lock";
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(60);
+
     /// <summary>Writes the content into <paramref name="outDir"/> unless an up-to-date copy is there already.</summary>
-    public static void EnsureGenerated(string outDir) =>
-        throw new NotImplementedException("The content generator is not built yet.");
+    public static void EnsureGenerated(string outDir) => EnsureGenerated(outDir, ContentGenerator.Generate);
+
+    /// <summary>Writes the content into <paramref name="outDir"/>, replacing what is there.</summary>
+    public static void Generate(string outDir) => Write(outDir, ContentGenerator.Generate);
+
+    /// <summary>Writes what <paramref name="generate"/> makes unless the folder is current; true when it wrote.</summary>
+    internal static bool EnsureGenerated(string outDir, Func<GeneratedContent> generate)
+    {
+        Directory.CreateDirectory(outDir);
+        using var gate = Lock(outDir);
+        if (IsCurrent(outDir)) return false;
+        Replace(outDir, generate());
+        return true;
+    }
+
+    internal static void Write(string outDir, Func<GeneratedContent> generate)
+    {
+        Directory.CreateDirectory(outDir);
+        using var gate = Lock(outDir);
+        Replace(outDir, generate());
+    }
+
+    /// <summary>True when the folder holds the content of this build, complete.</summary>
+    public static bool IsCurrent(string outDir)
+    {
+        var stamp = Path.Combine(outDir, StampFileName);
+        if (!File.Exists(stamp)) return false;
+        var lines = File.ReadAllLines(stamp, Encoding.UTF8);
+        if (lines.Length == 0 || lines[0] != StampHeader()) return false;
+        foreach (var line in lines.Skip(1))
+        {
+            var space = line.IndexOf(' ');
+            if (space <= 0 || !long.TryParse(line[..space], NumberStyles.None, CultureInfo.InvariantCulture, out var size)) return false;
+            var file = new FileInfo(Path.Combine(outDir, line[(space + 1)..].Replace('/', Path.DirectorySeparatorChar)));
+            if (!file.Exists || file.Length != size) return false;
+        }
+        return true;
+    }
+
+    internal static string StampHeader() =>
+        $"brick-workshop-content {ContentVersion} {typeof(ContentKit).Module.ModuleVersionId:N} {typeof(Engine.Scene.Transform).Module.ModuleVersionId:N}";
+
+    internal static byte[] Stamp(GeneratedContent content)
+    {
+        var text = new StringBuilder().Append(StampHeader()).Append('\n');
+        foreach (var (path, bytes) in content.Files)
+            text.Append(bytes.Length.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(path).Append('\n');
+        return Encoding.UTF8.GetBytes(text.ToString());
+    }
+
+    private static void Replace(string outDir, GeneratedContent content)
+    {
+        var stamp = Path.Combine(outDir, StampFileName);
+        var staging = Path.Combine(outDir, ".staging-" + Guid.NewGuid().ToString("N"));
+        var retired = Path.Combine(outDir, ".retired-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            content.WriteTo(staging);
+            File.Delete(stamp);
+            Directory.CreateDirectory(retired);
+            foreach (var top in Directory.GetDirectories(staging).Select(Path.GetFileName).Order(StringComparer.Ordinal))
+            {
+                var target = Path.Combine(outDir, top!);
+                if (Directory.Exists(target)) Directory.Move(target, Path.Combine(retired, top!));
+                Directory.Move(Path.Combine(staging, top!), target);
+            }
+            File.WriteAllBytes(stamp + ".new", Stamp(content));
+            File.Move(stamp + ".new", stamp, overwrite: true);
+        }
+        finally
+        {
+            DeleteQuietly(staging);
+            DeleteQuietly(retired);
+        }
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left behind for the next run; it is ignored and does no harm.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static FileStream Lock(string outDir)
+    {
+        var path = Path.Combine(outDir, LockFileName);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < LockWait)
+            {
+                Thread.Sleep(50);
+            }
+            catch (IOException e)
+            {
+                throw new IOException($"The content folder '{outDir}' stayed locked by another writer for {LockWait.TotalSeconds} s.", e);
+            }
+        }
+    }
 }

@@ -1,3 +1,47 @@
-// Command line of the content kit: writes the generated content into a folder.
-Console.Error.WriteLine("usage: Content --out DIR");
-return 2;
+// Command line of the content kit: writes the generated content into a folder, and optionally
+// pictures of dressed-up figures (the README's pictures) into another.
+using System.Diagnostics;
+using Content;
+using Content.Output;
+
+string? outDir = null, previewDir = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+        case "--previews" when i + 1 < args.Length: previewDir = args[++i]; break;
+        default:
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'.");
+            return Usage();
+    }
+}
+if (outDir is null && previewDir is null) return Usage();
+
+try
+{
+    if (outDir is not null)
+    {
+        var clock = Stopwatch.StartNew();
+        ContentKit.Generate(outDir);
+        Console.WriteLine($"Wrote the content into {Path.GetFullPath(outDir)} in {clock.Elapsed.TotalSeconds:F2} s.");
+    }
+    if (previewDir is not null)
+    {
+        foreach (var file in FigurePreviews.Write(previewDir)) Console.WriteLine($"Wrote {file}.");
+    }
+    return 0;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Could not write the content: {e.Message}");
+    return 1;
+}
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Content --out DIR [--previews DIR]");
+    Console.Error.WriteLine("  --out DIR       write the assets and the catalogue into DIR");
+    Console.Error.WriteLine("  --previews DIR  write pictures of dressed-up figures into DIR");
+    return 2;
+}

@@ -1,0 +1,87 @@
+// Base of the tests that import the kit's output with the workshop's readers: a fresh world, the
+// generated asset folder and material library, and a resource directory holding the eye pictures.
+// Offers the workshop's staging and swap steps so tests can dress the figure as the program does.
+namespace Content.Tests;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Workshop.Model;
+
+public abstract class ImportTest : IDisposable
+{
+    private readonly string _data;
+
+    protected ImportTest()
+    {
+        FrameLoop.StartFresh();
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        _data = Directory.CreateTempSubdirectory("content-import-").FullName;
+        AppPaths.PersistentDataPath = _data;
+        AppPaths.StreamingAssetsPath = GeneratedFolder.Assets;
+        MaterialLibrary.Reload();
+        var resource = Path.Combine(_data, "Resource");
+        Directory.CreateDirectory(resource);
+        foreach (var picture in Directory.GetFiles(Path.Combine(GeneratedFolder.Catalogue, "eyes")))
+            File.Copy(picture, Path.Combine(resource, Path.GetFileName(picture)));
+    }
+
+    protected static SceneObject ImportTemplate() =>
+        ImporUtils.GetInstance().importModelSimXMesh(Path.Combine(GeneratedFolder.Assets, "Template.simx"), GeneratedFolder.Meshes);
+
+    protected static SceneObject ImportPart(string relativeScene) =>
+        ImporUtils.GetInstance().importModelSimXMesh(Path.Combine(GeneratedFolder.Catalogue, relativeScene), GeneratedFolder.Meshes);
+
+    /// <summary>The workshop's staging: direct children at 0.99, bottom centre of all renderers on the origin.</summary>
+    protected static void Stage(SceneObject level)
+    {
+        foreach (var child in level.Transform.Children) child.LocalScale = new Vector3(0.99f);
+        var box = WorldBounds(level);
+        level.Transform.Position = -new Vector3(box.Center.X, box.Min.Y, box.Center.Z);
+    }
+
+    /// <summary>The workshop's part swap: the new part's connector box lands with its bottom centre on the old one's.</summary>
+    protected static SceneObject Swap(SceneObject level, string key, string relativeScene)
+    {
+        var old = level.Transform.Find(key)!.SceneObject;
+        var bodyPos = BottomCentre(old.Transform.Find("connector")!.SceneObject);
+        var person = old.Transform.Parent!;
+        SceneObject.DestroyImmediate(old);
+        var part = ImportPart(relativeScene);
+        part.Name = key;
+        part.Transform.SetParent(person, worldPositionStays: true);
+        foreach (var child in part.Transform.Children) child.LocalScale = new Vector3(0.99f);
+        part.Transform.LocalScale = new Vector3(0.99f);
+        var q = BottomCentre(part.Transform.Find("connector")!.SceneObject);
+        part.Transform.Position += bodyPos - q;
+        return part;
+    }
+
+    protected static Vector3 BottomCentre(SceneObject obj)
+    {
+        var b = obj.GetComponent<Renderer>()!.Bounds;
+        return new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
+    }
+
+    /// <summary>The box around every renderer of active objects in the subtree.</summary>
+    protected static Bounds WorldBounds(SceneObject root)
+    {
+        var renderers = root.GetComponentsInChildren<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        var box = renderers[0].Bounds;
+        foreach (var r in renderers.Skip(1)) box.Encapsulate(r.Bounds);
+        return box;
+    }
+
+    protected static IEnumerable<string> ErrorLines() => Log.Lines.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException) { }
+    }
+}
