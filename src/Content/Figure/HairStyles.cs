@@ -27,7 +27,7 @@ public static class HairStyles
         return 105.2f - 16.5f * MathF.Pow(back, 1.3f) - fringe;
     }
 
-    private static float ShortThickness(float a, float v) => 1.9f + 5f * v * v + 0.9f * HairShell.Backness(a);
+    private static float ShortThickness(float a, float v) => 1.8f + 4.6f * HairShell.Crown(v) + 0.9f * HairShell.Backness(a);
 
     private static PartDesign Short() => new(Key, "short", "Short hair", 0, 0,
     [
@@ -45,7 +45,7 @@ public static class HairStyles
     private static PartDesign Long() => new(Key, "long", "Long hair", 0, 0,
     [
         Pin(),
-        Make("long", "locks_hair", "blonde", b => HairShell.Draw(b, LongRim, (a, v) => 2.2f + 5f * v * v + 1.2f * HairShell.Backness(a), up: 24)),
+        Make("long", "locks_hair", "blonde", b => HairShell.Draw(b, LongRim, (a, v) => 2.1f + 4.6f * HairShell.Crown(v) + 1.2f * HairShell.Backness(a), up: 24)),
     ]);
 
     private static PartDesign Ponytail() => new(Key, "ponytail", "Ponytail", 0, 0,
@@ -69,7 +69,7 @@ public static class HairStyles
         Pin(),
         Make("spiky", "locks_hair", "black", b =>
         {
-            Func<float, float, float> thickness = (a, v) => 1.8f + 3.6f * v * v;
+            Func<float, float, float> thickness = (a, v) => 1.7f + 4.2f * HairShell.Crown(v);
             HairShell.Draw(b, ShortRim, thickness);
             // Spikes stand out of the shell, leaning up and back.
             var spots = new (float Azimuth, float V, float Length)[]
@@ -91,7 +91,7 @@ public static class HairStyles
     private static PartDesign Bun() => new(Key, "bun", "Top bun", 0, 0,
     [
         Pin(),
-        Make("bun", "locks_hair", "chestnut", b => HairShell.Draw(b, ShortRim, (a, v) => 1.8f + 4.2f * v * v)),
+        Make("bun", "locks_hair", "chestnut", b => HairShell.Draw(b, ShortRim, (a, v) => 1.7f + 4.4f * HairShell.Crown(v))),
         Make("bun", "bun_hair", "chestnut", b =>
         {
             using (b.Push(new Vector3(0, 120.5f, 3f), Vector3.Zero, new Vector3(1, 0.85f, 1))) b.Sphere(7.6f, 24, 12);

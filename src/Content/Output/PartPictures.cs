@@ -15,7 +15,7 @@ public sealed class PartPictures
     {
         [Heads.Key] = new(16f, 10f),
         [EyeStyles.Key] = new(8f, 6f),
-        [HairStyles.Key] = new(24f, 12f),
+        [HairStyles.Key] = new(40f, 12f),
         [Bodies.Key] = new(24f, 12f),
         [HandStyles.Key] = new(20f, 14f),
         [Accessories.Key] = new(28f, 12f),
@@ -24,19 +24,23 @@ public sealed class PartPictures
 
     private readonly IReadOnlyDictionary<string, RgbaImage> _eyes;
     private readonly PartDesign _head;
+    private readonly PartDesign? _face;
 
     /// <param name="eyes">Every eye picture by name.</param>
     /// <param name="head">The head that eyes and hair are shown on.</param>
-    public PartPictures(IReadOnlyDictionary<string, RgbaImage> eyes, PartDesign head)
+    /// <param name="face">The eyes that hair is shown with.</param>
+    public PartPictures(IReadOnlyDictionary<string, RgbaImage> eyes, PartDesign head, PartDesign? face = null)
     {
         _eyes = eyes;
         _head = head;
+        _face = face;
     }
 
     public RgbaImage Render(PartDesign part)
     {
         var items = Items(part, part.Key == HandStyles.Key ? SideBySide : null).ToList();
         if (part.Key is EyeStyles.Key or HairStyles.Key) items.AddRange(Items(_head));
+        if (part.Key is HairStyles.Key && _face is not null) items.AddRange(Items(_face));
         return Rasterizer.Render(items, Views.GetValueOrDefault(part.Key, ViewAngles.ThreeQuarter), Size);
     }
 
