@@ -54,12 +54,13 @@ public static class HairStyles
         Make("ponytail", "locks_hair", "ginger", b => HairShell.Draw(b, ShortRim, ShortThickness)),
         Make("ponytail", "tail_hair", "ginger", b =>
         {
-            var path = Sweep.Curve(new Vector3(0, 108, 14), new Vector3(0, 112, 27), new Vector3(0, 86, 24), 12);
+            // Tied high at the back and swinging out to one side.
+            var path = Sweep.Curve(new Vector3(-2, 108, 14), new Vector3(-9, 113, 26), new Vector3(-14, 86, 20), 12);
             b.Tube(path, path.Select((_, i) => 4.2f * MathF.Sin(MathF.PI * (0.25f + 0.7f * i / 12f)) + 0.6f).ToArray(), 16);
         }),
         Make("ponytail", "band", "pink", b =>
         {
-            using (b.Push(new Vector3(0, 108.6f, 16.6f), new Vector3(70, 0, 0)))
+            using (b.Push(new Vector3(-2.8f, 108.9f, 16.4f), new Vector3(70, 20, 0)))
                 b.Tube(Sweep.Arc(3.6f, 0, 360, 20), Enumerable.Repeat(1.3f, 21).ToArray(), 10, closed: true);
         }),
     ]);
