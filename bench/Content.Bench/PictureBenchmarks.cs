@@ -16,7 +16,7 @@ public class PictureBenchmarks
     {
         var catalogue = Catalogue.Build();
         _parts = catalogue.SelectMany(c => c.Parts).ToList();
-        _pictures = new PartPictures(EyePictures.PaintAll(), catalogue[0].Parts[0]);
+        _pictures = new PartPictures(EyePictures.PaintAll(), TemplateFigure.Parts(catalogue));
         Console.WriteLine($"// {_parts.Count} part pictures of {PartPictures.Size}×{PartPictures.Size} pixels, {Environment.ProcessorCount} processors");
     }
 

@@ -78,6 +78,9 @@ public static class ContentKit
 
     private static void Replace(string outDir, GeneratedContent content)
     {
+        // Folders left by a write that was cut short; the lock says no one is using them.
+        foreach (var leftover in Directory.GetDirectories(outDir, ".staging-*").Concat(Directory.GetDirectories(outDir, ".retired-*")))
+            DeleteQuietly(leftover);
         var stamp = Path.Combine(outDir, StampFileName);
         var staging = Path.Combine(outDir, ".staging-" + Guid.NewGuid().ToString("N"));
         var retired = Path.Combine(outDir, ".retired-" + Guid.NewGuid().ToString("N"));

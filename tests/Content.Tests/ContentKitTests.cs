@@ -43,6 +43,7 @@ public class ContentKitTests : IDisposable
         ContentKit.EnsureGenerated(_folder, Small);
         File.WriteAllText(At("catalogue/stale.txt"), "from before");
         Directory.CreateDirectory(At("other"));
+        Directory.CreateDirectory(At(".staging-cut-short/assets"));
         switch (damage)
         {
             case "delete a file": File.Delete(At("catalogue/meshes/pin.mesh")); break;

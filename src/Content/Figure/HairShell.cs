@@ -28,7 +28,7 @@ public static class HairShell
             var s = s0 + (Total - s0) * Ease(v);
             var (p, n) = OnHead(s, a);
             var rim = MathF.Min(1, v * 10);
-            var t = MathF.Max(Thickness(thickness, a, v) * (0.45f + 0.55f * rim), Clearance(s));
+            var t = SoftMax(Thickness(thickness, a, v) * (0.45f + 0.55f * rim), Clearance(s));
             return p + n * (outer ? -0.2f + t : -0.6f);
         }
         b.Shell(around, up, (u, v) => At(u, v, true), (u, v) => At(u, v, false), new Vector3(0, 95, 0), wrapU: true);
@@ -40,7 +40,7 @@ public static class HairShell
         var s0 = Math.Clamp(rimY(azimuth) - Base, 0, SideLength);
         var s = s0 + (Total - s0) * Ease(v);
         var (p, n) = OnHead(s, azimuth);
-        return (p + n * MathF.Max(Thickness(thickness, azimuth, v), Clearance(s)), n);
+        return (p + n * SoftMax(Thickness(thickness, azimuth, v), Clearance(s)), n);
     }
 
     /// <summary>The thickness, evened out around the crown so that the shell closes in one point.</summary>
@@ -52,6 +52,12 @@ public static class HairShell
         for (var k = 0; k < 8; k++) mean += thickness(k * MathF.PI / 4, v) / 8;
         return thickness(azimuth, v) * (1 - even) + mean * even;
     }
+
+    /// <summary>A thickness that rises from the rim and levels off at the crown, so the crown is round, not pointed.</summary>
+    public static float Crown(float v) => v * (2 - v);
+
+    // The larger of two values, blended where they meet so the surface has no crease there.
+    private static float SoftMax(float a, float b) => (a + b + MathF.Sqrt((a - b) * (a - b) + 1f)) / 2;
 
     /// <summary>How far hair must stand off the head's top to cover the head stud.</summary>
     private static float Clearance(float s)

@@ -27,7 +27,7 @@ public static class HairStyles
         return 105.2f - 16.5f * MathF.Pow(back, 1.3f) - fringe;
     }
 
-    private static float ShortThickness(float a, float v) => 1.9f + 5f * v * v + 0.9f * HairShell.Backness(a);
+    private static float ShortThickness(float a, float v) => 1.8f + 4.6f * HairShell.Crown(v) + 0.9f * HairShell.Backness(a);
 
     private static PartDesign Short() => new(Key, "short", "Short hair", 0, 0,
     [
@@ -45,7 +45,7 @@ public static class HairStyles
     private static PartDesign Long() => new(Key, "long", "Long hair", 0, 0,
     [
         Pin(),
-        Make("long", "locks_hair", "blonde", b => HairShell.Draw(b, LongRim, (a, v) => 2.2f + 5f * v * v + 1.2f * HairShell.Backness(a), up: 24)),
+        Make("long", "locks_hair", "blonde", b => HairShell.Draw(b, LongRim, (a, v) => 2.1f + 4.6f * HairShell.Crown(v) + 1.2f * HairShell.Backness(a), up: 24)),
     ]);
 
     private static PartDesign Ponytail() => new(Key, "ponytail", "Ponytail", 0, 0,
@@ -54,12 +54,13 @@ public static class HairStyles
         Make("ponytail", "locks_hair", "ginger", b => HairShell.Draw(b, ShortRim, ShortThickness)),
         Make("ponytail", "tail_hair", "ginger", b =>
         {
-            var path = Sweep.Curve(new Vector3(0, 108, 14), new Vector3(0, 112, 27), new Vector3(0, 86, 24), 12);
+            // Tied high at the back and swinging out to one side.
+            var path = Sweep.Curve(new Vector3(-2, 108, 14), new Vector3(-9, 113, 26), new Vector3(-14, 86, 20), 12);
             b.Tube(path, path.Select((_, i) => 4.2f * MathF.Sin(MathF.PI * (0.25f + 0.7f * i / 12f)) + 0.6f).ToArray(), 16);
         }),
         Make("ponytail", "band", "pink", b =>
         {
-            using (b.Push(new Vector3(0, 108.6f, 16.6f), new Vector3(70, 0, 0)))
+            using (b.Push(new Vector3(-2.8f, 108.9f, 16.4f), new Vector3(70, 20, 0)))
                 b.Tube(Sweep.Arc(3.6f, 0, 360, 20), Enumerable.Repeat(1.3f, 21).ToArray(), 10, closed: true);
         }),
     ]);
@@ -69,7 +70,7 @@ public static class HairStyles
         Pin(),
         Make("spiky", "locks_hair", "black", b =>
         {
-            Func<float, float, float> thickness = (a, v) => 1.8f + 3.6f * v * v;
+            Func<float, float, float> thickness = (a, v) => 1.7f + 4.2f * HairShell.Crown(v);
             HairShell.Draw(b, ShortRim, thickness);
             // Spikes stand out of the shell, leaning up and back.
             var spots = new (float Azimuth, float V, float Length)[]
@@ -91,7 +92,7 @@ public static class HairStyles
     private static PartDesign Bun() => new(Key, "bun", "Top bun", 0, 0,
     [
         Pin(),
-        Make("bun", "locks_hair", "chestnut", b => HairShell.Draw(b, ShortRim, (a, v) => 1.8f + 4.2f * v * v)),
+        Make("bun", "locks_hair", "chestnut", b => HairShell.Draw(b, ShortRim, (a, v) => 1.7f + 4.4f * HairShell.Crown(v))),
         Make("bun", "bun_hair", "chestnut", b =>
         {
             using (b.Push(new Vector3(0, 120.5f, 3f), Vector3.Zero, new Vector3(1, 0.85f, 1))) b.Sphere(7.6f, 24, 12);

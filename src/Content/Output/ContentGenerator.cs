@@ -48,7 +48,7 @@ public static class ContentGenerator
         }
 
         // Pictures take most of the time; each is made on its own and stored by its place in the list.
-        var pictures = new PartPictures(eyes, catalogue.Single(c => c.Ckey == Heads.Key).Parts[0]);
+        var pictures = new PartPictures(eyes, TemplateFigure.Parts(catalogue));
         var png = new byte[parts.Count][];
         Parallel.For(0, parts.Count, i => png[i] = pictures.Render(parts[i]).ToPng());
         for (var i = 0; i < parts.Count; i++) content.Add($"{CatalogueFolder}/{CatalogueFile.PartPath(parts[i], "png")}", png[i]);

@@ -26,7 +26,7 @@ public static class FigurePreviews
         Directory.CreateDirectory(folder);
         var catalogue = Catalogue.Build();
         var eyes = EyePictures.PaintAll();
-        var pictures = new PartPictures(eyes, catalogue[0].Parts[0]);
+        var pictures = new PartPictures(eyes, TemplateFigure.Parts(catalogue));
         var written = new List<string>();
         var images = new RgbaImage[Outfits.Count];
         Parallel.For(0, Outfits.Count, i =>

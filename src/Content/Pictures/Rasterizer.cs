@@ -14,6 +14,9 @@ public static class Rasterizer
     private static readonly Vector3 ToViewer = new(0, 0, -1);
     private static readonly Vector3 Highlight = Vector3.Normalize(KeyLight + ToViewer);
 
+    // Edge functions step linearly across a row; a hair of tolerance keeps shared edges free of cracks.
+    private const float EdgeTolerance = -1e-4f;
+
     /// <summary>Renders the items seen from the view into a square picture of size × size pixels.</summary>
     public static RgbaImage Render(IReadOnlyList<RenderItem> items, ViewAngles view, int size, float margin = 0.06f, int supersample = 3)
     {
@@ -88,17 +91,54 @@ public static class Rasterizer
             var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (area <= 0) continue;
             Vector3 na = normals[ia], nb = normals[ib], nc = normals[ic];
-            Span(t, a, b, c, area, (i, wa, wb, wc, z) =>
+            var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+            var maxX = Math.Min(t.Size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+            var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+            var maxY = Math.Min(t.Size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+            var inv = 1f / area;
+            float dAx = -(c.Y - b.Y) * inv, dBx = -(a.Y - c.Y) * inv, dCx = -dAx - dBx;
+            for (var y = minY; y <= maxY; y++)
             {
-                var n = wa * na + wb * nb + wc * nc;
-                var length = n.Length();
-                t.Depth[i] = z;
-                t.Id[i] = id;
-                t.Colour[i] = Pack(Shade(colour, length > 1e-6f ? n / length : ToViewer));
-            });
+                var py = y + 0.5f;
+                var px = minX + 0.5f;
+                var wa0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
+                var wb0 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
+                var wc0 = 1 - wa0 - wb0;
+                // Each weight is linear along the row: only the columns where all three are inside are visited.
+                float lo = 0, hi = maxX - minX;
+                Clip(wa0, dAx, ref lo, ref hi);
+                Clip(wb0, dBx, ref lo, ref hi);
+                Clip(wc0, dCx, ref lo, ref hi);
+                var row = y * t.Size;
+                for (var step = (int)MathF.Ceiling(lo); step <= (int)MathF.Floor(hi); step++)
+                {
+                    float wa = wa0 + dAx * step, wb = wb0 + dBx * step;
+                    var wc = 1 - wa - wb;
+                    if (wa < EdgeTolerance || wb < EdgeTolerance || wc < EdgeTolerance) continue;
+                    var x = minX + step;
+                    var z = wa * a.Z + wb * b.Z + wc * c.Z;
+                    var i = row + x;
+                    if (z >= t.Depth[i]) continue;
+                    var n = wa * na + wb * nb + wc * nc;
+                    var length = n.Length();
+                    t.Depth[i] = z;
+                    t.Id[i] = id;
+                    t.Colour[i] = Pack(Shade(colour, length > 1e-6f ? n / length : ToViewer));
+                }
+            }
         }
     }
 
+    /// <summary>Narrows [lo, hi] to the steps k where w0 + d·k stays at or above the edge tolerance.</summary>
+    private static void Clip(float w0, float d, ref float lo, ref float hi)
+    {
+        const float slack = 1e-3f;
+        if (d > 0) lo = MathF.Max(lo, (EdgeTolerance - w0) / d - slack);
+        else if (d < 0) hi = MathF.Min(hi, (EdgeTolerance - w0) / d + slack);
+        else if (w0 < EdgeTolerance) hi = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawPicture(Target t, Vector3[] corners, RgbaImage picture, int id)
     {
         Vector2[] uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
@@ -134,8 +174,6 @@ public static class Rasterizer
         var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         var maxY = Math.Min(t.Size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         var inv = 1f / area;
-        // Edge functions step linearly across a row; a hair of tolerance keeps shared edges free of cracks.
-        const float tolerance = -1e-4f;
         float dAx = -(c.Y - b.Y) * inv, dBx = -(a.Y - c.Y) * inv;
         for (var y = minY; y <= maxY; y++)
         {
@@ -147,7 +185,7 @@ public static class Rasterizer
             for (var x = minX; x <= maxX; x++, wa += dAx, wb += dBx)
             {
                 var wc = 1 - wa - wb;
-                if (wa < tolerance || wb < tolerance || wc < tolerance) continue;
+                if (wa < EdgeTolerance || wb < EdgeTolerance || wc < EdgeTolerance) continue;
                 var z = wa * a.Z + wb * b.Z + wc * c.Z;
                 var i = row + x;
                 if (z >= t.Depth[i]) continue;
@@ -156,8 +194,9 @@ public static class Rasterizer
         }
     }
 
-    private static uint Pack(Color c) =>
-        (uint)(Math.Clamp(c.R, 0f, 1f) * 1023f + 0.5f) | (uint)(Math.Clamp(c.G, 0f, 1f) * 1023f + 0.5f) << 10 | (uint)(Math.Clamp(c.B, 0f, 1f) * 1023f + 0.5f) << 20;
+    private static uint Pack(Color c) => (uint)(Channel(c.R) | Channel(c.G) << 10 | Channel(c.B) << 20);
+
+    private static int Channel(float v) => (int)(Math.Clamp(v, 0f, 1f) * 1023f + 0.5f);
 
     private static Vector3 Unpack(uint c) => new Vector3(c & 1023, (c >> 10) & 1023, (c >> 20) & 1023) / 1023f;
 
@@ -168,10 +207,16 @@ public static class Rasterizer
         var key = MathF.Max(0, Vector3.Dot(n, KeyLight));
         var fill = MathF.Max(0, Vector3.Dot(n, FillLight));
         var light = ambient + 0.52f * key + 0.16f * fill;
-        var h = MathF.Max(0, Vector3.Dot(n, Highlight));
-        var h4 = h * h * h * h;
-        var h32 = h4 * h4 * h4 * h4 * h4 * h4 * h4 * h4;
-        var spec = 0.36f * h32 * h4;
+        // The highlight is h^36; below 0.6 it is nothing, and skipping it keeps tiny powers from
+        // turning into denormal numbers, which are very slow to compute with.
+        var h = Vector3.Dot(n, Highlight);
+        var spec = 0f;
+        if (h > 0.6f)
+        {
+            var h4 = h * h * h * h;
+            var h32 = h4 * h4 * h4 * h4 * h4 * h4 * h4 * h4;
+            spec = 0.36f * h32 * h4;
+        }
         var facing = MathF.Max(0, Vector3.Dot(n, ToViewer));
         var rim = 0.10f * (1 - facing) * (1 - facing) * (1 - facing);
         return new Color(
