@@ -38,7 +38,7 @@ public static class GameScene
     public const float PivotHeight = 2.2f;
 
     /// <summary>How far the view looks down on the figure, in degrees.</summary>
-    public const float PitchDegrees = 12f;
+    public const float PitchDegrees = 20f;
 
     /// <summary>Distance of the camera behind the pivot, in world units.</summary>
     public const float CameraDistance = 40f;
