@@ -52,23 +52,40 @@ public static class DesktopApp
     private static int OpenWindowAndRun(DesktopSettings settings)
     {
         SceneCatalog.RegisterAll();
-        if (!SceneManager.IsRegistered(settings.Scene))
+        var needsShell = NeedsHostShell(settings.Scene);
+        if (!needsShell && !SceneManager.IsRegistered(settings.Scene))
         {
             Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
             return 2;
         }
 
+        // The host shell (content check, shop server, sign-in) comes up while the window opens.
+        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, settings.User) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
-        if (!Rl.Raylib.IsWindowReady())
+        var windowReady = Rl.Raylib.IsWindowReady();
+        HostShell? shell;
+        try
+        {
+            shell = starting?.GetAwaiter().GetResult();
+        }
+        catch (HostShellException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Log.Error("Host: " + e.Message);
+            if (windowReady) Rl.Raylib.CloseWindow();
+            return 1;
+        }
+        using var ownedShell = shell;
+        if (!windowReady)
         {
             Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
             return 1;
         }
         try
         {
-            return RunWindow(settings);
+            return RunWindow(settings, shell);
         }
         finally
         {
@@ -78,7 +95,10 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopSettings settings)
+    /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
+    private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
+
+    private static int RunWindow(DesktopSettings settings, HostShell? shell)
     {
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(160, 160);
@@ -91,6 +111,8 @@ public static class DesktopApp
         // Input comes first in the Input phase: the UI event system, added after it, reads its events.
         var input = new DesktopInput();
         loop.AddSystem(FramePhase.Input, input.Poll);
+        // The shell's deferred steps and keys come next, still ahead of the UI event system.
+        if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
 
         using var audio = RaylibAudioBackend.TryOpen();
         AudioSource.Backend = audio;
@@ -103,8 +125,9 @@ public static class DesktopApp
 
         // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
         renderer.AddCanvasPainter(new Desktop.Rendering.Canvas.CanvasPainter(text));
+        if (shell is not null) renderer.AddCanvasPainter(new BannerPainter(shell));
 
-        HostPlayer.currentActivity = new DesktopHostActivity();
+        HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         try
         {
             SceneManager.LoadScene(settings.Scene);

@@ -51,6 +51,12 @@ public static class DesktopCommandLine
         HelpName = "NAME",
     };
 
+    private static readonly Option<string> User = new("--user")
+    {
+        Description = "Sign in as this user at start (created on the shop server when new).",
+        HelpName = "NAME",
+    };
+
     private static readonly Option<string> Font = new("--font")
     {
         Description = "Font file with Chinese glyphs (TTF, OTF or TTC); by default one is looked up on the system.",
@@ -73,7 +79,7 @@ public static class DesktopCommandLine
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, Font, Frames, Screenshot })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -112,6 +118,7 @@ public static class DesktopCommandLine
             ShopUrl = cli.GetValue(ShopUrl) ?? file.ShopUrl ?? defaults.ShopUrl,
             ResourceUrl = cli.GetValue(ResourceUrl) ?? file.ResourceUrl ?? defaults.ResourceUrl,
             Scene = cli.GetValue(Scene) ?? file.Scene ?? defaults.Scene,
+            User = cli.GetValue(User) ?? file.User ?? defaults.User,
             FontPath = cli.GetValue(Font) ?? file.Font ?? defaults.FontPath,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,

@@ -2,7 +2,7 @@
 // command line (see DesktopCommandLine). Add a setting here, in SettingsFile and in DesktopCommandLine.
 namespace Desktop;
 
-using Desktop.Scenes;
+using Desktop.Host;
 using Engine.Platform;
 
 public sealed record DesktopSettings
@@ -23,7 +23,10 @@ public sealed record DesktopSettings
     public string? ResourceUrl { get; init; }
 
     /// <summary>The registered scene opened at start.</summary>
-    public string Scene { get; init; } = DemoScene.SceneName;
+    public string Scene { get; init; } = HomeScreen.SceneName;
+
+    /// <summary>Sign in as this user at start (registered on the shop server when new); null to sign in on the home screen.</summary>
+    public string? User { get; init; }
 
     /// <summary>A font file with Chinese glyphs; null to look one up on the system.</summary>
     public string? FontPath { get; init; }

@@ -15,6 +15,7 @@ public sealed record SettingsFile
     [JsonPropertyName("shopUrl")] public string? ShopUrl { get; init; }
     [JsonPropertyName("resourceUrl")] public string? ResourceUrl { get; init; }
     [JsonPropertyName("scene")] public string? Scene { get; init; }
+    [JsonPropertyName("user")] public string? User { get; init; }
     [JsonPropertyName("font")] public string? Font { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()

@@ -18,12 +18,13 @@ public class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsArePortraitTheDemoSceneAndInteractive()
+    public void DefaultsArePortraitTheHomeScreenAndInteractive()
     {
         var (code, s, _) = Run("--data-dir", _dir);
         Assert.Equal(0, code);
         Assert.Equal(new WindowSize(540, 960), s!.WindowSize);
-        Assert.Equal(DemoScene.SceneName, s.Scene);
+        Assert.Equal(Desktop.Host.HomeScreen.SceneName, s.Scene);
+        Assert.Null(s.User);
         Assert.Equal(0, s.SafeAreaTop);
         Assert.Equal(_dir, s.DataDirectory);
         Assert.False(s.IsNonInteractive);

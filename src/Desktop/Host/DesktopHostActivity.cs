@@ -1,7 +1,8 @@
 // The desktop host shell as the module sees it: the methods the module calls by name on the host
 // activity (user header, log-in, coins, coin purchase, rewarded advert, work id, banner, expired
-// token). For now it answers locally: one user kept in memory, signed in unless told its token has
-// expired, with a coin balance that the coin purchase and the advert top up.
+// token). The user is the shell's signed-in session; an expired token signs it out and takes the
+// user back to sign-in, and the banner is a strip the shell draws. Without a shell (tests, tools)
+// it answers locally for one user kept in memory.
 namespace Desktop.Host;
 
 using System.Text.Json;
@@ -15,22 +16,29 @@ public sealed class DesktopHostActivity : HostActivity
     /// <summary>Coins a watched advert rewards.</summary>
     public const int CoinsPerAdvert = 10;
 
+    private readonly IHostShell? _shell;
+
     public DesktopHostActivity(int userId = 1, string token = "local", int coins = 100)
+        : this(HostSession.Local(userId, token, coins), shell: null)
     {
-        UserId = userId;
-        Token = token;
-        Coins = coins;
     }
 
-    public int UserId { get; }
-    public string Token { get; private set; }
-    public int Coins { get; private set; }
-    public bool SignedIn { get; private set; } = true;
+    public DesktopHostActivity(HostSession session, IHostShell? shell)
+    {
+        Session = session;
+        _shell = shell;
+    }
 
-    /// <summary>Work open in the host (0: a new figure).</summary>
+    public HostSession Session { get; }
+    public int UserId => Session.UserId;
+    public string Token => Session.Token;
+    public int Coins => Session.Coins;
+    public bool SignedIn => Session.SignedIn;
+
+    /// <summary>Work open in the host (0: a new figure; the desktop shell opens only new figures).</summary>
     public int WorkId { get; set; }
 
-    /// <summary>Height of the host's banner in screen pixels; the desktop shows none.</summary>
+    /// <summary>Height of the host's banner in screen pixels; with a shell, the strip it draws.</summary>
     public int BannerHeight { get; set; }
 
     /// <summary>How many times the module asked to show the banner.</summary>
@@ -43,7 +51,12 @@ public sealed class DesktopHostActivity : HostActivity
 
     public void login()
     {
-        SignedIn = true;
+        if (_shell is not null)
+        {
+            _shell.ShowSignIn();
+            return;
+        }
+        Session.SignIn(new SignedInUser(Session.UserId == 0 ? 1 : Session.UserId, Session.Name, Session.Token.Length > 0 ? Session.Token : "local", Session.Coins));
         Log.Info($"Host: user {UserId} signed in.");
     }
 
@@ -51,35 +64,37 @@ public sealed class DesktopHostActivity : HostActivity
 
     public void refreshCoins(int coins)
     {
-        Coins = coins;
+        Session.Coins = coins;
         Log.Info($"Host: coin balance is now {coins}.");
     }
 
     public void buyCoins()
     {
-        Coins += CoinsPerPurchase;
+        Session.Coins += CoinsPerPurchase;
         Log.Info($"Host: bought {CoinsPerPurchase} coins; balance {Coins}.");
     }
 
     public void watchAd()
     {
-        Coins += CoinsPerAdvert;
+        Session.Coins += CoinsPerAdvert;
         Log.Info($"Host: advert watched; rewarded {CoinsPerAdvert} coins, balance {Coins}.");
     }
 
     public int getWorkId() => WorkId;
 
-    public int getBannerHeight() => BannerHeight;
+    public int getBannerHeight() => _shell?.BannerHeight ?? BannerHeight;
 
     public void showBannerAd()
     {
         BannerShownCount++;
-        Log.Info("Host: banner requested (the desktop shows no banner).");
+        if (_shell is null) Log.Info("Host: banner requested (no shell to show it).");
+        else _shell.ShowBanner();
     }
 
     public void tokenInvalid()
     {
-        SignedIn = false;
         Log.Info($"Host: the token of user {UserId} has expired; the user must sign in again.");
+        Session.SignOut();
+        _shell?.ShowSignIn();
     }
 }

@@ -66,6 +66,9 @@ internal sealed class RaylibCanvas : ICanvas
             Rl.Rlgl.CheckRenderBatchLimit(end - start);
             Rl.Rlgl.SetTexture(gpu.Id);
             Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+            // Beginning another draw mode than the batch's last one resets its texture to the default
+            // white one, so the texture is set again once the mode is in place.
+            Rl.Rlgl.SetTexture(gpu.Id);
             Rl.Rlgl.Normal3f(0f, 0f, 1f);
             for (var i = start; i < end; i += 3)
             {

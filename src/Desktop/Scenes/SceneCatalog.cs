@@ -9,5 +9,6 @@ public static class SceneCatalog
         DemoScene.Register();
         RenderCheckScene.Register();
         UiGalleryScene.Register();
+        Workshop.Scenes.GameScene.Register();
     }
 }

@@ -7,10 +7,3 @@ using System.Numerics;
 /// <param name="Kind">Down, Move or Up.</param>
 /// <param name="Position">Screen pixels, origin bottom left.</param>
 public readonly record struct PointerEvent(int PointerId, PointerEventKind Kind, Vector2 Position);
-
-public enum PointerEventKind
-{
-    Down,
-    Move,
-    Up,
-}

@@ -20,9 +20,3 @@ public sealed class RenderTexture : Texture
 
     public RenderTextureFormat Format { get; }
 }
-
-public enum RenderTextureFormat
-{
-    ARGB32,
-    Depth,
-}

@@ -16,9 +16,3 @@ public abstract class Texture : IReleasable
         AssetEvents.RaiseReleased(this);
     }
 }
-
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-}

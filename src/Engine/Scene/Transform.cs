@@ -1,6 +1,12 @@
 // Placement of a scene object: local position, rotation and scale relative to its parent, and the
 // cached world values derived from them.
 //
+// Caching. World values are kept current at all times: a change of a local value (or of the
+// parent) recomputes this transform and its subtree at once, and nothing else. Reading a world
+// value is then a plain field read, with no check and no call — the renderer and the UI read
+// every world matrix every frame, far more often than anything moves. Setting a value it already
+// has costs nothing; SetLocalPlacement sets all three local values with one update.
+//
 // Frame and conventions. The engine's frame is the model files' frame: y up, left-handed. Euler
 // angles are degrees applied about Z, then X, then Y (rotation = Ry·Rx·Rz on column vectors) and
 // are reported in [0, 360).
@@ -22,9 +28,6 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-
-    // World values are recomputed lazily: a change marks this transform and its subtree dirty.
-    private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -60,19 +63,44 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            UpdateWorld();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (_localRotation == rotation) return;
+            _localRotation = rotation;
+            UpdateWorld();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            UpdateWorld();
+        }
+    }
+
+    /// <summary>Sets the three local values with one update of the subtree's world values.</summary>
+    public void SetLocalPlacement(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        _localScale = scale;
+        UpdateWorld();
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -86,10 +114,7 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix in System.Numerics' row-vector form (see the file comment).</summary>
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get { EnsureWorld(); return _localToWorld; }
-    }
+    public Matrix4x4 LocalToWorldMatrix => _localToWorld;
 
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -97,13 +122,13 @@ public sealed class Transform
     /// <summary>World position in world units.</summary>
     public Vector3 Position
     {
-        get { EnsureWorld(); return _localToWorld.Translation; }
+        get => _localToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get => _worldRotation;
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -188,7 +213,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
-        MarkDirty();
+        UpdateWorld();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -273,6 +298,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent._children.Add(this);
+        UpdateWorld();
     }
 
     internal void DetachFromParentForDestroy()
@@ -281,20 +307,10 @@ public sealed class Transform
         Parent = null;
     }
 
-    // A dirty transform always has a dirty subtree (a child is cleaned only through its parent), so
-    // marking stops at the first transform that is already dirty.
-    private void MarkDirty()
+    // Recomputes this transform's world values from its parent's (always current) and then those
+    // of its subtree, parents before children.
+    private void UpdateWorld()
     {
-        if (_worldDirty) return;
-        _worldDirty = true;
-        Version++;
-        foreach (var child in _children)
-            child.MarkDirty();
-    }
-
-    private void EnsureWorld()
-    {
-        if (!_worldDirty) return;
         var local = LocalMatrix;
         if (Parent is null)
         {
@@ -303,10 +319,12 @@ public sealed class Transform
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _localToWorld = local * Parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
         }
-        _worldDirty = false;
+        Version++;
+        foreach (var child in _children)
+            child.UpdateWorld();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

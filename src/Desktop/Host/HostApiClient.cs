@@ -1,0 +1,77 @@
+// The host shell's side of the reference server's host API ("/host/"): signing in by name and
+// reading the coin balance. Replies are {stat, mess, data}; stat 10000 is success, anything else
+// a refusal whose mess is a text for the user.
+namespace Desktop.Host;
+
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+public sealed class HostApiClient : IDisposable
+{
+    public const int StatSuccess = 10000;
+
+    /// <summary>Shown when the server cannot be reached or answers nonsense.</summary>
+    public const string NetworkErrorText = "网络出错 请稍后重试";
+
+    private readonly HttpClient _http;
+
+    /// <param name="baseUrl">The host API base, ending in "/host/".</param>
+    public HostApiClient(string baseUrl)
+    {
+        _http = new HttpClient { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(15) };
+    }
+
+    /// <summary>The host API base of a shop whose API base is <paramref name="shopBaseUrl"/>: its scheme and host followed by "/host/".</summary>
+    public static string BaseFor(string shopBaseUrl) => new Uri(new Uri(shopBaseUrl), "/host/").ToString();
+
+    /// <summary>Signs in as <paramref name="name"/> (registered on first use). Throws <see cref="HostApiException"/> with a text for the user.</summary>
+    public async Task<SignedInUser> SignInAsync(string name, CancellationToken cancel = default)
+    {
+        var reply = await SendAsync<SignedInUser>(new HttpRequestMessage(HttpMethod.Post, "signIn")
+        {
+            Content = JsonContent.Create(new { name }),
+        }, cancel);
+        return reply;
+    }
+
+    /// <summary>The signed-in user's coin balance.</summary>
+    public async Task<int> CoinsAsync(HostSession session, CancellationToken cancel = default)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, "coins");
+        request.Headers.Add("User-Id", session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.Add("Access-Token", session.Token);
+        return (await SendAsync<CoinsReply>(request, cancel)).Coins;
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task<T> SendAsync<T>(HttpRequestMessage request, CancellationToken cancel)
+    {
+        Reply<T>? reply;
+        try
+        {
+            using var response = await _http.SendAsync(request, cancel);
+            response.EnsureSuccessStatusCode();
+            reply = await response.Content.ReadFromJsonAsync<Reply<T>>(cancel);
+        }
+        catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException or NotSupportedException)
+        {
+            throw new HostApiException(NetworkErrorText, e);
+        }
+        finally
+        {
+            request.Dispose();
+        }
+        if (reply is null) throw new HostApiException(NetworkErrorText);
+        if (reply.Stat != StatSuccess || reply.Data is null) throw new HostApiException(reply.Mess ?? NetworkErrorText, stat: reply.Stat);
+        return reply.Data;
+    }
+
+    private sealed record Reply<T>(
+        [property: JsonPropertyName("stat")] int Stat,
+        [property: JsonPropertyName("mess")] string? Mess,
+        [property: JsonPropertyName("data")] T? Data);
+
+    private sealed record CoinsReply([property: JsonPropertyName("coins")] int Coins);
+}

@@ -1,0 +1,39 @@
+// The keyboard of the host shell, read from the window each frame: on the home screen typed text
+// goes to the name field (Backspace erases, Enter signs in); in the workshop three keys send the
+// host's messages by name for trying them out — F5 Reload, Escape Back, F6 PlayDonSound.
+namespace Desktop.Host;
+
+using System.Text;
+using Engine.Scene;
+using Workshop.Scenes;
+using Rl = Raylib_cs;
+
+public sealed class HostKeys(HostShell shell)
+{
+    private readonly StringBuilder _typed = new();
+
+    /// <summary>The Input-phase system: deferred shell steps first, then this frame's keys.</summary>
+    public void Poll()
+    {
+        shell.RunDeferred();
+        _typed.Clear();
+        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed())
+            _typed.Append(char.ConvertFromUtf32(c));
+
+        switch (SceneManager.ActiveSceneName)
+        {
+            case HomeScreen.SceneName when World.Current.Find("Home")?.GetComponent<HomeController>() is { } home:
+                if (_typed.Length > 0) home.Type(_typed.ToString());
+                if (Pressed(Rl.KeyboardKey.Backspace)) home.Erase();
+                if (Pressed(Rl.KeyboardKey.Enter) || Pressed(Rl.KeyboardKey.KpEnter)) home.OnSignIn();
+                break;
+            case GameScene.SceneName:
+                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
+                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Escape)) shell.SendToWorkshop("Back");
+                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
+                break;
+        }
+    }
+
+    private static bool Pressed(Rl.KeyboardKey key) => Rl.Raylib.IsKeyPressed(key) || Rl.Raylib.IsKeyPressedRepeat(key);
+}

@@ -1,0 +1,183 @@
+// The desktop host shell: what the phone's host application does around the workshop module. It
+// makes sure the generated content is there (the asset folder the module copies its starter set
+// from), brings up the embedded reference server on 127.0.0.1 unless a remote shop is configured,
+// points the module's server bases at it, keeps the signed-in user, shows the home screen, opens
+// the workshop and takes control back when the workshop leaves, draws the banner, and sends the
+// host's messages to the module by name.
+namespace Desktop.Host;
+
+using Engine.Platform;
+using Engine.Scene;
+using ShopServer;
+using Workshop.Net;
+using Workshop.Scenes;
+
+public sealed class HostShell : IHostShell, IDisposable
+{
+    public const string ContentFolderName = "content";
+    public const string ServerFolderName = "shop";
+
+    /// <summary>The banner's height as a share of the window's width (a 320 × 50 strip).</summary>
+    public const float BannerHeightPerWidth = 50f / 320f;
+
+    private readonly List<Action> _deferred = new();
+    private ShopServerHost? _server;
+    private bool _disposed;
+
+    internal HostShell(HostApiClient api)
+    {
+        Api = api;
+        Session = new HostSession();
+        Activity = new DesktopHostActivity(Session, this);
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        SceneManager.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    public HostApiClient Api { get; }
+    public HostSession Session { get; }
+    public DesktopHostActivity Activity { get; }
+
+    /// <summary>The embedded server, or null when a remote shop is used.</summary>
+    public ShopServerHost? Server => _server;
+
+    /// <summary>True while the module has asked for the banner and the workshop is open.</summary>
+    public bool BannerVisible { get; private set; }
+
+    public int BannerHeight => (int)MathF.Round(Screen.Width * BannerHeightPerWidth);
+
+    /// <summary>
+    /// Prepares content and servers for <paramref name="dataDirectory"/> and, when <paramref name="user"/>
+    /// is given, signs that user in (registering the name on first use). Throws
+    /// <see cref="HostShellException"/> with a sentence for the user when any of it fails.
+    /// </summary>
+    public static HostShell Start(string dataDirectory, string? shopUrl, string? resourceUrl, string? user)
+    {
+        var content = Path.Combine(dataDirectory, ContentFolderName);
+        try
+        {
+            Content.ContentKit.EnsureGenerated(content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotImplementedException)
+        {
+            throw new HostShellException($"The workshop's content could not be prepared in '{content}': {e.Message}", e);
+        }
+        AppPaths.StreamingAssetsPath = Path.Combine(content, "assets");
+
+        ShopServerHost? server = null;
+        string hostApi;
+        if (shopUrl is null)
+        {
+            try
+            {
+                server = ShopServerHost.StartAsync(new ShopServerOptions
+                {
+                    DataDirectory = Path.Combine(dataDirectory, ServerFolderName),
+                    CatalogueDirectory = Path.Combine(content, "catalogue"),
+                    Port = 0,
+                    LogLine = line => Log.Info("Shop: " + line),
+                }).GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+            {
+                throw new HostShellException($"The shop server could not start: {e.Message}", e);
+            }
+            Constants.BASE_URL = server.ShopBaseUrl;
+            Constants.BASE_RESOURCE_URL = resourceUrl ?? server.ResourceBaseUrl;
+            hostApi = server.HostApiBaseUrl;
+            Log.Info($"Host: the shop server runs at {server.BaseUrl}.");
+        }
+        else
+        {
+            Constants.BASE_URL = shopUrl;
+            Constants.BASE_RESOURCE_URL = resourceUrl ?? new Uri(new Uri(shopUrl), "/quarn/public/").ToString();
+            hostApi = HostApiClient.BaseFor(shopUrl);
+        }
+
+        var shell = new HostShell(new HostApiClient(hostApi)) { _server = server };
+        HomeScreen.Register(shell);
+        if (user is not null)
+        {
+            try
+            {
+                shell.Session.SignIn(shell.Api.SignInAsync(user).GetAwaiter().GetResult());
+                Log.Info($"Host: signed in as {shell.Session.Name} (user {shell.Session.UserId}).");
+            }
+            catch (HostApiException e)
+            {
+                shell.Dispose();
+                throw new HostShellException($"Could not sign in as '{user}': {e.Message}", e);
+            }
+        }
+        return shell;
+    }
+
+    /// <summary>
+    /// <see cref="Start"/> on a worker thread, so the server comes up while the window opens; the
+    /// caller joins it before anything reads the shell, the module's server bases or the asset folder.
+    /// </summary>
+    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl, string? user) =>
+        Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl, user));
+
+    /// <summary>Opens the workshop scene at the start of the next frame.</summary>
+    public void OpenWorkshop() => Defer(() => SceneManager.LoadScene(GameScene.SceneName));
+
+    public void ShowSignIn() => Defer(ShowHome);
+
+    public void ShowBanner() => BannerVisible = SceneManager.ActiveSceneName == GameScene.SceneName;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> at the start of the next frame, before any pointer event is
+    /// handled, so a scene is never swapped while one of its own handlers is still running.
+    /// </summary>
+    public void Defer(Action action) => _deferred.Add(action);
+
+    /// <summary>Runs what was deferred; the first thing of every frame's Input phase after the window's input.</summary>
+    public void RunDeferred()
+    {
+        if (_deferred.Count == 0) return;
+        var actions = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var action in actions)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error($"Host: a deferred step failed: {e}"); }
+        }
+    }
+
+    /// <summary>Sends a host message to the workshop controller by name.</summary>
+    public bool SendToWorkshop(string method, string? argument = null) =>
+        SceneManager.ActiveSceneName == GameScene.SceneName && HostPlayer.SendMessage(GameScene.ControllerObjectName, method, argument);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneUnloaded -= OnSceneUnloaded;
+        Api.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server = null;
+    }
+
+    private void ShowHome()
+    {
+        if (SceneManager.ActiveSceneName != HomeScreen.SceneName) SceneManager.LoadScene(HomeScreen.SceneName);
+    }
+
+    private void OnSceneLoaded(string name)
+    {
+        // The host sets up its banner once the workshop is there, as the phone's host does.
+        if (name == GameScene.SceneName) SendToWorkshop("InitAD");
+    }
+
+    private void OnSceneUnloaded(string name)
+    {
+        if (name != GameScene.SceneName) return;
+        BannerVisible = false;
+        // The workshop left (its back control, or a reload in progress): home, unless another scene follows at once.
+        Defer(() =>
+        {
+            if (SceneManager.ActiveSceneName is null) ShowHome();
+        });
+    }
+}

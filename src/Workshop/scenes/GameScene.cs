@@ -1,0 +1,204 @@
+// The workshop scene ("Game"), built in code: the camera pivot with its orthographic camera, which
+// sees the figure from the front (looking along +z) and a little from above; and the interface
+// canvas, whose root carries the workshop controller and receives the host's messages by name.
+//
+//   CameraRoot                 the orbit camera's pivot, pitched down a little
+//     Main Camera              orthographic, behind the pivot
+//   GameController             canvas root: GameController, FigureViewport, the done sound
+//     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
+//     UI                       everything hidden while a screenshot is taken
+//       PartsArea              below the figure's square view
+//         Parts                the parts panel, shown when start-up ends (the shop fills it)
+//       Top                    back and save controls, below the unsafe band
+//       Retry                  shown when start-up fails
+//       Toast, Loading         the workshop's one toast and loading overlay
+namespace Workshop.Scenes;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Workshop.UI;
+using Workshop.View;
+
+public static class GameScene
+{
+    public const string SceneName = GameController.SceneName;
+
+    /// <summary>The object the host sends its messages to (InitAD, Reload, Back, PlayDonSound).</summary>
+    public const string ControllerObjectName = "GameController";
+
+    public const string CameraRootName = "CameraRoot";
+    public const string LoadingIconName = "LoadingIcon";
+    public const string DoneSoundFile = "Sounds/done.wav";
+
+    /// <summary>Height of the pivot above the ground, in world units: about half the template figure's height.</summary>
+    public const float PivotHeight = 2.2f;
+
+    /// <summary>How far the view looks down on the figure, in degrees.</summary>
+    public const float PitchDegrees = 12f;
+
+    /// <summary>Distance of the camera behind the pivot, in world units.</summary>
+    public const float CameraDistance = 40f;
+
+    public static readonly Color Background = new(0.86f, 0.89f, 0.93f);
+    private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
+    private static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
+    private static readonly Color AccentColor = new(0.95f, 0.55f, 0.1f);
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    public static void Build()
+    {
+        var pivot = new SceneObject(CameraRootName);
+        pivot.Transform.Position = new Vector3(0f, PivotHeight, 0f);
+        pivot.Transform.EulerAngles = new Vector3(PitchDegrees, 0f, 0f);
+        var cameraObject = new SceneObject("Main Camera", pivot.Transform) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Background;
+        camera.FarClipPlane = CameraDistance * 4f;
+
+        // Everything below is set up before the root turns active, so each component wakes with its settings.
+        var root = new SceneObject(ControllerObjectName);
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+
+        var touch = Element("RotateAndZoom", root.Transform);
+        touch.Stretch();
+        touch.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var orbit = touch.SceneObject.AddComponent<RotateAndZoom>();
+        orbit.cameraRoot = pivot.Transform;
+
+        var ui = Element("UI", root.Transform);
+        ui.Stretch();
+
+        var partsArea = Element("PartsArea", ui.Transform);
+        partsArea.SceneObject.AddComponent<Image>().Color = PanelColor;
+        var parts = Element("Parts", partsArea.Transform);
+        parts.Stretch();
+        parts.SceneObject.SetActive(false);
+
+        var top = BuildTopBar(ui.Transform, out var back);
+        var retry = BuildRetry(ui.Transform, out var retryButton);
+        var toast = BuildToast(ui.Transform);
+        var loading = BuildLoading(ui.Transform);
+
+        var viewport = root.AddComponent<FigureViewport>();
+        viewport.cameras = [camera];
+        viewport.below = partsArea;
+
+        var controller = root.AddComponent<GameController>();
+        controller.audioSource = root.AddComponent<AudioSource>();
+        controller.doneSound = new AudioClip("done", Path.Combine(AppPaths.StreamingAssetsPath, DoneSoundFile));
+        controller.parts = parts.SceneObject;
+        controller.ui = ui.SceneObject;
+        controller.top = top;
+        controller.retry = retry;
+        controller.toast = toast;
+        controller.loading = loading;
+        back.Clicked += controller.OnBack;
+        retryButton.Clicked += controller.OnRetry;
+
+        root.SetActive(true);
+    }
+
+    private static RectTransform BuildTopBar(Transform parent, out Button back)
+    {
+        var top = Element("Top", parent);
+        top.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 150f));
+        back = LabelledButton("Back", top.Transform, "返回", new Vector2(0f, 0.5f), new Vector2(30f, 0f));
+        var save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+        // Saving a work arrives with the save flow; until then the control shows but does not press.
+        save.Interactable = false;
+        return top;
+    }
+
+    private static SceneObject BuildRetry(Transform parent, out Button button)
+    {
+        var holder = Element("Retry", parent);
+        holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(320f, 120f));
+        button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        holder.SceneObject.SetActive(false);
+        return holder.SceneObject;
+    }
+
+    private static Toast BuildToast(Transform parent)
+    {
+        var panel = Element("Toast", parent);
+        panel.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(900f, 130f));
+        panel.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
+        var text = Label("Text", panel.Transform, "", 46f, Color.White);
+        text.RectTransform.Stretch(30f, 10f, 30f, 10f);
+        // Authored smaller than its full size, so each message pops in (the toast restores this scale on hiding).
+        panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        panel.SceneObject.SetActive(false);
+        var toast = panel.SceneObject.AddComponent<Toast>();
+        toast.info = text;
+        return toast;
+    }
+
+    private static Loading BuildLoading(Transform parent)
+    {
+        var panel = Element("Loading", parent);
+        panel.Stretch();
+        panel.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        var icon = Element(LoadingIconName, panel.Transform);
+        icon.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(140f, 140f));
+        icon.SceneObject.AddComponent<Image>().Sprite = SpinnerSprite(icon.SceneObject);
+        var text = Label("Text", panel.Transform, "", 44f, Color.White);
+        text.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 80f));
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject.AddComponent<Loading>();
+    }
+
+    private static Button LabelledButton(string name, Transform parent, string label, Vector2 anchor, Vector2 offset)
+    {
+        var rect = Element(name, parent);
+        rect.Set(anchor, anchor, anchor, offset, new Vector2(220f, 100f));
+        rect.SceneObject.AddComponent<Image>().Color = BarButtonColor;
+        var text = Label("Text", rect.Transform, label, 48f, InkColor);
+        text.RectTransform.Stretch();
+        return rect.SceneObject.AddComponent<Button>();
+    }
+
+    private static Text Label(string name, Transform parent, string value, float size, Color color)
+    {
+        var text = new SceneObject(name, parent).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static RectTransform Element(string name, Transform parent) =>
+        new SceneObject(name, parent).AddComponent<RectTransform>();
+
+    // A ring with a bright head and a fading tail, so its turning shows.
+    private static Sprite SpinnerSprite(SceneObject owner)
+    {
+        const int size = 64;
+        var texture = new Texture2D(size, size) { Name = LoadingIconName };
+        var centre = new Vector2((size - 1) * 0.5f);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = new Vector2(x, y) - centre;
+            var r = d.Length() / (size * 0.5f);
+            var inRing = r is > 0.62f and < 0.96f;
+            var turn = (MathF.Atan2(d.Y, d.X) / (2f * MathF.PI) + 1f) % 1f;
+            var a = inRing ? 0.15f + 0.85f * turn : 0f;
+            texture.SetPixel(x, y, AccentColor with { A = a });
+        }
+        texture.Apply();
+        var assets = OwnedAssets.On(owner);
+        assets.Add(texture);
+        return assets.Add(Sprite.Create(texture, new Rect(0f, 0f, size, size), new Vector2(0.5f, 0.5f)));
+    }
+}

@@ -1,0 +1,196 @@
+// Part swapping and reload: a chosen part's files are fetched, the new part is imported, and it
+// replaces the figure's part of that category so that its connector sits where the old one sat.
+//
+// Choices are serialised: one fetch and swap runs at a time. Choices made meanwhile wait, and within
+// one category only the latest waiting choice is kept (the earlier ones would be replaced at once
+// anyway); categories are swapped in the order they were first chosen. A part that cannot be
+// imported leaves the old one on the figure, and that category's id goes back to the part shown.
+namespace Workshop;
+
+using System.Collections;
+using System.Numerics;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Workshop.Net;
+
+public partial class GameController
+{
+    public const string ConnectorName = "connector";
+    public const string SceneName = "Game";
+
+    /// <summary>Shown when a chosen part cannot be put on the figure.</summary>
+    public const string PartFailedMessage = "零件加载失败，请重试";
+
+    private readonly PartChoiceQueue _waitingChoices = new();
+    private readonly Dictionary<string, int> _idsOnFigure = new(StringComparer.Ordinal);
+    private PartChoice? _choiceInFlight;
+
+    /// <summary>True while a chosen part is being fetched or swapped.</summary>
+    public bool IsSwapping => _choiceInFlight is not null;
+
+    /// <summary>
+    /// Records the choice of a part and swaps it onto the figure once its meshes and pictures are
+    /// local: at once when nothing has to be downloaded, after the swap in progress otherwise.
+    /// </summary>
+    public void ChangePart(string partName, int partId, string config, string resource)
+    {
+        isSaved = false;
+        SetPartId(partName, partId);
+        var choice = new PartChoice(partName, partId, config, resource);
+        if (_choiceInFlight is not null)
+        {
+            _waitingChoices.Offer(choice);
+            return;
+        }
+        StartSwap(choice);
+    }
+
+    /// <summary>Puts the part of the SimX scene at <paramref name="resource"/> on the figure as its <paramref name="partName"/>.</summary>
+    public void Change(string partName, string resource)
+    {
+        TryGetPartId(partName, out var id);
+        PutOn(partName, resource, id);
+    }
+
+    private void PutOn(string partName, string resource, int partId)
+    {
+        if (SwapPart(partName, resource, out var reason)) _idsOnFigure[partName] = partId;
+        else FailSwap(partName, reason);
+    }
+
+    // The new part is imported and checked before the old one is touched.
+    private bool SwapPart(string partName, string resource, out string reason)
+    {
+        var part = ImportScene(resource, ResourceDirectory, out var importError);
+        if (part is not null) return ReplacePart(part, partName, out reason);
+        reason = $"the scene '{resource}' could not be imported: {importError}";
+        return false;
+    }
+
+    /// <summary>
+    /// Puts an imported part in place of the figure's part named <paramref name="partName"/>: the new
+    /// part's connector ends where the old one's was, at the scale of the figure's parts. When the new
+    /// part has no drawn connector or the figure has no such part, the new part is dropped and the
+    /// figure keeps what it has.
+    /// </summary>
+    internal bool ReplacePart(SceneObject part, string partName, out string reason)
+    {
+        // Kept out of lookups and out of sight until the old part is gone.
+        part.SetActive(false);
+        var connector = part.Transform.Find(ConnectorName)?.SceneObject;
+        if (connector?.GetComponent<Renderer>() is null)
+        {
+            SceneObject.DestroyImmediate(part);
+            reason = $"the new '{partName}' has no drawn '{ConnectorName}'";
+            return false;
+        }
+        if (!ObjDestory(partName))
+        {
+            SceneObject.DestroyImmediate(part);
+            reason = $"the figure has no '{partName}' with a drawn '{ConnectorName}' to replace";
+            return false;
+        }
+
+        part.Name = partName;
+        part.Transform.SetParent(personObj?.Transform, worldPositionStays: true);
+        part.SetActive(true);
+        var scale = new Vector3(LevelStaging.PartScale);
+        foreach (var child in part.Transform.Children)
+            child.LocalScale = scale;
+        part.Transform.LocalScale = scale;
+        var p = part.Transform.Position;
+        var q = GetPosition(connector);
+        part.Transform.Position = p + (bodyPos - q);
+        reason = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Removes the figure's part named <paramref name="name"/>, keeping where its connector sat and what
+    /// it hung from. False, with nothing changed, when the figure has no such part.
+    /// </summary>
+    private bool ObjDestory(string name)
+    {
+        var connector = SceneObject.Find(string.Format("{0}/{1}", name, ConnectorName));
+        if (connector?.GetComponent<Renderer>() is null) return false;
+        var old = connector.Transform.Parent!.SceneObject;
+        bodyPos = GetPosition(connector);
+        personObj = old.Transform.Parent?.SceneObject;
+        // Hidden now, so the new part is the only one drawn and found from here on; gone at the end of the frame.
+        old.SetActive(false);
+        SceneObject.Destroy(old);
+        return true;
+    }
+
+    /// <summary>Restarts the workshop scene: ids, the saved flag and the figure return to their initial state.</summary>
+    public void Reload(string info)
+    {
+        Log.Info("Reload----------------------------------------------info:" + info);
+        SceneManager.LoadScene(SceneName);
+    }
+
+    /// <summary>The id recorded for a category key; false for keys without an id.</summary>
+    public bool TryGetPartId(string partName, out int id)
+    {
+        switch (partName)
+        {
+            case "accessories": id = accId; return true;
+            case "pedestal": id = baseId; return true;
+            case "hands": id = handId; return true;
+            case "eyes": id = eyeId; return true;
+            case "body": id = trunkId; return true;
+            case "head": id = headId; return true;
+            default: id = 0; return false;
+        }
+    }
+
+    private void SetPartId(string partName, int partId)
+    {
+        switch (partName)
+        {
+            case "accessories": accId = partId; break;
+            case "pedestal": baseId = partId; break;
+            case "hands": handId = partId; break;
+            case "eyes": eyeId = partId; break;
+            case "body": trunkId = partId; break;
+            case "head": headId = partId; break;
+        }
+    }
+
+    private void StartSwap(PartChoice choice)
+    {
+        _choiceInFlight = choice;
+        var fetch = StartRoutine(RequestApi.GetInstance().DownloadResource(choice.Config, choice.PartName, choice.Resource, (partName, resource) =>
+        {
+            choice.Fetched = true;
+            PutOn(partName, resource, choice.PartId);
+        }));
+        if (fetch.IsFinished) EndSwap(choice);
+        else StartRoutine(WaitForSwap(fetch, choice));
+    }
+
+    private IEnumerator WaitForSwap(Routine fetch, PartChoice choice)
+    {
+        yield return fetch;
+        EndSwap(choice);
+    }
+
+    private void EndSwap(PartChoice choice)
+    {
+        if (!choice.Fetched) FailSwap(choice.PartName, $"the resource list '{choice.Config}' could not be read");
+        _choiceInFlight = null;
+        if (_waitingChoices.TryTake(out var next)) StartSwap(next);
+    }
+
+    // The old part stays; the category's id goes back to the part on the figure unless a later
+    // choice for it is waiting.
+    private void FailSwap(string partName, string reason)
+    {
+        Log.Error($"Change---------------------------------{partName} failed: {reason}");
+        if (!_waitingChoices.Has(partName))
+            SetPartId(partName, _idsOnFigure.GetValueOrDefault(partName));
+        ShowToast(PartFailedMessage);
+    }
+}

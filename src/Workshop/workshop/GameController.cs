@@ -1,0 +1,224 @@
+// The scene controller of the workshop: from its creation until the figure stands on screen it
+// prepares the local store, copies the starter set on the first run, has the template's meshes and
+// pictures fetched, builds the level and reveals the parts panel. It owns the workshop's one loading
+// overlay and toast. When a step of start-up fails, the overlay ends with a message, the reason goes
+// to the log, and a retry control is shown beside the back control.
+namespace Workshop;
+
+using System.Collections;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Web;
+using Workshop.Net;
+using Workshop.UI;
+
+public partial class GameController : LoadingAndToast
+{
+    /// <summary>The starter set, in the order it is copied, from the asset folder to the resource directory.</summary>
+    public static readonly string[] StarterFiles = ["Floor.mcd", "Template.json", "Template.simx"];
+
+    public const string TemplateConfigFile = "Template.json";
+
+    /// <summary>Shown when start-up cannot finish.</summary>
+    public const string StartUpFailedMessage = "加载失败，请重试";
+
+    /// <summary>The one controller; set when it is created, never cleared.</summary>
+    public static GameController? instance;
+
+    // Settings, as the scene gives them.
+    public AudioSource? audioSource;
+    public AudioClip? doneSound;
+    public SceneObject? level;
+    public SceneObject? parts;
+    public SceneObject? ui;
+    public Engine.UI.RectTransform? top;
+
+    /// <summary>Shown when start-up fails; its control reloads the workshop.</summary>
+    public SceneObject? retry;
+
+    public bool isSaved = true;
+    public HostActivity? activity;
+    public System.Numerics.Vector3 bodyPos;
+    public SceneObject? personObj;
+    public string picUrl = "";
+    public string xmlUrl = "";
+    public int accId;
+    public int baseId;
+    public int eyeId;
+    public int handId;
+    public int headId;
+    public int trunkId;
+
+    private StartUpStage _stage = StartUpStage.Created;
+    private string? _copyError;
+
+    /// <summary>How far start-up has come.</summary>
+    public StartUpStage Stage => _stage;
+
+    private static string ResourceDirectory => Constants.GetResourcePath();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Log.Info("Game------------------------------------------------------------Awake:");
+        instance = this;
+        activity = HostPlayer.currentActivity;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Log.Info("Game------------------------------------------------------------Start:");
+        if (InitDirectory()) StepCopyResource();
+        InitTop();
+    }
+
+    /// <summary>The back control: leaves the module; control returns to the host.</summary>
+    public void OnBack() => LeaveModule();
+
+    /// <summary>Reloads the workshop after a failed start-up (the retry control).</summary>
+    public void OnRetry() => Reload("retry");
+
+    private static void LeaveModule()
+    {
+        Log.Info("Game------------------------------------------------------------leave");
+        SceneManager.UnloadCurrent();
+    }
+
+    private bool InitDirectory()
+    {
+        try
+        {
+            if (!Directory.Exists(Constants.GetImagePath())) Directory.CreateDirectory(Constants.GetImagePath());
+            if (!Directory.Exists(ResourceDirectory)) Directory.CreateDirectory(ResourceDirectory);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailStartUp("the local store could not be created: " + e.Message);
+            return false;
+        }
+    }
+
+    private void StepCopyResource()
+    {
+        StartLoading();
+        if (Preferences.GetInt(Constants.KEY_ASSETS_VERSION, 0) > 0)
+        {
+            StepLoadConfig();
+            return;
+        }
+        _stage = StartUpStage.Copying;
+        StartRoutine(CopyResource(StepLoadConfig));
+    }
+
+    // The preference is set only once every starter file is in place, so a failed copy is tried
+    // again on the next start.
+    private IEnumerator CopyResource(Action next)
+    {
+        foreach (var name in StarterFiles)
+        {
+            var to = ResourceDirectory + name;
+            if (File.Exists(to)) continue;
+            _copyError = "the copy of " + name + " did not finish";
+            yield return StartRoutine(CopyFile(AppPaths.StreamingAssetsPath + "/" + name, to));
+            if (_copyError is not null)
+            {
+                FailStartUp(_copyError);
+                yield break;
+            }
+        }
+        Preferences.SetInt(Constants.KEY_ASSETS_VERSION, Constants.CURRENT_ASSETS_VERSION);
+        next();
+    }
+
+    // The starter file is read through the web layer, as from a packaged asset folder. Nothing is
+    // written unless the whole file arrived, and it is written beside its place and moved there, so
+    // a half-copied file never passes for a copied one.
+    private IEnumerator CopyFile(string path, string to)
+    {
+        using var request = WebRequest.Get("file://" + path);
+        Log.Info("CopyFile------------------------------------------------------------path:" + path);
+        yield return request.Send();
+        var data = request.Data ?? [];
+        Log.Info($"CopyQuarn------------------------------------------------------------to:{to}---data:{data.Length}");
+        if (request.Result != WebRequestResult.Success)
+        {
+            _copyError = $"the starter file '{path}' could not be read: {request.Error}";
+            yield break;
+        }
+        try
+        {
+            var temp = to + ".part";
+            File.WriteAllBytes(temp, data);
+            File.Move(temp, to, overwrite: true);
+            _copyError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _copyError = $"the starter file could not be written to '{to}': {e.Message}";
+        }
+    }
+
+    private void StepLoadConfig()
+    {
+        _stage = StartUpStage.Fetching;
+        var config = ResourceDirectory + TemplateConfigFile;
+        var fetch = StartRoutine(RequestApi.GetInstance().DownloadResource(config, "", "", StepCreateLevel));
+        // The fetch reports a bad or missing manifest only by ending without handing over.
+        WhenEnded(fetch, StartUpStage.Fetching, $"the resource list '{config}' could not be read");
+    }
+
+    private void StepCreateLevel(string partName, string resource)
+    {
+        _stage = StartUpStage.Building;
+        var build = StartRoutine(CreateNewLevel(StepResumeWork));
+        WhenEnded(build, StartUpStage.Building, "the level could not be built");
+    }
+
+    private void StepResumeWork()
+    {
+        _stage = StartUpStage.Ready;
+        GetWorkId();
+        parts?.SetActive(true);
+        EndLoading("");
+    }
+
+    // Moves the top bar down by the unsafe band at the top of the screen. The band is measured in
+    // screen pixels and turned into canvas units, so the bar clears it whatever the canvas scaling.
+    private void InitTop()
+    {
+        if (top is null) return;
+        var s = Screen.SafeArea.Height;
+        var h = Screen.Height;
+        var scale = top.Canvas?.ScaleFactor ?? 1f;
+        var p = top.AnchoredPosition;
+        top.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y + (s - h) / scale);
+    }
+
+    // A step that ends while start-up is still at its stage has failed without saying so.
+    private void WhenEnded(Engine.Loop.Routine step, StartUpStage stage, string reason)
+    {
+        if (step.IsFinished)
+        {
+            if (_stage == stage) FailStartUp(reason);
+            return;
+        }
+        StartRoutine(WaitAndCheck(step, stage, reason));
+    }
+
+    private IEnumerator WaitAndCheck(Engine.Loop.Routine step, StartUpStage stage, string reason)
+    {
+        yield return step;
+        if (_stage == stage) FailStartUp(reason);
+    }
+
+    private void FailStartUp(string reason)
+    {
+        if (_stage == StartUpStage.Failed) return;
+        _stage = StartUpStage.Failed;
+        Log.Error("Game------------------------------------------------------------start-up failed: " + reason);
+        EndLoading(StartUpFailedMessage);
+        retry?.SetActive(true);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Engine.Tests.Platform;
+
+using Engine.Platform;
+
+public class LogTests : EngineTest
+{
+    [Fact]
+    public void EachEventIsOneLineInTheCaptureAndTheFile()
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("logs/player.log");
+        Log.OpenFile(file);
+        try
+        {
+            Log.Info("started");
+            Log.Error("failed:\nat step one\r\nat step two");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+
+        var expected = new[] { "started", "ERROR failed: | at step one | at step two" };
+        Assert.Equal(expected, Log.Lines);
+        Assert.Equal(expected, File.ReadAllLines(file));
+    }
+
+    [Fact]
+    public void CaptureKeepsTheNewestLinesWithinItsLimit()
+    {
+        var limit = Log.CaptureLimit;
+        Log.CaptureLimit = 3;
+        try
+        {
+            for (var i = 1; i <= 5; i++) Log.Info($"line {i}");
+            Assert.Equal(["line 3", "line 4", "line 5"], Log.Lines);
+        }
+        finally
+        {
+            Log.CaptureLimit = limit;
+        }
+    }
+}

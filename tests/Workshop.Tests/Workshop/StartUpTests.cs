@@ -1,0 +1,193 @@
+// Workshop start-up against the reference server: the first run's copy of the starter set, the
+// preference, the fetch of the template's meshes, the staged and framed figure, the overlay, the
+// top bar below the unsafe band, and the clear message (with a retry) when a step cannot finish.
+namespace Workshop.Tests.Controller;
+
+using System.Numerics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using global::Workshop;
+using global::Workshop.Net;
+using global::Workshop.Scenes;
+using global::Workshop.UI;
+using global::Workshop.View;
+
+public class StartUpTests(ReferenceServer server) : WorkshopTest(server)
+{
+    [Fact]
+    public void FirstRunCopiesTheStarterSetInOrderThenFetchesAndStagesTheFigure()
+    {
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+
+        Assert.True(Directory.Exists(Constants.GetImagePath()));
+        var copies = LinesStartingWith("CopyFile----");
+        Assert.Equal(["Floor.mcd", "Template.json", "Template.simx"], copies.Select(l => Path.GetFileName(l)));
+        Assert.Equal(3, LinesStartingWith("CopyQuarn----").Count);
+        Assert.Equal(1, Preferences.GetInt(Constants.KEY_ASSETS_VERSION));
+        var lines = Log.Lines.ToList();
+        Assert.True(lines.FindLastIndex(l => l.StartsWith("CopyFile")) < lines.FindIndex(l => l == "DownloadResource----------------------start"));
+        Assert.Equal(2, LinesStartingWith("meshes---starDown:").Count);
+        Assert.True(File.Exists(ResourceDir + FigureFiles.ShellMesh + ".mesh"));
+
+        // Staged: the bottom centre of all the figure's boxes on the origin.
+        var level = Controller.level!;
+        var box = level.GetComponentsInChildren<Renderer>().Select(r => r.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+        Assert.Equal(0f, box.Min.Y, 3);
+        Assert.Equal(0f, box.Center.X, 3);
+        Assert.Equal(0f, box.Center.Z, 3);
+        // Only the direct children are loosened.
+        Assert.All(level.Transform.Children, c => Assert.Equal(new Vector3(0.99f), c.LocalScale));
+        Assert.Equal(Vector3.One, level.Transform.Find("head/connector")!.LocalScale);
+        Assert.Null(SceneObject.Find("Floor"));
+
+        // Framed, with room to zoom out to the surroundings.
+        var orbit = RotateAndZoom.instance!;
+        Assert.True(orbit.zoomSize > 0f);
+        Assert.Equal(orbit.zoomSize / 3f, orbit.minZoomSize, 4);
+        Assert.True(orbit.maxZoomSize > orbit.zoomSize);
+        Assert.Single(LinesStartingWith("floorCount----------------------------------:"));
+
+        Assert.True(IsShown("Parts"));
+        Assert.False(IsShown("Loading"));
+        Assert.False(IsShown("Toast"));
+        Assert.Contains("getWorkId", Host.Calls);
+    }
+
+    [Fact]
+    public void TheOverlayShowsFromTheSceneStartUntilTheFigureIsReady()
+    {
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        Assert.Equal(StartUpStage.Copying, Controller.Stage);
+        Assert.True(IsShown("Loading"));
+        Assert.Equal("加载中...", Named("Loading").GetComponentInChildren<Text>()!.Value);
+        Assert.False(IsShown("Parts"));
+
+        Assert.Equal(StartUpStage.Ready, RunStartUp());
+        Assert.False(IsShown("Loading"));
+        Assert.False(Controller.toast!.isShowing);
+    }
+
+    [Fact]
+    public void WithThePreferenceUnsetAndTheFilesInPlaceNothingIsCopiedButThePreferenceIsSet()
+    {
+        FigureFiles.WriteStarterSet(ResourceDir);
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        Assert.Empty(LinesStartingWith("CopyFile"));
+        Assert.Equal(1, Preferences.GetInt(Constants.KEY_ASSETS_VERSION));
+    }
+
+    [Fact]
+    public void WithThePreferenceSetAnEmptyStoreIsNotCopiedAndStartUpEndsWithAMessage()
+    {
+        Preferences.SetInt(Constants.KEY_ASSETS_VERSION, 1);
+        Assert.Equal(StartUpStage.Failed, StartWorkshop());
+        Assert.Empty(LinesStartingWith("CopyFile"));
+        AssertFailedWithRetry();
+    }
+
+    public static TheoryData<string, Action<string>> BrokenStarterSets => new()
+    {
+        { "unreadable starter file", assets => File.Delete(Path.Combine(assets, "Template.simx")) },
+        { "bad manifest", assets => File.WriteAllText(Path.Combine(assets, "Template.json"), "{ not json") },
+        { "template cut short", assets => File.WriteAllBytes(Path.Combine(assets, "Template.simx"), [3, 0x41]) },
+        { "tile cut short", assets => File.WriteAllBytes(Path.Combine(assets, "Floor.mcd"), [9, 0x46, 0x6c]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStarterSets))]
+    public void ABrokenStarterSetEndsTheOverlayWithAMessageAndOffersARetry(string what, Action<string> breakIt)
+    {
+        breakIt(AppPaths.StreamingAssetsPath);
+        Assert.True(StartWorkshop() == StartUpStage.Failed, what);
+        AssertFailedWithRetry();
+    }
+
+    [Fact]
+    public void AStarterFileThatCannotBeReadIsCopiedAgainOnRetry()
+    {
+        var template = Path.Combine(AppPaths.StreamingAssetsPath, "Template.simx");
+        var bytes = File.ReadAllBytes(template);
+        File.Delete(template);
+        Assert.Equal(StartUpStage.Failed, StartWorkshop());
+        Assert.Equal(0, Preferences.GetInt(Constants.KEY_ASSETS_VERSION));
+        Assert.False(File.Exists(ResourceDir + "Template.simx"));
+        Assert.True(File.Exists(ResourceDir + "Floor.mcd"));
+
+        File.WriteAllBytes(template, bytes);
+        Named("RetryButton").GetComponent<Button>()!.Press();
+        Assert.Equal(StartUpStage.Ready, RunStartUp());
+        Assert.Equal(["Template.simx"], LinesStartingWith("CopyFile----").Skip(3).Select(l => Path.GetFileName(l)));
+        Assert.False(IsShown("Retry"));
+    }
+
+    private void AssertFailedWithRetry()
+    {
+        Frames(2);
+        Assert.False(IsShown("Loading"));
+        Assert.True(IsShown("Retry"));
+        Assert.True(IsShown("Back"));
+        Assert.Equal(GameController.StartUpFailedMessage, Named("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Single(LinesStartingWith("ERROR Game----"), l => l.Contains("start-up failed"));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0, 0f)]
+    [InlineData(1080, 1920, 90, -90f)]   // one canvas unit per pixel
+    [InlineData(540, 960, 90, -180f)]    // half a pixel per canvas unit: the bar still clears the 90 pixels
+    public void TheTopBarMovesDownByTheUnsafeBand(int width, int height, int unsafeTop, float expectedShift)
+    {
+        Screen.SetSize(width, height);
+        Screen.UnsafeTop = unsafeTop;
+        SceneManager.LoadScene(GameScene.SceneName);
+        var before = Controller.top!.AnchoredPosition;
+        Frames(1);
+        Assert.Equal(before.Y + expectedShift, Controller.top.AnchoredPosition.Y, 3);
+        Assert.Equal(before.X, Controller.top.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void InitADShowsTheBannerAndLogsItsHeightIn1080WideUnits()
+    {
+        Screen.SetSize(720, 1280);
+        Host.BannerHeight = 150;
+        SceneManager.LoadScene(GameScene.SceneName);
+        Assert.True(HostPlayer.SendMessage(GameScene.ControllerObjectName, "InitAD"));
+        Assert.Equal(["getBannerHeight", "showBannerAd"], Host.Calls);
+        Assert.Contains("InitAD---width:720---height:1280---dpi:96", Log.Lines);
+        Assert.Contains("InitAD---bottom:225", Log.Lines);
+    }
+
+    [Fact]
+    public void TheHostsMessagesReachTheControllerByName()
+    {
+        var backHome = 0;
+        EventCenter.AddListener(EventDefine.BackHome, () => backHome++);
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+
+        Assert.True(HostPlayer.SendMessage(GameScene.ControllerObjectName, "PlayDonSound"));
+        var audio = Named(GameScene.ControllerObjectName).GetComponent<AudioSource>()!;
+        Assert.Equal(1, audio.PlayCount);
+        Assert.Same(Controller.doneSound, audio.Clip);
+
+        var level = Controller.level!;
+        Assert.True(HostPlayer.SendMessage(GameScene.ControllerObjectName, "Back"));
+        Frames(1);
+        Assert.Equal(1, backHome);
+        Assert.True(level.IsDestroyed);
+
+        Assert.True(HostPlayer.SendMessage(GameScene.ControllerObjectName, "Reload", "from the host"));
+        Assert.Contains("Reload----------------------------------------------info:from the host", Log.Lines);
+        Assert.Equal(StartUpStage.Ready, RunStartUp());
+    }
+
+    [Fact]
+    public void WithoutAHostStartUpStillFinishes()
+    {
+        HostPlayer.currentActivity = null;
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        Assert.Contains(Log.Lines, l => l.Contains("getWorkId: there is no host activity"));
+    }
+}

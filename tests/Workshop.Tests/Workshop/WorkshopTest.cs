@@ -1,0 +1,101 @@
+// Base of the workshop's flow tests: a fresh world and loop on a 1080 × 1920 screen, a temporary
+// local store and asset folder holding the starter set, a test host, the "Game" scene registered,
+// and the embedded reference server serving the meshes. Frames are played one by one; a flow that
+// waits on the network is stepped until it is done, with a short real pause between frames.
+namespace Workshop.Tests.Controller;
+
+using System.Diagnostics;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using global::Workshop;
+using global::Workshop.Net;
+using global::Workshop.Scenes;
+using global::Workshop.UI;
+
+[Collection(WorkshopCollection.Name)]
+public abstract class WorkshopTest : IDisposable
+{
+    protected WorkshopTest(ReferenceServer server)
+    {
+        Server = server;
+        Loop = FrameLoop.StartFresh();
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        Screen.SetSize(1080, 1920);
+        Screen.UnsafeTop = 0;
+        Screen.ResetSafeArea();
+        Input.ScrollWheel = 0f;
+        PointerInput.Reset();
+        EventCenter.Clear();
+
+        Root = Directory.CreateTempSubdirectory("workshop-tests-").FullName;
+        AppPaths.PersistentDataPath = Path.Combine(Root, "data");
+        AppPaths.StreamingAssetsPath = Path.Combine(Root, "assets");
+        Preferences.Reload();
+        FigureFiles.WriteStarterSet(AppPaths.StreamingAssetsPath);
+        FigureFiles.WriteMaterials(AppPaths.StreamingAssetsPath);
+        MaterialLibrary.Reload();
+
+        Host = new TestHost();
+        HostPlayer.currentActivity = Host;
+        GameScene.Register();
+        server.Use();
+    }
+
+    protected ReferenceServer Server { get; }
+    protected FrameLoop Loop { get; }
+    protected string Root { get; }
+    protected TestHost Host { get; }
+
+    protected static string ResourceDir => Constants.GetResourcePath();
+    protected static GameController Controller => GameController.instance ?? throw new InvalidOperationException("No workshop controller.");
+
+    protected static SceneObject Named(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
+
+    /// <summary>Loads the workshop scene and plays frames until start-up is ready or has failed.</summary>
+    protected StartUpStage StartWorkshop()
+    {
+        SceneManager.LoadScene(GameScene.SceneName);
+        return RunStartUp();
+    }
+
+    protected StartUpStage RunStartUp()
+    {
+        RunUntil(() => Controller.Stage is StartUpStage.Ready or StartUpStage.Failed);
+        return Controller.Stage;
+    }
+
+    /// <summary>Plays frames of 1/60 s until the condition holds; fails after ten seconds of real time.</summary>
+    protected void RunUntil(Func<bool> condition, string? what = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+                throw new TimeoutException($"Still waiting for {what ?? "the flow"} after 10 s. Log:\n{string.Join('\n', Log.Lines.TakeLast(30))}");
+            Loop.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
+    protected void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Loop.Step(1f / 60f);
+    }
+
+    protected static List<string> LinesStartingWith(string prefix) =>
+        Log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    protected static bool IsShown(string name) => SceneObject.Find(name) is not null;
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        SceneManager.UnloadCurrent();
+        HostPlayer.currentActivity = null;
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
