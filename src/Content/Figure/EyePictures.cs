@@ -30,9 +30,6 @@ public static class EyePictures
         return Enumerable.Range(0, All.Count).ToDictionary(i => All[i].Name, i => images[i], StringComparer.Ordinal);
     }
 
-    public static RgbaImage Paint(string name) =>
-        All.FirstOrDefault(p => p.Name == name).Paint?.Invoke() ?? throw new KeyNotFoundException($"No eye picture named '{name}'.");
-
     private static RgbaImage Dot()
     {
         var c = new Canvas(Size, Size);

@@ -23,7 +23,7 @@ public static class EyeStyles
         Pair("hearts", "Heart eyes", 1, 35, "eye_heart", "eye_heart"),
         Pair("stars", "Star eyes", 1, 35, "eye_star", "eye_star"),
         Pair("surprised", "Surprised eyes", 0, 0, "eye_surprised", "eye_surprised"),
-        Pair("specs", "Round glasses", 1, 50, "eye_dot", "eye_dot", Glasses()),
+        Pair("glasses", "Round glasses", 1, 50, "eye_dot", "eye_dot", Glasses()),
     ];
 
     /// <summary>The eye holders on both sides; the picture on the viewer's left first.</summary>
@@ -45,7 +45,7 @@ public static class EyeStyles
     private static PartDesign Pair(string slug, string name, int type, int price, string left, string right, params Piece[] extra) =>
         new(Key, slug, name, type, price, [Rig.Pin(PartDesign.ConnectorName, Rig.EyesPin), .. extra], Holders(left, right));
 
-    private static Piece Glasses() => Piece.Build("glasses", "eyes_specs_glasses", "dark_red", b =>
+    private static Piece Glasses() => Piece.Build("glasses", "eyes_glasses_frame", "dark_red", b =>
     {
         foreach (var side in new[] { -1f, 1f })
         {

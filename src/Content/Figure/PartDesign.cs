@@ -12,8 +12,6 @@ public sealed record PartDesign(string Key, string Slug, string Name, int Type, 
 
     public Piece Connector => Pieces.Single(p => p.Name == ConnectorName);
 
-    public bool IsPaid => Type == 1;
-
     /// <summary>Eye picture names in first-use order.</summary>
     public IEnumerable<string> Pictures => EyeHolders.SelectMany(h => h.Eyes).Select(e => e.Picture).Distinct();
 }

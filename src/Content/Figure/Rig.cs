@@ -38,9 +38,6 @@ public static class Rig
 
     private static readonly MeshData PinMesh = BuildPin();
 
-    /// <summary>Mirrors a point of the viewer's right side to the left side.</summary>
-    public static Vector3 Mirror(Vector3 p) => p with { X = -p.X };
-
     /// <summary>The z of the face's surface at a given x and the outward yaw there (degrees).</summary>
     public static (float Z, float YawDegrees) FaceAt(float x) =>
         (-MathF.Sqrt(HeadRadius * HeadRadius - x * x), -MathF.Asin(x / HeadRadius) * 180f / MathF.PI);

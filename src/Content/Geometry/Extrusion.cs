@@ -69,18 +69,6 @@ public static class Extrusion
         }
     }
 
-    /// <summary>Points around an ellipse, counter-clockwise from +x.</summary>
-    public static Vector2[] Ellipse(float rx, float ry, int steps, float startDegrees = 0f)
-    {
-        var points = new Vector2[steps];
-        for (var i = 0; i < steps; i++)
-        {
-            var a = (startDegrees + 360f * i / steps) * MathF.PI / 180f;
-            points[i] = new Vector2(rx * MathF.Cos(a), ry * MathF.Sin(a));
-        }
-        return points;
-    }
-
     /// <summary>A star outline with the given number of points, its first point straight up.</summary>
     public static Vector2[] Star(int points, float outer, float inner)
     {

@@ -15,7 +15,7 @@ public static class FigurePreviews
         ("space-robot", ["head/robot", "body/astronaut", "hands/claws", "eyes/surprised", "accessories/jetpack", "pedestal/star", "hair/cap"]),
         ("knight", ["body/knight", "hands/gauntlets", "accessories/sword", "hair/long", "eyes/angry", "pedestal/podium"]),
         ("bear", ["head/bear", "body/overalls", "hands/paws", "hair/tophat", "eyes/happy", "accessories/backpack", "pedestal/crate"]),
-        ("wizard", ["head/bearded", "body/tuxedo", "hair/wizard", "accessories/wand", "eyes/specs", "hands/gloves", "pedestal/snow"]),
+        ("wizard", ["head/bearded", "body/tuxedo", "hair/wizard", "accessories/wand", "eyes/glasses", "hands/gloves", "pedestal/snow"]),
         ("sports-hero", ["head/grin", "body/sport", "hair/spiky", "accessories/cape", "eyes/stars", "pedestal/round"]),
         ("bunny", ["head/bunny", "body/hoodie", "hair/bun", "accessories/flower", "eyes/hearts", "hands/mittens", "pedestal/beach"]),
     ];

@@ -210,19 +210,19 @@ public static class Rasterizer
         // The highlight is h^36; below 0.6 it is nothing, and skipping it keeps tiny powers from
         // turning into denormal numbers, which are very slow to compute with.
         var h = Vector3.Dot(n, Highlight);
-        var spec = 0f;
+        var gloss = 0f;
         if (h > 0.6f)
         {
             var h4 = h * h * h * h;
             var h32 = h4 * h4 * h4 * h4 * h4 * h4 * h4 * h4;
-            spec = 0.36f * h32 * h4;
+            gloss = 0.36f * h32 * h4;
         }
         var facing = MathF.Max(0, Vector3.Dot(n, ToViewer));
         var rim = 0.10f * (1 - facing) * (1 - facing) * (1 - facing);
         return new Color(
-            MathF.Min(1, baseColour.R * light + spec + rim),
-            MathF.Min(1, baseColour.G * light + spec + rim),
-            MathF.Min(1, baseColour.B * light + spec + rim),
+            MathF.Min(1, baseColour.R * light + gloss + rim),
+            MathF.Min(1, baseColour.G * light + gloss + rim),
+            MathF.Min(1, baseColour.B * light + gloss + rim),
             baseColour.A);
     }
 

@@ -34,15 +34,6 @@ public sealed class RgbaImage
         }
     }
 
-    /// <summary>Number of pixels that are not fully transparent.</summary>
-    public int CoveredPixels()
-    {
-        var count = 0;
-        for (var i = 3; i < Pixels.Length; i += 4)
-            if (Pixels[i] != 0) count++;
-        return count;
-    }
-
     /// <summary>The colour at texture coordinates u, v in [0, 1] (v = 0 is the bottom row), bilinear.</summary>
     public Color Sample(float u, float v)
     {
