@@ -6,6 +6,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scene;
 using Engine.UI;
+using static Engine.UI.UiElements;
 
 public static class HomeScreen
 {
@@ -84,17 +85,8 @@ public static class HomeScreen
 
     private static Text Label(string name, Transform parent, string value, float size, Color color, Vector2 position, Vector2 boxSize)
     {
-        var rect = Element(name, parent);
-        rect.Set(Centre, Centre, Centre, position, boxSize);
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
+        var text = UiElements.Label(name, parent, value, size, color);
+        text.RectTransform.Set(Centre, Centre, Centre, position, boxSize);
         return text;
     }
-
-    private static RectTransform Element(string name, Transform parent) =>
-        new SceneObject(name, parent).AddComponent<RectTransform>();
 }

@@ -20,6 +20,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using static Engine.UI.UiElements;
 using Workshop.UI;
 using Workshop.View;
 
@@ -165,20 +166,6 @@ public static class GameScene
         text.RectTransform.Stretch();
         return rect.SceneObject.AddComponent<Button>();
     }
-
-    private static Text Label(string name, Transform parent, string value, float size, Color color)
-    {
-        var text = new SceneObject(name, parent).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static RectTransform Element(string name, Transform parent) =>
-        new SceneObject(name, parent).AddComponent<RectTransform>();
 
     // A ring with a bright head and a fading tail, so its turning shows.
     private static Sprite SpinnerSprite(SceneObject owner)
