@@ -6,7 +6,7 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Desktop.Bench;
 
-var quick = args.Contains("--quick");
+var (quick, rest) = BenchArguments.Parse(args);
 var job = (quick ? Job.ShortRun : Job.Default).WithToolchain(InProcessEmitToolchain.Instance);
 var config = DefaultConfig.Instance.AddJob(job);
-BenchmarkRunner.Run<MeshFrameBenchmark>(config, args.Where(a => a != "--quick").ToArray());
+BenchmarkRunner.Run<MeshFrameBenchmark>(config, rest);

@@ -7,10 +7,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Engine.Bench;
 
-var quick = args.Contains("--quick");
-var rest = args.Where(a => a != "--quick").ToArray();
-// With no filter every benchmark runs, without asking.
-if (!rest.Any(a => a.StartsWith("--filter", StringComparison.Ordinal))) rest = [.. rest, "--filter", "*"];
+var (quick, rest) = BenchArguments.Parse(args);
 // The quick job still warms up for over a second, so the JIT has replaced its first, unoptimised
 // code before anything is measured (otherwise the baselines look far slower than they are).
 var job = quick

@@ -6,12 +6,10 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.NoEmit;
 
-var quick = args.Contains("--quick");
-var rest = args.Where(a => a != "--quick").ToList();
-if (!rest.Contains("--filter")) rest.AddRange(["--filter", "*"]);
+var (quick, rest) = BenchArguments.Parse(args);
 
 var job = quick
     ? Job.ShortRun.WithWarmupCount(2).WithIterationCount(5).WithToolchain(InProcessNoEmitToolchain.Instance)
     : Job.Default;
 var config = DefaultConfig.Instance.AddJob(job).AddDiagnoser(MemoryDiagnoser.Default);
-BenchmarkSwitcher.FromAssembly(typeof(Model.Bench.BenchFiles).Assembly).Run([.. rest], config);
+BenchmarkSwitcher.FromAssembly(typeof(Model.Bench.BenchFiles).Assembly).Run(rest, config);

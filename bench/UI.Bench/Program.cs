@@ -5,9 +5,7 @@ using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
-var quick = args.Contains("--quick");
-var rest = args.Where(a => a != "--quick").ToArray();
-if (!rest.Contains("--filter")) rest = [.. rest, "--filter", "*"];
+var (quick, rest) = BenchArguments.Parse(args);
 var config = DefaultConfig.Instance
     .AddDiagnoser(MemoryDiagnoser.Default)
     .AddJob(quick ? Job.ShortRun.WithIterationCount(10).WithWarmupCount(3) : Job.Default);

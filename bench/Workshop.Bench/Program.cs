@@ -8,7 +8,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Workshop.Bench;
 
-var quick = args.Contains("--quick");
+var (quick, rest) = BenchArguments.Parse(args);
 var job = Job.Default
     .WithStrategy(RunStrategy.ColdStart)
     .WithLaunchCount(quick ? 3 : 10)
@@ -17,4 +17,4 @@ var job = Job.Default
     .WithInvocationCount(1)
     .WithUnrollFactor(1);
 var config = DefaultConfig.Instance.AddJob(job);
-BenchmarkRunner.Run<WarmStartBenchmark>(config, args.Where(a => a != "--quick").ToArray());
+BenchmarkRunner.Run<WarmStartBenchmark>(config, rest);
