@@ -1,5 +1,4 @@
 // The shop server's entry point when it runs on its own, and its table of contents: one Map call per feature.
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using ShopServer.Categories;

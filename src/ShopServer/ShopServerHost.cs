@@ -1,10 +1,7 @@
 // Runs the shop server inside another program: on 127.0.0.1, with its data in the program's data folder.
 using System.Net;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
-using ShopServer.Api;
-using ShopServer.Data;
 
 namespace ShopServer;
 

@@ -1,12 +1,8 @@
 // Registers the server's parts: settings, database, stores, rules and JSON and logging settings.
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Data;
 using ShopServer.Logging;
 using ShopServer.Resources;
 using ShopServer.Uploads;

@@ -1,7 +1,6 @@
 // Brings the database up to date before the server takes requests: schema, then the catalogue.
 using Microsoft.Extensions.Logging;
 using ShopServer.Catalogue;
-using ShopServer.Data;
 
 namespace ShopServer;
 

@@ -1,7 +1,5 @@
 // Signing in by name: a new name becomes a user with the starting coins; each sign-in opens a session.
 using System.Text;
-using ShopServer.Api;
-using ShopServer.Data;
 
 namespace ShopServer.Access;
 

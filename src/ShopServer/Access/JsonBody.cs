@@ -1,7 +1,5 @@
 // A request body read as JSON; a body that does not parse is marked, and ShopCallFilter refuses it.
 using System.Text.Json;
-using Microsoft.AspNetCore.Http;
-using ShopServer.Api;
 
 namespace ShopServer.Access;
 

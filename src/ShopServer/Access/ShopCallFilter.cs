@@ -1,7 +1,5 @@
 // Answers requests that must not reach their handler: no signed-in user (10005) or a body that is not
 // the JSON record the endpoint reads. Every JSON endpoint of the shop and host APIs runs behind it.
-using Microsoft.AspNetCore.Http;
-using ShopServer.Api;
 
 namespace ShopServer.Access;
 

@@ -1,7 +1,5 @@
 // The user a request is made for, identified by its "User-Id" and "Access-Token" headers.
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
-using ShopServer.Data;
 
 namespace ShopServer.Access;
 

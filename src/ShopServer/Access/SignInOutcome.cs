@@ -1,5 +1,4 @@
 // The result of signing in: the user and a fresh token, or the reason for a refusal.
-using ShopServer.Data;
 
 namespace ShopServer.Access;
 

@@ -1,5 +1,4 @@
 // Builders of the reply envelope, so every handler answers in the same shape.
-using ShopServer.Contracts;
 
 namespace ShopServer.Api;
 

@@ -1,5 +1,4 @@
 // Turns paths inside the served folders into the absolute URLs the replies carry.
-using Microsoft.AspNetCore.Http;
 
 namespace ShopServer.Api;
 

@@ -1,8 +1,4 @@
 // The route prefixes of the server and the groups its features map their endpoints into.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
 
 namespace ShopServer.Api;
 

@@ -1,12 +1,4 @@
 // "sf/partCateList": the part categories in tab order.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Contracts;
-using ShopServer.Data;
 
 namespace ShopServer.Categories;
 

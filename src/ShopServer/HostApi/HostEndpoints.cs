@@ -1,13 +1,5 @@
 // The host API under "/host/": what the desktop host shell needs besides the module's own API —
 // signing in, the balance, coin packs, rewarded adverts and the user's saved works.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Contracts;
-using ShopServer.Data;
 using ShopServer.Users;
 
 namespace ShopServer.HostApi;

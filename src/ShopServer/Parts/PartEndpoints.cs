@@ -1,12 +1,4 @@
 // "sf/partList": one page of a category's parts, each marked bought or not for the signed-in user.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Contracts;
-using ShopServer.Data;
 
 namespace ShopServer.Parts;
 

@@ -1,12 +1,4 @@
 // "sf/buyPart": buys a paid part with the user's coins and returns the balance left.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Contracts;
-using ShopServer.Data;
 
 namespace ShopServer.Purchases;
 

@@ -1,9 +1,4 @@
 // The resource server under "/quarn/public/": eye pictures, meshes, part files and pictures, uploads.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Api;
 
 namespace ShopServer.Resources;
 

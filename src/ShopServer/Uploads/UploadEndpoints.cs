@@ -1,12 +1,6 @@
 // "common/upload.do": takes a work's screenshot (PNG) or figure XML as the multipart field "file".
 // The module sends uploads without user headers, so this endpoint cannot ask for them; the size
 // limit and the content check are its guards, and a work only refers to uploads this server made.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Api;
-using ShopServer.Contracts;
 
 namespace ShopServer.Uploads;
 

@@ -1,9 +1,7 @@
 // Reads the "file" field of a multipart upload into memory, up to the size limit.
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Net.Http.Headers;
-using ShopServer.Api;
 
 namespace ShopServer.Uploads;
 

@@ -1,6 +1,5 @@
 // Keeps accepted uploads in the uploads folder under names the server makes.
 using System.Security.Cryptography;
-using ShopServer.Data;
 
 namespace ShopServer.Uploads;
 

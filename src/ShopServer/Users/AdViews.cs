@@ -1,5 +1,4 @@
 // The rule of rewarded adverts: a few views per calendar day, each credited with coins.
-using ShopServer.Data;
 
 namespace ShopServer.Users;
 

@@ -1,12 +1,4 @@
 // "sf/userState": how many rewarded advert views the user has left today.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Contracts;
-using ShopServer.Data;
 
 namespace ShopServer.Users;
 

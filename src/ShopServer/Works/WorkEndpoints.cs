@@ -1,12 +1,4 @@
 // "sf/saveDraw" registers a work from its two uploads; "sf/drawDetail" reads one back.
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Routing;
-using ShopServer.Access;
-using ShopServer.Api;
-using ShopServer.Contracts;
-using ShopServer.Data;
 using ShopServer.Uploads;
 
 namespace ShopServer.Works;
