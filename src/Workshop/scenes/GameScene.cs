@@ -11,6 +11,7 @@
 //         Parts                the parts panel, shown when start-up ends (the shop fills it)
 //       Top                    back and save controls, below the unsafe band
 //       Retry                  shown when start-up fails
+//       LeaveDialog            asks before unsaved changes are left behind
 //       Toast, Loading         the workshop's one toast and loading overlay
 namespace Workshop.Scenes;
 
@@ -84,8 +85,9 @@ public static class GameScene
         parts.Stretch();
         parts.SceneObject.SetActive(false);
 
-        var top = BuildTopBar(ui.Transform, out var back);
+        var top = BuildTopBar(ui.Transform, out var back, out var save);
         var retry = BuildRetry(ui.Transform, out var retryButton);
+        var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
 
@@ -100,22 +102,22 @@ public static class GameScene
         controller.ui = ui.SceneObject;
         controller.top = top;
         controller.retry = retry;
+        controller.backController = leaveDialog;
         controller.toast = toast;
         controller.loading = loading;
         back.Clicked += controller.OnBack;
+        save.Clicked += controller.OnSave;
         retryButton.Clicked += controller.OnRetry;
 
         root.SetActive(true);
     }
 
-    private static RectTransform BuildTopBar(Transform parent, out Button back)
+    private static RectTransform BuildTopBar(Transform parent, out Button back, out Button save)
     {
         var top = Element("Top", parent);
         top.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 150f));
         back = LabelledButton("Back", top.Transform, "返回", new Vector2(0f, 0.5f), new Vector2(30f, 0f));
-        var save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
-        // Saving a work arrives with the save flow; until then the control shows but does not press.
-        save.Interactable = false;
+        save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
         return top;
     }
 

@@ -12,10 +12,12 @@ public sealed class UploadTests
     [InlineData("xml", "upload.xml")]
     [InlineData("png", "../../escape.png")]
     [InlineData("xml", "upload.png")]
+    [InlineData("figure", "upload.xml")]
     public async Task AnAcceptedFileIsStoredUnderAServerNameByItsContentAndServed(string kind, string fileName)
     {
         await using var shop = await TestShop.StartAsync();
-        var content = kind == "png" ? TestFiles.Png : TestFiles.Xml;
+        var content = kind switch { "png" => TestFiles.Png, "xml" => TestFiles.Xml, _ => TestFiles.FigureXml };
+        if (kind == "figure") kind = "xml";
 
         var reply = await shop.UploadAsync(content, fileName);
 
@@ -47,6 +49,11 @@ public sealed class UploadTests
         {
             "XML with an entity declaration",
             Encoding.UTF8.GetBytes("""<?xml version="1.0"?><!DOCTYPE a [<!ENTITY e SYSTEM "file:///etc/passwd">]><a>&e;</a>"""),
+            "file", ShopMessages.FILE_TYPE_NOT_ALLOWED
+        },
+        {
+            "XML whose bytes are UTF-16",
+            [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("""<?xml version="1.0" encoding="utf-16"?><a/>""")],
             "file", ShopMessages.FILE_TYPE_NOT_ALLOWED
         },
         { "wrong field name", TestFiles.Png, "picture", ShopMessages.NO_FILE },
