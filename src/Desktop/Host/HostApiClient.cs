@@ -1,5 +1,5 @@
-// The host shell's side of the reference server's host API ("/host/"): signing in by name and
-// reading the coin balance. Replies are {stat, mess, data}; stat 10000 is success, anything else
+// The host shell's side of the reference server's host API ("/host/"): signing in by name,
+// reading the coin balance and the user's saved works, and fetching a work's picture. Replies are {stat, mess, data}; stat 10000 is success, anything else
 // a refusal whose mess is a text for the user.
 namespace Desktop.Host;
 
@@ -38,13 +38,34 @@ public sealed class HostApiClient : IDisposable
     /// <summary>The signed-in user's coin balance.</summary>
     public async Task<int> CoinsAsync(HostSession session, CancellationToken cancel = default)
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, "coins");
-        request.Headers.Add("User-Id", session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", session.Token);
-        return (await SendAsync<CoinsReply>(request, cancel)).Coins;
+        return (await SendAsync<CoinsReply>(WithUser(new HttpRequestMessage(HttpMethod.Get, "coins"), session), cancel)).Coins;
+    }
+
+    /// <summary>The signed-in user's saved works, newest first.</summary>
+    public async Task<IReadOnlyList<SavedWork>> WorksAsync(HostSession session, CancellationToken cancel = default) =>
+        (await SendAsync<WorksReply>(WithUser(new HttpRequestMessage(HttpMethod.Get, "works"), session), cancel)).Works;
+
+    /// <summary>The bytes at an absolute URL the server gave (a work's picture). Throws <see cref="HostApiException"/>.</summary>
+    public async Task<byte[]> FileAsync(string url, CancellationToken cancel = default)
+    {
+        try
+        {
+            return await _http.GetByteArrayAsync(new Uri(url, UriKind.Absolute), cancel);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException)
+        {
+            throw new HostApiException(NetworkErrorText, e);
+        }
     }
 
     public void Dispose() => _http.Dispose();
+
+    private static HttpRequestMessage WithUser(HttpRequestMessage request, HostSession session)
+    {
+        request.Headers.Add("User-Id", session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.Add("Access-Token", session.Token);
+        return request;
+    }
 
     private async Task<T> SendAsync<T>(HttpRequestMessage request, CancellationToken cancel)
     {
@@ -74,4 +95,6 @@ public sealed class HostApiClient : IDisposable
         [property: JsonPropertyName("data")] T? Data);
 
     private sealed record CoinsReply([property: JsonPropertyName("coins")] int Coins);
+
+    private sealed record WorksReply([property: JsonPropertyName("works")] IReadOnlyList<SavedWork> Works);
 }
