@@ -34,8 +34,8 @@ public sealed class WorkGallery : Component
     /// <summary>The works shown, newest first.</summary>
     public IReadOnlyList<SavedWork> Works => _works;
 
-    /// <summary>True while the list is being read.</summary>
-    public bool IsLoading { get; private set; }
+    /// <summary>True once the list for the signed-in user has arrived or failed to.</summary>
+    public bool IsLoaded { get; private set; }
 
     /// <summary>Opens the workshop with <paramref name="work"/> on the figure (a tile's press).</summary>
     public void Open(SavedWork work) => shell?.OpenWork(work);
@@ -43,14 +43,31 @@ public sealed class WorkGallery : Component
     protected override void Start()
     {
         if (shell is null) return;
-        _onSessionChanged = Reload;
+        _onSessionChanged = OnSessionChanged;
         shell.Session.Changed += _onSessionChanged;
         Reload();
+    }
+
+    // Shown again (the signed-in panel is hidden while nobody is signed in): the list is read afresh.
+    protected override void OnEnable()
+    {
+        if (IsStarted) Reload();
     }
 
     protected override void OnDestroy()
     {
         if (shell is not null && _onSessionChanged is not null) shell.Session.Changed -= _onSessionChanged;
+    }
+
+    // Hidden, the list cannot load (routines do not run on hidden objects); it loads when shown.
+    private void OnSessionChanged()
+    {
+        if (SceneObject.ActiveInHierarchy) Reload();
+        else
+        {
+            _generation++;
+            Clear();
+        }
     }
 
     private void Reload()
@@ -64,12 +81,11 @@ public sealed class WorkGallery : Component
 
     private IEnumerator Load(int generation)
     {
-        IsLoading = true;
         SetNote(LoadingText);
         var works = shell!.Api.WorksAsync(shell.Session);
         yield return new WaitForTask(works);
         if (generation != _generation) yield break;
-        IsLoading = false;
+        IsLoaded = true;
         if (!works.IsCompletedSuccessfully)
         {
             Log.Warning("Host: the saved works could not be read: " + works.Exception?.GetBaseException().Message);
@@ -106,7 +122,7 @@ public sealed class WorkGallery : Component
     private void Clear()
     {
         _works.Clear();
-        IsLoading = false;
+        IsLoaded = false;
         SetNote("");
         if (content is null) return;
         foreach (var child in content.Transform.Children.ToArray())
