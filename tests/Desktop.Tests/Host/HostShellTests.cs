@@ -13,41 +13,9 @@ using Engine.UI;
 using Workshop;
 using Workshop.Scenes;
 
-public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
+public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
 {
-    private readonly HostShell _shell;
-
-    public HostShellTests(HostShellFixture fixture)
-    {
-        _shell = fixture.Shell;
-        _shell.Session.SignOut();
-        AppPaths.PersistentDataPath = fixture.DataDirectory;
-        Preferences.Reload();
-        HostPlayer.currentActivity = _shell.Activity;
-        GameScene.Register();
-        // The desktop runs the shell's deferred steps at the start of each frame (HostKeys, without the keyboard here).
-        Loop.AddSystem(FramePhase.Input, _shell.RunDeferred);
-        SceneManager.LoadScene(HomeScreen.SceneName);
-        Frames(1);
-        // The shell keeps the last name for the next sign-in; each test types its own.
-        while (Home.TypedName.Length > 0) Home.Erase();
-    }
-
-    private static HomeController Home => SceneObject.Find("Home")!.GetComponent<HomeController>()!;
-
     private static string TextOf(string name) => SceneObject.Find(name)!.GetComponent<Text>()!.Value;
-
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(15))
-                throw new TimeoutException($"Still waiting for {what}. Log:\n{string.Join('\n', Log.Lines.TakeLast(20))}");
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
 
     private void SignIn(string name)
     {
@@ -61,7 +29,7 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     public void SigningInShowsTheUserAndCoinsThenTheWorkshopOpensAsThemAndLeavesBackHome()
     {
         SignIn("carol");
-        Assert.True(_shell.Session.SignedIn);
+        Assert.True(Shell.Session.SignedIn);
         Assert.Equal("你好，carol", TextOf("Greeting"));
         Assert.Equal("金币：100", TextOf("Coins"));
         Assert.Null(SceneObject.Find("SignIn"));
@@ -69,18 +37,18 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
         Home.OnEnter();
         RunUntil(() => GameController.instance?.Stage is StartUpStage.Ready or StartUpStage.Failed, "the workshop");
         Assert.Equal(StartUpStage.Ready, GameController.instance!.Stage);
-        using (var header = JsonDocument.Parse(_shell.Activity.getUserHeader()))
+        using (var header = JsonDocument.Parse(Shell.Activity.getUserHeader()))
         {
-            Assert.Equal(_shell.Session.UserId, header.RootElement.GetProperty("uid").GetInt32());
-            Assert.Equal(_shell.Session.Token, header.RootElement.GetProperty("token").GetString());
+            Assert.Equal(Shell.Session.UserId, header.RootElement.GetProperty("uid").GetInt32());
+            Assert.Equal(Shell.Session.Token, header.RootElement.GetProperty("token").GetString());
         }
-        Assert.True(_shell.BannerVisible);
+        Assert.True(Shell.BannerVisible);
         Assert.Contains(Log.Lines, l => l.StartsWith("InitAD---bottom:", StringComparison.Ordinal));
 
         SceneObject.Find("Back")!.GetComponent<Button>()!.Press();
         Frames(2);
         Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
-        Assert.False(_shell.BannerVisible);
+        Assert.False(Shell.BannerVisible);
         Assert.Equal("你好，carol", TextOf("Greeting"));
     }
 
@@ -95,10 +63,10 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
         GameController.instance!.TokenInvalid();
         Frames(2);
         Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
-        Assert.False(_shell.Session.SignedIn);
+        Assert.False(Shell.Session.SignedIn);
         Assert.NotNull(SceneObject.Find("SignIn"));
         Assert.Equal("dora|", TextOf("Name")); // the name stays for signing in again
-        Assert.True(_shell.Activity.isNeedLogin());
+        Assert.True(Shell.Activity.isNeedLogin());
     }
 
     [Fact]

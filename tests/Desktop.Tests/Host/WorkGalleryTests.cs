@@ -17,23 +17,9 @@ using Workshop;
 using Workshop.Scenes;
 using Workshop.UI;
 
-public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, IDisposable
+public class WorkGalleryTests : HostShellTest, IDisposable
 {
-    private readonly HostShell _shell;
-
-    public WorkGalleryTests(HostShellFixture fixture)
-    {
-        _shell = fixture.Shell;
-        _shell.Session.SignOut();
-        AppPaths.PersistentDataPath = fixture.DataDirectory;
-        Preferences.Reload();
-        HostPlayer.currentActivity = _shell.Activity;
-        GameScene.Register();
-        Loop.AddSystem(FramePhase.Input, _shell.RunDeferred);
-        RenderedPixels.Source = new FlatFrame(40, 160, 90);
-        SceneManager.LoadScene(HomeScreen.SceneName);
-        Frames(1);
-    }
+    public WorkGalleryTests(HostShellFixture fixture) : base(fixture) => RenderedPixels.Source = new FlatFrame(40, 160, 90);
 
     public void Dispose()
     {
@@ -44,30 +30,16 @@ public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, ID
     private static WorkGallery Gallery => SceneObject.Find("Gallery")!.GetComponent<WorkGallery>()!;
     private static GameController Controller => GameController.instance!;
 
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20))
-                throw new TimeoutException($"Still waiting for {what}. Log:\n{string.Join('\n', Log.Lines.TakeLast(20))}");
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
-
     private void SignInNewUser()
     {
-        var home = SceneObject.Find("Home")!.GetComponent<HomeController>()!;
-        while (home.TypedName.Length > 0) home.Erase();
-        home.Type("g" + Guid.NewGuid().ToString("N")[..10]);
-        home.OnSignIn();
+        Home.Type("g" + Guid.NewGuid().ToString("N")[..10]);
+        Home.OnSignIn();
         RunUntil(() => SceneObject.Find("Gallery") is not null && Gallery.IsLoaded, "the gallery");
     }
 
     private void EnterWorkshop()
     {
-        _shell.OpenWorkshop();
+        Shell.OpenWorkshop();
         RunUntil(() => GameController.instance is { IsDestroyed: false, Stage: StartUpStage.Ready }, "the workshop");
     }
 
@@ -81,12 +53,12 @@ public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, ID
     private SavedWorkPart FreePart(int cid, string ckey)
     {
         using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, _shell.Server!.ShopBaseUrl + "sf/partList")
+        using var request = new HttpRequestMessage(HttpMethod.Post, Shell.Server!.ShopBaseUrl + "sf/partList")
         {
             Content = JsonContent.Create(new { aid = 1406, cid, pageId = 1 }),
         };
-        request.Headers.Add("User-Id", _shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", _shell.Session.Token);
+        request.Headers.Add("User-Id", Shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.Add("Access-Token", Shell.Session.Token);
         var reply = http.Send(request).Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
         var part = reply.GetProperty("data").GetProperty("list").EnumerateArray().Skip(1).First(p => p.GetProperty("type").GetInt32() != 1);
         return new SavedWorkPart(part.GetProperty("pid").GetInt32(), ckey, part.GetProperty("curl").GetString()!, part.GetProperty("surl").GetString()!);
@@ -111,7 +83,7 @@ public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, ID
         // Dressed through the opener with two shop parts, then saved as the second work.
         var head = FreePart(1, "head");
         var body = FreePart(4, "body");
-        _shell.OpenWork(new SavedWork(0, "", "", [head, body]));
+        Shell.OpenWork(new SavedWork(0, "", "", [head, body]));
         RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the parts");
         Assert.Equal((head.Pid, body.Pid), (Controller.headId, Controller.trunkId));
         Assert.True(Controller.isSaved);
@@ -134,7 +106,7 @@ public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, ID
         RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the work to open");
         Assert.Equal((0, 0, 0, 0, head.Pid, body.Pid),
             (Controller.accId, Controller.baseId, Controller.eyeId, Controller.handId, Controller.headId, Controller.trunkId));
-        Assert.Equal(newest.LId, _shell.Activity.getWorkId());
+        Assert.Equal(newest.LId, Shell.Activity.getWorkId());
         Assert.False(Controller.loading!.SceneObject.ActiveSelf);
 
         // Nothing unsaved: Escape goes straight home.
@@ -173,10 +145,10 @@ public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, ID
     {
         SignInNewUser();
         EnterWorkshop();
-        Assert.True(_shell.SendToWorkshop("Back"));
+        Assert.True(Shell.SendToWorkshop("Back"));
         Frames(2);
         Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
-        Assert.True(_shell.Session.SignedIn);
+        Assert.True(Shell.Session.SignedIn);
     }
 
     [Fact]
@@ -185,16 +157,16 @@ public class WorkGalleryTests : DesktopTest, IClassFixture<HostShellFixture>, ID
         SignInNewUser();
         EnterWorkshop();
         using (var http = new HttpClient())
-        using (var request = new HttpRequestMessage(HttpMethod.Post, _shell.Server!.HostApiBaseUrl + "signOut"))
+        using (var request = new HttpRequestMessage(HttpMethod.Post, Shell.Server!.HostApiBaseUrl + "signOut"))
         {
-            request.Headers.Add("User-Id", _shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            request.Headers.Add("Access-Token", _shell.Session.Token);
+            request.Headers.Add("User-Id", Shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            request.Headers.Add("Access-Token", Shell.Session.Token);
             http.Send(request).EnsureSuccessStatusCode();
         }
 
         Controller.OnSave();
         RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName, "home");
-        Assert.False(_shell.Session.SignedIn);
+        Assert.False(Shell.Session.SignedIn);
         Assert.NotNull(SceneObject.Find("SignIn"));
     }
 
