@@ -75,11 +75,17 @@ public static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string[]> Press = new("--press")
+    {
+        Description = "With --frames: press the control of this name once it is shown and nothing covers it; repeat for presses one after another.",
+        HelpName = "NAME",
+    };
+
     /// <summary>The root command; its action turns the parsed options into settings and calls <paramref name="run"/>.</summary>
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot, Press })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -122,6 +128,7 @@ public static class DesktopCommandLine
             FontPath = cli.GetValue(Font) ?? file.Font ?? defaults.FontPath,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            Presses = cli.GetValue(Press) ?? [],
         };
         Validate(settings);
         return settings;
@@ -133,6 +140,8 @@ public static class DesktopCommandLine
             throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
+        if (s.Presses.Count > 0 && s.Frames is null)
+            throw new SettingsException("--press needs --frames: presses are made in the non-interactive mode.");
         foreach (var (name, url) in new[] { ("shop", s.ShopUrl), ("resource", s.ResourceUrl) })
             if (url is not null && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
                 throw new SettingsException($"The {name} URL '{url}' is not an absolute http or https URL.");

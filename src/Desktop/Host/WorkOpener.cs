@@ -17,22 +17,29 @@ public sealed class WorkOpener : Component
 
     public SavedWork? work;
 
+    private bool _begun;
+
     /// <summary>True once the work is on the figure or has failed to go on it.</summary>
     public bool IsDone { get; private set; }
 
-    protected override void Start() => StartRoutine(Open());
-
-    private IEnumerator Open()
+    // Checked late in each frame, so the overlay goes up again in the very frame start-up took it
+    // down, and the workshop is never shown undressed and pressable in between.
+    protected override void LateUpdate()
     {
-        while (GameController.instance is not { Stage: StartUpStage.Ready or StartUpStage.Failed }) yield return null;
-        var controller = GameController.instance;
+        if (_begun || GameController.instance is not { Stage: StartUpStage.Ready or StartUpStage.Failed } controller) return;
+        _begun = true;
         if (controller.Stage != StartUpStage.Ready || work is null)
         {
             IsDone = true;
-            yield break;
+            return;
         }
-        Log.Info($"Host: opening work {work.LId} with {work.Parts.Count} parts.");
         controller.StartLoading();
+        StartRoutine(Open(controller, work));
+    }
+
+    private IEnumerator Open(GameController controller, SavedWork work)
+    {
+        Log.Info($"Host: opening work {work.LId} with {work.Parts.Count} parts.");
         var failed = false;
         foreach (var part in work.Parts)
         {

@@ -36,9 +36,13 @@ public partial class GameController
     /// <summary>The exporter's collections of the last export (mesh names, materials, material names).</summary>
     public FigureXmlExporter Exporter => _exporter;
 
-    /// <summary>The save control: shows the overlay and starts the chain with a fresh screenshot.</summary>
+    /// <summary>
+    /// The save control: shows the overlay and starts the chain with a fresh screenshot. Until the
+    /// figure stands (start-up still running or failed) there is nothing to save and it does nothing.
+    /// </summary>
     public void OnSave()
     {
+        if (_stage != StartUpStage.Ready) return;
         StartLoading();
         StartRoutine(CaptureScreenshot());
     }

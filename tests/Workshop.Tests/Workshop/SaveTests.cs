@@ -188,6 +188,18 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
     }
 
     [Fact]
+    public void SavingBeforeTheFigureStandsDoesNothing()
+    {
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        Controller.OnSave();
+        Assert.Equal(StartUpStage.Ready, RunStartUp());
+        Frames(5);
+        Assert.Empty(LinesStartingWith("CaptureScreenshot"));
+        Assert.False(LoadingShown);
+    }
+
+    [Fact]
     public void AnExpiredLogInIsHandedToTheHostWithTheOverlayLeftShown()
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
