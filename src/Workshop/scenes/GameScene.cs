@@ -11,7 +11,7 @@
 //         Parts                the parts panel, shown when start-up ends (the shop fills it)
 //       Top                    back and save controls, below the unsafe band
 //       Retry                  shown when start-up fails
-//       Toast, Loading         the workshop's one toast and loading overlay
+//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -88,6 +88,8 @@ public static class GameScene
         var retry = BuildRetry(ui.Transform, out var retryButton);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
+        // The shade blocks the workshop while it loads, but never the way out.
+        loading.SceneObject.AddComponent<PassThroughArea>().openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
         var viewport = root.AddComponent<FigureViewport>();
         viewport.cameras = [camera];
