@@ -36,6 +36,9 @@ public partial class GameController : LoadingAndToast
     /// <summary>Shown when start-up fails; its control reloads the workshop.</summary>
     public SceneObject? retry;
 
+    /// <summary>On the retry panel: why start-up stopped.</summary>
+    public Engine.UI.Text? retryMessage;
+
     public bool isSaved = true;
     public HostActivity? activity;
     public System.Numerics.Vector3 bodyPos;
@@ -257,7 +260,9 @@ public partial class GameController : LoadingAndToast
         if (_stage == StartUpStage.Failed) return;
         _stage = StartUpStage.Failed;
         Log.Error("Game------------------------------------------------------------start-up failed: " + reason);
-        EndLoading(string.IsNullOrEmpty(message) ? StartUpFailedMessage : message);
+        var shown = string.IsNullOrEmpty(message) ? StartUpFailedMessage : message;
+        EndLoading(shown);
+        if (retryMessage is not null) retryMessage.Value = shown.Trim();
         retry?.SetActive(true);
     }
 }

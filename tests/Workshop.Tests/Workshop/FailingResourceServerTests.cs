@@ -86,6 +86,7 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         Assert.True(IsShown("Retry"));
         Assert.True(IsShown("Back"));
         Assert.Equal(message, ToastText);
+        Assert.Equal(message.Trim(), Named("RetryMessage").GetComponent<Text>()!.Value);
         Assert.False(IsShown("Parts"));
         // Nothing half-usable is kept: what could not be read was removed, and a silent server cost one time-out.
         Assert.Empty(StoredMeshes);
