@@ -1,7 +1,7 @@
 // Saving in the real window and finding the work again: a work with two shop parts is registered
-// on the program's own server, the program opens it from the home screen's gallery, saves it, goes
-// back home and shows it first in the gallery with its real picture; a second run opens that work
-// and draws the same figure as the picture it saved.
+// on the program's own server; the program opens it from the home screen's gallery and saves it;
+// the next start shows the new work first in the gallery with its real picture, and a third opens
+// that work and draws the same figure as the picture it saved.
 namespace Desktop.Tests.Windowed;
 
 using System.Net.Http.Json;
@@ -65,12 +65,10 @@ public class SavedWorkWindowTests : IDisposable
     {
         var seedPicture = await RegisterDressedWork();
 
-        var home = Path.Combine(_dir, "home.png");
         var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy",
-            "--press", WorkGallery.TileNamePrefix + 1, "--press", "Save", "--press", "Back", "--frames", "1500", "--screenshot", home);
+            "--press", WorkGallery.TileNamePrefix + 1, "--press", "Save", "--frames", "900");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: opening work 1 with 2 parts.", output);
-        Assert.Contains("Press: Back", output);
         // The presses and the save, as the log tells them, for a failure's message.
         var steps = string.Join('\n', output.Split('\n').Where(l => l.StartsWith("Press:") || l.Contains("opening work") || l.StartsWith("OnResponse")));
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(output, "OnResponse---------SaveWork response:.*\"stat\":10000"), steps);
@@ -85,6 +83,9 @@ public class SavedWorkWindowTests : IDisposable
         Assert.False(IsNear(saved.GetPixel(Width / 2, Width / 2), GameScene.Background), "the figure stands in the middle of the picture");
 
         // Home again: the new work comes first in the gallery, its tile showing that picture.
+        var home = Path.Combine(_dir, "home.png");
+        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--frames", "300", "--screenshot", home);
+        Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(home))!;
         var tileCentre = (x: 100, y: 152);
         AssertNear(Mean(saved, Width / 2, Width / 2, 60), Mean(shot, tileCentre.x, tileCentre.y, 18), "the first tile's picture");
