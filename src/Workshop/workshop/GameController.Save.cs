@@ -13,6 +13,7 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 using Tarrowind;
 using Workshop.Model;
 using Workshop.Net;
@@ -81,11 +82,13 @@ public partial class GameController
 
     // The full-width square whose top edge lies at the safe area's height, read after the frame is
     // drawn with the interface hidden. A part still being swapped is waited for, so the picture
-    // shows the parts whose ids are registered.
+    // shows the parts whose ids are registered. The interface is hidden by making it fully
+    // transparent rather than inactive: deactivating it would stop every routine running in it
+    // (a part list's page request, a tile's picture) and none would come back.
     private IEnumerator CaptureScreenshot()
     {
         while (IsSwapping) yield return null;
-        ui?.SetActive(false);
+        var hidden = HideInterface();
         yield return WaitForEndOfFrame.Instance;
 
         var w = Screen.Width;
@@ -109,9 +112,24 @@ public partial class GameController
         }
         finally
         {
-            ui?.SetActive(true);
+            ShowInterface(hidden);
         }
         yield return StartRoutine(RequestApi.GetInstance().Upload(Constants.REQUEST_CODE_UPLOAD_PIC, Constants.URL_UPLOAD_FILE, png, ScreenshotFileName, OnResponse));
+    }
+
+    // Returns the group that hides `ui` and the alpha it had, to be given back afterwards.
+    private (CanvasGroup Group, float Alpha)? HideInterface()
+    {
+        if (ui is null) return null;
+        var group = ui.GetComponent<CanvasGroup>() ?? ui.AddComponent<CanvasGroup>();
+        var alpha = group.Alpha;
+        group.Alpha = 0f;
+        return (group, alpha);
+    }
+
+    private static void ShowInterface((CanvasGroup Group, float Alpha)? hidden)
+    {
+        if (hidden is { } h && !h.Group.IsDestroyed) h.Group.Alpha = h.Alpha;
     }
 
     private void OnResponse(Response response)

@@ -72,15 +72,19 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         ChooseHead(11);
         ChooseHead(12);
         using var sketch = new SketchRenderer(Loop);
-        // A toast whose hiding falls due in the frame the interface is hidden for the screenshot.
+        // A toast whose hiding falls due in the frame the interface is hidden for the screenshot,
+        // and a routine running in the interface meanwhile.
         Controller.ShowToast("before", 0.2f);
         RunUntil(() => Toast.IsInvoking("Hide"), "the toast's pop-in");
+        var probe = new SceneObject("Probe", Named("UI").Transform).AddComponent<FrameCounter>();
+        Frames(1);
 
         Controller.OnSave();
         Assert.True(LoadingShown);
         Loop.Step(0.3f);
-        Assert.True(Named("UI").ActiveSelf);
+        var countAfterCapture = probe.Count;
         RunSave();
+        Assert.True(probe.Count > countAfterCapture, "the interface's routines go on after the screenshot");
 
         Assert.Contains("CaptureScreenshot----------------------------------------width:1080---height:2250", Log.Lines);
         Assert.Contains("CaptureScreenshot----------------------------------------rect:(x:0, y:1170, width:1080, height:1080)", Log.Lines);
@@ -241,5 +245,21 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Press("Back");
         Press(LeaveDialogBuilder.LeaveButtonName);
         Assert.Null(SceneManager.ActiveSceneName);
+    }
+
+    private sealed class FrameCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected override void Start() => StartRoutine(Counting());
+
+        private System.Collections.IEnumerator Counting()
+        {
+            while (true)
+            {
+                Count++;
+                yield return null;
+            }
+        }
     }
 }
