@@ -41,6 +41,12 @@ public static class GameScene
     /// <summary>How far the view looks down on the figure, in degrees.</summary>
     public const float PitchDegrees = 20f;
 
+    /// <summary>
+    /// The pitch range of the orbit camera, in degrees: from a little below the pedestal's rim (so
+    /// the view never ends under the floor looking at its underside) to well above the head.
+    /// </summary>
+    public const float LowestPitch = -10f, HighestPitch = 65f;
+
     /// <summary>Distance of the camera behind the pivot, in world units.</summary>
     public const float CameraDistance = 40f;
 
@@ -74,6 +80,8 @@ public static class GameScene
         touch.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         var orbit = touch.SceneObject.AddComponent<RotateAndZoom>();
         orbit.cameraRoot = pivot.Transform;
+        orbit.minRotateV = LowestPitch;
+        orbit.maxRotateV = HighestPitch;
 
         var ui = Element("UI", root.Transform);
         ui.Stretch();

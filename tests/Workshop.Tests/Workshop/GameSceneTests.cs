@@ -66,4 +66,23 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
         Drag(new Vector2(300, 400), new Vector2(500, 400));
         Assert.Equal(60f, orbit.targetH, 2);
     }
+
+    [Fact]
+    public void DraggingFarUpOrDownStopsTheViewALittleBelowTheFigureAndWellAboveIt()
+    {
+        Loop.AddSystem(FramePhase.Input, () =>
+        {
+            PointerInput.BeginFrame();
+            foreach (var e in _pending) PointerInput.Push(e);
+            _pending.Clear();
+        });
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        var pivot = Named(GameScene.CameraRootName).Transform;
+        float Pitch() => Engine.Core.Angles.Wrap180(pivot.EulerAngles.X);
+
+        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1000), new Vector2(540, 1800));
+        Assert.InRange(Pitch(), -15f, -5f);
+        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1800), new Vector2(540, 1000));
+        Assert.InRange(Pitch(), 50f, 70f);
+    }
 }
