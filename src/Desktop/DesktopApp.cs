@@ -27,6 +27,8 @@ public static class DesktopApp
     /// <summary>Runs the program; returns the process exit code (0 success, 1 failure, 2 bad settings).</summary>
     public static int Run(DesktopSettings settings)
     {
+        // The terminal shows what needs the user's eye; the log file in the data directory keeps every line.
+        Log.WriteInfoToStandardError = settings.Verbose;
         try
         {
             Directory.CreateDirectory(settings.DataDirectory);
@@ -41,15 +43,17 @@ public static class DesktopApp
 
         try
         {
-            return OpenWindowAndRun(settings);
+            using var signals = new ShutdownSignals();
+            return OpenWindowAndRun(settings, signals);
         }
         finally
         {
+            Log.Info("Desktop: closed.");
             Log.CloseFile();
         }
     }
 
-    private static int OpenWindowAndRun(DesktopSettings settings)
+    private static int OpenWindowAndRun(DesktopSettings settings, ShutdownSignals signals)
     {
         SceneCatalog.RegisterAll();
         var needsShell = NeedsHostShell(settings.Scene);
@@ -85,7 +89,7 @@ public static class DesktopApp
         }
         try
         {
-            return RunWindow(settings, shell);
+            return RunWindow(settings, shell, signals);
         }
         finally
         {
@@ -98,7 +102,7 @@ public static class DesktopApp
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
     private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
 
-    private static int RunWindow(DesktopSettings settings, HostShell? shell)
+    private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals)
     {
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(160, 160);
@@ -139,7 +143,7 @@ public static class DesktopApp
         }
 
         var frames = 0;
-        while (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose())
+        while (!signals.Requested && (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose()))
         {
             SyncScreenSize();
             // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.

@@ -155,8 +155,12 @@ public sealed class HostShell : IHostShell, IDisposable
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneUnloaded -= OnSceneUnloaded;
         Api.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _server = null;
+        if (_server is not null)
+        {
+            _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _server = null;
+            Log.Info("Host: the shop server stopped.");
+        }
     }
 
     private void ShowHome()

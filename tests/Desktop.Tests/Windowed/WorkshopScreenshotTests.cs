@@ -24,7 +24,7 @@ public class WorkshopScreenshotTests : IDisposable
     {
         var path = Path.Combine(_dir, "workshop.png");
         var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "wendy",
-            "--frames", "120", "--screenshot", path);
+            "--frames", "120", "--screenshot", path, "--verbose");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: signed in as wendy", output);
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
