@@ -16,6 +16,7 @@ public sealed class HostKeys(HostShell shell)
     public void Poll()
     {
         shell.RunDeferred();
+        shell.KeepBannerBand();
         _typed.Clear();
         for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));

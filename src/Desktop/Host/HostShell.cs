@@ -43,7 +43,16 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <summary>True while the module has asked for the banner and the workshop is open.</summary>
     public bool BannerVisible { get; private set; }
 
-    public int BannerHeight => (int)MathF.Round(Screen.Width * BannerHeightPerWidth);
+    /// <summary>The banner's height at most, as a share of the window's height (so a wide window keeps room for the workshop).</summary>
+    public const float MaxBannerShareOfHeight = 0.1f;
+
+    public int BannerHeight => (int)MathF.Round(MathF.Min(Screen.Width * BannerHeightPerWidth, Screen.Height * MaxBannerShareOfHeight));
+
+    /// <summary>
+    /// Keeps the screen's safe area above the banner while it shows, so the workshop lays itself out
+    /// above it; run once a frame, before the workshop's layout (the window may have been resized).
+    /// </summary>
+    public void KeepBannerBand() => Screen.UnsafeBottom = BannerVisible ? BannerHeight : 0;
 
     /// <summary>
     /// Prepares content and servers for <paramref name="dataDirectory"/> and, when <paramref name="user"/>

@@ -7,9 +7,9 @@
 //   GameController             canvas root: GameController, FigureViewport, the done sound
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
-//       PartsArea              below the figure's square view
+//       PartsArea              beside or below the figure's view, as the window's shape has it
 //         Parts                the parts panel, shown when start-up ends (the shop fills it)
-//       Top                    back and save controls, below the unsafe band
+//       Top                    back and save controls across the view, below the unsafe band
 //       Retry                  shown when start-up fails
 //       Toast, Loading         the workshop's one toast and loading overlay
 namespace Workshop.Scenes;
@@ -100,6 +100,7 @@ public static class GameScene
         var viewport = root.AddComponent<FigureViewport>();
         viewport.cameras = [camera];
         viewport.below = partsArea;
+        viewport.top = top;
 
         var controller = root.AddComponent<GameController>();
         controller.audioSource = root.AddComponent<AudioSource>();
