@@ -64,7 +64,7 @@ public static class DesktopApp
         }
 
         // The host shell (content check, shop server, sign-in) comes up while the window opens.
-        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, settings.User) : null;
+        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
@@ -132,13 +132,20 @@ public static class DesktopApp
         if (shell is not null) renderer.AddCanvasPainter(new BannerPainter(shell));
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
+        var scene = settings.Scene;
+        if (shell is not null && settings.User is { } user)
+        {
+            // The home screen signs the user in; a sign-in that fails leaves them there with its message.
+            shell.PendingSignIn = new PendingSignIn(user, ThenOpenWorkshop: scene == Workshop.Scenes.GameScene.SceneName);
+            scene = HomeScreen.SceneName;
+        }
         try
         {
-            SceneManager.LoadScene(settings.Scene);
+            SceneManager.LoadScene(scene);
         }
         catch (Exception e)
         {
-            Log.Error($"The scene '{settings.Scene}' could not be built: {e}");
+            Log.Error($"The scene '{scene}' could not be built: {e}");
             return 1;
         }
 
