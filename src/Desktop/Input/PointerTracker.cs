@@ -9,7 +9,7 @@ using Engine.Platform;
 public sealed class PointerTracker
 {
     /// <summary>Pointer ids of fingers start here; mouse buttons use their index below it.</summary>
-    public const int TouchIdBase = 16;
+    public const int TouchIdBase = PointerInput.FirstTouchId;
 
     private readonly Dictionary<int, Vector2> _held = new();
     private readonly HashSet<int> _reported = new();
