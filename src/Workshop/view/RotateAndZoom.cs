@@ -34,6 +34,9 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
     /// </summary>
     public const float WheelRangePerNotch = 0.05f;
 
+    /// <summary>Degrees from its targets at which a finishing turn stops.</summary>
+    public const float SettledDegrees = 0.01f;
+
     /// <summary>The one orbit camera, set when it is created.</summary>
     public static RotateAndZoom? instance;
 
@@ -74,9 +77,6 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
     // A drag's turn that has not yet reached its targets, and the frame of the last drag event.
     private bool _easing;
     private int _lastTurnFrame = -1;
-
-    /// <summary>Degrees from its targets at which a finishing turn stops.</summary>
-    private const float SettledDegrees = 0.01f;
 
     /// <summary>Keeps a value within [min, max] after bringing it within one turn of zero.</summary>
     public static float ClampAngle(float angle, float min, float max)
@@ -258,7 +258,7 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
         if (currentStatus == Status.AutoZoom)
             StepAutoZoom();
 
-        if (useMouse && currentStatus is Status.Idle or Status.PlayRotate && _wheelNotches != 0f)
+        if (useMouse && currentStatus is (Status.Idle or Status.PlayRotate) && _wheelNotches != 0f)
         {
             var notch = (maxZoomSize - minZoomSize) * WheelRangePerNotch * scaleFactor;
             zoomSize = Math.Clamp(zoomSize - _wheelNotches * notch, minZoomSize, maxZoomSize);
