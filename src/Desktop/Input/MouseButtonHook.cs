@@ -21,14 +21,15 @@ public static unsafe class MouseButtonHook
     private static readonly int[] Presses = new int[ButtonCount];
     private static readonly int[] Releases = new int[ButtonCount];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private static nint _hookedWindow;
 
-    /// <summary>True once the hook sits in the window's button callback.</summary>
-    public static bool Installed { get; private set; }
+    /// <summary>True while the hook sits in the open window's button callback.</summary>
+    public static bool Installed => _hookedWindow != 0 && _hookedWindow == (nint)Raylib_cs.Raylib.GetWindowHandle();
 
-    /// <summary>Hooks the open window's button callback; call once, after the window opened.</summary>
+    /// <summary>Hooks the open window's button callback, once per window; call after the window opened.</summary>
     public static void Install()
     {
-        if (Installed || !OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || Installed) return;
         try
         {
             var library = NativeLibrary.Load(LibraryName, typeof(Raylib_cs.Raylib).Assembly, null);
@@ -42,7 +43,7 @@ public static unsafe class MouseButtonHook
             if (window == 0) return;
             var previous = set(window, &OnButton);
             _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            Installed = true;
+            _hookedWindow = window;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or IOException)
         {
