@@ -80,8 +80,8 @@ public partial class GameController
         SceneManager.UnloadCurrent();
     }
 
-    // The full-width square whose top edge lies at the safe area's height, read after the frame is
-    // drawn with the interface hidden. A part still being swapped is waited for, so the picture
+    // The figure's square, read after the frame is drawn with the interface hidden: on a phone-shaped
+    // screen the full-width square whose top edge lies at the safe area's height (see CaptureRect). A part still being swapped is waited for, so the picture
     // shows the parts whose ids are registered. The interface is hidden by making it fully
     // transparent rather than inactive: deactivating it would stop every routine running in it
     // (a part list's page request, a tile's picture) and none would come back.
@@ -94,7 +94,7 @@ public partial class GameController
         var w = Screen.Width;
         var h = Screen.SafeArea.Height;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"CaptureScreenshot----------------------------------------width:{w}---height:{h}"));
-        var rect = new Rect(0f, h - w, w, w);
+        var rect = CaptureRect();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"CaptureScreenshot----------------------------------------rect:(x:{rect.X}, y:{rect.Y}, width:{rect.Width}, height:{rect.Height})"));
         byte[] png;
@@ -115,6 +115,19 @@ public partial class GameController
             ShowInterface(hidden);
         }
         yield return StartRoutine(RequestApi.GetInstance().Upload(Constants.REQUEST_CODE_UPLOAD_PIC, Constants.URL_UPLOAD_FILE, png, ScreenshotFileName, OnResponse));
+    }
+
+    /// <summary>
+    /// The screen rectangle a save's picture is taken from: the largest square inside the figure's
+    /// view, centred in it. When the view is the full-width square at the top of the safe area (a
+    /// tall screen) that is (0, H − W, W, W) for screen width W and safe-area height H; in the
+    /// desktop's other layouts the view may be beside the panel or shorter than it is wide.
+    /// </summary>
+    public static Rect CaptureRect()
+    {
+        var view = Workshop.View.FigureViewport.ViewRect();
+        var side = MathF.Floor(MathF.Min(view.Width, view.Height));
+        return new Rect(MathF.Round(view.X + (view.Width - side) * 0.5f), MathF.Round(view.Y + (view.Height - side) * 0.5f), side, side);
     }
 
     // Returns the group that hides `ui` and the alpha it had, to be given back afterwards.

@@ -15,6 +15,7 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
     protected HostShellTest(HostShellFixture fixture)
     {
         Shell = fixture.Shell;
+        DataDirectory = fixture.DataDirectory;
         Shell.Session.SignOut();
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         Preferences.Reload();
@@ -28,6 +29,8 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
     }
 
     protected HostShell Shell { get; }
+
+    protected string DataDirectory { get; }
 
     protected static HomeController Home => SceneObject.Find("Home")!.GetComponent<HomeController>()!;
 

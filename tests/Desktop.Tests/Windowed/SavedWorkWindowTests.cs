@@ -65,7 +65,7 @@ public class SavedWorkWindowTests : IDisposable
     {
         var seedPicture = await RegisterDressedWork();
 
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy",
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose",
             "--press", WorkGallery.TileNamePrefix + 1, "--press", "Save", "--frames", "900");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: opening work 1 with 2 parts.", output);
@@ -84,14 +84,14 @@ public class SavedWorkWindowTests : IDisposable
 
         // Home again: the new work comes first in the gallery, its tile showing that picture.
         var home = Path.Combine(_dir, "home.png");
-        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--frames", "300", "--screenshot", home);
+        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose", "--frames", "300", "--screenshot", home);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(home))!;
         var tileCentre = (x: 100, y: 152);
         AssertNear(Mean(saved, Width / 2, Width / 2, 60), Mean(shot, tileCentre.x, tileCentre.y, 18), "the first tile's picture");
 
         var reopened = Path.Combine(_dir, "reopened.png");
-        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy",
+        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose",
             "--press", WorkGallery.TileNamePrefix + 2, "--frames", "900", "--screenshot", reopened);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: opening work 2 with 2 parts.", output);

@@ -119,6 +119,17 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Null(SceneManager.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(1080, 2340, 90, 0, 1170, 1080)]
+    [InlineData(1080, 1400, 0, 106, 532, 868)]
+    [InlineData(1600, 900, 0, 0, 0, 900)]
+    public void ThePictureIsTheLargestSquareOfTheFiguresView(int width, int height, int unsafeTop, int x, int y, int side)
+    {
+        Screen.SetSize(width, height);
+        Screen.UnsafeTop = unsafeTop;
+        Assert.Equal(new Rect(x, y, side, side), GameController.CaptureRect());
+    }
+
     public static TheoryData<string, string> Failures() => new()
     {
         { "picture refused", "图片太大" },
