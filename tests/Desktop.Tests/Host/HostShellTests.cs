@@ -3,10 +3,8 @@
 // and the ways back home (the back control, an expired token).
 namespace Desktop.Tests.Host;
 
-using System.Diagnostics;
 using System.Text.Json;
 using Desktop.Host;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.UI;

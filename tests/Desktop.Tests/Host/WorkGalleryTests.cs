@@ -4,11 +4,9 @@
 // log-in during a save.
 namespace Desktop.Tests.Host;
 
-using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Desktop.Host;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;

@@ -4,7 +4,6 @@
 namespace Workshop.Tests.Controller;
 
 using System.Numerics;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
