@@ -8,9 +8,10 @@
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              below the figure's square view
-//         Parts                the parts panel, shown when start-up ends (the shop fills it)
+//         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
 //       Top                    back and save controls, below the unsafe band
 //       Retry                  shown when start-up fails
+//       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
 //       Toast, Loading         the workshop's one toast and loading overlay
 namespace Workshop.Scenes;
 
@@ -86,6 +87,7 @@ public static class GameScene
 
         var top = BuildTopBar(ui.Transform, out var back);
         var retry = BuildRetry(ui.Transform, out var retryButton);
+        PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
 

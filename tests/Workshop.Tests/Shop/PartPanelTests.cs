@@ -1,0 +1,109 @@
+// The parts panel as the workshop builds it, against the reference server: tabs, pages and their
+// controllers, tab presses, tiles with pictures and price badges, paging and the empty category.
+namespace Workshop.Tests.Shop;
+
+using Engine.Platform;
+using global::Workshop.Scenes;
+using global::Workshop.Shop;
+using Workshop.Tests.Controller;
+
+public class PartPanelTests(ReferenceServer server) : ShopTest(server)
+{
+    [Fact]
+    public void ThreeCategoriesGiveThreeTabsThreePagesAndControllersWithTheirCids()
+    {
+        StartShop();
+
+        Assert.Equal(["头部", "身体", "配饰"], Tabs().Select(t => t.title!.Value));
+        Assert.Equal(3, Shop.pageList!.itemCount);
+        Assert.Equal([1, 2, 3], Shop.controllers.Select(c => ((Tarrowind.PartRequestBean)c.request.request).cid));
+        // Once for the category request and once per category.
+        Assert.Equal(4, Host.Calls.Count(c => c == "getUserHeader"));
+        Assert.Equal("head", Shop.GetPartName());
+    }
+
+    [Fact]
+    public void PressingATabSelectsItScrollsThePagesAndRedrawsTheOldTabButPressingTheSelectedOneDoesNothing()
+    {
+        StartShop();
+        var (head, body) = (Tabs()[0], Tabs()[1]);
+
+        head.ChangeItem();
+        Assert.Equal(0, Shop.currentIndex);
+
+        body.GetComponent<Engine.UI.Button>()!.Press();
+        Frames(2);
+
+        Assert.Equal(1, Shop.currentIndex);
+        Assert.Equal("body", Shop.GetPartName());
+        Assert.Equal(-Shop.pageList!.viewportSize, Shop.pageList.windowTop, 2);
+        Assert.Equal((false, ShopArt.Muted), (head.title!.Bold, head.title.Color));
+        Assert.Equal((true, ShopArt.Accent), (body.title!.Bold, body.title.Color));
+        Assert.Same(body, Named("Cates").GetComponent<PartCates>()!.lastItem);
+    }
+
+    [Fact]
+    public void TilesShowTheirPicturesAndAPriceBadgeOnlyForUnboughtPaidParts()
+    {
+        StartShop();
+        RunUntil(() => PartPictureCache.Count >= 6, "the pictures");
+        Frames(2);
+
+        foreach (var (pid, badge) in new[] { (ShopCatalogue.FreeHead, ""), (ShopCatalogue.CheapHead, "30"), (ShopCatalogue.DearHead, "250"), (ShopCatalogue.Type2Head, "") })
+        {
+            var tile = TileOf(pid);
+            Assert.Equal(badge.Length > 0, tile.priceObj!.ActiveSelf);
+            if (badge.Length > 0) Assert.Equal(badge, tile.price!.Value);
+            Assert.NotSame(tile.itemDefault, tile.pic!.Sprite);
+            Assert.Same(tile.bgNormal, tile.bg!.Sprite);
+        }
+        // Square tiles in three columns across the 1080-unit panel: pictures 320 units (160 px on a 540-wide window).
+        Assert.Equal(360f, TileOf(ShopCatalogue.FreeHead).GetComponent<Engine.UI.RectTransform>()!.Rect.Width, 1);
+        Assert.Equal(320f, TileOf(ShopCatalogue.FreeHead).pic!.RectTransform.Rect.Width, 1);
+    }
+
+    [Fact]
+    public void ScrollingToTheEndLoadsTheLastPageAndThenNothingMore()
+    {
+        StartShop();
+        Tabs()[1].ChangeItem();
+        RunUntil(() => Shop.GetController(1).GetListCount() == 20, "the first body page");
+        Frames(2);
+        var page = PageOf(1);
+        Assert.Equal(1, Requests("\"cid\":2,\"pageId\":1"));
+
+        ScrollToEnd(page);
+        RunUntil(() => Shop.GetController(1).GetListCount() == ShopCatalogue.BodyCount, "the second body page");
+        Assert.Equal(ListWebRequest<Tarrowind.Part>.STATUS_FULL, Shop.GetController(1).request.status);
+        Assert.Equal(ShopCatalogue.BodyCount, page.scrollView!.itemCount);
+
+        ScrollToEnd(page);
+        Frames(10);
+        Assert.Equal(2, Requests("\"cid\":2"));
+        // The parts of the last row are bound.
+        Assert.Contains(Shop.GetComponentsInChildren<PartListItem>(), t => t.part?.pid == 200 + ShopCatalogue.BodyCount);
+    }
+
+    [Fact]
+    public void AnEmptyCategoryShowsItsEmptyTextAndAPageRevisitedShowsItsCacheWithoutARequest()
+    {
+        StartShop();
+        Tabs()[2].ChangeItem();
+        RunUntil(() => PageOf(2).empty!.ActiveSelf, "the empty text");
+        Assert.False(PageOf(2).content!.ActiveSelf);
+        Assert.Contains(Log.Lines, l => l.StartsWith("OnResponse---------GetList success:", StringComparison.Ordinal) && l.Contains("\"hasData\":false"));
+
+        var headRequests = Requests("\"cid\":1");
+        Tabs()[0].ChangeItem();
+        Frames(3);
+        Assert.Equal(headRequests, Requests("\"cid\":1"));
+        Assert.Equal(6, PageOf(0).scrollView!.itemCount);
+    }
+
+    private void ScrollToEnd(PartList page)
+    {
+        var recycler = page.scrollView!;
+        recycler.windowTop = recycler.viewportSize - recycler.contentSize;
+        Frames(2);
+    }
+}
