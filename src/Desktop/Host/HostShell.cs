@@ -88,9 +88,17 @@ public sealed class HostShell : IHostShell, IDisposable
         }
         else
         {
-            Constants.BASE_URL = shopUrl;
-            Constants.BASE_RESOURCE_URL = resourceUrl ?? new Uri(new Uri(shopUrl), "/quarn/public/").ToString();
-            hostApi = HostApiClient.BaseFor(shopUrl);
+            try
+            {
+                // A server root is taken as well as the API base; the fixed path is added to it.
+                Constants.BASE_URL = shopUrl;
+                Constants.BASE_RESOURCE_URL = resourceUrl ?? new Uri(new Uri(Constants.BASE_URL), "/" + Constants.RESOURCE_PATH).ToString();
+            }
+            catch (ArgumentException e)
+            {
+                throw new HostShellException($"The shop address '{shopUrl}' cannot be used: {e.Message}", e);
+            }
+            hostApi = HostApiClient.BaseFor(Constants.BASE_URL);
         }
 
         var shell = new HostShell(new HostApiClient(hostApi)) { _server = server };

@@ -232,7 +232,7 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
         if (currentStatus == Status.AutoZoom)
             StepAutoZoom();
 
-        if (useMouse && currentStatus is Status.Idle or Status.PlayRotate)
+        if (useMouse && currentStatus is Status.Idle or Status.PlayRotate && IsMouseOverView())
         {
             var wheel = Input.GetAxis(Input.MouseScrollWheel);
             if (wheel != 0f)
@@ -242,6 +242,10 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
             }
         }
     }
+
+    // The wheel zooms only over the figure's view: over the parts panel or another control it
+    // scrolls that control instead.
+    private bool IsMouseOverView() => EventSystem.Raycast(PointerInput.MousePosition)?.SceneObject == SceneObject;
 
     // The last pointer's move since the last drag turns the targets, 0.3 degree a pixel: sideways
     // moves turn the yaw, others (ties included) the pitch; the applied angles then close part of the gap.

@@ -100,6 +100,59 @@ public class PartPanelTests(ReferenceServer server) : ShopTest(server)
         Assert.Equal(6, PageOf(0).scrollView!.itemCount);
     }
 
+    [Fact]
+    public void TheWheelOverThePanelScrollsTheListAndZoomsOnlyOverTheFiguresView()
+    {
+        StartShop();
+        Tabs()[1].ChangeItem();
+        RunUntil(() => Shop.GetController(1).GetListCount() == 20, "the body page");
+        var orbit = global::Workshop.View.RotateAndZoom.instance!;
+        var zoom = orbit.zoomSize;
+
+        Wheel(new System.Numerics.Vector2(540, 400), -1f);
+        Assert.Equal(-PageOf(1).scrollView!.scrollRect.ScrollSensitivity, PageOf(1).scrollView!.windowTop, 2);
+        Assert.Equal(zoom, orbit.zoomSize);
+
+        Wheel(new System.Numerics.Vector2(540, 1400), 1f);
+        Assert.NotEqual(zoom, orbit.zoomSize);
+    }
+
+    [Theory]
+    [InlineData(1080, 2600)]
+    [InlineData(1600, 1920)]
+    [InlineData(720, 1280)]
+    public void AResizedWindowGrowsThePoolsAndLaysTheGridOutAgain(int width, int height)
+    {
+        StartShop();
+        Tabs()[1].ChangeItem();
+        RunUntil(() => Shop.GetController(1).GetListCount() == 20, "the body page");
+
+        Screen.SetSize(width, height);
+        Frames(3);
+
+        var grid = PageOf(1).scrollView!;
+        var pageWidth = grid.viewportRect.Rect.Width;
+        var columns = Math.Max(1, (int)(pageWidth / PartsPanelBuilder.MinTileSize));
+        var side = pageWidth / columns;
+        Assert.Equal(columns, grid.otherCount);
+        Assert.Equal(side, grid.itemDirectionSize, 2);
+        Assert.Equal(((int)MathF.Ceiling(grid.viewportSize / side) + 3) * columns, grid.container.Count);
+        // Every place of every row in view shows a part: no blank rows.
+        var rowsInView = (int)MathF.Ceiling(grid.viewportSize / side);
+        var shown = grid.container.Where(v => v.SceneObject.ActiveSelf).Select(v => v.GetComponent<PartListItem>()!.part!.pid).ToHashSet();
+        Assert.True(shown.Count >= Math.Min(20, rowsInView * columns), $"{shown.Count} tiles shown for {rowsInView} rows of {columns}");
+        Assert.Equal(-Shop.pageList!.viewportSize, Shop.pageList.windowTop, 2);
+    }
+
+    private void Wheel(System.Numerics.Vector2 at, float notches)
+    {
+        PointerInput.MousePosition = at;
+        Input.ScrollWheel = notches;
+        Loop.Step(0.021f);
+        Input.ScrollWheel = 0f;
+        Frames(1);
+    }
+
     private void ScrollToEnd(PartList page)
     {
         var recycler = page.scrollView!;
