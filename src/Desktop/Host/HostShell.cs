@@ -21,6 +21,7 @@ public sealed class HostShell : IHostShell, IDisposable
     public const float BannerHeightPerWidth = 50f / 320f;
 
     private readonly List<Action> _deferred = new();
+    private Task<int>? _coinsFetch;
     private ShopServerHost? _server;
     private bool _disposed;
 
@@ -133,6 +134,16 @@ public sealed class HostShell : IHostShell, IDisposable
 
     public void ShowBanner() => BannerVisible = SceneManager.ActiveSceneName == GameScene.SceneName;
 
+    public void BuyCoins() => Defer(() => CoinPackChooser.Open(this));
+
+    public void WatchAd() => Defer(() => AdvertPlayer.Open(this));
+
+    /// <summary>Reads the balance from the server; it is taken over at the start of a frame once it arrives.</summary>
+    public void RefreshCoins()
+    {
+        if (Session.SignedIn) _coinsFetch = Api.CoinsAsync(Session);
+    }
+
     /// <summary>
     /// Runs <paramref name="action"/> at the start of the next frame, before any pointer event is
     /// handled, so a scene is never swapped while one of its own handlers is still running.
@@ -142,6 +153,7 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <summary>Runs what was deferred; the first thing of every frame's Input phase after the window's input.</summary>
     public void RunDeferred()
     {
+        TakeFetchedCoins();
         if (_deferred.Count == 0) return;
         var actions = _deferred.ToArray();
         _deferred.Clear();
@@ -167,6 +179,14 @@ public sealed class HostShell : IHostShell, IDisposable
         _server = null;
     }
 
+    private void TakeFetchedCoins()
+    {
+        if (_coinsFetch is not { IsCompleted: true } fetch) return;
+        _coinsFetch = null;
+        if (fetch.IsCompletedSuccessfully) Session.Coins = fetch.Result;
+        else Log.Warning("Host: the balance could not be read: " + fetch.Exception?.GetBaseException().Message);
+    }
+
     private void ShowHome()
     {
         if (SceneManager.ActiveSceneName != HomeScreen.SceneName) SceneManager.LoadScene(HomeScreen.SceneName);
@@ -174,8 +194,11 @@ public sealed class HostShell : IHostShell, IDisposable
 
     private void OnSceneLoaded(string name)
     {
-        // The host sets up its banner once the workshop is there, as the phone's host does.
-        if (name == GameScene.SceneName) SendToWorkshop("InitAD");
+        // The host sets up its banner once the workshop is there, as the phone's host does, and
+        // has the balance the purchase dialog reads fresh from the server.
+        if (name != GameScene.SceneName) return;
+        SendToWorkshop("InitAD");
+        RefreshCoins();
     }
 
     private void OnSceneUnloaded(string name)
