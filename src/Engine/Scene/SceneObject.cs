@@ -1,7 +1,7 @@
 // A named node of the scene graph: a transform, a tag, an active flag and an ordered list of components.
 namespace Engine.Scene;
-using System.Buffers;
 
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 
 public sealed class SceneObject
