@@ -46,8 +46,7 @@ public class PartPanelTests(ReferenceServer server) : ShopTest(server)
     public void TilesShowTheirPicturesAndAPriceBadgeOnlyForUnboughtPaidParts()
     {
         StartShop();
-        RunUntil(() => PartPictureCache.Count >= 6, "the pictures");
-        Frames(2);
+        WaitForPictures(ShopCatalogue.FreeHead, ShopCatalogue.CheapHead, ShopCatalogue.DearHead, ShopCatalogue.Type2Head);
 
         foreach (var (pid, badge) in new[] { (ShopCatalogue.FreeHead, ""), (ShopCatalogue.CheapHead, "30"), (ShopCatalogue.DearHead, "250"), (ShopCatalogue.Type2Head, "") })
         {

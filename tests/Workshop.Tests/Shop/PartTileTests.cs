@@ -89,7 +89,7 @@ public class PartTileTests(ReferenceServer server) : ShopTest(server)
     public void APictureForAPartTheTileNoLongerShowsIsDropped()
     {
         StartShop();
-        RunUntil(() => PartPictureCache.Count >= 6, "the pictures");
+        WaitForPictures(ShopCatalogue.FreeHead, ShopCatalogue.CheapHead);
         var tile = TileOf(ShopCatalogue.FreeHead);
         var first = tile.part!;
         var second = TileOf(ShopCatalogue.CheapHead).part!;
@@ -102,9 +102,9 @@ public class PartTileTests(ReferenceServer server) : ShopTest(server)
         tile.Show();
         tile.part = second;
         tile.Show();
-        Frames(20);
+        RunUntil(() => PartPictureCache.TryGet(first.purl, out _), "the first picture");
+        Frames(2);
 
         Assert.Same(secondPicture, tile.pic!.Sprite);
-        Assert.True(PartPictureCache.TryGet(first.purl, out _));
     }
 }

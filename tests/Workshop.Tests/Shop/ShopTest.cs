@@ -45,6 +45,10 @@ public abstract class ShopTest : WorkshopTest
     protected static List<PartCateItem> Tabs() =>
         Shop.GetComponentsInChildren<PartCateItem>().OrderBy(t => t.index).ToList();
 
+    /// <summary>Plays frames until the tiles of the parts show their pictures.</summary>
+    protected void WaitForPictures(params int[] pids) =>
+        RunUntil(() => pids.All(pid => !ReferenceEquals(TileOf(pid).pic!.Sprite, TileOf(pid).itemDefault)), "the pictures");
+
     /// <summary>Presses a tile and plays frames until its downloads and the swap have ended.</summary>
     protected void Press(PartListItem tile)
     {
