@@ -15,7 +15,7 @@ using Engine.UI;
 public sealed class AdvertPlayer : Component
 {
     public const string ObjectName = "Advert";
-    public const string AdvertText = "积木工坊会员 · 全部零件 9 折";
+    public const string AdvertText = "积木工坊会员\n全部零件 9 折";
     public const string ClaimingText = "领取奖励中...";
     public const string CloseLabel = "关闭";
 
