@@ -3,7 +3,6 @@
 // confirmed by the server's own.
 namespace Desktop.Tests.Host;
 
-using System.Diagnostics;
 using Desktop.Host;
 using Engine.Loop;
 using Engine.Platform;
@@ -27,18 +26,6 @@ public class HostCoinsTests : DesktopTest, IClassFixture<HostShellFixture>
     }
 
     private int ServerCoins => _shell.Api.CoinsAsync(_shell.Session).GetAwaiter().GetResult();
-
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(15))
-                throw new TimeoutException($"Still waiting for {what}. Log:\n{string.Join('\n', Log.Lines.TakeLast(20))}");
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
 
     private void WatchOnTheServer() => _shell.Api.WatchAdAsync(_shell.Session).GetAwaiter().GetResult();
 

@@ -1,7 +1,7 @@
-// The shop's calls on the host activity by method name. A missing or failing host must not stop
-// the shop: the call is logged and gives the default (no user header: user 0 with an empty token,
-// which the server refuses as an invalid token).
-namespace Workshop.Shop;
+// The module's calls on the host activity by method name. A missing or failing host must not stop
+// the workshop: the call is logged and gives the default (no user header: user 0 with an empty
+// token, which the server refuses as an invalid token).
+namespace Workshop;
 
 using Engine.Platform;
 using Tarrowind;
