@@ -36,11 +36,11 @@ public static class BuyDialogBuilder
         var owner = shade.SceneObject;
 
         var panel = Element("Panel", shade.Transform);
-        panel.Set(Centre, Centre, Centre, Vector2.Zero, new Vector2(860f, 900f));
+        panel.Set(Centre, Centre, Centre, Vector2.Zero, new Vector2(860f, 960f));
         panel.SceneObject.AddComponent<Image>().Sprite = ShopArt.Panel(owner);
 
         var title = Label("Title", panel.Transform, TitleText, 54f, ShopArt.Ink);
-        Place(title.RectTransform, new Vector2(0f, 380f), new Vector2(700f, 80f));
+        Place(title.RectTransform, new Vector2(0f, 400f), new Vector2(700f, 80f));
         title.Bold = true;
 
         var close = Element("Close", panel.Transform);

@@ -96,7 +96,7 @@ public class PartPanelTests(ReferenceServer server) : ShopTest(server)
         Tabs()[0].ChangeItem();
         Frames(3);
         Assert.Equal(headRequests, Requests("\"cid\":1"));
-        Assert.Equal(6, PageOf(0).scrollView!.itemCount);
+        Assert.Equal(ShopCatalogue.Parts().Count(p => p.Cid == ShopCatalogue.HeadCid), PageOf(0).scrollView!.itemCount);
     }
 
     [Fact]

@@ -72,6 +72,24 @@ public class PartTileTests(ReferenceServer server) : ShopTest(server)
     }
 
     [Fact]
+    public void APartThatDoesNotImportLeavesTheFigureAndIsFetchedAgainOnTheNextPress()
+    {
+        StartShop();
+        var tile = TileOf(ShopCatalogue.DamagedHead);
+
+        Press(tile);
+
+        Assert.Equal(2, Downloads());
+        Assert.False(FigureWears(ShopCatalogue.DamagedHead));
+        Assert.Equal(0, Controller.headId);
+        Assert.False(File.Exists(LocalFile(tile.part!.surl)));
+        Assert.True(ToastShown);
+
+        Press(tile);
+        Assert.Equal(3, Downloads());
+    }
+
+    [Fact]
     public void ALockedPartOpensThePurchaseDialogAndDownloadsNothing()
     {
         StartShop();

@@ -23,6 +23,9 @@ public static class ShopCatalogue
     /// <summary>A free head whose scene file the server lacks (its download fails).</summary>
     public const int BrokenHead = 106;
 
+    /// <summary>A free head whose scene file the server holds damaged (it downloads, but does not import).</summary>
+    public const int DamagedHead = 107;
+
     public const int CheapPrice = 30;
     public const int DearPrice = 250;
     public const int ExactPrice = 100;
@@ -43,6 +46,7 @@ public static class ShopCatalogue
         yield return (Type2Head, HeadCid, 2, 99);
         yield return (ExactHead, HeadCid, 1, ExactPrice);
         yield return (BrokenHead, HeadCid, 0, 0);
+        yield return (DamagedHead, HeadCid, 0, 0);
         for (var i = 1; i <= BodyCount; i++) yield return (200 + i, BodyCid, 0, 0);
     }
 
@@ -55,7 +59,8 @@ public static class ShopCatalogue
         foreach (var (pid, cid, type, price) in Parts())
         {
             FigureFiles.WriteManifest(Path.Combine(folder, pid + ".json"), FigureFiles.ConnectorMesh, FigureFiles.ShellMesh);
-            if (pid != BrokenHead) FigureFiles.WritePart(Path.Combine(folder, pid + ".simx"), shellName: "shell" + pid);
+            if (pid == DamagedHead) File.WriteAllBytes(Path.Combine(folder, pid + ".simx"), [1, 2, 3, 4, 5, 6, 7, 8]);
+            else if (pid != BrokenHead) FigureFiles.WritePart(Path.Combine(folder, pid + ".simx"), shellName: "shell" + pid);
             File.WriteAllBytes(Path.Combine(folder, pid + ".png"), Picture(pid));
             parts.Add(new { pid, cid, name = "part " + pid, type, price, config = $"parts/{pid}.json", scene = $"parts/{pid}.simx", picture = $"parts/{pid}.png" });
         }
