@@ -19,13 +19,13 @@ public static class ShopArt
     private static readonly Color CardEdge = new(0.84f, 0.86f, 0.9f);
 
     /// <summary>A white card with a thin grey edge.</summary>
-    public static Sprite Card(SceneObject owner) => RoundedBox(owner, "CardNormal", 96, 14f, CardFill, CardEdge, 2f);
+    public static Sprite Card(SceneObject owner) => RoundedBox(owner, "CardNormal", 192, 28f, CardFill, CardEdge, 4f);
 
     /// <summary>The highlighted card: a thick accent edge.</summary>
-    public static Sprite SelectedCard(SceneObject owner) => RoundedBox(owner, "CardSelected", 96, 14f, new Color(1f, 0.97f, 0.92f), Accent, 6f);
+    public static Sprite SelectedCard(SceneObject owner) => RoundedBox(owner, "CardSelected", 192, 28f, new Color(1f, 0.97f, 0.92f), Accent, 12f);
 
     /// <summary>The dialog's panel.</summary>
-    public static Sprite Panel(SceneObject owner) => RoundedBox(owner, "DialogPanel", 128, 20f, CardFill, CardEdge, 1.5f);
+    public static Sprite Panel(SceneObject owner) => RoundedBox(owner, "DialogPanel", 480, 64f, CardFill, CardEdge, 3f, aspect: 860f / 960f);
 
     /// <summary>A button face in <paramref name="fill"/>.</summary>
     public static Sprite Pill(SceneObject owner, string name, Color fill) => RoundedBox(owner, name, 96, 30f, fill, fill, 0f, aspect: 2.5f);
