@@ -33,7 +33,12 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     {
         currentController?.UnBindController();
         currentController = indicatorController?.GetController(index);
-        currentController?.GetData(this);
+        if (currentController is null) return;
+        scrollView?.scrollRect.StopMovement();
+        // Until its parts arrive the page shows none, rather than the tiles of the category it showed
+        // before, which would be pressed as parts of this one.
+        if (currentController.GetListCount() == 0) scrollView?.ChangeCount(0, true, 0f);
+        currentController.GetData(this);
     }
 
     /// <summary>Highlights <paramref name="item"/>'s part and draws the tile highlighted before as normal.</summary>

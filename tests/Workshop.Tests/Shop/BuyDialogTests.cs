@@ -129,7 +129,7 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
         StartShop();
         Open(ShopCatalogue.CheapHead);
         // Bought meanwhile elsewhere: the cached list still shows it locked.
-        BuyThroughTheApi(ShopCatalogue.CheapHead);
+        Server.CallShopApi(Host.UserHeader, "sf/buyPart", new { aid = 1406, partId = ShopCatalogue.CheapHead });
 
         Reply(Dialog.OnBuy);
 
@@ -173,18 +173,5 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
         Assert.False(IsLoading);
         Frames(30);
         Assert.DoesNotContain(Host.Calls, c => c.StartsWith("refreshCoins", StringComparison.Ordinal));
-    }
-
-    private void BuyThroughTheApi(int pid)
-    {
-        using var user = System.Text.Json.JsonDocument.Parse(Host.UserHeader);
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, Server.Host.ShopBaseUrl + "sf/buyPart")
-        {
-            Content = new StringContent($$"""{"aid":1406,"partId":{{pid}}}""", System.Text.Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Add("User-Id", user.RootElement.GetProperty("uid").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", user.RootElement.GetProperty("token").GetString());
-        http.Send(request).EnsureSuccessStatusCode();
     }
 }

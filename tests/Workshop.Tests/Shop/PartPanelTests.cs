@@ -100,6 +100,20 @@ public class PartPanelTests(ReferenceServer server) : ShopTest(server)
     }
 
     [Fact]
+    public void APageBoundToACategoryWhosePartsHaveNotArrivedShowsNoneOfTheOldCategorysTiles()
+    {
+        StartShop();
+        var page = PageOf(0);
+        Shop.GetController(2).list.Clear();
+
+        page.OnUpdateItem(2);
+
+        Assert.Equal(0, page.scrollView!.itemCount);
+        Assert.Empty(page.GetComponentsInChildren<PartListItem>());
+        RunUntil(() => page.empty!.ActiveSelf, "the empty category's reply");
+    }
+
+    [Fact]
     public void TheWheelOverThePanelScrollsTheListAndZoomsOnlyOverTheFiguresView()
     {
         StartShop();

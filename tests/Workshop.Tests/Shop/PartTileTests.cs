@@ -90,6 +90,21 @@ public class PartTileTests(ReferenceServer server) : ShopTest(server)
     }
 
     [Fact]
+    public void APaidPartBoughtBeforeHasNoBadgeAndGoesOnWhenPressed()
+    {
+        Server.CallShopApi(Host.UserHeader, "sf/buyPart", new { aid = 1406, partId = ShopCatalogue.CheapHead });
+        StartShop();
+        var tile = TileOf(ShopCatalogue.CheapHead);
+        Assert.Equal(1, tile.part!.hasBuy);
+        Assert.False(tile.priceObj!.ActiveSelf);
+
+        Press(tile);
+
+        Assert.False(Dialog.IsOpen);
+        Assert.True(FigureWears(ShopCatalogue.CheapHead));
+    }
+
+    [Fact]
     public void ALockedPartOpensThePurchaseDialogAndDownloadsNothing()
     {
         StartShop();

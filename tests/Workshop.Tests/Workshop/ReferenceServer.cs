@@ -50,11 +50,17 @@ public sealed class ReferenceServer : IAsyncLifetime
     }
 
     /// <summary>A host API call for the user of <paramref name="header"/>; the reply's JSON text.</summary>
-    public string CallHostApi(string header, HttpMethod method, string path, object? body = null)
+    public string CallHostApi(string header, HttpMethod method, string path, object? body = null) =>
+        Call(header, method, Host.HostApiBaseUrl + path, body);
+
+    /// <summary>A shop API call (a JSON post) for the user of <paramref name="header"/>; the reply's JSON text.</summary>
+    public string CallShopApi(string header, string path, object body) => Call(header, HttpMethod.Post, Host.ShopBaseUrl + path, body);
+
+    private static string Call(string header, HttpMethod method, string url, object? body)
     {
         using var user = JsonDocument.Parse(header);
         using var http = new HttpClient();
-        using var request = new HttpRequestMessage(method, Host.HostApiBaseUrl + path);
+        using var request = new HttpRequestMessage(method, url);
         request.Headers.Add("User-Id", user.RootElement.GetProperty("uid").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
         request.Headers.Add("Access-Token", user.RootElement.GetProperty("token").GetString());
         if (body is not null) request.Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json");
