@@ -27,13 +27,8 @@ public class PartListScrollBenchmark
     private const float StepPerFrame = 23f;
     private const int FramesPerInvoke = 100;
 
-    private readonly UiDrawList _drawList = new();
-    private FrameLoop _loop = null!;
-    private RecyclerView _grid = null!;
+    private ListScroller _scroller = null!;
     private string _data = "";
-    private float _range;
-    private float _offset;
-    private float _direction = 1f;
 
     [GlobalSetup(Target = nameof(Scroll20Parts))]
     public void SetUpSmall() => SetUp(20);
@@ -51,27 +46,10 @@ public class PartListScrollBenchmark
 
     // Each operation is one frame; an invocation plays a run of frames to even out timer noise.
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
-    public int Scroll20Parts() => Frames();
+    public int Scroll20Parts() => _scroller.Frames(FramesPerInvoke);
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    public int Scroll2000Parts() => Frames();
-
-    private int Frames()
-    {
-        var commands = 0;
-        for (var i = 0; i < FramesPerInvoke; i++) commands += Frame();
-        return commands;
-    }
-
-    private int Frame()
-    {
-        _offset += StepPerFrame * _direction;
-        if (_offset >= _range || _offset <= 0f) _direction = -_direction;
-        _grid.windowTop = -_offset;
-        _loop.Step(1f / 60f);
-        _drawList.Build();
-        return _drawList.Commands.Count;
-    }
+    public int Scroll2000Parts() => _scroller.Frames(FramesPerInvoke);
 
     private void SetUp(int partCount)
     {
@@ -82,7 +60,7 @@ public class PartListScrollBenchmark
         Directory.CreateDirectory(Constants.GetImagePath());
         // Nothing listens there: the category request fails at once and the parts below are used.
         Constants.BASE_URL = "http://127.0.0.1:9/";
-        _loop = FrameLoop.StartFresh();
+        var loop = FrameLoop.StartFresh();
         Screen.SetSize(1080, 1920);
         PartPictureCache.Clear();
 
@@ -90,7 +68,7 @@ public class PartListScrollBenchmark
         var parts = UiElements.Element("Parts", canvas.Transform);
         parts.Stretch(0f, 0f, 0f, 1080f);
         var shop = PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(canvas.Transform));
-        _loop.Step(1f / 60f);
+        loop.Step(1f / 60f);
 
         var controller = new PartListController(1, new UserHeader { token = "" });
         for (var i = 0; i < partCount; i++) controller.list.Add(CachedPart(i));
@@ -100,19 +78,19 @@ public class PartListScrollBenchmark
         shop.controllers = [controller];
         shop.cateList!.ChangeCount(1);
         shop.pageList!.ChangeCount(1);
-        _grid = shop.GetComponentsInChildren<PartList>().Single(p => p.currentController == controller).scrollView!;
+        var grid = shop.GetComponentsInChildren<PartList>().Single(p => p.currentController == controller).scrollView!;
 
         // The same scroll for both categories: over what the smaller one can show.
-        _range = MathF.Max(1f, MathF.Ceiling(20f / _grid.otherCount) * _grid.itemDirectionSize - _grid.viewportSize);
+        var range = MathF.Max(1f, MathF.Ceiling(20f / grid.otherCount) * grid.itemDirectionSize - grid.viewportSize);
+        _scroller = new ListScroller(loop, grid, range, StepPerFrame);
         // Warm up until every picture in the range is decoded and every buffer at its working size.
         for (var pass = 0; pass < 3; pass++)
         {
-            for (var i = 0; i < 2 * (int)(_range / StepPerFrame) + 10; i++) Frame();
-            for (var i = 0; i < 30; i++) _loop.Step(1f / 60f);
+            _scroller.RoundTrip();
+            for (var i = 0; i < 30; i++) loop.Step(1f / 60f);
             Thread.Sleep(50);
         }
-        _offset = 0f;
-        _direction = 1f;
+        _scroller.Rewind();
     }
 
     // A paid part whose picture is in the file cache, as after an earlier visit.
