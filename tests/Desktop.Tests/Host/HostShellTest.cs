@@ -1,9 +1,8 @@
 // Base of the host shell's headless tests: the shared shell's session signed out, the shell's
 // deferred steps run at the start of each frame (as HostKeys does, without the keyboard), the home
-// screen open with an empty name field, and a way to play frames until something has happened.
+// screen open with an empty name field.
 namespace Desktop.Tests.Host;
 
-using System.Diagnostics;
 using Desktop.Host;
 using Engine.Loop;
 using Engine.Platform;
@@ -33,16 +32,4 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
     protected string DataDirectory { get; }
 
     protected static HomeController Home => SceneObject.Find("Home")!.GetComponent<HomeController>()!;
-
-    protected void RunUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20))
-                throw new TimeoutException($"Still waiting for {what}. Log:\n{string.Join('\n', Log.Lines.TakeLast(20))}");
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
 }

@@ -179,7 +179,9 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(Toast.isShowing && toast.Length == 0);
         Assert.False(Controller.isSaved);
         Assert.True(Named("UI").ActiveSelf);
-        var paths = shop.Requests.Select(r => r.Path).ToList();
+        // The save's exchanges only (the parts panel asks the shop for its categories meanwhile).
+        var saveRequests = shop.Requests.Where(r => r.Path.EndsWith("upload.do", StringComparison.Ordinal) || r.Path.EndsWith("saveDraw", StringComparison.Ordinal)).ToList();
+        var paths = saveRequests.Select(r => r.Path).ToList();
         var expectedPaths = failure switch
         {
             "no frame to read" => [],
@@ -193,7 +195,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal(paths.Count == 3 ? "uploads/x.xml" : "", Controller.xmlUrl);
         if (paths.Count == 3)
         {
-            var body = JsonDocument.Parse(shop.Requests.Last().Body).RootElement;
+            var body = JsonDocument.Parse(saveRequests.Last().Body).RootElement;
             Assert.Equal([1406, 0, 0, 0, 0, 12, 0],
                 new[] { "aid", "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => body.GetProperty(k).GetInt32()));
             Assert.Equal(("uploads/p.png", "uploads/x.xml"), (body.GetProperty("picUrl").GetString(), body.GetProperty("xmlUrl").GetString()));
@@ -220,13 +222,14 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         using var sketch = new SketchRenderer(Loop);
 
         Controller.OnSave();
-        RunUntil(() => Host.Calls.Contains("tokenInvalid"), "the host to be told");
+        RunUntil(() => LinesStartingWith("OnResponse---------SaveWork response:").Count > 0, "the registration's reply");
         Frames(10);
 
+        Assert.Contains("\"stat\":10005", LinesStartingWith("OnResponse---------SaveWork response:").Single());
+        Assert.Equal("tokenInvalid", Host.Calls.Last());
         Assert.True(LoadingShown);
         Assert.False(Toast.isShowing);
         Assert.NotEmpty(Controller.xmlUrl);
-        Assert.Single(Host.Calls, c => c == "tokenInvalid");
     }
 
     [Fact]
