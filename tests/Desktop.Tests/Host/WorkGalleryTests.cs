@@ -118,14 +118,20 @@ public class WorkGalleryTests : HostShellTest, IDisposable
         SignInNewUser();
         EnterWorkshop();
         Controller.isSaved = false;
-        // A second dialog drawn after the leave dialog, as the purchase dialog may be.
-        var other = new SceneObject("OtherDialog", SceneObject.Find("UI")!.Transform).AddComponent<TestDialog>();
 
+        // The purchase dialog, open as a paid part's press leaves it.
+        var purchase = SceneObject.Find("UI")!.GetComponentInChildren<Workshop.Shop.BuyController>(includeInactive: true)!;
+        purchase.SceneObject.SetActive(true);
         EscapeKey.Press();
-        Assert.False(other.IsOpen);
+        Assert.False(purchase.IsOpen);
         Assert.False(Controller.backController!.IsOpen);
 
+        // With two open, the one drawn last goes first.
         EscapeKey.Press();
+        Assert.True(Controller.backController.IsOpen);
+        var other = new SceneObject("OtherDialog", SceneObject.Find("UI")!.Transform).AddComponent<TestDialog>();
+        EscapeKey.Press();
+        Assert.False(other.IsOpen);
         Assert.True(Controller.backController.IsOpen);
         EscapeKey.Press();
         Assert.False(Controller.backController.IsOpen);
