@@ -31,6 +31,9 @@ public sealed record DesktopSettings
     /// <summary>A font file with Chinese glyphs; null to look one up on the system.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Whether the workshop draws edge lines on the figure.</summary>
+    public bool Outline { get; init; } = true;
+
     /// <summary>Non-interactive mode: render this many frames of 1/60 s, then exit.</summary>
     public int? Frames { get; init; }
 
