@@ -6,6 +6,7 @@ namespace Desktop.Rendering;
 using System.Reflection;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
 using Workshop.View;
 using Rl = Raylib_cs;
 
@@ -27,6 +28,7 @@ public sealed class ShaderLibrary : IDisposable
         Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs");
         Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs", tagValue: "Opaque");
         Register(OutlineShaders.EdgeDetection, "fullscreen.vs", "outline.fs");
+        Register(PostProcessLayer.FastApproximateAntialiasingShader, "fullscreen.vs", "fxaa.fs");
         OutlineShaders.Register();
     }
 

@@ -26,12 +26,15 @@ public static class GameOutline
 
         var profile = new PostProcessProfile();
         var outline = profile.AddSettings<PostProcessOutline>();
-        outline.scale.Override(1);
+        outline.scale.Override(2);
         outline.color.Override(LineColor);
         outline.depthThreshold.Override(0.5f);
         outline.depthNormalThreshold.Override(0.5f);
         outline.depthNormalThresholdScale.Override(7f);
         outline.normalThreshold.Override(0.4f);
-        camera.SceneObject.AddComponent<PostProcessLayer>().Profile = profile;
+        var layer = camera.SceneObject.AddComponent<PostProcessLayer>();
+        layer.Profile = profile;
+        // The lines are drawn after the multisampled scene was resolved; this smooths their steps.
+        layer.Antialiasing = PostProcessAntialiasing.FastApproximate;
     }
 }

@@ -1,8 +1,8 @@
 // The post-processing of the camera on this object. After the camera has drawn, the drawing backend
 // asks the layer to record its frame: a copy of the camera's image, then every active and enabled
-// effect of the profile (those that run before the stack's own effects first, then the rest, each
-// group in profile order), each reading what the one before drew; the last draws into the camera's
-// own target. Renderers are made once per effect; the intermediate textures follow the camera's size.
+// effect of the profile that runs before the stack's own effects, the stack's own anti-aliasing
+// when it is chosen, and the profile's other effects (each group in profile order), each reading
+// what the one before drew; the last draws into the camera's own target. Renderers are made once per effect; the intermediate textures follow the camera's size.
 namespace Engine.Rendering.PostProcessing;
 
 using Engine.Scene;
@@ -10,11 +10,18 @@ using Engine.Scene;
 public sealed class PostProcessLayer : Component
 {
     private readonly Dictionary<PostProcessEffectSettings, PostProcessEffectRenderer> _renderers = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PostProcessEffectRenderer> _active = new();
+    private readonly List<Action<PostProcessRenderContext>> _active = new();
+    private readonly FastApproximateAntialiasingRenderer _antialiasing = new();
     private RenderTexture? _source;
     private RenderTexture? _pingPong;
 
     public PostProcessProfile? Profile { get; set; }
+
+    /// <summary>The shader of the stack's fast approximate anti-aliasing, for which the drawing backend has a program.</summary>
+    public const string FastApproximateAntialiasingShader = FastApproximateAntialiasingRenderer.ShaderName;
+
+    /// <summary>The stack's own anti-aliasing pass.</summary>
+    public PostProcessAntialiasing Antialiasing { get; set; }
 
     /// <summary>Whether any effect would draw for the context's camera.</summary>
     public bool HasActiveEffects(PostProcessRenderContext context)
@@ -37,7 +44,7 @@ public sealed class PostProcessLayer : Component
                 : source.Texture == _source ? Intermediate(ref _pingPong, "PostProcessPingPong", context) : _source!;
             context.Source = source;
             context.Destination = destination;
-            _active[i].Render(context);
+            _active[i](context);
             source = destination;
         }
     }
@@ -53,13 +60,19 @@ public sealed class PostProcessLayer : Component
     private void CollectActive(PostProcessRenderContext context)
     {
         _active.Clear();
+        CollectEffects(context, PostProcessEvent.BeforeStack);
+        if (Antialiasing == PostProcessAntialiasing.FastApproximate) _active.Add(_antialiasing.Render);
+        CollectEffects(context, PostProcessEvent.AfterStack);
+    }
+
+    private void CollectEffects(PostProcessRenderContext context, PostProcessEvent stage)
+    {
         if (Profile is null) return;
-        foreach (var stage in (ReadOnlySpan<PostProcessEvent>)[PostProcessEvent.BeforeStack, PostProcessEvent.AfterStack])
-            foreach (var settings in Profile.Settings)
-            {
-                if (!settings.active || !settings.IsEnabledAndSupported(context)) continue;
-                if (PostProcessAttribute.Of(settings.GetType()).EventType == stage) _active.Add(RendererFor(settings));
-            }
+        foreach (var settings in Profile.Settings)
+        {
+            if (!settings.active || !settings.IsEnabledAndSupported(context)) continue;
+            if (PostProcessAttribute.Of(settings.GetType()).EventType == stage) _active.Add(RendererFor(settings).Render);
+        }
     }
 
     private PostProcessEffectRenderer RendererFor(PostProcessEffectSettings settings)
@@ -78,6 +91,7 @@ public sealed class PostProcessLayer : Component
     {
         if (texture is { IsReleased: false } t && t.Width == context.Width && t.Height == context.Height) return t;
         texture?.Release();
-        return texture = new RenderTexture(context.Width, context.Height, depthBits: 0) { Name = name, FilterMode = FilterMode.Point };
+        // Bilinear: a pass that samples at pixel centres reads exact pixels, one that samples between them blends.
+        return texture = new RenderTexture(context.Width, context.Height, depthBits: 0) { Name = name, FilterMode = FilterMode.Bilinear };
     }
 }

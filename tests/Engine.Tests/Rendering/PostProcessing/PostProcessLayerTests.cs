@@ -73,6 +73,28 @@ public class PostProcessLayerTests : EngineTest
     }
 
     [Fact]
+    public void TheStacksOwnAntialiasingRunsAfterTheEffectsBeforeTheStackAndBeforeTheRest()
+    {
+        _layer.Profile!.AddSettings<Late>();
+        _layer.Profile.AddSettings<Early>();
+        _layer.Antialiasing = PostProcessAntialiasing.FastApproximate;
+        RenderFrame();
+
+        var pass = Assert.Single(_context.Command.Commands, c => c.Kind == RenderCommandKind.FullscreenTriangle);
+        Assert.Equal((PostProcessLayer.FastApproximateAntialiasingShader, 0, false), (pass.Sheet!.Material.Shader.Name, pass.Pass, pass.Clear));
+        Assert.Equal(RecordingRenderer.Renders[0].Destination, pass.Source);
+        Assert.Equal(pass.Destination, RecordingRenderer.Renders[1].Source);
+        Assert.Equal("Late", RecordingRenderer.Renders[1].Effect);
+
+        // Anti-aliasing alone still runs, from the copy straight into the camera's target.
+        _layer.Profile.RemoveSettings<Late>();
+        _layer.Profile.RemoveSettings<Early>();
+        RenderFrame();
+        Assert.Equal([RenderCommandKind.Copy, RenderCommandKind.FullscreenTriangle], _context.Command.Commands.Select(c => c.Kind));
+        Assert.True(_context.Command.Commands[1].Destination.IsCameraTarget);
+    }
+
+    [Fact]
     public void DisabledOrInactiveEffectsDoNotRunAndWithoutEffectsNothingIsRecorded()
     {
         var early = _layer.Profile!.AddSettings<Early>();
