@@ -1,5 +1,5 @@
-// Frame time of the workshop at 1080 × 1920 with the figure's outline against the same frame
-// without it: the program's window, renderer, canvas painter and host shell, the Game scene
+// Frame time of the workshop at 1080 × 1920 with the figure's outline (with and without the
+// post-processing stack's smoothing pass) against the same frame without it: the program's window, renderer, canvas painter and host shell, the Game scene
 // started up to its framed figure; the outline is switched off by disabling the replacement camera
 // and the post-process layer, which leaves exactly the frame the program draws with --outline off.
 // Each frame runs the frame loop and presents, as the program does, without pacing.
@@ -71,7 +71,7 @@ public class OutlineFrameBenchmark
         _replacement = main.GetComponent<RenderReplacementShaderToTexture>()!.camera;
         // Let the figure's pictures and meshes reach the GPU before measuring.
         for (var i = 0; i < 10; i++) Frame();
-        if (_renderer.PostProcessPasses != 1) throw new InvalidOperationException("The outline pass did not run.");
+        if (_renderer.PostProcessPasses == 0) throw new InvalidOperationException("The outline pass did not run.");
     }
 
     [Benchmark(Baseline = true)]
@@ -82,13 +82,13 @@ public class OutlineFrameBenchmark
         Frame();
     }
 
+    /// <summary>The frame as the workshop draws it: the replacement camera, the edge pass and the stack's smoothing pass.</summary>
     [Benchmark]
-    public void FrameWithOutline()
-    {
-        _layer!.Enabled = true;
-        _replacement!.Enabled = true;
-        Frame();
-    }
+    public void FrameWithOutline() => FrameWith(PostProcessAntialiasing.FastApproximate);
+
+    /// <summary>The same without the smoothing pass: one extra scene draw and one full-screen pass.</summary>
+    [Benchmark]
+    public void FrameWithUnsmoothedOutline() => FrameWith(PostProcessAntialiasing.None);
 
     [GlobalCleanup]
     public void CloseWindow()
@@ -102,6 +102,14 @@ public class OutlineFrameBenchmark
         Log.CloseFile();
         try { Directory.Delete(_dataDirectory, recursive: true); }
         catch (IOException) { }
+    }
+
+    private void FrameWith(PostProcessAntialiasing antialiasing)
+    {
+        _layer!.Enabled = true;
+        _layer.Antialiasing = antialiasing;
+        _replacement!.Enabled = true;
+        Frame();
     }
 
     private void Frame()

@@ -27,7 +27,7 @@ public sealed class ShaderLibrary : IDisposable
         Register(Shader.SpritesDefault, "sprite.vs", "sprite.fs");
         Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs");
         Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs", tagValue: "Opaque");
-        Register(OutlineShaders.EdgeDetection, "fullscreen.vs", "outline.fs");
+        Register(OutlineShaders.EdgeDetection, "outline.vs", "outline.fs");
         Register(PostProcessLayer.FastApproximateAntialiasingShader, "fullscreen.vs", "fxaa.fs");
         OutlineShaders.Register();
     }

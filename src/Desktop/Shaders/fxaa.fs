@@ -22,13 +22,17 @@ float luma(vec3 c)
 
 void main()
 {
-    vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-    vec4 centre = texture(texture0, fragTexCoord);
+    ivec2 size = textureSize(texture0, 0);
+    vec2 texel = 1.0 / vec2(size);
+    // The neighbourhood is read pixel by pixel (no filtering); only edges sample between pixels.
+    ivec2 pixel = ivec2(fragTexCoord * vec2(size));
+    ivec2 last = size - 1;
+    vec4 centre = texelFetch(texture0, pixel, 0);
     float lumaCentre = luma(centre.rgb);
-    float lumaNW = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb);
-    float lumaNE = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb);
-    float lumaSW = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel).rgb);
-    float lumaSE = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb);
+    float lumaNW = luma(texelFetch(texture0, clamp(pixel + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+    float lumaNE = luma(texelFetch(texture0, clamp(pixel + ivec2(1, 1), ivec2(0), last), 0).rgb);
+    float lumaSW = luma(texelFetch(texture0, clamp(pixel + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+    float lumaSE = luma(texelFetch(texture0, clamp(pixel + ivec2(1, -1), ivec2(0), last), 0).rgb);
     float lumaMin = min(lumaCentre, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float lumaMax = max(lumaCentre, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
     if (lumaMax - lumaMin < max(EdgeMinimum, lumaMax * EdgeRelative))

@@ -8,6 +8,8 @@
 // so that a steep floor or side does not fill with lines.
 #version 330
 in vec2 fragTexCoord;
+// The direction from the camera through this pixel (see outline.vs).
+in vec3 viewForward;
 uniform sampler2D texture0;
 uniform sampler2D _RenderTexture;
 uniform sampler2D _RenderTextureDepth;
@@ -21,32 +23,32 @@ uniform float _NormalThreshold;
 uniform mat4 _ClipToView;
 out vec4 finalColor;
 
-vec3 viewPosition(vec2 uv, float clipZ)
+// Distance ahead of the camera of what the replacement camera saw at a pixel: the view-space z of
+// the clip-space point under it, from the matrix's z and w rows only.
+float viewDepth(ivec2 pixel, vec2 ndc)
 {
-    vec4 p = _ClipToView * vec4(uv * 2.0 - 1.0, clipZ, 1.0);
-    return p.xyz / p.w;
+    vec4 clip = vec4(ndc, texelFetch(_RenderTextureDepth, pixel, 0).r * 2.0 - 1.0, 1.0);
+    vec4 zRow = vec4(_ClipToView[0].z, _ClipToView[1].z, _ClipToView[2].z, _ClipToView[3].z);
+    vec4 wRow = vec4(_ClipToView[0].w, _ClipToView[1].w, _ClipToView[2].w, _ClipToView[3].w);
+    return dot(zRow, clip) / dot(wRow, clip);
 }
 
-// Distance ahead of the camera of what the replacement camera saw at uv.
-float viewDepth(vec2 uv)
+vec3 viewNormal(ivec2 pixel)
 {
-    return viewPosition(uv, texture(_RenderTextureDepth, uv).r * 2.0 - 1.0).z;
-}
-
-vec3 viewNormal(vec2 uv)
-{
-    return texture(_RenderTexture, uv).rgb * 2.0 - 1.0;
+    return texelFetch(_RenderTexture, pixel, 0).rgb * 2.0 - 1.0;
 }
 
 void main()
 {
-    vec2 texel = 1.0 / vec2(textureSize(_RenderTexture, 0));
-    float below = floor(_Scale * 0.5);
-    float above = ceil(_Scale * 0.5);
-    vec2 bottomLeft = fragTexCoord - texel * below;
-    vec2 topRight = fragTexCoord + texel * above;
-    vec2 bottomRight = fragTexCoord + vec2(texel.x * above, -texel.y * below);
-    vec2 topLeft = fragTexCoord + vec2(-texel.x * below, texel.y * above);
+    ivec2 size = textureSize(_RenderTexture, 0);
+    ivec2 pixel = ivec2(fragTexCoord * vec2(size));
+    int below = int(floor(_Scale * 0.5));
+    int above = int(ceil(_Scale * 0.5));
+    ivec2 last = size - 1;
+    ivec2 bottomLeft = clamp(pixel - ivec2(below), ivec2(0), last);
+    ivec2 topRight = clamp(pixel + ivec2(above), ivec2(0), last);
+    ivec2 bottomRight = clamp(pixel + ivec2(above, -below), ivec2(0), last);
+    ivec2 topLeft = clamp(pixel + ivec2(-below, above), ivec2(0), last);
 
     vec3 n0 = viewNormal(bottomLeft);
     vec3 n1 = viewNormal(topRight);
@@ -54,19 +56,19 @@ void main()
     vec3 n3 = viewNormal(topLeft);
     float normalEdge = sqrt(dot(n1 - n0, n1 - n0) + dot(n3 - n2, n3 - n2));
 
-    float d0 = viewDepth(bottomLeft);
-    float d1 = viewDepth(topRight);
-    float d2 = viewDepth(bottomRight);
-    float d3 = viewDepth(topLeft);
+    // Depth at the samples, each at the centre of its pixel in normalised device coordinates.
+    vec2 toNdc = 2.0 / vec2(size);
+    float d0 = viewDepth(bottomLeft, (vec2(bottomLeft) + 0.5) * toNdc - 1.0);
+    float d1 = viewDepth(topRight, (vec2(topRight) + 0.5) * toNdc - 1.0);
+    float d2 = viewDepth(bottomRight, (vec2(bottomRight) + 0.5) * toNdc - 1.0);
+    float d3 = viewDepth(topLeft, (vec2(topLeft) + 0.5) * toNdc - 1.0);
     float depthEdge = sqrt((d1 - d0) * (d1 - d0) + (d3 - d2) * (d3 - d2));
 
-    // The direction from the camera through this pixel, from the near to the far plane.
-    vec3 forward = normalize(viewPosition(fragTexCoord, 1.0) - viewPosition(fragTexCoord, -1.0));
-    float facing = clamp(dot(normalize(n0), -forward), 0.0, 1.0);
+    float facing = clamp(dot(normalize(n0), -normalize(viewForward)), 0.0, 1.0);
     float grazing = _DepthNormalThreshold > 0.0 ? clamp((_DepthNormalThreshold - facing) / _DepthNormalThreshold, 0.0, 1.0) : 0.0;
     float depthThreshold = _DepthThreshold * 0.01 * min(min(d0, d1), min(d2, d3)) * (1.0 + grazing * _DepthNormalThresholdScale);
 
     float edge = depthEdge > depthThreshold || normalEdge > _NormalThreshold ? 1.0 : 0.0;
-    vec4 image = texture(texture0, fragTexCoord);
+    vec4 image = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0);
     finalColor = vec4(mix(image.rgb, _Color.rgb, edge * _Color.a), image.a);
 }
