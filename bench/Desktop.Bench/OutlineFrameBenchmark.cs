@@ -41,7 +41,7 @@ public class OutlineFrameBenchmark
         _dataDirectory = Directory.CreateTempSubdirectory("outline-bench-").FullName;
         AppPaths.PersistentDataPath = _dataDirectory;
         Log.OpenFile(Path.Combine(_dataDirectory, "desktop.log"));
-        var starting = HostShell.StartBeside(_dataDirectory, shopUrl: null, resourceUrl: null, user: "bench");
+        var starting = HostShell.StartBeside(_dataDirectory, shopUrl: null, resourceUrl: null);
 
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(Width, Height, "outline benchmark");
@@ -57,6 +57,7 @@ public class OutlineFrameBenchmark
         _renderer.AddCanvasPainter(new CanvasPainter(_text));
 
         _shell = starting.GetAwaiter().GetResult();
+        _shell.Session.SignIn(_shell.Api.SignInAsync("bench").GetAwaiter().GetResult());
         HostPlayer.currentActivity = _shell.Activity;
         GameScene.Register();
         GameOutline.Enabled = true;

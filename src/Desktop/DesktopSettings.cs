@@ -34,6 +34,9 @@ public sealed record DesktopSettings
     /// <summary>Whether the workshop draws edge lines on the figure.</summary>
     public bool Outline { get; init; } = true;
 
+    /// <summary>Print every log line on the terminal; otherwise only warnings and errors (the log file has every line).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Non-interactive mode: render this many frames of 1/60 s, then exit.</summary>
     public int? Frames { get; init; }
 

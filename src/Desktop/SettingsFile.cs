@@ -19,6 +19,7 @@ public sealed record SettingsFile
     [JsonPropertyName("user")] public string? User { get; init; }
     [JsonPropertyName("font")] public string? Font { get; init; }
     [JsonPropertyName("outline")] public string? Outline { get; init; }
+    [JsonPropertyName("verbose")] public bool? Verbose { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {

@@ -7,11 +7,12 @@
 //   GameController             canvas root: GameController, FigureViewport, the done sound
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
-//       PartsArea              below the figure's square view
-//         Parts                the parts panel, shown when start-up ends (the shop fills it)
-//       Top                    back and save controls, below the unsafe band
-//       Retry                  shown when start-up fails
-//       Toast, Loading         the workshop's one toast and loading overlay
+//       PartsArea              beside or below the figure's view, as the window's shape has it
+//         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
+//       Top                    back and save controls across the view, below the unsafe band
+//       Retry                  shown when start-up fails: the reason and the retry control
+//       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
+//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -40,6 +41,12 @@ public static class GameScene
 
     /// <summary>How far the view looks down on the figure, in degrees.</summary>
     public const float PitchDegrees = 20f;
+
+    /// <summary>
+    /// The pitch range of the orbit camera, in degrees: from a little below the pedestal's rim (so
+    /// the view never ends under the floor looking at its underside) to well above the head.
+    /// </summary>
+    public const float LowestPitch = -10f, HighestPitch = 65f;
 
     /// <summary>Distance of the camera behind the pivot, in world units.</summary>
     public const float CameraDistance = 40f;
@@ -74,6 +81,8 @@ public static class GameScene
         touch.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         var orbit = touch.SceneObject.AddComponent<RotateAndZoom>();
         orbit.cameraRoot = pivot.Transform;
+        orbit.minRotateV = LowestPitch;
+        orbit.maxRotateV = HighestPitch;
 
         var ui = Element("UI", root.Transform);
         ui.Stretch();
@@ -85,13 +94,17 @@ public static class GameScene
         parts.SceneObject.SetActive(false);
 
         var top = BuildTopBar(ui.Transform, out var back);
-        var retry = BuildRetry(ui.Transform, out var retryButton);
+        var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
+        PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
+        // The shade blocks the workshop while it loads, but never the way out.
+        loading.SceneObject.AddComponent<PassThroughArea>().openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
         var viewport = root.AddComponent<FigureViewport>();
         viewport.cameras = [camera];
         viewport.below = partsArea;
+        viewport.top = top;
         GameOutline.AddTo(camera);
 
         var controller = root.AddComponent<GameController>();
@@ -101,6 +114,7 @@ public static class GameScene
         controller.ui = ui.SceneObject;
         controller.top = top;
         controller.retry = retry;
+        controller.retryMessage = retryMessage;
         controller.toast = toast;
         controller.loading = loading;
         back.Clicked += controller.OnBack;
@@ -120,11 +134,14 @@ public static class GameScene
         return top;
     }
 
-    private static SceneObject BuildRetry(Transform parent, out Button button)
+    // The reason start-up stopped stays written above the retry control (the toast passes).
+    private static SceneObject BuildRetry(Transform parent, out Button button, out Text message)
     {
         var holder = Element("Retry", parent);
-        holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(320f, 120f));
-        button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(900f, 240f));
+        message = Label("RetryMessage", holder.Transform, "", 44f, InkColor);
+        message.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 100f));
+        button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0f), Vector2.Zero);
         holder.SceneObject.SetActive(false);
         return holder.SceneObject;
     }
