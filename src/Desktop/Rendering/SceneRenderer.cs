@@ -63,9 +63,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Samples a pixel of the multisampled frame.</summary>
     public const int FrameSamples = 4;
 
-    /// <summary>Samples a pixel the frame really has: 1 when the device offers no multisampling.</summary>
-    public int Samples => _frame?.Samples ?? 1;
-
     /// <summary>Full-screen post-processing passes drawn in the last frame.</summary>
     public int PostProcessPasses => _postProcess?.Passes ?? 0;
 

@@ -27,12 +27,4 @@ public sealed class MaterialPropertyBlock
     public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Color.Black;
     public Matrix4x4 GetMatrix(string name) => _matrices.TryGetValue(name, out var v) ? v : Matrix4x4.Identity;
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
-
-    public void Clear()
-    {
-        _floats.Clear();
-        _colors.Clear();
-        _matrices.Clear();
-        _textures.Clear();
-    }
 }

@@ -22,7 +22,5 @@ public abstract class ParameterOverride<T>
         overrideState = true;
     }
 
-    public static implicit operator T(ParameterOverride<T> parameter) => parameter.value;
-
     public override string ToString() => $"{value} (override {overrideState})";
 }
