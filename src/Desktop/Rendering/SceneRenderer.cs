@@ -1,8 +1,9 @@
 // Draws the scene graph through Raylib, once per frame in the frame loop's Render phase: every
 // enabled camera in increasing depth (into the window or its target texture, cleared as it says,
-// followed by its post-processing), then the canvas painters: those registered here, then enabled scene components that implement
-// ICanvasPainter, in scene order. Opaque meshes are drawn as they come, without blending;
-// transparent meshes and sprites after them, blended, by sorting order and then farthest first.
+// followed by its post-processing), then the canvas painters: those registered here, then enabled
+// scene components that implement ICanvasPainter, in scene order. Opaque meshes are drawn as they
+// come, without blending; transparent meshes and sprites after them, blended, by sorting order and
+// then farthest first.
 //
 // Frame mapping: see CameraMatrices (no mirroring; a mirrored object culls the other face).
 // Anti-aliasing: the window's cameras and the canvas draw into a multisampled frame, resolved into
