@@ -1,4 +1,5 @@
-// A temporary folder with the fixture catalogue and an empty data folder, deleted afterwards.
+// A temporary folder with the fixture catalogue and an empty data folder, and, when the tests run on
+// PostgreSQL, a schema of its own; both deleted afterwards.
 namespace ShopServer.Tests;
 
 internal sealed class TestFolder : IDisposable
@@ -10,7 +11,11 @@ internal sealed class TestFolder : IDisposable
         Directory.CreateDirectory(CatalogueDirectory);
         FixtureCatalogue.WriteTo(CatalogueDirectory);
         File.WriteAllBytes(Path.Combine(Root, "outside.png"), TestFiles.Png);
+        if (TestDatabase.UsesPostgres) DatabaseConnectionString = TestDatabase.CreateSchema();
     }
+
+    /// <summary>The PostgreSQL connection string of this folder's data, or null for SQLite in the data folder.</summary>
+    public string? DatabaseConnectionString { get; init; }
 
     public string Root { get; }
 
@@ -20,6 +25,7 @@ internal sealed class TestFolder : IDisposable
 
     public void Dispose()
     {
+        if (DatabaseConnectionString is not null) TestDatabase.DropSchema(DatabaseConnectionString);
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -1,11 +1,14 @@
 // The one setup of the server tests: a real embedded server on 127.0.0.1 over the fixture catalogue
-// and a fresh SQLite database, with a hand-moved clock, a captured log and helpers that speak its APIs.
+// and a fresh database (SQLite, or PostgreSQL, see TestDatabase), with a hand-moved clock, a captured
+// log and helpers that speak its APIs.
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using ShopServer.Data;
 
 namespace ShopServer.Tests;
 
@@ -51,6 +54,8 @@ internal sealed class TestShop : IAsyncDisposable
             DailyAdViews = DAILY_AD_VIEWS,
             AdRewardCoins = AD_REWARD,
             MaxUploadBytes = MAX_UPLOAD_BYTES,
+            DatabaseConnectionString = folder.DatabaseConnectionString,
+            RequestLogLevel = Microsoft.Extensions.Logging.LogLevel.Information,
             Clock = clock,
             LogLine = log.Enqueue,
         };
@@ -87,37 +92,19 @@ internal sealed class TestShop : IAsyncDisposable
         return await ReadReplyAsync(response);
     }
 
-    /// <summary>A connection to the server's database file, for checks the APIs do not show.</summary>
-    public SqliteConnection OpenDatabase()
-    {
-        var connection = new SqliteConnection($"Data Source={Host.Paths.DatabaseFile}");
-        connection.Open();
-        return connection;
-    }
+    /// <summary>True when the server keeps its data in SQLite.</summary>
+    public bool IsSqlite => Database is SqliteShopDatabase;
 
-    public long QueryLong(string sql) => Convert.ToInt64(Scalar(sql));
+    /// <summary>The server's own database, for checks the APIs do not show.</summary>
+    public ShopDatabase Database => Host.Services.GetRequiredService<ShopDatabase>();
 
-    public string QueryText(string sql) => Convert.ToString(Scalar(sql)) ?? "";
+    public long QueryLong(string sql) => Database.ReadAsync(s => s.ScalarLong(sql) ?? 0).Result;
+
+    public string QueryText(string sql) => Database.ReadAsync(s => s.QuerySingle(sql, r => r.GetString(0)) ?? "").Result;
 
     /// <summary>Every row of a query whose columns are all integers.</summary>
-    public List<long[]> QueryRows(string sql)
-    {
-        using var connection = OpenDatabase();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<long[]>();
-        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetInt64).ToArray());
-        return rows;
-    }
-
-    private object? Scalar(string sql)
-    {
-        using var connection = OpenDatabase();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    public List<long[]> QueryRows(string sql) => Database.ReadAsync(s =>
+        s.Query(sql, r => Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)).ToArray())).Result;
 
     public async ValueTask DisposeAsync()
     {

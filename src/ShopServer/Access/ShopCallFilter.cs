@@ -1,5 +1,6 @@
-// Answers requests that must not reach their handler: no signed-in user (10005) or a body that is not
-// the JSON record the endpoint reads. Every JSON endpoint of the shop and host APIs runs behind it.
+// Answers requests that must not reach their handler: no signed-in user (10005, before the body is
+// read) or a body that is too large or not the JSON record the endpoint reads. Every JSON endpoint of
+// the shop and host APIs runs behind it.
 
 namespace ShopServer.Access;
 
@@ -9,8 +10,8 @@ public sealed class ShopCallFilter : IEndpointFilter
     {
         if (context.Arguments.OfType<ShopUser>().Any(u => !u.IsSignedIn))
             return TypedResults.Ok(Replies.TokenInvalid());
-        if (context.Arguments.OfType<IJsonBody>().Any(b => b.IsMalformed))
-            return TypedResults.Ok(Replies.Refused(ShopMessages.BAD_REQUEST));
+        foreach (var body in context.Arguments.OfType<IJsonBody>())
+            if (!await body.ReadAsync()) return TypedResults.Ok(Replies.Refused(ShopMessages.BAD_REQUEST));
         return await next(context);
     }
 }

@@ -7,9 +7,10 @@ public sealed class CatalogueStore(ShopDatabase database)
 {
     /// <summary>
     /// Makes the listed categories and parts exactly those of the catalogue, in its order. Entries
-    /// that left the catalogue stay in the tables, unlisted, because purchases refer to them.
+    /// that left the catalogue stay in the tables, unlisted, because purchases refer to them. Servers
+    /// starting together on one database synchronise one after another.
     /// </summary>
-    public Task SyncAsync(CatalogueFile catalogue) => database.WriteAsync(s =>
+    public Task SyncAsync(CatalogueFile catalogue) => database.WriteExclusiveAsync(s =>
     {
         s.Execute("UPDATE categories SET listed = 0;");
         s.Execute("UPDATE parts SET listed = 0;");

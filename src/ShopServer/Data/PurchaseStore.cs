@@ -9,11 +9,12 @@ public sealed class PurchaseStore(ShopDatabase database)
     /// <summary>
     /// Buys part <paramref name="pid"/> for user <paramref name="uid"/> in one transaction: the part
     /// must be listed and paid, not bought by the user yet, and affordable; then the price is taken
-    /// and the purchase recorded together. A refusal changes nothing.
+    /// and the purchase recorded together. A refusal changes nothing. The user's row is locked first,
+    /// so one user's purchases run one after another on every server of the database.
     /// </summary>
     public Task<PurchaseOutcome> BuyAsync(int uid, int pid, DateTimeOffset now) => database.WriteAsync(s =>
     {
-        var coins = (int)(s.ScalarLong("SELECT coins FROM users WHERE uid = @uid;", ("@uid", uid)) ?? 0);
+        var coins = (int)(s.ScalarLong($"SELECT coins FROM users WHERE uid = @uid{s.RowLock};", ("@uid", uid)) ?? 0);
         var found = s.QuerySingle("SELECT type, price FROM parts WHERE pid = @pid AND listed = 1;",
             r => ((int Type, int Price)?)(r.GetInt32(0), r.GetInt32(1)), ("@pid", pid));
         if (found is not { } part) return new PurchaseOutcome(PurchaseResult.PartNotFound, coins);

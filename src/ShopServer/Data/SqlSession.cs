@@ -8,11 +8,15 @@ public sealed class SqlSession
     private readonly DbConnection _connection;
     private readonly DbTransaction? _transaction;
 
-    internal SqlSession(DbConnection connection, DbTransaction? transaction)
+    internal SqlSession(DbConnection connection, DbTransaction? transaction, string rowLock)
     {
         _connection = connection;
         _transaction = transaction;
+        RowLock = rowLock;
     }
+
+    /// <summary>The database's clause that locks the rows a SELECT reads (see <see cref="ShopDatabase.RowLock"/>).</summary>
+    public string RowLock { get; }
 
     /// <summary>True once <see cref="Discard"/> was called: the unit of work ends with a rollback.</summary>
     internal bool IsDiscarded { get; private set; }

@@ -19,15 +19,32 @@ public sealed class UserStore(ShopDatabase database)
         return uid is null ? null : new UserRow((int)uid.Value, name, passwordHash, coins);
     });
 
-    /// <summary>Records a session under the hash of its token; the token itself is never stored.</summary>
-    public Task AddSessionAsync(int uid, string tokenHash, DateTimeOffset now) => database.WriteAsync(s => s.Execute(
-        "INSERT INTO sessions (token_hash, uid, created_at) VALUES (@hash, @uid, @at);",
-        ("@hash", tokenHash), ("@uid", uid), ("@at", SqlTime.Of(now))));
+    /// <summary>
+    /// Records a session under the hash of its token (the token itself is never stored), and ends the
+    /// user's sessions unused since <paramref name="expiredBefore"/> and all but the
+    /// <paramref name="keep"/> most recently used, this one included.
+    /// </summary>
+    public Task AddSessionAsync(int uid, string tokenHash, DateTimeOffset now, DateTimeOffset expiredBefore, int keep) => database.WriteAsync(s =>
+    {
+        s.ScalarLong($"SELECT uid FROM users WHERE uid = @uid{s.RowLock};", ("@uid", uid));
+        s.Execute("INSERT INTO sessions (token_hash, uid, created_at, last_used_at) VALUES (@hash, @uid, @at, @at);",
+            ("@hash", tokenHash), ("@uid", uid), ("@at", SqlTime.Of(now)));
+        return s.Execute("""
+            DELETE FROM sessions WHERE uid = @uid AND token_hash <> @hash AND (last_used_at < @expired OR token_hash NOT IN (
+                SELECT token_hash FROM sessions WHERE uid = @uid AND token_hash <> @hash
+                ORDER BY last_used_at DESC, token_hash LIMIT @others));
+            """, ("@uid", uid), ("@hash", tokenHash), ("@expired", SqlTime.Of(expiredBefore)), ("@others", keep - 1));
+    });
 
-    /// <summary>True when a session with this token hash belongs to user <paramref name="uid"/>.</summary>
-    public Task<bool> HasSessionAsync(int uid, string tokenHash) => database.ReadAsync(s =>
-        s.ScalarLong("SELECT uid FROM sessions WHERE token_hash = @hash AND uid = @uid;",
-            ("@hash", tokenHash), ("@uid", uid)) is not null);
+    /// <summary>When the session with this token hash of user <paramref name="uid"/> was last used, or null when there is none.</summary>
+    public Task<string?> SessionLastUsedAsync(int uid, string tokenHash) => database.ReadAsync(s => s.QuerySingle(
+        "SELECT last_used_at FROM sessions WHERE token_hash = @hash AND uid = @uid;", r => r.GetString(0),
+        ("@hash", tokenHash), ("@uid", uid)));
+
+    /// <summary>Marks a session used at <paramref name="now"/>, unless it ended meanwhile; false then.</summary>
+    public Task<bool> TouchSessionAsync(string tokenHash, DateTimeOffset now, DateTimeOffset expiredBefore) => database.WriteAsync(s =>
+        s.Execute("UPDATE sessions SET last_used_at = @now WHERE token_hash = @hash AND last_used_at >= @expired;",
+            ("@now", SqlTime.Of(now)), ("@hash", tokenHash), ("@expired", SqlTime.Of(expiredBefore))) == 1);
 
     public Task RemoveSessionAsync(string tokenHash) => database.WriteAsync(s =>
         s.Execute("DELETE FROM sessions WHERE token_hash = @hash;", ("@hash", tokenHash)));
@@ -48,7 +65,7 @@ public sealed class UserStore(ShopDatabase database)
     /// </summary>
     public Task<AdViewOutcome> CountAdViewAsync(int uid, string day, int dailyViews, int reward) => database.WriteAsync(s =>
     {
-        var coins = (int)(s.ScalarLong("SELECT coins FROM users WHERE uid = @uid;", ("@uid", uid)) ?? 0);
+        var coins = (int)(s.ScalarLong($"SELECT coins FROM users WHERE uid = @uid{s.RowLock};", ("@uid", uid)) ?? 0);
         var used = (int)(s.ScalarLong("SELECT views FROM ad_views WHERE uid = @uid AND day = @day;", ("@uid", uid), ("@day", day)) ?? 0);
         s.Execute("INSERT INTO ad_views (uid, day, views) VALUES (@uid, @day, 0) ON CONFLICT (uid, day) DO NOTHING;",
             ("@uid", uid), ("@day", day));

@@ -1,5 +1,5 @@
 // Many users buying at once: every reply agrees with the database, nobody is charged twice or
-// goes below zero, no purchase is lost, and the file passes SQLite's integrity check.
+// goes below zero, no purchase is lost, and an SQLite file passes its integrity check.
 using System.Collections.Concurrent;
 using ShopServer.Api;
 
@@ -52,6 +52,6 @@ public sealed class ConcurrentPurchaseTests
             Assert.All(mine.Where(r => r.Mess == ShopMessages.ALREADY_BOUGHT), r => Assert.Contains(bought, b => b.Pid == r.Pid));
             Assert.All(mine, r => Assert.True(r.Stat == 10000 || r.Mess is ShopMessages.NOT_ENOUGH_COINS or ShopMessages.ALREADY_BOUGHT, r.Mess));
         }
-        Assert.Equal("ok", shop.QueryText("PRAGMA integrity_check"));
+        if (shop.IsSqlite) Assert.Equal("ok", shop.QueryText("PRAGMA integrity_check"));
     }
 }
