@@ -54,7 +54,7 @@ public static class ShopServerServices
         else builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         if (!string.IsNullOrWhiteSpace(options.LogFile)) builder.Logging.AddProvider(new RotatingFileLoggerProvider(options.LogFile, options.LogFileMaxBytes));
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        builder.Logging.AddFilter("ShopServer", (LogLevel)Math.Min((int)LogLevel.Information, (int)options.RequestLogLevel));
+        builder.Logging.AddFilter("ShopServer", LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
     }
 }

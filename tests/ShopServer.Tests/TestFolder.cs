@@ -4,18 +4,22 @@ namespace ShopServer.Tests;
 
 internal sealed class TestFolder : IDisposable
 {
-    public TestFolder()
+    private readonly bool _ownsDatabase;
+
+    /// <param name="sharedDatabase">A PostgreSQL connection string another folder's server uses too; the caller drops it.</param>
+    public TestFolder(string? sharedDatabase = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "shop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Directory.CreateDirectory(CatalogueDirectory);
         FixtureCatalogue.WriteTo(CatalogueDirectory);
         File.WriteAllBytes(Path.Combine(Root, "outside.png"), TestFiles.Png);
-        if (TestDatabase.UsesPostgres) DatabaseConnectionString = TestDatabase.CreateSchema();
+        DatabaseConnectionString = sharedDatabase ?? (TestDatabase.UsesPostgres ? TestDatabase.CreateSchema() : null);
+        _ownsDatabase = sharedDatabase is null;
     }
 
     /// <summary>The PostgreSQL connection string of this folder's data, or null for SQLite in the data folder.</summary>
-    public string? DatabaseConnectionString { get; init; }
+    public string? DatabaseConnectionString { get; }
 
     public string Root { get; }
 
@@ -25,7 +29,7 @@ internal sealed class TestFolder : IDisposable
 
     public void Dispose()
     {
-        if (DatabaseConnectionString is not null) TestDatabase.DropSchema(DatabaseConnectionString);
+        if (_ownsDatabase && DatabaseConnectionString is not null) TestDatabase.DropSchema(DatabaseConnectionString);
         try
         {
             Directory.Delete(Root, recursive: true);

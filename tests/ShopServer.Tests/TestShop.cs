@@ -92,6 +92,21 @@ internal sealed class TestShop : IAsyncDisposable
         return await ReadReplyAsync(response);
     }
 
+    /// <summary>Posts a body as an upload with the content type given, for framing a client would not produce.</summary>
+    public async Task<JsonElement> UploadRawAsync(byte[] body, string contentType)
+    {
+        using var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        using var response = await Http.PostAsync(Host.ShopBaseUrl + "common/upload.do", content);
+        return await ReadReplyAsync(response);
+    }
+
+    /// <summary>Registers a work of the two upload paths; the reply as it came.</summary>
+    public Task<JsonElement> SaveWorkAsync(TestUser user, string? picUrl, string? xmlUrl) => PostAsync("sf/saveDraw", new
+    {
+        aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 101, trunkId = 201, picUrl, xmlUrl,
+    }, user);
+
     /// <summary>True when the server keeps its data in SQLite.</summary>
     public bool IsSqlite => Database is SqliteShopDatabase;
 

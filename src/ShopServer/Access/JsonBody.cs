@@ -38,6 +38,11 @@ public sealed class JsonBody<T> : IJsonBody where T : class
         {
             return false;
         }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // Past the server's limit for any request, which can be lower than this cap.
+            return false;
+        }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
