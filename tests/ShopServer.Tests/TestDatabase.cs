@@ -32,7 +32,7 @@ internal static class TestDatabase
             command.CommandText = $"CREATE SCHEMA {schema};";
             command.ExecuteNonQuery();
         }
-        return new NpgsqlConnectionStringBuilder(server) { SearchPath = schema, MaxPoolSize = 200 }.ToString();
+        return new NpgsqlConnectionStringBuilder(server) { SearchPath = schema, MaxPoolSize = 40 }.ToString();
     }
 
     /// <summary>Drops the schema a connection string of <see cref="CreateSchema"/> uses.</summary>

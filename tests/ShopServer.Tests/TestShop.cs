@@ -113,13 +113,14 @@ internal sealed class TestShop : IAsyncDisposable
     /// <summary>The server's own database, for checks the APIs do not show.</summary>
     public ShopDatabase Database => Host.Services.GetRequiredService<ShopDatabase>();
 
-    public long QueryLong(string sql) => Database.ReadAsync(s => s.ScalarLong(sql) ?? 0).Result;
+    public long QueryLong(string sql) => Database.ReadAsync(async s => await s.ScalarLongAsync(sql) ?? 0).GetAwaiter().GetResult();
 
-    public string QueryText(string sql) => Database.ReadAsync(s => s.QuerySingle(sql, r => r.GetString(0)) ?? "").Result;
+    public string QueryText(string sql) => Database.ReadAsync(async s => await s.QuerySingleAsync(sql, r => r.GetString(0)) ?? "").GetAwaiter().GetResult();
 
     /// <summary>Every row of a query whose columns are all integers.</summary>
-    public List<long[]> QueryRows(string sql) => Database.ReadAsync(s =>
-        s.Query(sql, r => Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)).ToArray())).Result;
+    public List<long[]> QueryRows(string sql) => Database.ReadAsync(s => s.QueryAsync(sql,
+        r => Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)).ToArray()))
+        .GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync()
     {

@@ -37,7 +37,7 @@ public sealed class PostgresShopDatabase : ShopDatabase
     {
         try
         {
-            await WriteExclusiveAsync(s => Schema.Migrate(s, now, IdentityColumn));
+            await WriteExclusiveAsync(s => Schema.MigrateAsync(s, now, IdentityColumn));
         }
         catch (NpgsqlException e)
         {
@@ -45,15 +45,15 @@ public sealed class PostgresShopDatabase : ShopDatabase
         }
     }
 
-    public override Task<T> ReadAsync<T>(Func<SqlSession, T> read)
+    public override async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read)
     {
-        using var connection = _dataSource.OpenConnection();
-        return Task.FromResult(read(new SqlSession(connection, null, RowLock)));
+        await using var connection = await _dataSource.OpenConnectionAsync();
+        return await read(new SqlSession(connection, null, RowLock));
     }
 
-    public override Task<T> WriteAsync<T>(Func<SqlSession, T> work) => Task.FromResult(Run(work, exclusive: false));
+    public override Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: false);
 
-    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, T> work) => Task.FromResult(Run(work, exclusive: true));
+    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: true);
 
     public override void ReleaseConnections()
     {
@@ -61,17 +61,17 @@ public sealed class PostgresShopDatabase : ShopDatabase
         _dataSource.Dispose();
     }
 
-    private T Run<T>(Func<SqlSession, T> work, bool exclusive)
+    private async Task<T> RunAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                using var connection = _dataSource.OpenConnection();
-                using var transaction = connection.BeginTransaction(System.Data.IsolationLevel.ReadCommitted);
+                await using var connection = await _dataSource.OpenConnectionAsync();
+                await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted);
                 var session = new SqlSession(connection, transaction, RowLock);
-                if (exclusive) session.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", EXCLUSIVE_LOCK_KEY));
-                return Complete(session, transaction, work);
+                if (exclusive) await session.ExecuteAsync("SELECT pg_advisory_xact_lock(@key);", ("@key", EXCLUSIVE_LOCK_KEY));
+                return await CompleteAsync(session, transaction, work);
             }
             catch (PostgresException e) when (attempt < ATTEMPTS && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
             {

@@ -97,17 +97,17 @@ public static class Schema
     /// Applies the migrations the database has not seen yet, inside the caller's transaction;
     /// <paramref name="identityColumn"/> is the provider's type of a generated integer key.
     /// </summary>
-    public static int Migrate(SqlSession session, DateTimeOffset now, string identityColumn)
+    public static async Task<int> MigrateAsync(SqlSession session, DateTimeOffset now, string identityColumn)
     {
-        session.Execute("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TEXT NOT NULL);");
-        var applied = (int)(session.ScalarLong("SELECT MAX(version) FROM schema_migrations;") ?? 0);
+        await session.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TEXT NOT NULL);");
+        var applied = (int)(await session.ScalarLongAsync("SELECT MAX(version) FROM schema_migrations;") ?? 0);
         if (applied > Migrations.Length)
             throw new InvalidOperationException(
                 $"The database has schema version {applied}, newer than this server's {Migrations.Length}; use a newer server.");
         for (var version = applied + 1; version <= Migrations.Length; version++)
         {
-            session.Execute(Migrations[version - 1].Replace("{IDENTITY}", identityColumn, StringComparison.Ordinal));
-            session.Execute("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at);",
+            await session.ExecuteAsync(Migrations[version - 1].Replace("{IDENTITY}", identityColumn, StringComparison.Ordinal));
+            await session.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at);",
                 ("@version", version), ("@at", SqlTime.Of(now)));
         }
         return Migrations.Length;

@@ -15,20 +15,20 @@ public abstract class ShopDatabase
     public abstract Task PrepareAsync(DateTimeOffset now);
 
     /// <summary>Runs a read on its own connection, without a transaction.</summary>
-    public abstract Task<T> ReadAsync<T>(Func<SqlSession, T> read);
+    public abstract Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read);
 
     /// <summary>
     /// Runs a unit of work in one transaction. It commits when the work returns, and rolls back when
     /// the work throws or calls <see cref="SqlSession.Discard"/>. Rows the work must not see change
     /// before it writes are read with <see cref="RowLock"/>.
     /// </summary>
-    public abstract Task<T> WriteAsync<T>(Func<SqlSession, T> work);
+    public abstract Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work);
 
     /// <summary>
     /// A write that no other exclusive write runs beside, on any server of the database: migrations
     /// and the catalogue's synchronisation at start.
     /// </summary>
-    public abstract Task<T> WriteExclusiveAsync<T>(Func<SqlSession, T> work);
+    public abstract Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work);
 
     /// <summary>Closes the pooled connections.</summary>
     public abstract void ReleaseConnections();
@@ -40,11 +40,11 @@ public abstract class ShopDatabase
             : new PostgresShopDatabase(options.DatabaseConnectionString);
 
     /// <summary>Runs the work in <paramref name="session"/> and ends the transaction as the work asks.</summary>
-    protected static T Complete<T>(SqlSession session, System.Data.Common.DbTransaction transaction, Func<SqlSession, T> work)
+    protected static async Task<T> CompleteAsync<T>(SqlSession session, System.Data.Common.DbTransaction transaction, Func<SqlSession, Task<T>> work)
     {
-        var result = work(session);
-        if (session.IsDiscarded) transaction.Rollback();
-        else transaction.Commit();
+        var result = await work(session);
+        if (session.IsDiscarded) await transaction.RollbackAsync();
+        else await transaction.CommitAsync();
         return result;
     }
 }

@@ -38,24 +38,24 @@ public sealed class SqliteShopDatabase : ShopDatabase
             command.CommandText = "PRAGMA journal_mode = WAL;";
             command.ExecuteNonQuery();
         }
-        await WriteAsync(s => Schema.Migrate(s, now, IdentityColumn));
+        await WriteAsync(s => Schema.MigrateAsync(s, now, IdentityColumn));
     }
 
-    public override Task<T> ReadAsync<T>(Func<SqlSession, T> read)
+    public override async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read)
     {
-        using var connection = Open();
-        return Task.FromResult(read(new SqlSession(connection, null, RowLock)));
+        await using var connection = Open();
+        return await read(new SqlSession(connection, null, RowLock));
     }
 
     /// <summary>The transaction takes the write lock at once (BEGIN IMMEDIATE): what it reads cannot change before it writes.</summary>
-    public override async Task<T> WriteAsync<T>(Func<SqlSession, T> work)
+    public override async Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work)
     {
         await _writeGate.WaitAsync();
         try
         {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
-            return Complete(new SqlSession(connection, transaction, RowLock), transaction, work);
+            await using var connection = Open();
+            await using var transaction = connection.BeginTransaction(deferred: false);
+            return await CompleteAsync(new SqlSession(connection, transaction, RowLock), transaction, work);
         }
         finally
         {
@@ -63,7 +63,7 @@ public sealed class SqliteShopDatabase : ShopDatabase
         }
     }
 
-    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, T> work) => WriteAsync(work);
+    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => WriteAsync(work);
 
     /// <summary>Closes the pooled connections, so the file is released.</summary>
     public override void ReleaseConnections()
