@@ -1,6 +1,6 @@
 // Purchases per second and their 99th-percentile latency with 64 concurrent clients: one server on
-// SQLite (the baseline), one on PostgreSQL, and two sharing one PostgreSQL database, each client
-// sending its requests to the instances in turn. Every purchase succeeds: each iteration signs in
+// SQLite (the baseline), one on PostgreSQL, and two sharing one PostgreSQL database, each server its
+// own process, each client sending its requests to the instances in turn. Every purchase succeeds: each iteration signs in
 // 64 new users, and each buys 32 different paid parts one after another (2,048 purchases).
 using System.Collections.Concurrent;
 using System.Diagnostics;
@@ -70,8 +70,8 @@ public class ShopScalingBenchmarks
         var n = 0;
         foreach (var pid in BenchCatalogue.PaidParts.Take(PURCHASES_PER_CLIENT))
         {
-            var host = _shop.Hosts[(c + n++) % _shop.Hosts.Count];
-            using var request = new HttpRequestMessage(HttpMethod.Post, host.ShopBaseUrl + "sf/buyPart")
+            var instance = _shop.Instances[(c + n++) % _shop.Instances.Count];
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(instance, "quarn_studio_1/sf/buyPart"))
             {
                 Content = new StringContent($$"""{"aid":1406,"partId":{{pid}}}""", Encoding.UTF8, "application/json"),
             };

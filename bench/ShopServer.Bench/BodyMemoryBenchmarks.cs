@@ -1,0 +1,122 @@
+// How far 64 concurrent requests at the size limits raise the server's memory: the peak resident
+// size of its process over the run, less what it held when it had started and served one request.
+// Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), and 64
+// JSON posts of 28 MB without a token. The goal is a rise of at most 200 MB.
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+
+namespace ShopServer.Bench;
+
+[Config(typeof(MemoryConfig))]
+public class BodyMemoryBenchmarks
+{
+    private const int CONCURRENT = 64;
+    private const int UPLOAD_BYTES = 8 * 1024 * 1024;
+    private const int JSON_BYTES = 28_000_000;
+
+    private static readonly byte[] Png = Convert.FromHexString(
+        "89504e470d0a1a0a0000000d4948445200000002000000020802000000fdd49a73000000164944415408d7636460f8cfc0c0c0c4c0c0c0c0c000000b1f0103d9aeaa5f0000000049454e44ae426082");
+
+    private BenchShop _shop = null!;
+    private HttpClient _http = null!;
+    private byte[] _upload = [];
+    private byte[] _json = [];
+    private long _startBytes;
+    private long _peakBytes;
+    private string _name = "";
+
+    [GlobalSetup(Target = nameof(SmallRequests))]
+    public Task SetUpSmall() => SetUpAsync(nameof(SmallRequests));
+
+    [GlobalSetup(Target = nameof(LargestUploads))]
+    public Task SetUpUploads() => SetUpAsync(nameof(LargestUploads));
+
+    [GlobalSetup(Target = nameof(LargeJsonWithoutToken))]
+    public Task SetUpJson() => SetUpAsync(nameof(LargeJsonWithoutToken));
+
+    [GlobalCleanup]
+    public async Task TearDown()
+    {
+        RecordedFigures.Record(_name, "rise", (_peakBytes - _startBytes) / (1024.0 * 1024.0));
+        _http.Dispose();
+        await _shop.DisposeAsync();
+    }
+
+    [Benchmark(Baseline = true)]
+    public Task SmallRequests() => WhileSampling(() => PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json"));
+
+    [Benchmark]
+    public Task LargestUploads() => WhileSampling(() => PostAsync("quarn_studio_1/common/upload.do", () =>
+    {
+        var form = new MultipartFormDataContent();
+        form.Add(new ByteArrayContent(_upload), "file", "upload.png");
+        return form;
+    }, null));
+
+    [Benchmark]
+    public Task LargeJsonWithoutToken() => WhileSampling(() => PostAsync("quarn_studio_1/sf/buyPart", () => new ByteArrayContent(_json), "application/json"));
+
+    private async Task SetUpAsync(string name)
+    {
+        _name = name;
+        // Every upload is let through the rate limit and the quota, so each one is read whole.
+        _shop = await BenchShop.StartAsync(1, postgres: false,
+            "--Shop:UploadBurst", "100000", "--Shop:UploadsPerMinute", "100000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000");
+        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CONCURRENT });
+        _upload = new byte[UPLOAD_BYTES];
+        Png.CopyTo(_upload, 0);
+        _json = new byte[JSON_BYTES];
+        "{\"aid\":1406,\"pad\":\""u8.CopyTo(_json);
+        _json.AsSpan(20, JSON_BYTES - 22).Fill((byte)'x');
+        "\"}"u8.CopyTo(_json.AsSpan(JSON_BYTES - 2));
+        await PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json");
+        _startBytes = _peakBytes = ResidentBytes();
+    }
+
+    /// <summary>Runs 64 requests at once while sampling the server's resident size every few milliseconds.</summary>
+    private async Task WhileSampling(Func<Task> request)
+    {
+        using var stop = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var resident = ResidentBytes();
+                if (resident > _peakBytes) _peakBytes = resident;
+                await Task.Delay(5);
+            }
+        });
+        await Task.WhenAll(Enumerable.Range(0, CONCURRENT).Select(_ => request()));
+        await stop.CancelAsync();
+        await sampler;
+    }
+
+    private async Task PostAsync(string path, Func<HttpContent> content, string? contentType)
+    {
+        using var body = content();
+        if (contentType is not null) body.Headers.ContentType = new(contentType);
+        try
+        {
+            using var response = await _http.PostAsync(new Uri(_shop.Instances[0], path), body);
+            await response.Content.ReadAsByteArrayAsync();
+        }
+        catch (HttpRequestException)
+        {
+            // The server answers a request without a token before its body and may close the
+            // connection while the client is still sending: the reply is what counts, not the send.
+        }
+    }
+
+    private long ResidentBytes()
+    {
+        var status = File.ReadAllLines($"/proc/{_shop.ProcessIds.Single()}/status");
+        var line = status.First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+    }
+
+    private sealed class MemoryConfig : ManualConfig
+    {
+        public MemoryConfig() => AddColumn(new RecordedFigures.Column("rise", "Peak rise MB", "0"));
+    }
+}
