@@ -13,7 +13,7 @@ internal static class BenchCatalogue
     public static IEnumerable<int> PaidParts => Enumerable.Range(1, PAID_PART_COUNT).Select(n => 100 + 3 * n);
 
     // A 2 × 2 PNG.
-    private static readonly byte[] Png = Convert.FromHexString(
+    public static readonly byte[] Png = Convert.FromHexString(
         "89504e470d0a1a0a0000000d4948445200000002000000020802000000fdd49a73000000164944415408d7636460f8cfc0c0c0c4c0c0c0c0c000000b1f0103d9aeaa5f0000000049454e44ae426082");
 
     public static void WriteTo(string directory)

@@ -1,7 +1,8 @@
 // How far 64 concurrent requests at the size limits raise the server's memory: the peak resident
 // size of its process over the run, less what it held when it had started and served one request.
-// Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), and 64
-// JSON posts of 28 MB without a token. The goal is a rise of at most 200 MB.
+// Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), 64
+// uploads of the largest picture (4096 × 4096, each decoded to be checked), and 64 JSON posts of
+// 28 MB without a token. The goal is a rise of at most 200 MB.
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -15,13 +16,11 @@ public class BodyMemoryBenchmarks
     private const int UPLOAD_BYTES = 8 * 1024 * 1024;
     private const int JSON_BYTES = 28_000_000;
 
-    private static readonly byte[] Png = Convert.FromHexString(
-        "89504e470d0a1a0a0000000d4948445200000002000000020802000000fdd49a73000000164944415408d7636460f8cfc0c0c0c4c0c0c0c0c000000b1f0103d9aeaa5f0000000049454e44ae426082");
-
     private BenchShop _shop = null!;
     private HttpClient _http = null!;
     private byte[] _upload = [];
     private byte[] _json = [];
+    private byte[] _picture = [];
     private long _startBytes;
     private long _peakBytes;
     private string _name = "";
@@ -31,6 +30,9 @@ public class BodyMemoryBenchmarks
 
     [GlobalSetup(Target = nameof(LargestUploads))]
     public Task SetUpUploads() => SetUpAsync(nameof(LargestUploads));
+
+    [GlobalSetup(Target = nameof(LargestPictures))]
+    public Task SetUpPictures() => SetUpAsync(nameof(LargestPictures));
 
     [GlobalSetup(Target = nameof(LargeJsonWithoutToken))]
     public Task SetUpJson() => SetUpAsync(nameof(LargeJsonWithoutToken));
@@ -55,6 +57,14 @@ public class BodyMemoryBenchmarks
     }, null));
 
     [Benchmark]
+    public Task LargestPictures() => WhileSampling(() => PostAsync("quarn_studio_1/common/upload.do", () =>
+    {
+        var form = new MultipartFormDataContent();
+        form.Add(new ByteArrayContent(_picture), "file", "upload.png");
+        return form;
+    }, null));
+
+    [Benchmark]
     public Task LargeJsonWithoutToken() => WhileSampling(() => PostAsync("quarn_studio_1/sf/buyPart", () => new ByteArrayContent(_json), "application/json"));
 
     private async Task SetUpAsync(string name)
@@ -65,11 +75,12 @@ public class BodyMemoryBenchmarks
             "--Shop:UploadBurst", "100000", "--Shop:UploadsPerMinute", "100000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000");
         _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CONCURRENT });
         _upload = new byte[UPLOAD_BYTES];
-        Png.CopyTo(_upload, 0);
+        BenchCatalogue.Png.CopyTo(_upload, 0);
         _json = new byte[JSON_BYTES];
         "{\"aid\":1406,\"pad\":\""u8.CopyTo(_json);
         _json.AsSpan(20, JSON_BYTES - 22).Fill((byte)'x');
         "\"}"u8.CopyTo(_json.AsSpan(JSON_BYTES - 2));
+        if (name == nameof(LargestPictures)) _picture = LargestPicture();
         await PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json");
         _startBytes = _peakBytes = ResidentBytes();
     }
@@ -106,6 +117,17 @@ public class BodyMemoryBenchmarks
             // The server answers a request without a token before its body and may close the
             // connection while the client is still sending: the reply is what counts, not the send.
         }
+    }
+
+    /// <summary>A 4096 × 4096 RGB picture of bands of colour: small as a file, large when decoded.</summary>
+    private static byte[] LargestPicture()
+    {
+        const int side = 4096;
+        var pixels = new byte[side * side * 3];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i / (side * 3 * 64) * 16);
+        using var file = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, side, side, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
+        return file.ToArray();
     }
 
     private long ResidentBytes()

@@ -9,16 +9,19 @@ namespace ShopServer.Uploads;
 
 public static class UploadInspector
 {
-    /// <summary>The largest width and height of an accepted picture; decoding one needs about side² × 8 bytes.</summary>
-    public const int MAX_PICTURE_SIDE = 2048;
+    /// <summary>
+    /// The largest width and height of an accepted picture: a square screenshot of a 4K screen's
+    /// width fits. Decoding one of that size takes about side² × 6 bytes (the inflated rows and the picture).
+    /// </summary>
+    public const int MAX_PICTURE_SIDE = 4096;
 
     private const int HEADER_BYTES = 33;
 
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    // Decoding takes tens of megabytes for a large picture: a few at a time keep memory bounded
-    // however many uploads arrive together.
-    private static readonly SemaphoreSlim DecodeSlots = new(2, 2);
+    // Decoding takes up to a hundred megabytes for the largest picture: one at a time keeps memory
+    // bounded however many uploads arrive together.
+    private static readonly SemaphoreSlim DecodeSlots = new(1, 1);
 
     // Markup that runs script when a browser opens the document.
     private static readonly string[] ScriptNamespaces = ["http://www.w3.org/1999/xhtml", "http://www.w3.org/2000/svg"];

@@ -2,12 +2,6 @@
 // than their size. Alone in its collection, so no other test's allocations count.
 namespace ShopServer.Tests.Uploads;
 
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class AllocationCollection
-{
-    public const string NAME = "Allocation measurements";
-}
-
 [Collection(AllocationCollection.NAME)]
 public sealed class UploadMemoryTests
 {
