@@ -1,7 +1,7 @@
 // How far 64 concurrent requests at the size limits raise the server's memory: the peak resident
 // size of its process over the run, less what it held when it had started and served one request.
 // Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), 64
-// uploads of the largest picture (4096 × 4096, each decoded to be checked), and 64 JSON posts of
+// uploads of the largest picture (2048 × 2048, each decoded to be checked), and 64 JSON posts of
 // 28 MB without a token. The goal is a rise of at most 200 MB.
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
@@ -65,7 +65,7 @@ public class BodyMemoryBenchmarks
     }, null));
 
     [Benchmark]
-    public Task LargeJsonWithoutToken() => WhileSampling(() => PostAsync("quarn_studio_1/sf/buyPart", () => new ByteArrayContent(_json), "application/json"));
+    public Task LargeJsonWithoutToken() => WhileSampling(SendLargeJsonAsync);
 
     private async Task SetUpAsync(string name)
     {
@@ -107,22 +107,40 @@ public class BodyMemoryBenchmarks
     {
         using var body = content();
         if (contentType is not null) body.Headers.ContentType = new(contentType);
+        using var response = await _http.PostAsync(new Uri(_shop.Instances[0], path), body);
+        await response.Content.ReadAsByteArrayAsync();
+    }
+
+    /// <summary>
+    /// Posts the 28 MB body over a socket of its own, as a client that sends it whatever the server
+    /// says; the server answers before reading it and closes, which may cut the sending short.
+    /// </summary>
+    private async Task SendLargeJsonAsync()
+    {
+        var server = _shop.Instances[0];
+        using var client = new System.Net.Sockets.TcpClient();
+        await client.ConnectAsync(server.Host, server.Port);
+        await using var stream = client.GetStream();
+        var head = System.Text.Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
+            $"POST /quarn_studio_1/sf/buyPart HTTP/1.1\r\nHost: {server.Authority}\r\nContent-Type: application/json\r\nContent-Length: {JSON_BYTES}\r\n\r\n"));
+        var reply = new byte[4096];
         try
         {
-            using var response = await _http.PostAsync(new Uri(_shop.Instances[0], path), body);
-            await response.Content.ReadAsByteArrayAsync();
+            await stream.WriteAsync(head);
+            var reading = stream.ReadAsync(reply).AsTask();
+            await Task.WhenAny(reading, stream.WriteAsync(_json).AsTask());
+            await reading;
         }
-        catch (HttpRequestException)
+        catch (IOException)
         {
-            // The server answers a request without a token before its body and may close the
-            // connection while the client is still sending: the reply is what counts, not the send.
+            // The server closed the connection while the body was still being sent.
         }
     }
 
-    /// <summary>A 4096 × 4096 RGB picture of bands of colour: small as a file, large when decoded.</summary>
+    /// <summary>An RGB picture of the largest size accepted, in bands of colour: small as a file, large when decoded.</summary>
     private static byte[] LargestPicture()
     {
-        const int side = 4096;
+        const int side = Uploads.UploadInspector.MAX_PICTURE_SIDE;
         var pixels = new byte[side * side * 3];
         for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i / (side * 3 * 64) * 16);
         using var file = new MemoryStream();

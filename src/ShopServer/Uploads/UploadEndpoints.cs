@@ -13,6 +13,8 @@ public static class UploadEndpoints
     private static async Task<Ok<UploadResponseBean>> Upload(HttpRequest request, UploadIntake intake)
     {
         var (path, refusal) = await intake.ReceiveAsync(request);
+        // A refusal may leave the body partly unread: close rather than drain what is left of it.
+        if (path is null) request.HttpContext.Response.Headers.Connection = "close";
         return TypedResults.Ok(path is null
             ? new UploadResponseBean { Stat = ShopStat.FAILED, Mess = refusal }
             : new UploadResponseBean { Stat = ShopStat.SUCCESS, Path = path });

@@ -10,16 +10,16 @@ namespace ShopServer.Uploads;
 public static class UploadInspector
 {
     /// <summary>
-    /// The largest width and height of an accepted picture: a square screenshot of a 4K screen's
-    /// width fits. Decoding one of that size takes about side² × 6 bytes (the inflated rows and the picture).
+    /// The largest width and height of an accepted picture (the workshop's screenshots are as wide as
+    /// its window). Decoding one of that size takes about side² × 6 bytes: the inflated rows and the picture.
     /// </summary>
-    public const int MAX_PICTURE_SIDE = 4096;
+    public const int MAX_PICTURE_SIDE = 2048;
 
     private const int HEADER_BYTES = 33;
 
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    // Decoding takes up to a hundred megabytes for the largest picture: one at a time keeps memory
+    // Decoding takes some tens of megabytes for the largest picture: one at a time keeps memory
     // bounded however many uploads arrive together.
     private static readonly SemaphoreSlim DecodeSlots = new(1, 1);
 

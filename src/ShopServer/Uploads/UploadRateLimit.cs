@@ -31,6 +31,8 @@ public static class UploadRateLimit
             {
                 var response = rejected.HttpContext.Response;
                 response.StatusCode = StatusCodes.Status200OK;
+                // The upload's body is never read: close rather than drain it.
+                response.Headers.Connection = "close";
                 if (rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter))
                     response.Headers.RetryAfter = Math.Ceiling(retryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
                 response.ContentType = "application/json; charset=utf-8";
