@@ -35,11 +35,25 @@ public static class SettingsCheck
         Require(string.IsNullOrEmpty(o.PublicResourceBaseUrl)
                 || (Uri.TryCreate(o.PublicResourceBaseUrl, UriKind.Absolute, out var url) && url.Scheme is "http" or "https"),
             $"PublicResourceBaseUrl must be an absolute http or https URL, not \"{o.PublicResourceBaseUrl}\".");
+        Require(string.IsNullOrWhiteSpace(o.DatabaseConnectionString) || IsConnectionString(o.DatabaseConnectionString),
+            "The database connection string is not one PostgreSQL understands (\"Host=…;Database=…;Username=…\").");
         foreach (var proxy in o.TrustedProxies)
             Require(IPAddress.TryParse(proxy, out _), $"TrustedProxies holds \"{proxy}\", which is not an IP address.");
         foreach (var pack in o.CoinPacks)
             Require(pack.Coins > 0, $"Coin pack {pack.PackId} must credit at least one coin, not {pack.Coins}.");
         Require(o.CoinPacks.Select(p => p.PackId).Distinct().Count() == o.CoinPacks.Count, "Two coin packs have the same PackId.");
         return problems;
+    }
+
+    private static bool IsConnectionString(string text)
+    {
+        try
+        {
+            return !string.IsNullOrEmpty(new Npgsql.NpgsqlConnectionStringBuilder(text).Host);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 }

@@ -18,6 +18,8 @@ public sealed class SettingsTests
         { "no sessions", o => o.MaxSessionsPerUser = 0, "MaxSessionsPerUser" },
         { "resource base not a URL", o => o.PublicResourceBaseUrl = "cdn/quarn", "PublicResourceBaseUrl" },
         { "proxy not an address", o => o.TrustedProxies = ["proxy.local"], "TrustedProxies" },
+        { "database string without a host", o => o.DatabaseConnectionString = "Database=shop", "connection string" },
+        { "database string not one at all", o => o.DatabaseConnectionString = "shop.example.com", "connection string" },
         { "empty coin pack", o => o.CoinPacks = [new CoinPack { PackId = 1, Coins = 0 }], "Coin pack 1" },
         { "two packs one id", o => o.CoinPacks = [new CoinPack { PackId = 1, Coins = 5 }, new CoinPack { PackId = 1, Coins = 9 }], "same PackId" },
     };
