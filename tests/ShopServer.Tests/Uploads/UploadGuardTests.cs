@@ -22,6 +22,30 @@ public sealed class UploadGuardTests
         Assert.Equal(3, shop.QueryLong("SELECT COUNT(*) FROM uploads"));
     }
 
+    [Theory]
+    [InlineData(false, new[] { 10000, 10002 })]
+    [InlineData(true, new[] { 10000, 10000 })]
+    public async Task TheForwardedClientAddressCountsOnlyFromATrustedProxy(bool trusted, int[] stats)
+    {
+        await using var shop = await TestShop.StartAsync(configure: o =>
+        {
+            (o.UploadBurst, o.UploadsPerMinute) = (1, 1);
+            if (trusted) o.TrustedProxies = ["127.0.0.1"];
+        });
+
+        var replies = new List<int>();
+        foreach (var client in new[] { "203.0.113.1", "203.0.113.2" })
+        {
+            using var form = new MultipartFormDataContent { { new ByteArrayContent(TestFiles.Png), "file", "upload.png" } };
+            using var request = new HttpRequestMessage(HttpMethod.Post, shop.Host.ShopBaseUrl + "common/upload.do") { Content = form };
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await shop.Http.SendAsync(request);
+            replies.Add(System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Stat());
+        }
+
+        Assert.Equal(stats, replies);
+    }
+
     [Fact]
     public async Task UploadsNoWorkUsesAreCappedInTotalAndAWorkFreesItsShare()
     {
