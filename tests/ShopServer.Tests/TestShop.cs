@@ -60,8 +60,17 @@ internal sealed class TestShop : IAsyncDisposable
             LogLine = log.Enqueue,
         };
         configure?.Invoke(options);
-        var host = await ShopServerHost.StartAsync(options);
-        return new TestShop(host, folder, ownsFolder, clock, log);
+        try
+        {
+            var host = await ShopServerHost.StartAsync(options);
+            return new TestShop(host, folder, ownsFolder, clock, log);
+        }
+        catch
+        {
+            // A start that fails leaves no folder of its own behind.
+            if (ownsFolder) folder.Dispose();
+            throw;
+        }
     }
 
     public async Task<TestUser> SignInAsync(string name, string? password = null)
