@@ -35,11 +35,10 @@ internal static class TestDatabase
         return new NpgsqlConnectionStringBuilder(server) { SearchPath = schema, MaxPoolSize = 40 }.ToString();
     }
 
-    /// <summary>Drops the schema a connection string of <see cref="CreateSchema"/> uses.</summary>
+    /// <summary>Drops the schema a connection string of <see cref="CreateSchema"/> uses, once the servers on it have stopped.</summary>
     public static void DropSchema(string connectionString)
     {
         var schema = new NpgsqlConnectionStringBuilder(connectionString).SearchPath;
-        NpgsqlConnection.ClearAllPools();
         using var connection = new NpgsqlConnection(PostgresServer);
         connection.Open();
         using var command = connection.CreateCommand();

@@ -6,7 +6,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using ShopServer.Data;
 
@@ -135,7 +134,6 @@ internal sealed class TestShop : IAsyncDisposable
     {
         Http.Dispose();
         await Host.DisposeAsync();
-        SqliteConnection.ClearAllPools();
         _ownedFolder?.Dispose();
     }
 
@@ -152,10 +150,13 @@ internal sealed class TestShop : IAsyncDisposable
         return await ReadReplyAsync(response);
     }
 
-    private static async Task<JsonElement> ReadReplyAsync(HttpResponseMessage response)
+    private async Task<JsonElement> ReadReplyAsync(HttpResponseMessage response)
     {
-        // The module reads any status other than 200 as a network failure, so every reply must be 200.
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        // The module reads any status other than 200 as a network failure, so every reply must be
+        // 200; when one is not, the server's warnings and errors say why.
+        if (response.StatusCode != HttpStatusCode.OK)
+            Assert.Fail($"HTTP {(int)response.StatusCode} from {response.RequestMessage?.RequestUri}; the server logged:\n"
+                + string.Join("\n", LogLines.Where(l => l.Contains(" Warning ") || l.Contains(" Error ") || l.Contains(" Critical "))));
         using var document = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         return document.RootElement.Clone();
     }
