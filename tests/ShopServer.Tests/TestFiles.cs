@@ -12,29 +12,9 @@ internal static class TestFiles
     public static readonly byte[] Xml = Encoding.UTF8.GetBytes(
         """<?xml version="1.0" encoding="utf-8"?><figure><part name="head" id="101"/></figure>""");
 
-    /// <summary>
-    /// A figure XML as the workshop writes it: the declaration names UTF-16 (the text's form in
-    /// memory), the bytes are UTF-8, and a name carries characters of more than one byte.
-    /// </summary>
-    public static readonly byte[] FigureXml = Encoding.UTF8.GetBytes("""
-        <?xml version="1.0" encoding="utf-16"?>
-        <Model xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance" xmlns:xsd="http://www.w3.org/2001/XMLSchema">
-          <Meshes>
-            <string>brick_2x2</string>
-          </Meshes>
-          <Materials>
-            <MaterialVo>
-              <name>红色</name>
-              <diffuse>1 0.5 0 1</diffuse>
-            </MaterialVo>
-          </Materials>
-          <Nodes>
-            <Node>
-              <Name>Template</Name>
-            </Node>
-          </Nodes>
-        </Model>
-        """.ReplaceLineEndings("\n"));
+    /// <summary>The figure XML as the workshop writes it: UTF-8 bytes under a declaration that says "utf-16".</summary>
+    public static readonly byte[] WorkshopXml = Encoding.UTF8.GetBytes(
+        """<?xml version="1.0" encoding="utf-16"?><ExportVo xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance"><name>小明</name></ExportVo>""");
 
     /// <summary>The PNG followed by padding up to <paramref name="length"/> bytes; still starts as a PNG.</summary>
     public static byte[] PngOfLength(int length)
