@@ -9,4 +9,8 @@ internal sealed record TransferOutcome(
     string? Error,
     byte[]? Data,
     Texture2D? Texture,
-    bool BodyComplete);
+    bool BodyComplete)
+{
+    public FilePlacement Placement { get; init; }
+    public string? PlacementError { get; init; }
+}
