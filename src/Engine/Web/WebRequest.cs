@@ -186,8 +186,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         var token = _abort.Token;
         _task = predecessor is null or { IsCompleted: true }
             ? Task.Run(() => transfer.RunAsync(token))
+            // On the pool thread that ended the predecessor: the next transfer starts without a hop.
             : predecessor.ContinueWith(_ => transfer.RunAsync(token), CancellationToken.None,
-                TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default).Unwrap();
+                TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
         WebRequestPump.Track(this);
         return _task;
     }
