@@ -53,10 +53,11 @@ internal readonly struct BrickGeometry
     /// <summary>A new mesh; vertex (x, y, z) gets the texture coordinate ((x + y) / 2, (y + z) / 2).</summary>
     public Mesh ToMesh(string name)
     {
-        var uv = GC.AllocateUninitializedArray<Vector2>(Vertices.Length);
-        for (var i = 0; i < uv.Length; i++)
+        var vertices = Vertices;
+        var uv = GC.AllocateUninitializedArray<Vector2>(vertices.Length);
+        for (var i = 0; i < vertices.Length && i < uv.Length; i++)
         {
-            var v = Vertices[i];
+            var v = vertices[i];
             uv[i] = new Vector2((v.X + v.Y) * 0.5f, (v.Y + v.Z) * 0.5f);
         }
         return new Mesh(name) { Vertices = Vertices, Normals = Normals, Uv = uv, Triangles = Triangles };
