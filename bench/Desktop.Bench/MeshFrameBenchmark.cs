@@ -1,6 +1,8 @@
 // CPU time of one frame that draws 500 distinct meshes: through the scene renderer (scene graph,
 // materials, per-object culling choice) against a bare Raylib loop that draws the same 500 GPU
-// meshes with the same program, colours and transforms. Both frames clear, draw and present.
+// meshes with the same program, colours and transforms. Only the submission is measured: the
+// frame is begun, and the previous one finished on the GPU, before each measured call, and the
+// frame is presented and finished after it, so the software rasterizer's work stays outside.
 namespace Desktop.Bench;
 
 using System.Numerics;
@@ -14,6 +16,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Rl = Raylib_cs;
 
+[MemoryDiagnoser]
 public class MeshFrameBenchmark
 {
     public const int MeshCount = 500;
@@ -73,13 +76,24 @@ public class MeshFrameBenchmark
         _bareCamera = new Rl.Camera3D(new Vector3(0f, 0f, -20f), Vector3.Zero, Vector3.UnitY, 24f, Rl.CameraProjection.Orthographic);
 
         // Upload the renderer's GPU copies before measuring.
+        BeginFrame();
         SceneRendererFrame();
+        PresentAndFinishFrame();
     }
 
-    [Benchmark(Baseline = true)]
+    [IterationSetup]
+    public void BeginFrame() => Rl.Raylib.BeginDrawing();
+
+    [IterationCleanup]
+    public void PresentAndFinishFrame()
+    {
+        Rl.Raylib.EndDrawing();
+        GpuFinish.Wait();
+    }
+
+    [Benchmark(Baseline = true, Description = "bare Raylib: 500 meshes submitted")]
     public unsafe void BareRaylibFrame()
     {
-        Rl.Raylib.BeginDrawing();
         Rl.Raylib.ClearBackground(new Rl.Color(40, 45, 60, 255));
         Rl.Raylib.BeginMode3D(_bareCamera);
         for (var i = 0; i < MeshCount; i++)
@@ -88,15 +102,15 @@ public class MeshFrameBenchmark
             Rl.Raylib.DrawMesh(_bareMeshes[i], _bareMaterial, _bareTransforms[i]);
         }
         Rl.Raylib.EndMode3D();
-        Rl.Raylib.EndDrawing();
+        // What is still batched goes to the driver inside the measured call, as the renderer's does.
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
-    [Benchmark]
+    [Benchmark(Description = "scene renderer: 500 meshes submitted")]
     public void SceneRendererFrame()
     {
-        Rl.Raylib.BeginDrawing();
         _renderer!.RenderFrame();
-        Rl.Raylib.EndDrawing();
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     [GlobalCleanup]

@@ -1,12 +1,25 @@
-// Runs the desktop benchmarks in this process (they need its window). "--quick" runs a short job,
-// about a minute; other arguments go to BenchmarkDotNet. Run under xvfb-run where there is no display.
+// Runs the desktop benchmarks in this process (they need its window, so the quick run is in
+// process like the full one) and states their goals. "--quick" runs a short job, about a minute;
+// other arguments go to BenchmarkDotNet. Run under xvfb-run where there is no display.
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Desktop.Bench;
 
 var (quick, rest) = BenchArguments.Parse(args);
-var job = (quick ? Job.ShortRun : Job.Default).WithToolchain(InProcessEmitToolchain.Instance);
-var config = DefaultConfig.Instance.AddJob(job);
-BenchmarkRunner.Run<MeshFrameBenchmark>(config, rest);
+// One frame per measured call: the frame is begun and finished around it (see MeshFrameBenchmark).
+var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+    .WithInvocationCount(1).WithUnrollFactor(1)
+    .WithWarmupCount(quick ? 20 : 50).WithIterationCount(quick ? 60 : 200);
+var config = DefaultConfig.Instance.AddJob(job).AddDiagnoser(MemoryDiagnoser.Default);
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(MeshFrameBenchmark).Assembly).Run(rest, config).ToList();
+
+var goals = new Goals();
+var bare = Goals.Median(summaries, nameof(MeshFrameBenchmark.BareRaylibFrame));
+var renderer = Goals.Median(summaries, nameof(MeshFrameBenchmark.SceneRendererFrame));
+goals.AtMost($"scene renderer CPU time per frame of {MeshFrameBenchmark.MeshCount} meshes vs bare Raylib:", renderer / bare, 1.3, "0.00",
+    $"medians {renderer / 1e3:0} µs vs {bare / 1e3:0} µs");
+goals.AtMost("scene renderer allocations per frame, bytes:", Goals.AllocatedBytes(summaries, nameof(MeshFrameBenchmark.SceneRendererFrame)), 0, "0");
+return goals.Print();
