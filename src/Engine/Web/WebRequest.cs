@@ -159,13 +159,14 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <c>yield return request.Send();</c>.</summary>
     public WebRequest Send()
     {
-        SendAfter(null);
+        SendAfter(null, onlyIfItSucceeds: false);
         return this;
     }
 
-    // Starts the transfer once the predecessor (another request's transfer) has ended; returns the
-    // transfer's task, which ends only after its own file work is done.
-    internal Task SendAfter(Task? predecessor)
+    // Starts the transfer once the predecessor (another request's transfer) has ended, and with
+    // onlyIfItSucceeds only when that one succeeded; returns the transfer's task, which ends only
+    // after its own file work is done.
+    internal Task<TransferOutcome> SendAfter(Task<TransferOutcome>? predecessor, bool onlyIfItSucceeds)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (IsSent) throw new InvalidOperationException("A request is sent once.");
@@ -184,11 +185,15 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         };
         var transfer = _transfer;
         var token = _abort.Token;
-        _task = predecessor is null or { IsCompleted: true }
-            ? Task.Run(() => transfer.RunAsync(token))
+        _task = predecessor switch
+        {
+            null => Task.Run(() => transfer.RunAsync(token)),
+            { IsCompleted: true } when onlyIfItSucceeds && !Succeeded(predecessor) => Task.FromResult(TransferOutcome.NotSent),
+            { IsCompleted: true } => Task.Run(() => transfer.RunAsync(token)),
             // On the pool thread that ended the predecessor: the next transfer starts without a hop.
-            : predecessor.ContinueWith(_ => transfer.RunAsync(token), CancellationToken.None,
-                TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
+            _ => predecessor.ContinueWith(before => onlyIfItSucceeds && !Succeeded(before) ? Task.FromResult(TransferOutcome.NotSent) : transfer.RunAsync(token),
+                CancellationToken.None, TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap(),
+        };
         WebRequestPump.Track(this);
         return _task;
     }
@@ -231,6 +236,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         Completed?.Invoke(this);
         return true;
     }
+
+    private static bool Succeeded(Task<TransferOutcome> transfer) =>
+        transfer.IsCompletedSuccessfully && transfer.GetAwaiter().GetResult() is { Result: WebRequestResult.Success, ResponseCode: 200, Placement: not FilePlacement.Failed };
 
     private static string DecodeText(byte[] data)
     {

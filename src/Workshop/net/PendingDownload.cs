@@ -12,13 +12,14 @@ internal sealed class PendingDownload : IDisposable
 {
     private readonly WebRequest _request;
 
-    public PendingDownload(WebRequestLane lane, int requestCode, string? url, string path)
+    public PendingDownload(WebRequestLane lane, int requestCode, string? url, string path, bool onlyAfterTheOneBefore)
     {
         RequestCode = requestCode;
         Url = url;
         Path = path;
         Response = new Response { requestCode = requestCode };
-        _request = lane.Send(WebRequest.GetFileStaged(url ?? "", RequestApi.TempFilePath, path));
+        var request = WebRequest.GetFileStaged(url ?? "", RequestApi.TempFilePath, path);
+        _request = onlyAfterTheOneBefore ? lane.SendIfTheOneBeforeSucceeds(request) : lane.Send(request);
     }
 
     public int RequestCode { get; }

@@ -46,9 +46,11 @@ public sealed class RequestApi
     /// the resource directory lacks, one after another, then calls
     /// <paramref name="next"/>(<paramref name="partName"/>, <paramref name="resource"/>). When nothing is
     /// missing it finishes within the call that starts it. A manifest that cannot be read ends it
-    /// without calling <paramref name="next"/>.</summary>
-    public IEnumerator DownloadResource(string config, string partName, string resource, Action<string, string> next) =>
-        ResourceFetch.Run(this, config, partName, resource, next);
+    /// without calling either action; a download that fails ends it with <paramref name="failed"/>
+    /// called with that download's Response.</summary>
+    public IEnumerator DownloadResource(string config, string partName, string resource, Action<string, string> next,
+        Action<Response>? failed = null) =>
+        ResourceFetch.Run(this, config, partName, resource, next, failed);
 
     /// <summary>The inner JSON post; its last value is the Response.</summary>
     public IEnumerator PostRequestWithHeader(int requestCode, string url, string body, UserHeader header)
@@ -87,14 +89,16 @@ public sealed class RequestApi
     /// An existing destination is never overwritten.</summary>
     public IEnumerator PostDownload(int requestCode, string url, string path)
     {
-        var download = SendDownload(requestCode, url, path);
+        var download = SendDownload(requestCode, url, path, onlyAfterTheOneBefore: false);
         yield return download.Finish();
         yield return download.Response;
     }
 
-    /// <summary>Sends a download behind those in flight, to be finished by a routine later.</summary>
-    internal PendingDownload SendDownload(int requestCode, string? url, string path) =>
-        new(_downloads.GetValue(FrameLoop.Current, static _ => new WebRequestLane()), requestCode, url, path);
+    /// <summary>Sends a download behind those in flight, to be finished by a routine later; with
+    /// <paramref name="onlyAfterTheOneBefore"/> it goes out only if the download just before it on
+    /// the lane brought its file.</summary>
+    internal PendingDownload SendDownload(int requestCode, string? url, string path, bool onlyAfterTheOneBefore) =>
+        new(_downloads.GetValue(FrameLoop.Current, static _ => new WebRequestLane()), requestCode, url, path, onlyAfterTheOneBefore);
 
     // The outer routine: runs the inner one to its end, then calls back once with its last value.
     private static IEnumerator HandOver(IEnumerator inner, Action<Response> callback)

@@ -1,6 +1,9 @@
 // The resource fetch of a manifest: each eye texture and mesh it names that the resource
-// directory lacks is downloaded in turn; then the completion action runs. The outcome of each
-// download is not examined: a file that failed is simply absent and is tried again next time.
+// directory lacks is downloaded in turn; then the completion action runs. A download that fails
+// ends the fetch there: the completion action is not called, the failure handler gets the
+// runner's Response, and the files not fetched yet are tried again next time. So a server that is
+// down fails the fetch at once, and one that never answers fails it after one request's time-out
+// (the time without progress a download waits), not one time-out per missing file.
 // Names come from the server, so a name that is not a plain file name is refused with a log line.
 namespace Workshop.Net;
 
@@ -11,7 +14,8 @@ internal static class ResourceFetch
 {
     private const string Operation = "DownloadResource----------------------";
 
-    public static IEnumerator Run(RequestApi api, string config, string partName, string resource, Action<string, string> next)
+    public static IEnumerator Run(RequestApi api, string config, string partName, string resource, Action<string, string> next,
+        Action<Response>? failed)
     {
         Log.Info(Operation + "start");
         var info = ReadManifest(config);
@@ -20,14 +24,15 @@ internal static class ResourceFetch
         var directory = Constants.GetResourcePath();
         var files = ListFiles(info, directory);
         // Every file missing now is sent ahead on the downloads' lane, in order: each transfer
-        // starts the moment the one before it is in place, and the walk below finishes them one
-        // after another, within the same frame when their transfers have already ended.
+        // starts the moment the one before it is in place (and not at all once one has failed),
+        // and the walk below finishes them one after another, within the same frame when their
+        // transfers have already ended.
         var ahead = new Dictionary<string, PendingDownload>(StringComparer.Ordinal);
         try
         {
             foreach (var file in files)
                 if (file.Path is { } path && !ahead.ContainsKey(path) && !File.Exists(path))
-                    ahead.Add(path, api.SendDownload(0, file.Url, path));
+                    ahead.Add(path, api.SendDownload(0, file.Url, path, onlyAfterTheOneBefore: ahead.Count > 0));
 
             foreach (var file in files)
             {
@@ -41,13 +46,15 @@ internal static class ResourceFetch
                 {
                     Log.Info(file.Kind + "---starDown:" + path);
                     yield return download.Finish();
+                    if (Failed(download, failed)) yield break;
                     continue;
                 }
                 if (File.Exists(path)) continue;
-                // Listed twice and failed the first time: tried once more, as the test before each file asks.
+                // Listed twice and gone meanwhile: fetched once more, as the test before each file asks.
                 Log.Info(file.Kind + "---starDown:" + path);
-                using var again = api.SendDownload(0, file.Url, path);
+                using var again = api.SendDownload(0, file.Url, path, onlyAfterTheOneBefore: false);
                 yield return again.Finish();
+                if (Failed(again, failed)) yield break;
             }
         }
         finally
@@ -58,6 +65,16 @@ internal static class ResourceFetch
 
         Log.Info(Operation + "end");
         next(partName, resource);
+    }
+
+    // True, logged and handed to the failure handler, when the finished download did not bring its file.
+    private static bool Failed(PendingDownload download, Action<Response>? failed)
+    {
+        var response = download.Response;
+        if (response.code == Response.SUCCESS) return false;
+        Log.Info($"{Operation}failed:{download.Path}---{response.code}");
+        failed?.Invoke(response);
+        return true;
     }
 
     // The eye textures (a set: a repeated name counts once, where it first appears), then the meshes.
