@@ -51,6 +51,26 @@ public class WebRequestLaneTests : WebTest
         Assert.Equal(("1", "Request aborted", "3"), (first.Text, second.Error, third.Text));
     }
 
+    [Fact]
+    public void ARequestSentOnTheConditionOfTheOneBeforeStopsAChainAtItsFirstFailure()
+    {
+        Server.Respond("ok", 200, "ok");
+        Server.Respond("missing", 404, "no");
+        var lane = new WebRequestLane();
+
+        using var first = lane.Send(WebRequest.Get(Server.Url("ok")));
+        using var second = lane.SendIfTheOneBeforeSucceeds(WebRequest.Get(Server.Url("missing")));
+        using var third = lane.SendIfTheOneBeforeSucceeds(WebRequest.Get(Server.Url("ok")));
+        using var fourth = lane.SendIfTheOneBeforeSucceeds(WebRequest.Get(Server.Url("ok")));
+        using var fifth = lane.Send(WebRequest.Get(Server.Url("ok")));
+        PlayUntil(() => fifth.IsDone);
+
+        Assert.Equal(["/ok", "/missing", "/ok"], Server.Requests.Select(r => r.Path));
+        Assert.Equal([WebRequestResult.Success, WebRequestResult.ProtocolError, WebRequestResult.ConnectionError, WebRequestResult.ConnectionError, WebRequestResult.Success],
+            new[] { first, second, third, fourth, fifth }.Select(r => r.Result));
+        Assert.Contains("not sent", third.Error);
+    }
+
     [Theory]
     [InlineData("200", FilePlacement.Moved, null, "new")]
     [InlineData("200, destination taken", FilePlacement.DestinationExists, "new", "old")]
