@@ -14,10 +14,12 @@ var config = DefaultConfig.Instance.AddJob(job.AsDefault());
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(DownloadBenchmarks).Assembly).Run(rest, config).ToList();
 
 var goals = new Goals();
-goals.AtMost($"start-up fetch of {FetchFrameReport.StartUpFiles} files takes (frames; two a file would be {2 * FetchFrameReport.StartUpFiles})",
-    startUp, 4, "0");
-goals.AtMost($"a fresh part (2 part files, then {FetchFrameReport.PartResources} resources) takes (frames; two a file would be {2 * (2 + FetchFrameReport.PartResources)})",
-    freshPart, 8, "0");
+// A chain of downloads must cost well under a frame a file (it cost two): at most half a frame a file.
+const int PartFiles = 2 + FetchFrameReport.PartResources;
+goals.AtMost($"start-up fetch of {FetchFrameReport.StartUpFiles} files, frames (two a file would be {2 * FetchFrameReport.StartUpFiles}):",
+    startUp, FetchFrameReport.StartUpFiles / 2, "0");
+goals.AtMost($"a fresh part (its 2 part files, then {FetchFrameReport.PartResources} resources), frames (two a file would be {2 * PartFiles}):",
+    freshPart, PartFiles / 2, "0");
 var bare = Goals.Median(summaries, nameof(DownloadBenchmarks.BareHttpClient));
 var fetch = Goals.Median(summaries, nameof(DownloadBenchmarks.ResourceFetchPaced));
 goals.AtMost($"{DownloadBenchmarks.Count} resource downloads paced at 60 frames/s, logging on, vs a bare HttpClient:", fetch / bare, 3, "0.00",
