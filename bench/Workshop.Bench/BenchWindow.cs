@@ -1,7 +1,9 @@
 // The program's window as it launches: the window, a fresh frame loop, the scene renderer with its
-// shaders, font and canvas painter. Frame() draws one frame as the program's loop does.
+// shaders, font and canvas painter, and the host shell's systems. Frame() draws one frame as the
+// program's loop does.
 namespace Workshop.Bench;
 
+using Desktop.Host;
 using Desktop.Rendering;
 using Desktop.Rendering.Canvas;
 using Engine.Loop;
@@ -29,6 +31,14 @@ public sealed class BenchWindow : IDisposable
         _renderer = new SceneRenderer(_shaders, _text);
         _loop.AddSystem(FramePhase.Render, _renderer.RenderFrame);
         _renderer.AddCanvasPainter(new CanvasPainter(_text));
+    }
+
+    /// <summary>Wires the host shell in as the program does: its deferred steps and keys in the input
+    /// phase, its banner painted after the canvas.</summary>
+    public void AddSystem(HostShell shell)
+    {
+        _loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
+        _renderer.AddCanvasPainter(new BannerPainter(shell));
     }
 
     public void Frame()

@@ -1,7 +1,8 @@
 // Cold launch of the workshop, one launch per process and nothing run before it: from launch (the
 // window, the renderer with its shaders, font and canvas painter, the host shell with its embedded
-// shop server and the user's sign-in, started beside the window as the program does) to the first
-// drawn frame in which the template figure stands framed, with the local store already holding
+// shop server started beside the window, then the home screen signing the user in and opening the
+// workshop, as the program does with --scene Game --user NAME) to the first drawn frame in which
+// the template figure stands framed, with the local store already holding
 // every resource (filled by a process of its own before the run) — against a cold launch to the
 // first drawn frame of an empty window: the same window and renderer with nothing to show. After
 // each launch the figure is checked: start-up ready, the figure drawn and inside the camera's
@@ -59,19 +60,29 @@ public class ColdLaunchBenchmark
     }
 
     /// <summary>Launches the workshop on <paramref name="store"/> and plays frames until start-up ends;
-    /// returns the last stage and, when the figure is not framed, why not (checked after the last frame).</summary>
-    public static (StartUpStage Stage, string? NotFramed) LaunchAndFrame(string store)
+    /// returns the last stage and, when the figure is not framed, why not (checked after the last frame).
+    /// <paramref name="mark"/> hears of the end of each step.</summary>
+    public static (StartUpStage Stage, string? NotFramed) LaunchAndFrame(string store, Action<string>? mark = null)
     {
-        var starting = HostShell.StartBeside(store, shopUrl: null, resourceUrl: null, user: User);
+        var starting = HostShell.StartBeside(store, shopUrl: null, resourceUrl: null);
+        mark?.Invoke("host shell started beside the window");
         using var window = new BenchWindow();
+        mark?.Invoke("window, font, shaders and renderer ready");
         using var shell = starting.GetAwaiter().GetResult();
         HostPlayer.currentActivity = shell.Activity;
-        SceneManager.LoadScene(GameScene.SceneName);
+        shell.PendingSignIn = new PendingSignIn(User, ThenOpenWorkshop: true);
+        SceneManager.LoadScene(HomeScreen.SceneName);
+        window.AddSystem(shell);
+        mark?.Invoke("host shell joined, home screen built");
         // The frame in which start-up reaches its last stage is drawn with the figure framed.
-        do window.Frame();
-        while (GameController.instance!.Stage is not (StartUpStage.Ready or StartUpStage.Failed) && Time.frameCount < 600);
-        var stage = GameController.instance.Stage;
-        var notFramed = stage == StartUpStage.Ready ? WhyNotFramed() : $"start-up ended at stage {stage}";
+        do
+        {
+            window.Frame();
+            mark?.Invoke($"frame {Time.frameCount} drawn, stage {GameController.instance?.Stage.ToString() ?? "(no workshop yet)"}");
+        }
+        while (GameController.instance?.Stage is not (StartUpStage.Ready or StartUpStage.Failed) && Time.frameCount < 1200);
+        var stage = GameController.instance?.Stage ?? StartUpStage.Created;
+        var notFramed = stage == StartUpStage.Ready ? WhyNotFramed() : $"start-up ended at stage {stage} after {Time.frameCount} frames";
         SceneManager.UnloadCurrent();
         return (stage, notFramed);
     }

@@ -27,23 +27,9 @@ public static class LaunchTrace
         AppPaths.PersistentDataPath = store;
         GameScene.Register();
 
-        var starting = HostShell.StartBeside(store, shopUrl: null, resourceUrl: null, user: ColdLaunchBenchmark.User);
-        Mark("host shell started beside the window");
-        using var window = new BenchWindow();
-        Mark("window, font, shaders and renderer ready");
-        using var shell = starting.GetAwaiter().GetResult();
-        Mark("host shell joined");
-        HostPlayer.currentActivity = shell.Activity;
-        SceneManager.LoadScene(GameScene.SceneName);
-        Mark("workshop scene built");
-        do
-        {
-            window.Frame();
-            Mark($"frame {Time.frameCount} drawn, stage {GameController.instance!.Stage}");
-        }
-        while (GameController.instance.Stage is not (StartUpStage.Ready or StartUpStage.Failed) && Time.frameCount < 600);
-        SceneManager.UnloadCurrent();
+        var (stage, notFramed) = ColdLaunchBenchmark.LaunchAndFrame(store, Mark);
+        Mark(notFramed is null ? "the figure is framed" : "the figure is not framed: " + notFramed);
         lock (lines) foreach (var line in lines) Console.WriteLine(line);
-        return GameController.instance.Stage == StartUpStage.Ready ? 0 : 1;
+        return notFramed is null ? 0 : 1;
     }
 }
