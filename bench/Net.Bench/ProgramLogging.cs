@@ -1,6 +1,7 @@
-// The program's logging, switched on for a benchmark: every line goes to the log file in the data
-// directory and to standard error, which is sent into a file beside it (a terminal would be slower
-// still, and its lines would mix with the benchmark's report).
+// The program's logging, switched on for a benchmark as the program runs without --verbose: every
+// line goes to the log file in the data directory and to the in-memory capture, warnings and
+// errors also to standard error (sent into a file beside the log, so they do not mix with the
+// benchmark's report).
 namespace Net.Bench;
 
 using Engine.Platform;
@@ -12,6 +13,7 @@ public static class ProgramLogging
         Log.OpenFile(Path.Combine(dataDirectory, "desktop.log"));
         Console.SetError(new StreamWriter(Path.Combine(dataDirectory, "stderr.log")) { AutoFlush = true });
         Log.WriteToStandardError = true;
+        Log.WriteInfoToStandardError = false;
         Log.Capture = true;
     }
 }

@@ -142,8 +142,11 @@ internal sealed class WebTransfer
         FileStream file;
         try
         {
-            // Unbuffered and synchronous: this runs on a pool thread already and writes whole pieces.
-            file = new FileStream(FilePath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: false);
+            // Unbuffered and synchronous: this runs on a pool thread already and writes whole pieces. A
+            // staged download's scratch file was deleted before the request went out, so it is made
+            // new: replacing a file truncates it, which costs the file system twice as much.
+            var mode = StagedDestination is not null ? FileMode.CreateNew : FileMode.Create;
+            file = new FileStream(FilePath!, mode, FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
