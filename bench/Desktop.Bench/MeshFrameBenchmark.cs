@@ -76,9 +76,7 @@ public class MeshFrameBenchmark
         _bareCamera = new Rl.Camera3D(new Vector3(0f, 0f, -20f), Vector3.Zero, Vector3.UnitY, 24f, Rl.CameraProjection.Orthographic);
 
         // Upload the renderer's GPU copies before measuring.
-        BeginFrame();
-        SceneRendererFrame();
-        PresentAndFinishFrame();
+        WholeRendererFrame();
     }
 
     [IterationSetup]
@@ -113,6 +111,33 @@ public class MeshFrameBenchmark
         Rl.Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>Bytes the scene renderer's submission allocates per frame, counted exactly over many
+    /// frames on this thread (a measured call of one frame is too short for the memory diagnoser).</summary>
+    public static double RendererAllocationsPerFrame(int frames = 600)
+    {
+        var bench = new MeshFrameBenchmark();
+        bench.OpenWindowAndBuildScene();
+        try
+        {
+            // Counted from the first frames on: code not yet optimised by the JIT allocates where
+            // optimised code may not, and a launch's first frames run such code.
+            long allocated = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                bench.BeginFrame();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                bench.SceneRendererFrame();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                bench.PresentAndFinishFrame();
+            }
+            return allocated / (double)frames;
+        }
+        finally
+        {
+            bench.CloseWindow();
+        }
+    }
+
     [GlobalCleanup]
     public void CloseWindow()
     {
@@ -122,6 +147,13 @@ public class MeshFrameBenchmark
         foreach (var m in _bareMeshes) Rl.Raylib.UnloadMesh(m);
         Rl.Raylib.UnloadShader(_bareMaterial.Shader);
         Rl.Raylib.CloseWindow();
+    }
+
+    private void WholeRendererFrame()
+    {
+        BeginFrame();
+        SceneRendererFrame();
+        PresentAndFinishFrame();
     }
 
     private static unsafe Rl.Mesh Upload(Mesh mesh)

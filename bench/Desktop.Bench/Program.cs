@@ -14,6 +14,7 @@ var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
     .WithInvocationCount(1).WithUnrollFactor(1)
     .WithWarmupCount(quick ? 20 : 50).WithIterationCount(quick ? 60 : 200);
 var config = DefaultConfig.Instance.AddJob(job).AddDiagnoser(MemoryDiagnoser.Default);
+var allocations = MeshFrameBenchmark.RendererAllocationsPerFrame();
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(MeshFrameBenchmark).Assembly).Run(rest, config).ToList();
 
 var goals = new Goals();
@@ -21,5 +22,5 @@ var bare = Goals.Median(summaries, nameof(MeshFrameBenchmark.BareRaylibFrame));
 var renderer = Goals.Median(summaries, nameof(MeshFrameBenchmark.SceneRendererFrame));
 goals.AtMost($"scene renderer CPU time per frame of {MeshFrameBenchmark.MeshCount} meshes vs bare Raylib:", renderer / bare, 1.3, "0.00",
     $"medians {renderer / 1e3:0} µs vs {bare / 1e3:0} µs");
-goals.AtMost("scene renderer allocations per frame, bytes:", Goals.AllocatedBytes(summaries, nameof(MeshFrameBenchmark.SceneRendererFrame)), 0, "0");
+goals.AtMost("scene renderer allocations per frame, bytes (600 frames counted on the frame thread):", allocations, 0, "0.0");
 return goals.Print();

@@ -64,6 +64,8 @@ public class ColdLaunchBenchmark
     /// <paramref name="mark"/> hears of the end of each step.</summary>
     public static (StartUpStage Stage, string? NotFramed) LaunchAndFrame(string store, Action<string>? mark = null)
     {
+        // The controller of an earlier launch in this process (the memory diagnoser's) is not this one's.
+        var earlier = GameController.instance;
         var starting = HostShell.StartBeside(store, shopUrl: null, resourceUrl: null);
         mark?.Invoke("host shell started beside the window");
         using var window = new BenchWindow();
@@ -78,14 +80,17 @@ public class ColdLaunchBenchmark
         do
         {
             window.Frame();
-            mark?.Invoke($"frame {Time.frameCount} drawn, stage {GameController.instance?.Stage.ToString() ?? "(no workshop yet)"}");
+            mark?.Invoke($"frame {Time.frameCount} drawn, stage {Current(earlier)?.Stage.ToString() ?? "(no workshop yet)"}");
         }
-        while (GameController.instance?.Stage is not (StartUpStage.Ready or StartUpStage.Failed) && Time.frameCount < 1200);
-        var stage = GameController.instance?.Stage ?? StartUpStage.Created;
+        while (Current(earlier)?.Stage is not (StartUpStage.Ready or StartUpStage.Failed) && Time.frameCount < 1200);
+        var stage = Current(earlier)?.Stage ?? StartUpStage.Created;
         var notFramed = stage == StartUpStage.Ready ? WhyNotFramed() : $"start-up ended at stage {stage} after {Time.frameCount} frames";
         SceneManager.UnloadCurrent();
         return (stage, notFramed);
     }
+
+    private static GameController? Current(GameController? earlier) =>
+        GameController.instance is { } controller && controller != earlier ? controller : null;
 
     // Null when the figure's drawn bricks all lie within the main camera's view.
     private static string? WhyNotFramed()
