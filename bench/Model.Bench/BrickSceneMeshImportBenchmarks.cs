@@ -35,7 +35,7 @@ public class BrickSceneMeshImportBenchmarks
     public int ReadEveryFileAndCast()
     {
         var n = 0;
-        foreach (var path in _paths) n += RawMeshRead.ReadAndCast(path);
+        foreach (var path in _paths) n += RawMeshRead.ReadAndCast(path).Vertices.Length;
         return n;
     }
 

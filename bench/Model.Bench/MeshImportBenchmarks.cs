@@ -2,6 +2,7 @@
 // largest mesh int16 indices can address: the throughput ratio is baseline time ÷ import time.
 namespace Model.Bench;
 
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content.Formats;
 using Engine.Rendering;
@@ -27,7 +28,7 @@ public class MeshImportBenchmarks
     public void Cleanup() => _files.Dispose();
 
     [Benchmark(Baseline = true, Description = "large mesh: ReadAllBytes + cast")]
-    public int ReadAllBytesAndCast() => RawMeshRead.ReadAndCast(_path);
+    public (Vector3[], Vector3[], short[]) ReadAllBytesAndCast() => RawMeshRead.ReadAndCast(_path);
 
     [Benchmark(Description = "large mesh: importMesh")]
     public Mesh? ImportMesh() => ImporUtils.GetInstance().importMesh(_path);

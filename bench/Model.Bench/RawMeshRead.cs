@@ -8,8 +8,9 @@ using System.Runtime.InteropServices;
 
 public static class RawMeshRead
 {
-    /// <summary>Reads the file's one record: vertices, normals and int16 indices; returns the element count.</summary>
-    public static int ReadAndCast(string path)
+    /// <summary>Reads the file's one record: its vertices, normals and int16 indices, handed back as the
+    /// mesh import hands back its mesh, so that both leave the same arrays to the caller.</summary>
+    public static (Vector3[] Vertices, Vector3[] Normals, short[] Indices) ReadAndCast(string path)
     {
         var bytes = File.ReadAllBytes(path).AsSpan();
         var at = SkipText(bytes, 0) + 4;
@@ -25,7 +26,7 @@ public static class RawMeshRead
         var indexCount = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
         at += 4;
         var indices = MemoryMarshal.Cast<byte, short>(bytes.Slice(at, indexCount * 2)).ToArray();
-        return vertices.Length + normals.Length + indices.Length;
+        return (vertices, normals, indices);
     }
 
     private static int SkipText(ReadOnlySpan<byte> bytes, int at)
