@@ -1,6 +1,7 @@
 // Runs the desktop benchmarks in this process (they need its window, so the quick run is in
 // process like the full one) and states their goals. "--quick" runs a short job, about a minute;
-// other arguments go to BenchmarkDotNet. Run under xvfb-run where there is no display.
+// other arguments go to BenchmarkDotNet. Run under xvfb-run where there is no display, with a
+// screen of at least 1080x1920 for the outline benchmark (xvfb-run -a -s "-screen 0 1200x2000x24").
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
@@ -9,7 +10,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Desktop.Bench;
 
 var (quick, rest) = BenchArguments.Parse(args);
-// One frame per measured call: the frame is begun and finished around it (see MeshFrameBenchmark).
+// One frame per measured call (the mesh benchmark begins and finishes the frame around it).
 var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
     .WithInvocationCount(1).WithUnrollFactor(1)
     .WithWarmupCount(quick ? 20 : 50).WithIterationCount(quick ? 60 : 200);

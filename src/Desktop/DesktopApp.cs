@@ -67,7 +67,8 @@ public static class DesktopApp
         // the window's audio, font, shaders and renderer are made: the two are joined only then.
         var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        // No window multisampling: the renderer draws into its own multisampled frame.
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
         try
@@ -131,6 +132,7 @@ public static class DesktopApp
         if (shell is not null) renderer.AddCanvasPainter(new BannerPainter(shell));
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
+        Workshop.Scenes.GameOutline.Enabled = settings.Outline;
         var scene = settings.Scene;
         if (shell is not null && settings.User is { } user)
         {
