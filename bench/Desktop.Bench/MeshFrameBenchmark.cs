@@ -20,6 +20,7 @@ using Rl = Raylib_cs;
 public class MeshFrameBenchmark
 {
     public const int MeshCount = 500;
+    private const int FirstCountedFrame = 15;
     private const int WindowSize = 128;
 
     private readonly Rl.Mesh[] _bareMeshes = new Rl.Mesh[MeshCount];
@@ -119,15 +120,16 @@ public class MeshFrameBenchmark
         bench.OpenWindowAndBuildScene();
         try
         {
-            // Counted from the first frames on: code not yet optimised by the JIT allocates where
-            // optimised code may not, and a launch's first frames run such code.
+            // Counted from early on, while the JIT has not optimised the code yet (such code can
+            // allocate where optimised code does not, and a launch's first frames run it), but after
+            // the first frames, which may create a cached delegate or grow a list once.
             long allocated = 0;
-            for (var i = 0; i < frames; i++)
+            for (var i = 0; i < FirstCountedFrame + frames; i++)
             {
                 bench.BeginFrame();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 bench.SceneRendererFrame();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i >= FirstCountedFrame) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 bench.PresentAndFinishFrame();
             }
             return allocated / (double)frames;
