@@ -124,34 +124,34 @@ public abstract class RecyclerView : Component
             if (!isViewInited) return;
             var h = itemDirectionSize;
             var m = otherCount;
-            var V = viewportSize;
-            var C = contentSize;
-            var L = recyclerSize;
+            var viewport = viewportSize;
+            var content = contentSize;
+            var poolLength = recyclerSize;
             // Never past the end, and never before the start (a list shorter than its viewport stays put).
-            var target = MathF.Min(0f, MathF.Max(-h * (index / m), V - C));
+            var target = MathF.Min(0f, MathF.Max(-h * (index / m), viewport - content));
             if (MathF.Abs(windowTop - target) <= Tolerance) return;
 
             windowTop = target;
             var s = 0f - target;
             int b;
-            if (s + V + h <= L) b = 0;
-            else if (s - C + L >= h) b = RoundToInt((C - L) / h);
-            else b = (int)MathF.Ceiling((s + V + h - L) / h);
+            if (s + viewport + h <= poolLength) b = 0;
+            else if (s - content + poolLength >= h) b = RoundToInt((content - poolLength) / h);
+            else b = (int)MathF.Ceiling((s + viewport + h - poolLength) / h);
 
             var c = RoundToInt(-recyclerTop / h);
-            var N = RoundToInt(L / h);
+            var poolRows = RoundToInt(poolLength / h);
             recyclerTop = -h * b;
             if (b < c)
             {
-                var f = Math.Max(b + N - c, 0);
-                for (var row = b + N - f - 1; row >= b; row--)
+                var f = Math.Max(b + poolRows - c, 0);
+                for (var row = b + poolRows - f - 1; row >= b; row--)
                     for (var k = m - 1; k >= 0; k--)
                         BindRow(MoveLastToFirst(), h * row, k, row * m + k);
             }
             else if (b > c)
             {
-                var f = Math.Max(c + N - b, 0);
-                for (var row = b + f; row <= b + N - 1; row++)
+                var f = Math.Max(c + poolRows - b, 0);
+                for (var row = b + f; row <= b + poolRows - 1; row++)
                     for (var k = 0; k < m; k++)
                         BindRow(MoveFirstToLast(), h * row, k, row * m + k);
             }
@@ -177,30 +177,30 @@ public abstract class RecyclerView : Component
         isRefreshing = true;
         itemCount--;
         var s = 0f - windowTop;
-        var C0 = contentSize;
-        var V = viewportSize;
+        var contentBefore = contentSize;
+        var viewport = viewportSize;
         var h = itemDirectionSize;
-        var L = recyclerSize;
-        var R = -recyclerTop;
+        var poolLength = recyclerSize;
+        var poolStart = -recyclerTop;
 
         float o;
         if (index == 0) o = s;
-        else if (index == itemCount) o = MathF.Min(h - (C0 - V - s), s);
-        else if (C0 - V - s >= h) o = 0f;
+        else if (index == itemCount) o = MathF.Min(h - (contentBefore - viewport - s), s);
+        else if (contentBefore - viewport - s >= h) o = 0f;
         else o = MathF.Min(h, s);
         Log.Info("RemoveItem-------------------------------------------windowTopOffset:" + Format(o));
 
-        var n = RoundToInt((L + R) / h) - index;
+        var n = RoundToInt((poolLength + poolStart) / h) - index;
         if (n > container.Count)
         {
             // The removed row lies before the pool: every pooled view now shows shifted data, so the
             // list is laid out afresh instead of sliding rows that are not there.
-            SetScrollLength(C0 - h);
+            SetScrollLength(contentBefore - h);
             windowTop = o - s;
             directionCount = (int)MathF.Ceiling((float)itemCount / otherCount);
             Refresh();
             isRefreshing = false;
-            LogRemoval(0, L, h);
+            LogRemoval(0, poolLength, h);
             return;
         }
         n = Math.Max(n, 0);
@@ -216,7 +216,7 @@ public abstract class RecyclerView : Component
             var sequence = Tweens.Sequence().Paused().SetTarget(this);
             sequence.Join(Tweens.Value(0f, 1f, duration, t =>
             {
-                SetScrollLength(C0 - t * h);
+                SetScrollLength(contentBefore - t * h);
                 windowTop = o * t - s;
             }));
             for (var i = 0; i < n; i++)
@@ -230,7 +230,7 @@ public abstract class RecyclerView : Component
         }
         else
         {
-            SetScrollLength(C0 - h);
+            SetScrollLength(contentBefore - h);
             windowTop = o - s;
             for (var i = 0; i < n; i++)
             {
@@ -240,7 +240,7 @@ public abstract class RecyclerView : Component
             }
             isRefreshing = false;
         }
-        LogRemoval(n, L, h);
+        LogRemoval(n, poolLength, h);
     }
 
     /// <summary>Shows data index <paramref name="index"/> in <paramref name="view"/>, or hides the view for an index outside the data.</summary>
@@ -271,27 +271,27 @@ public abstract class RecyclerView : Component
         var h = itemDirectionSize;
         var m = otherCount;
         var s = 0f - windowTop;
-        var V = viewportSize;
-        var C = contentSize;
-        var L = recyclerSize;
-        var H = headerSize;
-        var R = -recyclerTop;
+        var viewport = viewportSize;
+        var content = contentSize;
+        var poolLength = recyclerSize;
+        var headerLength = headerSize;
+        var poolStart = -recyclerTop;
 
-        while (R + L - (s + V) < h && R + L + h <= C + Tolerance)
+        while (poolStart + poolLength - (s + viewport) < h && poolStart + poolLength + h <= content + Tolerance)
         {
-            var d = RoundToInt((R + L - H) / h);
+            var d = RoundToInt((poolStart + poolLength - headerLength) / h);
             for (var k = 0; k < m; k++)
-                BindRow(MoveFirstToLast(), R + L, k, d * m + k);
-            R += h;
-            recyclerTop = -R;
+                BindRow(MoveFirstToLast(), poolStart + poolLength, k, d * m + k);
+            poolStart += h;
+            recyclerTop = -poolStart;
         }
-        while (s - R < h && R > H + Tolerance)
+        while (s - poolStart < h && poolStart > headerLength + Tolerance)
         {
-            R -= h;
-            recyclerTop = -R;
-            var b = RoundToInt((R - H) / h);
+            poolStart -= h;
+            recyclerTop = -poolStart;
+            var b = RoundToInt((poolStart - headerLength) / h);
             for (var k = m - 1; k >= 0; k--)
-                BindRow(MoveLastToFirst(), R, k, b * m + k);
+                BindRow(MoveLastToFirst(), poolStart, k, b * m + k);
         }
     }
 
@@ -335,16 +335,16 @@ public abstract class RecyclerView : Component
         var h = itemDirectionSize;
         var m = otherCount;
         var s = 0f - windowTop;
-        var C = contentSize;
-        var L = recyclerSize;
-        var H = headerSize;
-        var x = s - C + L >= h ? C : s + viewportSize + h;
-        var r0 = RoundToInt((x - L - H) / h);
-        recyclerTop = -(r0 * h) - H;
+        var content = contentSize;
+        var poolLength = recyclerSize;
+        var headerLength = headerSize;
+        var x = s - content + poolLength >= h ? content : s + viewportSize + h;
+        var r0 = RoundToInt((x - poolLength - headerLength) / h);
+        recyclerTop = -(r0 * h) - headerLength;
         var i = r0 * m;
         foreach (var view in container)
         {
-            Place(view, H + h * (i / m), i % m);
+            Place(view, headerLength + h * (i / m), i % m);
             UpdateItem(i, view);
             i++;
         }
