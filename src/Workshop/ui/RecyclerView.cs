@@ -10,6 +10,7 @@
 // Item views are anchored at the content's start corner.
 namespace Workshop.UI;
 
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Platform;
@@ -108,6 +109,8 @@ public abstract class RecyclerView : Component
                     RefreshEmpty(free, c, old);
                 ResizeContent();
             }
+            ValidatePool();
+            if (isRefresh) ValidateWindow();
         }
         finally
         {
@@ -155,6 +158,8 @@ public abstract class RecyclerView : Component
                     for (var k = 0; k < m; k++)
                         BindRow(MoveFirstToLast(), h * row, k, row * m + k);
             }
+            ValidatePool();
+            ValidateWindow();
         }
         finally
         {
@@ -293,13 +298,17 @@ public abstract class RecyclerView : Component
             for (var k = m - 1; k >= 0; k--)
                 BindRow(MoveLastToFirst(), poolStart, k, b * m + k);
         }
+        ValidatePool();
+        ValidateWindow();
     }
 
     /// <summary>Places a view at scroll-axis position <paramref name="p"/> and column <paramref name="column"/>.</summary>
-    protected void Place(RectTransform view, float p, int column)
+    protected void Place(RectTransform view, float p, int column) => view.AnchoredPosition = PlacedAt(p, column);
+
+    private Vector2 PlacedAt(float p, int column)
     {
         var q = column * itemOtherSize;
-        view.AnchoredPosition = direction == Direction.Horizontal ? new Vector2(p, q) : new Vector2(q, -p);
+        return direction == Direction.Horizontal ? new Vector2(p, q) : new Vector2(q, -p);
     }
 
     /// <summary>Sets the content's length along the scroll axis, keeping the other dimension.</summary>
@@ -398,6 +407,52 @@ public abstract class RecyclerView : Component
 
     private void LogRemoval(int n, float L, float h) =>
         Log.Info("RemoveItem----------------------refreshCount:" + n + "---recyclerSize:" + Format(L) + "---recyclerTop:" + Format(recyclerTop) + "---itemDirectionSize:" + Format(h));
+
+    // Debug builds check, after every change the recycling makes, what the recycling relies on: the
+    // pool holds one view per place, in display order, each shown view placed where its place puts
+    // it; and, once the recycling has caught up with the scroll position, that the pool covers the
+    // visible part of the list (an append leaves that to the next frame's recycling).
+    [Conditional("DEBUG")]
+    private void ValidatePool()
+    {
+        if (!isViewInited) return;
+        var rowLength = itemDirectionSize;
+        if (tempContainer.Count != 0)
+            throw new InvalidOperationException($"The recycler view on '{Name}' left {tempContainer.Count} views in its scratch list; every view taken off the pool must go back to it.");
+        var rows = RoundToInt(recyclerSize / rowLength);
+        if (container.Count != rows * otherCount)
+            throw new InvalidOperationException($"The pool of '{Name}' holds {container.Count} views, but its length of {rows} rows of {otherCount} needs {rows * otherCount}.");
+
+        var poolStart = -recyclerTop;
+        var seen = new HashSet<RectTransform>();
+        var place = 0;
+        foreach (var view in container)
+        {
+            if (!seen.Add(view))
+                throw new InvalidOperationException($"The view '{view.Name}' is in the pool of '{Name}' twice.");
+            if (view.Transform.Parent != contentRect.Transform)
+                throw new InvalidOperationException($"The view '{view.Name}' in the pool of '{Name}' is not a child of the list's content.");
+            var expected = PlacedAt(poolStart + rowLength * (place / otherCount), place % otherCount);
+            if (view.SceneObject.ActiveSelf && Vector2.Distance(view.AnchoredPosition, expected) > Tolerance)
+                throw new InvalidOperationException($"The view '{view.Name}' at place {place} of the pool of '{Name}' sits at {view.AnchoredPosition}, not at {expected} where that place belongs: the pool's order is no longer the display order.");
+            place++;
+        }
+    }
+
+    [Conditional("DEBUG")]
+    private void ValidateWindow()
+    {
+        if (!isViewInited) return;
+        // The part of the content in sight, from the first row (after the header) to the viewport's end.
+        var poolStart = -recyclerTop;
+        var windowStart = MathF.Max(0f - windowTop, headerSize);
+        var windowEnd = MathF.Min(0f - windowTop + viewportSize, contentSize);
+        if (windowStart >= windowEnd) return;
+        if (poolStart > windowStart + Tolerance)
+            throw new InvalidOperationException($"The pool of '{Name}' starts at {Format(poolStart)}, after the visible part of the list that starts at {Format(windowStart)}: rows at the start of the view are missing.");
+        if (poolStart + recyclerSize < windowEnd - Tolerance)
+            throw new InvalidOperationException($"The pool of '{Name}' ends at {Format(poolStart + recyclerSize)}, before the visible part of the list that ends at {Format(windowEnd)}: rows at the end of the view are missing.");
+    }
 
     private static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
