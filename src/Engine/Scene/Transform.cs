@@ -158,8 +158,6 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns by Euler angles in degrees, about the local axes (default) or the world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
@@ -169,14 +167,6 @@ public sealed class Transform
             Rotation = q * Rotation;
         else
             LocalRotation = _localRotation * q;
-    }
-
-    /// <summary>Turns by an angle in degrees about an axis given in world space.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Angles.Deg2Rad);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
     }
 
     /// <summary>
