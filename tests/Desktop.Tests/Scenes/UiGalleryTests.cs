@@ -49,10 +49,10 @@ public class UiGalleryTests : DesktopTest, IDisposable
 
         Tap(At(270, 210));
 
-        Assert.Equal(1, Controller.selectedTab);
-        var tabs = Controller.tabs!.container.Select(v => v.GetComponent<UiGalleryTab>()!).ToList();
-        Assert.Single(tabs, t => t.label!.Bold);
-        Assert.Equal("身体", tabs.Single(t => t.label!.Bold).label!.Value);
+        Assert.Equal(1, Controller.SelectedTab);
+        var tabs = Controller.Tabs!.container.Select(v => v.GetComponent<UiGalleryTab>()!).ToList();
+        Assert.Single(tabs, t => t.Label!.Bold);
+        Assert.Equal("身体", tabs.Single(t => t.Label!.Bold).Label!.Value);
         Assert.Equal("欢迎来到界面组件展示", Toast.Value);
         Frames(90);
         Assert.Equal("已选择：身体", Toast.Value);
@@ -61,7 +61,7 @@ public class UiGalleryTests : DesktopTest, IDisposable
     [Fact]
     public void TheRingCountsPressesOnItsBandButNotInItsHole()
     {
-        var counter = SceneObject.Find("圆环")!.GetComponent<UiGalleryShape>()!.counter!;
+        var counter = SceneObject.Find("圆环")!.GetComponent<UiGalleryShape>()!.Counter!;
         var centre = At(540, 1600);
 
         Tap(centre);
@@ -93,10 +93,10 @@ public class UiGalleryTests : DesktopTest, IDisposable
         foreach (var view in list.container.Where(v => v.SceneObject.ActiveSelf))
         {
             var row = view.GetComponent<UiGalleryRow>()!;
-            var index = int.Parse(row.label!.Value.Split(' ')[1]) - 1;
+            var index = int.Parse(row.Label!.Value.Split(' ')[1]) - 1;
             Assert.Equal(-index * 120f, view.AnchoredPosition.Y);
         }
-        Assert.Contains(list.container, v => v.SceneObject.ActiveSelf && v.GetComponent<UiGalleryRow>()!.label!.Value == $"第 {(int)(s / 120) + 1} 行");
+        Assert.Contains(list.container, v => v.SceneObject.ActiveSelf && v.GetComponent<UiGalleryRow>()!.Label!.Value == $"第 {(int)(s / 120) + 1} 行");
     }
 
     [Fact]
