@@ -5,6 +5,8 @@
 // error to the broadcaster.
 namespace Workshop.UI;
 
+// m_EventTable and the type parameters (T, X, Y, Z, W) keep the event bus's names; kept for compatibility.
+#pragma warning disable IDE1006
 public static class EventCenter
 {
     private static readonly Dictionary<EventDefine, Delegate?> m_EventTable = new();

@@ -23,6 +23,9 @@ public abstract class RecyclerView : Component
     // Sums of row heights compared with the content's size may differ in the last bits.
     private const float Tolerance = 1e-3f;
 
+    // These lower-case names are the recycler's contract with the list owners and the scenes; kept
+    // for compatibility.
+#pragma warning disable IDE1006
     /// <summary>The scroll axis; the subclasses set it when created.</summary>
     public Direction direction = Direction.Horizontal;
 
@@ -72,6 +75,7 @@ public abstract class RecyclerView : Component
     public abstract float itemDirectionSize { get; }
     public abstract float itemOtherSize { get; }
     public abstract float headerSize { get; }
+#pragma warning restore IDE1006
 
     public void ChangeCount(int count) => ChangeCount(count, true, 0f);
 
@@ -405,8 +409,8 @@ public abstract class RecyclerView : Component
         return node.Value;
     }
 
-    private void LogRemoval(int n, float L, float h) =>
-        Log.Info("RemoveItem----------------------refreshCount:" + n + "---recyclerSize:" + Format(L) + "---recyclerTop:" + Format(recyclerTop) + "---itemDirectionSize:" + Format(h));
+    private void LogRemoval(int n, float poolLength, float h) =>
+        Log.Info("RemoveItem----------------------refreshCount:" + n + "---recyclerSize:" + Format(poolLength) + "---recyclerTop:" + Format(recyclerTop) + "---itemDirectionSize:" + Format(h));
 
     // Debug builds check, after every change the recycling makes, what the recycling relies on: the
     // pool holds one view per place, in display order, each shown view placed where its place puts
