@@ -15,12 +15,11 @@ using Workshop.UI;
 // window is 540 × 960 pixels, half the canvas's 1080 × 1920 units.
 public class UiGalleryTests : DesktopTest, IDisposable
 {
-    private readonly List<PointerEvent> _pending = new();
+    private readonly PointerFeed _pointers;
 
     public UiGalleryTests()
     {
-        PointerInput.Reset();
-        Loop.AddSystem(FramePhase.Input, Deliver);
+        _pointers = new PointerFeed(Loop);
         UiGalleryScene.Register();
         SceneManager.LoadScene(UiGalleryScene.SceneName);
         Frames(1);
@@ -37,8 +36,7 @@ public class UiGalleryTests : DesktopTest, IDisposable
 
     private void Tap(Vector2 p)
     {
-        _pending.Add(new PointerEvent(0, PointerEventKind.Down, p));
-        _pending.Add(new PointerEvent(0, PointerEventKind.Up, p));
+        _pointers.Press(p);
         Frames(1);
     }
 
@@ -76,14 +74,14 @@ public class UiGalleryTests : DesktopTest, IDisposable
     {
         var list = SceneObject.Find("rows")!.GetComponent<VRecyclerView>()!;
         var start = At(280, 1200);
-        _pending.Add(new PointerEvent(0, PointerEventKind.Down, start));
+        _pointers.Add(0, PointerEventKind.Down, start);
         Frames(1);
         for (var i = 1; i <= 30; i++)
         {
-            _pending.Add(new PointerEvent(0, PointerEventKind.Move, start + new Vector2(0, i * 20)));
+            _pointers.Add(0, PointerEventKind.Move, start + new Vector2(0, i * 20));
             Frames(1);
         }
-        _pending.Add(new PointerEvent(0, PointerEventKind.Up, start + new Vector2(0, 600)));
+        _pointers.Add(0, PointerEventKind.Up, start + new Vector2(0, 600));
         Frames(1);
 
         // 600 pixels are 1200 canvas units beyond the opening offset of 150: the first rows shown are
@@ -133,12 +131,5 @@ public class UiGalleryTests : DesktopTest, IDisposable
     {
         var near = MathF.Abs(expected.R - actual.R) < 0.06f && MathF.Abs(expected.G - actual.G) < 0.06f && MathF.Abs(expected.B - actual.B) < 0.06f;
         Assert.True(near, $"{what}: {actual}, expected about {expected}");
-    }
-
-    private void Deliver()
-    {
-        PointerInput.BeginFrame();
-        foreach (var e in _pending) PointerInput.Push(e);
-        _pending.Clear();
     }
 }

@@ -230,11 +230,11 @@ public class RecyclerViewTests : UiTest
         list.ChangeCount(100);
         Frames(1);
         // The list's viewport spans the top 1000 pixels of the 1920-pixel screen.
-        Pointer(PointerEventKind.Down, 50, 1000);
+        Down(0, 50, 1000);
         Frames(1);
         for (var i = 1; i <= 20; i++)
         {
-            Pointer(PointerEventKind.Move, 50, 1000 + i * 40);
+            Move(0, 50, 1000 + i * 40);
             Frames(1);
             AssertConsistent(list);
         }

@@ -1,8 +1,6 @@
-// Every test that touches the world starts from a fresh world and loop, and the engine's
-// process-wide state is used by one test at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
-
-namespace Engine.Tests;
+// Base of every test that touches the engine's world: each test starts from a fresh world and
+// loop with the log captured, and plays frames of a fixed length.
+namespace TestKit;
 
 using Engine.Loop;
 using Engine.Platform;
@@ -18,7 +16,10 @@ public abstract class EngineTest
 
     protected FrameLoop Loop { get; }
 
-    /// <summary>Runs n frames of 1/60 s.</summary>
+    /// <summary>Scaled seconds since the loop started.</summary>
+    protected double Now => Loop.ScaledTime;
+
+    /// <summary>Runs n frames of 1/60 s (or of <paramref name="dt"/>).</summary>
     protected void Frames(int n, float dt = 1f / 60f)
     {
         for (var i = 0; i < n; i++) Loop.Step(dt);
