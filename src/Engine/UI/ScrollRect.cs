@@ -88,6 +88,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         set => SetNormalized(1, value);
     }
 
+    /// <summary>Stops the gliding at once.</summary>
+    public void StopMovement() => _velocity = Vector2.Zero;
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
