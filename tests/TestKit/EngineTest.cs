@@ -1,5 +1,6 @@
-// Base of every test that touches the engine's world: each test starts from a fresh world and
-// loop with the log captured, and plays frames of a fixed length.
+// Base of every test that touches the engine's world: each test starts from a clean process
+// (every global back at its start), a fresh world and loop, and the log captured; it plays
+// frames of a fixed length.
 namespace TestKit;
 
 using Engine.Loop;
@@ -9,6 +10,7 @@ public abstract class EngineTest
 {
     protected EngineTest()
     {
+        GlobalState.Reset();
         Loop = FrameLoop.StartFresh();
         Log.WriteToStandardError = false;
         Log.ClearCapture();

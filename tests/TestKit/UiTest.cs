@@ -13,7 +13,6 @@ public abstract class UiTest : EngineTest
     protected UiTest()
     {
         Screen.SetSize(1080, 1920);
-        Input.ScrollWheel = 0f;
         Pointers = new PointerFeed(Loop);
         Canvas = Canvas.Create();
     }

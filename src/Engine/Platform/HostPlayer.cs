@@ -9,6 +9,8 @@ using Engine.Scene;
 public static class HostPlayer
 {
     /// <summary>The host activity; set by the host before the module's scene loads.</summary>
+    static HostPlayer() => GlobalState.Register(() => currentActivity = null);
+
     public static HostActivity? currentActivity { get; set; }
 
     /// <summary>

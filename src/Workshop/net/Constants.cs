@@ -11,8 +11,16 @@ public static class Constants
     /// <summary>The address the embedded reference server listens on unless told otherwise.</summary>
     public const string REFERENCE_SERVER = "http://127.0.0.1:5080/";
 
-    private static string _baseUrl = REFERENCE_SERVER + "quarn_studio_1/";
-    private static string _baseResourceUrl = REFERENCE_SERVER + "quarn/public/";
+    private const string StartBaseUrl = REFERENCE_SERVER + "quarn_studio_1/";
+    private const string StartBaseResourceUrl = REFERENCE_SERVER + "quarn/public/";
+    private static string _baseUrl = StartBaseUrl;
+    private static string _baseResourceUrl = StartBaseResourceUrl;
+
+    static Constants() => GlobalState.Register(() =>
+    {
+        _baseUrl = StartBaseUrl;
+        _baseResourceUrl = StartBaseResourceUrl;
+    });
 
     /// <summary>The shop API base, ending in "/quarn_studio_1/". Every endpoint is this followed by its path.</summary>
     public static string BASE_URL
