@@ -44,23 +44,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.World.Roots.IndexOf(SceneObject);
-
-    public void SetSiblingIndex(int index)
-    {
-        var list = Parent?._children;
-        if (list is null)
-        {
-            SceneObject.World.MoveRoot(SceneObject, index);
-            return;
-        }
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-    }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -221,13 +204,6 @@ public sealed class Transform
             current = next;
         }
         return current;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-            if (p == other) return true;
-        return false;
     }
 
     /// <summary>Rotation from Euler angles in degrees: Z first, then X, then Y.</summary>
