@@ -114,6 +114,8 @@ public sealed class Camera : Component
         }
     }
 
+    // The lower-case name is the one the module's code reads; kept for compatibility.
+#pragma warning disable IDE1006
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? main
     {
@@ -124,6 +126,7 @@ public sealed class Camera : Component
             return null;
         }
     }
+#pragma warning restore IDE1006
 
     public void SetReplacementShader(Shader shader, string? tag)
     {

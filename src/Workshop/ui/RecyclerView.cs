@@ -212,6 +212,8 @@ public abstract class RecyclerView : Component
             ResizeContent();
             windowTop = MathF.Min(0f, MathF.Max(windowTop, MathF.Min(0f, viewportSize - contentSize)));
             Refresh();
+            ValidatePool();
+            ValidateWindow();
         }
         finally
         {
