@@ -52,7 +52,7 @@ public static class ShopServerServices
         builder.Logging.ClearProviders();
         if (options.LogLine is { } writeLine) builder.Logging.AddProvider(new LineLoggerProvider(writeLine));
         else builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        if (!string.IsNullOrWhiteSpace(options.LogFile)) builder.Logging.AddProvider(new RotatingFileLoggerProvider(options.LogFile, options.LogFileMaxBytes));
+        if (!string.IsNullOrWhiteSpace(options.LogFile)) builder.Logging.AddProvider(new RotatingFileLoggerProvider(options.LogFile, options.LogFileMaxBytes, options.Clock));
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("ShopServer", LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);

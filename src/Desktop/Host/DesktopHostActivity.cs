@@ -10,6 +10,9 @@ namespace Desktop.Host;
 using System.Text.Json;
 using Engine.Platform;
 
+// The lower-case method names are those the module calls by name on the host activity; kept for
+// compatibility.
+#pragma warning disable IDE1006
 public sealed class DesktopHostActivity : HostActivity
 {
     private readonly IHostShell? _shell;

@@ -16,13 +16,13 @@ public sealed class HomeController : Component
     public const string SigningInText = "登录中...";
     public const string EnterNameText = "请输入用户名";
 
-    public HostShell? shell;
-    public SceneObject? signInPanel;
-    public SceneObject? signedInPanel;
-    public Text? nameText;
-    public Text? statusText;
-    public Text? greetingText;
-    public Text? coinsText;
+    public HostShell? Shell { get; set; }
+    public SceneObject? SignInPanel { get; set; }
+    public SceneObject? SignedInPanel { get; set; }
+    public Text? NameText { get; set; }
+    public Text? StatusText { get; set; }
+    public Text? GreetingText { get; set; }
+    public Text? CoinsText { get; set; }
 
     private string _name = "";
     private bool _busy;
@@ -35,7 +35,7 @@ public sealed class HomeController : Component
     /// <summary>Adds typed characters to the name (control characters are ignored).</summary>
     public void Type(string characters)
     {
-        if (_busy || signInPanel is not { ActiveSelf: true }) return;
+        if (_busy || SignInPanel is not { ActiveSelf: true }) return;
         foreach (var c in characters)
             if (!char.IsControl(c) && _name.Length < MaxNameLength) _name += c;
         ShowName();
@@ -52,7 +52,7 @@ public sealed class HomeController : Component
     /// <summary>The sign-in control (and the Enter key).</summary>
     public void OnSignIn()
     {
-        if (_busy || shell is null || signInPanel is not { ActiveSelf: true }) return;
+        if (_busy || Shell is null || SignInPanel is not { ActiveSelf: true }) return;
         var name = _name.Trim();
         if (name.Length == 0)
         {
@@ -65,37 +65,37 @@ public sealed class HomeController : Component
     /// <summary>The "enter the workshop" control.</summary>
     public void OnEnter()
     {
-        if (shell is { Session.SignedIn: true }) shell.OpenWorkshop();
+        if (Shell is { Session.SignedIn: true }) Shell.OpenWorkshop();
     }
 
     public void OnSignOut()
     {
-        if (shell is null) return;
-        shell.Session.SignOut();
+        if (Shell is null) return;
+        Shell.Session.SignOut();
         Refresh();
     }
 
     protected override void Start()
     {
-        if (shell is null)
+        if (Shell is null)
         {
             Refresh();
             return;
         }
-        _name = shell.Session.Name.Length > 0 ? shell.Session.Name : shell.Remembered?.Name ?? "";
+        _name = Shell.Session.Name.Length > 0 ? Shell.Session.Name : Shell.Remembered?.Name ?? "";
         Refresh();
-        if (shell.PendingSignIn is { } pending)
+        if (Shell.PendingSignIn is { } pending)
         {
-            shell.PendingSignIn = null;
+            Shell.PendingSignIn = null;
             _name = pending.Name;
             ShowName();
             StartRoutine(SignIn(pending.Name, pending.ThenOpenWorkshop));
         }
-        else if (shell.Session.SignedIn)
+        else if (Shell.Session.SignedIn)
         {
             StartRoutine(RefreshCoins());
         }
-        else if (shell.Remembered is { HasToken: true } kept && kept.Name == _name)
+        else if (Shell.Remembered is { HasToken: true } kept && kept.Name == _name)
         {
             StartRoutine(Resume(kept));
         }
@@ -119,20 +119,20 @@ public sealed class HomeController : Component
         SetStatus(SigningInText);
         var session = new HostSession();
         session.SignIn(new SignedInUser(kept.Uid, kept.Name, kept.Token, 0));
-        var coins = shell!.Api.CoinsAsync(session);
+        var coins = Shell!.Api.CoinsAsync(session);
         yield return new WaitForTask(coins);
         _busy = false;
         if (coins.IsCompletedSuccessfully)
         {
-            shell.Session.SignIn(new SignedInUser(kept.Uid, kept.Name, kept.Token, coins.Result));
-            Log.Info($"Host: signed in again as {shell.Session.Name} (user {shell.Session.UserId}).");
+            Shell.Session.SignIn(new SignedInUser(kept.Uid, kept.Name, kept.Token, coins.Result));
+            Log.Info($"Host: signed in again as {Shell.Session.Name} (user {Shell.Session.UserId}).");
             SetStatus("");
         }
         else
         {
             var refused = coins.Exception?.GetBaseException() is HostApiException { Stat: not HostApiClient.StatSuccess and not 0 };
             Log.Warning("Host: the kept sign-in was not taken: " + coins.Exception?.GetBaseException().Message);
-            if (refused) shell.ForgetKeptToken();
+            if (refused) Shell.ForgetKeptToken();
             SetStatus(refused ? "" : HostApiClient.NetworkErrorText);
         }
         Refresh();
@@ -142,15 +142,15 @@ public sealed class HomeController : Component
     {
         _busy = true;
         SetStatus(SigningInText);
-        var signIn = shell!.Api.SignInAsync(name);
+        var signIn = Shell!.Api.SignInAsync(name);
         yield return new WaitForTask(signIn);
         _busy = false;
         if (signIn.IsCompletedSuccessfully)
         {
-            shell.Session.SignIn(signIn.Result);
-            Log.Info($"Host: signed in as {shell.Session.Name} (user {shell.Session.UserId}).");
+            Shell.Session.SignIn(signIn.Result);
+            Log.Info($"Host: signed in as {Shell.Session.Name} (user {Shell.Session.UserId}).");
             SetStatus("");
-            if (thenOpenWorkshop) shell.OpenWorkshop();
+            if (thenOpenWorkshop) Shell.OpenWorkshop();
         }
         else
         {
@@ -163,33 +163,33 @@ public sealed class HomeController : Component
 
     private IEnumerator RefreshCoins()
     {
-        var coins = shell!.Api.CoinsAsync(shell.Session);
+        var coins = Shell!.Api.CoinsAsync(Shell.Session);
         yield return new WaitForTask(coins);
-        if (coins.IsCompletedSuccessfully) shell.Session.Coins = coins.Result;
-        else if (coins.Exception?.GetBaseException() is HostApiException { Stat: 10005 }) shell.Session.SignOut();
+        if (coins.IsCompletedSuccessfully) Shell.Session.Coins = coins.Result;
+        else if (coins.Exception?.GetBaseException() is HostApiException { Stat: 10005 }) Shell.Session.SignOut();
         Refresh();
     }
 
     private void Refresh()
     {
-        var signedIn = shell?.Session.SignedIn ?? false;
-        signInPanel?.SetActive(!signedIn);
-        signedInPanel?.SetActive(signedIn);
+        var signedIn = Shell?.Session.SignedIn ?? false;
+        SignInPanel?.SetActive(!signedIn);
+        SignedInPanel?.SetActive(signedIn);
         if (signedIn)
         {
-            if (greetingText is not null) greetingText.Value = "你好，" + shell!.Session.Name;
-            if (coinsText is not null) coinsText.Value = "金币：" + shell!.Session.Coins;
+            if (GreetingText is not null) GreetingText.Value = "你好，" + Shell!.Session.Name;
+            if (CoinsText is not null) CoinsText.Value = "金币：" + Shell!.Session.Coins;
         }
         ShowName();
     }
 
     private void ShowName()
     {
-        if (nameText is not null) nameText.Value = _name + "|";
+        if (NameText is not null) NameText.Value = _name + "|";
     }
 
     private void SetStatus(string text)
     {
-        if (statusText is not null) statusText.Value = text;
+        if (StatusText is not null) StatusText.Value = text;
     }
 }

@@ -58,13 +58,13 @@ public static class HomeScreen
         WorkGalleryBuilder.Build(signedIn.Transform, shell);
 
         var home = root.AddComponent<HomeController>();
-        home.shell = shell;
-        home.signInPanel = signIn.SceneObject;
-        home.signedInPanel = signedIn.SceneObject;
-        home.nameText = name;
-        home.statusText = status;
-        home.greetingText = greeting;
-        home.coinsText = coins;
+        home.Shell = shell;
+        home.SignInPanel = signIn.SceneObject;
+        home.SignedInPanel = signedIn.SceneObject;
+        home.NameText = name;
+        home.StatusText = status;
+        home.GreetingText = greeting;
+        home.CoinsText = coins;
         signInButton.Clicked += home.OnSignIn;
         enter.Clicked += home.OnEnter;
         signOut.Clicked += home.OnSignOut;

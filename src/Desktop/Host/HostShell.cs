@@ -247,7 +247,7 @@ public sealed class HostShell : IHostShell, IDisposable
         RefreshCoins();
         if (_workToOpen is not null)
         {
-            new SceneObject("WorkOpener").AddComponent<WorkOpener>().work = _workToOpen;
+            new SceneObject("WorkOpener").AddComponent<WorkOpener>().Work = _workToOpen;
             _workToOpen = null;
         }
     }

@@ -19,13 +19,13 @@ public sealed class WorkGallery : Component
     public const string LoadingText = "作品加载中...";
     public const string TileNamePrefix = "Work_";
 
-    public HostShell? shell;
+    public HostShell? Shell { get; set; }
 
     /// <summary>The scrolled row the tiles go in.</summary>
-    public RectTransform? content;
+    public RectTransform? Content { get; set; }
 
     /// <summary>Says that the list is loading, empty or could not be read.</summary>
-    public Text? note;
+    public Text? Note { get; set; }
 
     private readonly List<SavedWork> _works = new();
     private Action? _onSessionChanged;
@@ -38,13 +38,13 @@ public sealed class WorkGallery : Component
     public bool IsLoaded { get; private set; }
 
     /// <summary>Opens the workshop with <paramref name="work"/> on the figure (a tile's press).</summary>
-    public void Open(SavedWork work) => shell?.OpenWork(work);
+    public void Open(SavedWork work) => Shell?.OpenWork(work);
 
     protected override void Start()
     {
-        if (shell is null) return;
+        if (Shell is null) return;
         _onSessionChanged = OnSessionChanged;
-        shell.Session.Changed += _onSessionChanged;
+        Shell.Session.Changed += _onSessionChanged;
         Reload();
     }
 
@@ -56,7 +56,7 @@ public sealed class WorkGallery : Component
 
     protected override void OnDestroy()
     {
-        if (shell is not null && _onSessionChanged is not null) shell.Session.Changed -= _onSessionChanged;
+        if (Shell is not null && _onSessionChanged is not null) Shell.Session.Changed -= _onSessionChanged;
     }
 
     // Hidden, the list cannot load (routines do not run on hidden objects); it loads when shown.
@@ -75,14 +75,14 @@ public sealed class WorkGallery : Component
         // A list still loading for an earlier user is dropped when it arrives.
         _generation++;
         Clear();
-        if (shell is not { Session.SignedIn: true }) return;
+        if (Shell is not { Session.SignedIn: true }) return;
         StartRoutine(Load(_generation));
     }
 
     private IEnumerator Load(int generation)
     {
         SetNote(LoadingText);
-        var works = shell!.Api.WorksAsync(shell.Session);
+        var works = Shell!.Api.WorksAsync(Shell.Session);
         yield return new WaitForTask(works);
         if (generation != _generation) yield break;
         IsLoaded = true;
@@ -96,15 +96,15 @@ public sealed class WorkGallery : Component
         SetNote(_works.Count == 0 ? EmptyText : "");
         for (var i = 0; i < _works.Count; i++)
         {
-            var tile = WorkGalleryBuilder.Tile(content!, i, _works[i], this);
+            var tile = WorkGalleryBuilder.Tile(Content!, i, _works[i], this);
             StartRoutine(LoadPicture(_works[i], tile, generation));
         }
-        WorkGalleryBuilder.FitContent(content!, _works.Count);
+        WorkGalleryBuilder.FitContent(Content!, _works.Count);
     }
 
     private IEnumerator LoadPicture(SavedWork work, Image picture, int generation)
     {
-        var bytes = shell!.Api.FileAsync(work.PicUrl);
+        var bytes = Shell!.Api.FileAsync(work.PicUrl);
         yield return new WaitForTask(bytes);
         if (generation != _generation || picture.IsDestroyed) yield break;
         if (!bytes.IsCompletedSuccessfully || Texture2D.Decode(bytes.Result) is not { } texture)
@@ -124,13 +124,13 @@ public sealed class WorkGallery : Component
         _works.Clear();
         IsLoaded = false;
         SetNote("");
-        if (content is null) return;
-        foreach (var child in content.Transform.Children.ToArray())
+        if (Content is null) return;
+        foreach (var child in Content.Transform.Children.ToArray())
             SceneObject.Destroy(child.SceneObject);
     }
 
     private void SetNote(string text)
     {
-        if (note is not null) note.Value = text;
+        if (Note is not null) Note.Value = text;
     }
 }

@@ -50,9 +50,9 @@ public static class WorkGalleryBuilder
         note.RectTransform.Stretch(Gap, 0f, Gap, 80f);
 
         var component = gallery.SceneObject.AddComponent<WorkGallery>();
-        component.shell = shell;
-        component.content = tiles;
-        component.note = note;
+        component.Shell = shell;
+        component.Content = tiles;
+        component.Note = note;
         return component;
     }
 

@@ -15,7 +15,7 @@ public sealed class WorkOpener : Component
 {
     public const string OpenFailedMessage = "作品打开失败，请重试";
 
-    public SavedWork? work;
+    public SavedWork? Work { get; set; }
 
     private bool _begun;
 
@@ -28,13 +28,13 @@ public sealed class WorkOpener : Component
     {
         if (_begun || GameController.instance is not { Stage: StartUpStage.Ready or StartUpStage.Failed } controller) return;
         _begun = true;
-        if (controller.Stage != StartUpStage.Ready || work is null)
+        if (controller.Stage != StartUpStage.Ready || Work is null)
         {
             IsDone = true;
             return;
         }
         controller.StartLoading();
-        StartRoutine(Open(controller, work));
+        StartRoutine(Open(controller, Work));
     }
 
     private IEnumerator Open(GameController controller, SavedWork work)

@@ -5,6 +5,7 @@
 // aborts it.
 namespace Engine.Web;
 
+using System.Diagnostics;
 using System.Text;
 using Engine.Loop;
 using Engine.Rendering;
@@ -221,7 +222,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         if (!_task!.IsCompleted) return false;
 
         var outcome = _task.IsCompletedSuccessfully
-            ? _task.GetAwaiter().GetResult()
+            ? OutcomeOf(_task)
             : new TransferOutcome(WebRequestResult.ConnectionError, 0, _task.Exception?.GetBaseException().Message ?? "Request failed", null, null, false);
         Result = outcome.Result;
         Placement = outcome.Placement;
@@ -238,7 +239,17 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     }
 
     private static bool Succeeded(Task<TransferOutcome> transfer) =>
-        transfer.IsCompletedSuccessfully && transfer.GetAwaiter().GetResult() is { Result: WebRequestResult.Success, ResponseCode: 200, Placement: not FilePlacement.Failed };
+        transfer.IsCompletedSuccessfully && OutcomeOf(transfer) is { Result: WebRequestResult.Success, ResponseCode: 200, Placement: not FilePlacement.Failed };
+
+    // The outcome of a transfer that has completed successfully (both callers check first), so
+    // reading it returns at once and never waits on the frame thread.
+    private static TransferOutcome OutcomeOf(Task<TransferOutcome> completed)
+    {
+        Debug.Assert(completed.IsCompletedSuccessfully, "Only a transfer that has completed successfully has an outcome to read.");
+#pragma warning disable RS0030
+        return completed.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
 
     private static string DecodeText(byte[] data)
     {

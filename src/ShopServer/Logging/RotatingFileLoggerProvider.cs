@@ -13,10 +13,12 @@ public sealed class RotatingFileLoggerProvider : ILoggerProvider
     private readonly string _file;
     private readonly long _maxBytes;
     private readonly Lock _gate = new();
+    private readonly TimeProvider _clock;
     private FileStream? _stream;
 
-    public RotatingFileLoggerProvider(string file, long maxBytes)
+    public RotatingFileLoggerProvider(string file, long maxBytes, TimeProvider clock)
     {
+        _clock = clock;
         _file = Path.GetFullPath(file);
         _maxBytes = maxBytes;
         Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
@@ -27,7 +29,7 @@ public sealed class RotatingFileLoggerProvider : ILoggerProvider
     /// <summary>Appends one line with its time, rotating first when it would pass the size limit.</summary>
     public void Write(string line)
     {
-        var bytes = Encoding.UTF8.GetBytes(DateTimeOffset.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture) + line + "\n");
+        var bytes = Encoding.UTF8.GetBytes(_clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture) + line + "\n");
         lock (_gate)
         {
             _stream ??= new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);

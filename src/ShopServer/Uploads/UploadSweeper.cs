@@ -21,7 +21,7 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
         foreach (var path in expired)
             await storage.DeleteAsync(path[(ShopPaths.UPLOADS_FOLDER.Length + 1)..]);
         // File times are the machine's, whatever clock the shop's rules run on.
-        var partialBefore = DateTimeOffset.UtcNow - PartialFileAge;
+        var partialBefore = TimeProvider.System.GetUtcNow() - PartialFileAge;
         await storage.RemovePartialAsync(partialBefore);
         var partial = 0;
         foreach (var file in Directory.EnumerateFiles(paths.IncomingDirectory, "*" + FolderUploadStorage.PARTIAL_SUFFIX))

@@ -102,12 +102,12 @@ public static class GameScene
         var loading = BuildLoading(ui.Transform);
         var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
         // The shade blocks the workshop while it loads, but never the way out.
-        loading.SceneObject.AddComponent<PassThroughArea>().openings = [back.SceneObject.GetComponent<RectTransform>()!];
+        loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
         var viewport = root.AddComponent<FigureViewport>();
-        viewport.cameras = [camera];
-        viewport.below = partsArea;
-        viewport.top = top;
+        viewport.Cameras = [camera];
+        viewport.Below = partsArea;
+        viewport.Top = top;
         GameOutline.AddTo(camera);
 
         var controller = root.AddComponent<GameController>();

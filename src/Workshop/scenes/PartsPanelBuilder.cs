@@ -73,9 +73,9 @@ public static class PartsPanelBuilder
         controller.cateList = cateList;
         controller.pageList = pageList;
         var layout = owner.AddComponent<PartsPanelLayout>();
-        layout.partController = controller;
-        layout.cateList = cateList;
-        layout.pageList = pageList;
+        layout.PartController = controller;
+        layout.CateList = cateList;
+        layout.PageList = pageList;
         return controller;
     }
 

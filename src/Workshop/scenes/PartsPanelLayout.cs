@@ -12,9 +12,9 @@ using Workshop.UI;
 
 public sealed class PartsPanelLayout : Component
 {
-    public PartController? partController;
-    public HRecyclerView? cateList;
-    public HRecyclerView? pageList;
+    public PartController? PartController { get; set; }
+    public HRecyclerView? CateList { get; set; }
+    public HRecyclerView? PageList { get; set; }
 
     private Vector2 _laidOutFor = new(-1f, -1f);
 
@@ -27,21 +27,21 @@ public sealed class PartsPanelLayout : Component
 
     private void LayOutIfResized()
     {
-        if (pageList?.itemPrototype is not { } pagePrototype) return;
-        var size = RectTransformEx.getSize(pageList.viewportRect);
+        if (PageList?.itemPrototype is not { } pagePrototype) return;
+        var size = RectTransformEx.getSize(PageList.viewportRect);
         if (size == _laidOutFor || size.X <= 0f || size.Y <= 0f) return;
         _laidOutFor = size;
 
         Columns = Math.Max(1, (int)MathF.Floor(size.X / PartsPanelBuilder.MinTileSize));
         var tile = size.X / Columns;
         LayOutPage(pagePrototype, size, tile);
-        foreach (var page in pageList.container) LayOutPage(page, size, tile);
+        foreach (var page in PageList.container) LayOutPage(page, size, tile);
 
         // The selected category's page stays in view at the new width.
-        var index = partController?.GetCurrentCateIndex() ?? 0;
-        pageList.windowTop = -size.X * index;
-        pageList.Relayout();
-        cateList?.Relayout();
+        var index = PartController?.GetCurrentCateIndex() ?? 0;
+        PageList.windowTop = -size.X * index;
+        PageList.Relayout();
+        CateList?.Relayout();
     }
 
     private void LayOutPage(RectTransform page, Vector2 size, float tile)

@@ -18,6 +18,9 @@ using Tarrowind;
 using Workshop.Net;
 using Workshop.UI;
 
+// The lower-case fields are the purchase dialog's names in the module's contract; kept for
+// compatibility.
+#pragma warning disable IDE1006
 public sealed class BuyController : Component, IModalDialog
 {
     /// <summary>Before the advert views left today: "剩余" + count + "次机会".</summary>

@@ -7,6 +7,9 @@ using Engine.Platform;
 using Tarrowind;
 using Workshop.Net;
 
+// activity is the indicator's name for the host activity in the module's contract; kept for
+// compatibility.
+#pragma warning disable IDE1006
 public sealed class PartController : IndicatorController<PartCate, PartListController>
 {
     public HostActivity? activity;

@@ -7,6 +7,8 @@ using System.Numerics;
 using Tarrowind;
 using Workshop.UI;
 
+// The lower-case fields are the part page's names in the module's contract; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class PartList : BaseList<Part>, IRecyclerViewItem
 {
     public PartListController? currentController;

@@ -15,6 +15,8 @@ using Tarrowind;
 using Workshop.Net;
 using Workshop.UI;
 
+// The lower-case fields are the part tile's names in the module's contract; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class PartListItem : Component, IRecyclerViewItem
 {
     public Image? pic;

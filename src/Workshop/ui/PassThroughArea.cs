@@ -10,11 +10,11 @@ using Engine.UI;
 public class PassThroughArea : Component, IRaycastFilter
 {
     /// <summary>The controls the panel lets pointers through to.</summary>
-    public RectTransform[] openings = [];
+    public RectTransform[] Openings { get; set; } = [];
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
     {
-        foreach (var opening in openings)
+        foreach (var opening in Openings)
             if (opening.SceneObject.ActiveInHierarchy && opening.ContainsScreenPoint(screenPoint)) return false;
         return true;
     }

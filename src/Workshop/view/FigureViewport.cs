@@ -18,13 +18,13 @@ public sealed class FigureViewport : Component
     public const float MinPanelShare = 0.38f;
 
     /// <summary>The cameras that show the figure.</summary>
-    public Camera[] cameras = [];
+    public Camera[] Cameras { get; set; } = [];
 
     /// <summary>The element that holds the parts panel; it is given the panel's rectangle.</summary>
-    public RectTransform? below;
+    public RectTransform? Below { get; set; }
 
     /// <summary>The top bar; it is stretched across the view (its height and vertical place are its own).</summary>
-    public RectTransform? top;
+    public RectTransform? Top { get; set; }
 
     /// <summary>True when the view and the panel stand side by side (the safe area is wider than tall).</summary>
     public static bool SideBySide => Screen.SafeArea.Width > Screen.SafeArea.Height;
@@ -58,23 +58,23 @@ public sealed class FigureViewport : Component
         var view = ViewRect();
         float w = Screen.Width, h = Screen.Height;
         var viewport = new Rect(view.X / w, view.Y / h, view.Width / w, view.Height / h);
-        foreach (var camera in cameras)
+        foreach (var camera in Cameras)
         {
             camera.Viewport = viewport;
             camera.Aspect = view.Width / view.Height;
         }
-        if (below is not null)
+        if (Below is not null)
         {
             var panel = PanelRect();
-            below.AnchorMin = new Vector2(panel.X / w, panel.Y / h);
-            below.AnchorMax = new Vector2(panel.XMax / w, panel.YMax / h);
-            below.OffsetMin = Vector2.Zero;
-            below.OffsetMax = Vector2.Zero;
+            Below.AnchorMin = new Vector2(panel.X / w, panel.Y / h);
+            Below.AnchorMax = new Vector2(panel.XMax / w, panel.YMax / h);
+            Below.OffsetMin = Vector2.Zero;
+            Below.OffsetMax = Vector2.Zero;
         }
-        if (top is not null)
+        if (Top is not null)
         {
-            top.AnchorMin = top.AnchorMin with { X = view.X / w };
-            top.AnchorMax = top.AnchorMax with { X = view.XMax / w };
+            Top.AnchorMin = Top.AnchorMin with { X = view.X / w };
+            Top.AnchorMax = Top.AnchorMax with { X = view.XMax / w };
         }
     }
 

@@ -14,6 +14,10 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
+// The lower-case fields (instance, the settings, the turn and zoom state), StartRocord and
+// FindRequiredSize's m_Targets are the orbit camera's names in the module's contract; kept for
+// compatibility.
+#pragma warning disable IDE1006
 public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, ISecondaryButtonHandler
 {
     /// <summary>Smoothing time of pitch, yaw and the automatic zoom, in seconds.</summary>

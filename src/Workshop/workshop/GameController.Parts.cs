@@ -112,6 +112,7 @@ public partial class GameController
     /// Removes the figure's part named <paramref name="name"/>, keeping where its connector sat and what
     /// it hung from. False, with nothing changed, when the figure has no such part.
     /// </summary>
+    // ObjDestory is the part removal's name in the module's contract; kept for compatibility.
     private bool ObjDestory(string name)
     {
         var connector = SceneObject.Find(string.Format("{0}/{1}", name, ConnectorName));

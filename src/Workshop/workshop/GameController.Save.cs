@@ -18,6 +18,9 @@ using Tarrowind;
 using Workshop.Model;
 using Workshop.Net;
 
+// backController is the controller's name for the leave dialog in the module's contract; kept for
+// compatibility.
+#pragma warning disable IDE1006
 public partial class GameController
 {
     /// <summary>Shown when the work has been registered.</summary>

@@ -12,6 +12,10 @@ using Engine.Web;
 using Workshop.Net;
 using Workshop.UI;
 
+// The lower-case public fields (instance, audioSource, level, parts, ui, top, retry, isSaved,
+// activity, the part ids and the rest) are the controller's names in the module's contract, by
+// which the rest of the module reaches it; kept for compatibility.
+#pragma warning disable IDE1006
 public partial class GameController : LoadingAndToast
 {
     /// <summary>The starter set, in the order it is copied, from the asset folder to the resource directory.</summary>
