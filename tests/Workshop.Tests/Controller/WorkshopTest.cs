@@ -1,11 +1,11 @@
-// Base of the workshop's flow tests: a fresh world and loop on a 1080 × 1920 screen, a temporary
-// local store and asset folder holding the starter set, a test host, the "Game" scene registered,
-// and the embedded reference server serving the meshes. Frames are played one by one; a flow that
-// waits on the network is stepped until it is done, with a short real pause between frames.
+// Base of the workshop's flow tests: a clean process with a fresh world and loop (the test kit's
+// EngineTest) on a 1080 × 1920 screen, a temporary local store and asset folder holding the
+// starter set, a test host, the "Game" scene registered, and the embedded reference server serving
+// the meshes. Frames are played one by one; a flow that waits on the network is stepped until it
+// is done, with a short real pause between frames.
 namespace Workshop.Tests.Controller;
 
 using System.Diagnostics;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
@@ -15,23 +15,14 @@ using global::Workshop.Scenes;
 using global::Workshop.UI;
 
 [Collection(WorkshopCollection.Name)]
-public abstract class WorkshopTest : IDisposable
+public abstract class WorkshopTest : EngineTest, IDisposable
 {
-    private readonly List<PointerEvent> _pointerEvents = new();
-
     protected WorkshopTest(ReferenceServer server)
     {
         Server = server;
-        Loop = FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
         Screen.SetSize(1080, 1920);
-        Screen.UnsafeTop = 0;
-        Screen.UnsafeBottom = 0;
-        Screen.ResetSafeArea();
-        Input.ScrollWheel = 0f;
-        PointerInput.Reset();
-        EventCenter.Clear();
+        // Ahead of the UI's event systems, which read each frame's pointer events after it.
+        Pointers = new PointerFeed(Loop);
 
         Root = Directory.CreateTempSubdirectory("workshop-tests-").FullName;
         AppPaths.PersistentDataPath = Path.Combine(Root, "data");
@@ -45,17 +36,10 @@ public abstract class WorkshopTest : IDisposable
         HostPlayer.currentActivity = Host;
         GameScene.Register();
         server.Use();
-        // Ahead of the UI's event systems, which read each frame's pointer events after it.
-        Loop.AddSystem(FramePhase.Input, () =>
-        {
-            PointerInput.BeginFrame();
-            foreach (var e in _pointerEvents) PointerInput.Push(e);
-            _pointerEvents.Clear();
-        });
     }
 
     protected ReferenceServer Server { get; }
-    protected FrameLoop Loop { get; }
+    protected PointerFeed Pointers { get; }
     protected string Root { get; }
     protected TestHost Host { get; }
 
@@ -93,7 +77,7 @@ public abstract class WorkshopTest : IDisposable
     /// <summary>Sends one pointer event to the UI and plays the frame that handles it.</summary>
     protected void Pointer(PointerEventKind kind, System.Numerics.Vector2 at)
     {
-        _pointerEvents.Add(new PointerEvent(0, kind, at));
+        Pointers.Add(0, kind, at);
         Frames(1);
     }
 
@@ -103,11 +87,6 @@ public abstract class WorkshopTest : IDisposable
         var at = Named(name).GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
         Pointer(PointerEventKind.Down, at);
         Pointer(PointerEventKind.Up, at);
-    }
-
-    protected void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Loop.Step(1f / 60f);
     }
 
     protected static List<string> LinesStartingWith(string prefix) =>
