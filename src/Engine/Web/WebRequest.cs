@@ -8,11 +8,13 @@ namespace Engine.Web;
 using System.Diagnostics;
 using System.Text;
 using Engine.Loop;
+using Engine.Platform;
 using Engine.Rendering;
 
 public sealed class WebRequest : IRoutineWait, IDisposable
 {
-    private static float _defaultTimeoutSeconds = 30f;
+    private const float StartTimeoutSeconds = 30f;
+    private static float _defaultTimeoutSeconds = StartTimeoutSeconds;
 
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly DownloadTarget _target;
@@ -39,6 +41,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         _body = body;
         _form = form;
     }
+
+    static WebRequest() => GlobalState.Register(() => _defaultTimeoutSeconds = StartTimeoutSeconds);
 
     /// <summary>The time-out, in seconds, that new requests start with (30 unless set).</summary>
     public static float DefaultTimeoutSeconds

@@ -18,6 +18,8 @@ public sealed class RequestApi
 {
     private static RequestApi? _instance;
 
+    static RequestApi() => GlobalState.Register(() => _instance = null);
+
     // One lane per frame loop: the downloads of one loop run one after another.
     private readonly ConditionalWeakTable<FrameLoop, WebRequestLane> _downloads = new();
 

@@ -44,6 +44,8 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>The one orbit camera, set when it is created.</summary>
     public static RotateAndZoom? instance;
 
+    static RotateAndZoom() => GlobalState.Register(() => instance = null);
+
     // Settings, as the scene gives them.
     public bool allowRotateV = true;
     public bool allowZoom = true;

@@ -26,8 +26,10 @@ public partial class GameController : LoadingAndToast
     /// <summary>Shown when start-up cannot finish.</summary>
     public const string StartUpFailedMessage = "加载失败，请重试";
 
-    /// <summary>The one controller; set when it is created, never cleared.</summary>
+    /// <summary>The one controller; set when it is created, never cleared (only a reset of the globals clears it).</summary>
     public static GameController? instance;
+
+    static GameController() => GlobalState.Register(() => instance = null);
 
     // Settings, as the scene gives them.
     public AudioSource? audioSource;

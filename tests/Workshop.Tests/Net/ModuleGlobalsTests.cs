@@ -2,10 +2,13 @@
 namespace Workshop.Tests.Net;
 
 using Engine.Platform;
+using Engine.Scene;
+using Engine.Web;
 using Workshop.Net;
 using Workshop.UI;
+using Workshop.View;
 
-public class ModuleGlobalsTests
+public class ModuleGlobalsTests : EngineTest
 {
     [Fact]
     public void TheOneResetClearsTheEventBusAndPointsTheServersBackAtTheReferenceServer()
@@ -22,5 +25,22 @@ public class ModuleGlobalsTests
         Assert.Equal(0, calls);
         Assert.Equal(Constants.REFERENCE_SERVER + "quarn_studio_1/", Constants.BASE_URL);
         Assert.Equal(Constants.REFERENCE_SERVER + "quarn/public/", Constants.BASE_RESOURCE_URL);
+    }
+
+    [Fact]
+    public void TheOneResetForgetsTheSingletonsAndTheRequestTimeOut()
+    {
+        new SceneObject("Controller").AddComponent<GameController>();
+        new SceneObject("Orbit").AddComponent<RotateAndZoom>();
+        var api = RequestApi.GetInstance();
+        WebRequest.DefaultTimeoutSeconds = 0.5f;
+
+        GlobalState.Reset();
+        Log.WriteToStandardError = false;
+
+        Assert.Null(GameController.instance);
+        Assert.Null(RotateAndZoom.instance);
+        Assert.NotSame(api, RequestApi.GetInstance());
+        Assert.Equal(30f, WebRequest.DefaultTimeoutSeconds);
     }
 }
