@@ -4,29 +4,12 @@
 
 namespace Desktop.Tests;
 
-using Engine.Loop;
 using Engine.Platform;
 
-public abstract class DesktopTest
+// The test kit's clean process, fresh world and loop (on the 540 × 960 screen every global starts
+// with), and a wait for flows that run off the frame thread.
+public abstract class DesktopTest : EngineTest
 {
-    protected DesktopTest()
-    {
-        Loop = FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
-        Screen.SetSize(540, 960);
-        Screen.UnsafeTop = 0;
-        Screen.UnsafeBottom = 0;
-        Screen.ResetSafeArea();
-    }
-
-    protected FrameLoop Loop { get; }
-
-    protected void Frames(int n, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < n; i++) Loop.Step(dt);
-    }
-
     /// <summary>Plays frames of 1/60 s until the condition holds; fails after fifteen seconds of real time.</summary>
     protected void RunUntil(Func<bool> done, string what)
     {

@@ -34,11 +34,20 @@ public sealed class HostShell : IHostShell, IDisposable
         Api = api;
         Session = new HostSession();
         Activity = new DesktopHostActivity(Session, this);
-        SceneManager.SceneLoaded += OnSceneLoaded;
-        SceneManager.SceneUnloaded += OnSceneUnloaded;
         // The module's way of saying it has handed the user back (its Back message removes the figure).
         _onBackHome = () => Defer(ShowHome);
+        HookIntoScenes();
+    }
+
+    // Follows the scenes as they load and unload, hears the module hand the user back, and registers
+    // the home screen: once from the start, and again by tests after they return the globals to
+    // their start (which drops these hooks).
+    internal void HookIntoScenes()
+    {
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        SceneManager.SceneUnloaded += OnSceneUnloaded;
         EventCenter.AddListener(EventDefine.BackHome, _onBackHome);
+        HomeScreen.Register(this);
     }
 
     public HostApiClient Api { get; }
@@ -132,7 +141,6 @@ public sealed class HostShell : IHostShell, IDisposable
         };
         shell._dataDirectory = dataDirectory;
         shell.Session.Changed += shell.KeepSignedInUser;
-        HomeScreen.Register(shell);
         return shell;
     }
 

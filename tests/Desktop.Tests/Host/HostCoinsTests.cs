@@ -17,6 +17,7 @@ public class HostCoinsTests : DesktopTest, IClassFixture<HostShellFixture>
     public HostCoinsTests(HostShellFixture fixture)
     {
         _shell = fixture.Shell;
+        fixture.Use();
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         HostPlayer.currentActivity = _shell.Activity;
         Loop.AddSystem(FramePhase.Input, _shell.RunDeferred);

@@ -15,6 +15,7 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
     {
         Shell = fixture.Shell;
         DataDirectory = fixture.DataDirectory;
+        fixture.Use();
         Shell.Session.SignOut();
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         Preferences.Reload();
