@@ -5,7 +5,6 @@
 // is done, with a short real pause between frames.
 namespace Workshop.Tests.Controller;
 
-using System.Diagnostics;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
@@ -59,19 +58,6 @@ public abstract class WorkshopTest : EngineTest, IDisposable
     {
         RunUntil(() => Controller.Stage is StartUpStage.Ready or StartUpStage.Failed);
         return Controller.Stage;
-    }
-
-    /// <summary>Plays frames of 1/60 s until the condition holds; fails after ten seconds of real time.</summary>
-    protected void RunUntil(Func<bool> condition, string? what = null)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException($"Still waiting for {what ?? "the flow"} after 10 s. Log:\n{string.Join('\n', Log.Lines.TakeLast(30))}");
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
     }
 
     /// <summary>Sends one pointer event to the UI and plays the frame that handles it.</summary>
