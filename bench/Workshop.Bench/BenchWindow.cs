@@ -41,6 +41,9 @@ public sealed class BenchWindow : IDisposable
         _renderer.AddCanvasPainter(new BannerPainter(shell));
     }
 
+    /// <summary>Makes the renderer's programs while <paramref name="keepGoing"/> says, as the program does while its shell starts.</summary>
+    public void MakeProgramsWhile(Func<bool> keepGoing) => _shaders.MakeProgramsWhile(keepGoing);
+
     public void Frame()
     {
         Rl.Raylib.BeginDrawing();

@@ -70,9 +70,11 @@ public class ColdLaunchBenchmark
         mark?.Invoke("host shell started beside the window");
         using var window = new BenchWindow();
         mark?.Invoke("window, font, shaders and renderer ready");
+        window.MakeProgramsWhile(() => !starting.IsCompleted);
+        mark?.Invoke("programs made while the shell started");
         using var shell = starting.GetAwaiter().GetResult();
         HostPlayer.currentActivity = shell.Activity;
-        shell.PendingSignIn = new PendingSignIn(User, ThenOpenWorkshop: true);
+        shell.SignInAtStart(User, thenOpenWorkshop: true);
         SceneManager.LoadScene(HomeScreen.SceneName);
         window.AddSystem(shell);
         mark?.Invoke("host shell joined, home screen built");

@@ -77,6 +77,8 @@ public static class DesktopApp
             using var text = windowReady ? new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning)) : null;
             using var shaders = windowReady ? new ShaderLibrary() : null;
             using var renderer = shaders is not null && text is not null ? new SceneRenderer(shaders, text) : null;
+            // The window's thread would only wait for the shell: it makes the programs the workshop draws with meanwhile.
+            if (starting is not null) shaders?.MakeProgramsWhile(() => !starting.IsCompleted);
             HostShell? shell;
             try
             {
@@ -137,7 +139,7 @@ public static class DesktopApp
         if (shell is not null && settings.User is { } user)
         {
             // The home screen signs the user in; a sign-in that fails leaves them there with its message.
-            shell.PendingSignIn = new PendingSignIn(user, ThenOpenWorkshop: scene == Workshop.Scenes.GameScene.SceneName);
+            shell.SignInAtStart(user, thenOpenWorkshop: scene == Workshop.Scenes.GameScene.SceneName);
             scene = HomeScreen.SceneName;
         }
         try

@@ -137,6 +137,14 @@ public sealed class HostShell : IHostShell, IDisposable
     public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl) =>
         Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl));
 
+    /// <summary>
+    /// Sends the sign-in of <paramref name="name"/> now, while the home screen is still being drawn
+    /// for the first time, and leaves it pending for the home screen, which shows its outcome and
+    /// then opens the workshop when <paramref name="thenOpenWorkshop"/>.
+    /// </summary>
+    public void SignInAtStart(string name, bool thenOpenWorkshop) =>
+        PendingSignIn = new PendingSignIn(name, thenOpenWorkshop) { Sent = Api.SignInAsync(name) };
+
     /// <summary>Opens the workshop scene at the start of the next frame.</summary>
     public void OpenWorkshop() => Defer(() => SceneManager.LoadScene(GameScene.SceneName));
 

@@ -13,10 +13,12 @@
 namespace Desktop.Rendering;
 
 using System.Numerics;
+using System.Text;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 using Rl = Raylib_cs;
 
 public sealed class SceneRenderer : IDisposable
@@ -51,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
         _canvas = new RaylibCanvas(_textures, text);
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         AssetEvents.Released += OnAssetReleased;
+        SceneManager.SceneLoaded += AddGlyphsOfTexts;
         if (GlFunctions.TryLoad() is { } gl)
         {
             _frame = MultisampledFrame.TryCreate(gl, FrameSamples);
@@ -104,9 +107,21 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         AssetEvents.Released -= OnAssetReleased;
+        SceneManager.SceneLoaded -= AddGlyphsOfTexts;
         _meshes.Dispose();
         _textures.Dispose();
         _frame?.Dispose();
+    }
+
+    // The font's atlases are built again whenever a text brings new characters: taking those of every
+    // text of a new scene at once (hidden panels too) builds each atlas once, not once per text.
+    private void AddGlyphsOfTexts(string scene)
+    {
+        var characters = new StringBuilder();
+        foreach (var root in World.Current.Roots)
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+                characters.Append(text.Value);
+        _text.EnsureGlyphs(characters.ToString());
     }
 
     private void CollectRenderers(World world)
