@@ -81,6 +81,12 @@ public static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string[]> Press = new("--press")
+    {
+        Description = "With --frames: press the control of this name once it is shown and nothing covers it; repeat for presses one after another.",
+        HelpName = "NAME",
+    };
+
     private static readonly Option<bool?> Verbose = new("--verbose")
     {
         Description = "Print every line of the log on the terminal, not only warnings and errors (the log file always has every line).",
@@ -91,7 +97,7 @@ public static class DesktopCommandLine
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Verbose })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Press, Verbose })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -136,6 +142,7 @@ public static class DesktopCommandLine
             Verbose = cli.GetValue(Verbose) ?? file.Verbose ?? defaults.Verbose,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            Presses = cli.GetValue(Press) ?? [],
         };
         Validate(settings);
         return settings;
@@ -147,6 +154,8 @@ public static class DesktopCommandLine
             throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
+        if (s.Presses.Count > 0 && s.Frames is null)
+            throw new SettingsException("--press needs --frames: presses are made in the non-interactive mode.");
         foreach (var (name, url) in new[] { ("shop", s.ShopUrl), ("resource", s.ResourceUrl) })
             if (url is not null && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
                 throw new SettingsException($"The {name} URL '{url}' is not an absolute http or https URL.");

@@ -43,5 +43,8 @@ public sealed record DesktopSettings
     /// <summary>Non-interactive mode: after the last frame, write the window's pixels to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Non-interactive mode: controls to press by name, in order, each once it is shown and uncovered.</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
+
     public bool IsNonInteractive => Frames is not null || ScreenshotPath is not null;
 }
