@@ -70,19 +70,19 @@ public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
     [Fact]
     public void ASignInSentAtStartIsTakenUpByTheHomeScreenWhichThenOpensTheWorkshop()
     {
-        _shell.SignInAtStart("gwen", thenOpenWorkshop: true);
+        Shell.SignInAtStart("gwen", thenOpenWorkshop: true);
         SceneManager.LoadScene(HomeScreen.SceneName);
         RunUntil(() => SceneManager.ActiveSceneName == GameScene.SceneName, "the workshop");
-        Assert.Null(_shell.PendingSignIn);
-        Assert.Equal("gwen", _shell.Session.Name);
-        Assert.Contains(Log.Lines, l => l == $"Host: signed in as gwen (user {_shell.Session.UserId}).");
+        Assert.Null(Shell.PendingSignIn);
+        Assert.Equal("gwen", Shell.Session.Name);
+        Assert.Contains(Log.Lines, l => l == $"Host: signed in as gwen (user {Shell.Session.UserId}).");
     }
 
     [Fact]
     public void ASignInRefusedBeforeTheHomeScreenShowedEndsThereWithTheRefusal()
     {
         // The home screen shows the reply already sent for; it does not send the name again.
-        _shell.PendingSignIn = new PendingSignIn("hal", ThenOpenWorkshop: true)
+        Shell.PendingSignIn = new PendingSignIn("hal", ThenOpenWorkshop: true)
         {
             Sent = Task.FromException<SignedInUser>(new HostApiException("用户名不可用", stat: 10002)),
         };
@@ -90,7 +90,7 @@ public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
         RunUntil(() => !Home.IsBusy, "the sign-in");
         Frames(2);
         Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
-        Assert.False(_shell.Session.SignedIn);
+        Assert.False(Shell.Session.SignedIn);
         Assert.Equal("用户名不可用", TextOf("Status"));
         Assert.Equal("hal|", TextOf("Name"));
     }
