@@ -13,7 +13,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
-public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>Smoothing time of pitch, yaw and the automatic zoom, in seconds.</summary>
     public const float SmoothTime = 0.3f;
@@ -254,8 +254,12 @@ public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHa
             targetH += DegreesPerPixel * d.X;
         else if (allowRotateV)
             targetV = ClampAngle(targetV - DegreesPerPixel * d.Y, minRotateV, maxRotateV);
+        StepTowardTargets(Time.deltaTime);
+    }
 
-        var dt = Time.deltaTime;
+    // The applied angles close part of the gap to the targets over one step of dt seconds.
+    private void StepTowardTargets(float dt)
+    {
         rotateH = SmoothDamping.SmoothAngle(rotateH, targetH, ref velocityH, SmoothTime, dt);
         rotateV = allowRotateV ? SmoothDamping.SmoothAngle(rotateV, targetV, ref velocityV, SmoothTime, dt) : targetV;
         ApplyRotation();
