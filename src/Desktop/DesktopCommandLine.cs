@@ -75,11 +75,23 @@ public static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> Export = new("--export")
+    {
+        Description = "With --scene Game: once the workshop is ready, write a PNG of the figure alone on a transparent background and exit.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<int?> ExportSize = new("--export-size")
+    {
+        Description = $"Width and height in pixels of an exported picture (--export or Ctrl+E), up to {Host.FigureExport.MaxSize}; default {Host.FigureExport.DefaultSize}.",
+        HelpName = "N",
+    };
+
     /// <summary>The root command; its action turns the parsed options into settings and calls <paramref name="run"/>.</summary>
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot, Export, ExportSize })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -122,6 +134,8 @@ public static class DesktopCommandLine
             FontPath = cli.GetValue(Font) ?? file.Font ?? defaults.FontPath,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            ExportPath = cli.GetValue(Export) is { } export ? Path.GetFullPath(export) : null,
+            ExportSize = cli.GetValue(ExportSize) ?? file.ExportSize ?? defaults.ExportSize,
         };
         Validate(settings);
         return settings;
@@ -133,6 +147,10 @@ public static class DesktopCommandLine
             throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
+        if (s.ExportSize is < 1 or > Host.FigureExport.MaxSize)
+            throw new SettingsException($"--export-size must be between 1 and {Host.FigureExport.MaxSize} (got {s.ExportSize}).");
+        if (s.ExportPath is not null && s.Scene != Workshop.Scenes.GameScene.SceneName)
+            throw new SettingsException($"--export needs --scene {Workshop.Scenes.GameScene.SceneName} (the workshop), not '{s.Scene}'.");
         foreach (var (name, url) in new[] { ("shop", s.ShopUrl), ("resource", s.ResourceUrl) })
             if (url is not null && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
                 throw new SettingsException($"The {name} URL '{url}' is not an absolute http or https URL.");

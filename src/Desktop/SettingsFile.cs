@@ -17,6 +17,7 @@ public sealed record SettingsFile
     [JsonPropertyName("scene")] public string? Scene { get; init; }
     [JsonPropertyName("user")] public string? User { get; init; }
     [JsonPropertyName("font")] public string? Font { get; init; }
+    [JsonPropertyName("exportSize")] public int? ExportSize { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {

@@ -9,7 +9,8 @@
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              below the figure's square view
 //         Parts                the parts panel, shown when start-up ends (the shop fills it)
-//       Top                    back and save controls, below the unsafe band
+//       Top                    back, editing and save controls, below the unsafe band
+//       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails
 //       Toast, Loading         the workshop's one toast and loading overlay
 namespace Workshop.Scenes;
@@ -46,8 +47,8 @@ public static class GameScene
 
     public static readonly Color Background = new(0.86f, 0.89f, 0.93f);
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
-    private static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
-    private static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
+    internal static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
+    internal static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
     private static readonly Color AccentColor = new(0.95f, 0.55f, 0.1f);
 
     public static void Register() => SceneManager.Register(SceneName, Build);
@@ -85,6 +86,7 @@ public static class GameScene
         parts.SceneObject.SetActive(false);
 
         var top = BuildTopBar(ui.Transform, out var back);
+        EditControlsBuilder.Build(top, ui.Transform, orbit);
         var retry = BuildRetry(ui.Transform, out var retryButton);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
