@@ -58,6 +58,9 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--shop-url ftp://x", "http or https")]
     [InlineData("--settings missing.json", "does not exist")]
+    [InlineData("--scene Game --export x.png --export-size 4097", "between 1 and 4096")]
+    [InlineData("--scene Game --export-size 0", "between 1 and 4096")]
+    [InlineData("--export x.png", "needs --scene Game")]
     public void BadSettingsAreRefusedWithAReason(string args, string reason)
     {
         var (code, s, output) = Run(["--data-dir", _dir, .. args.Split(' ')]);
