@@ -41,9 +41,12 @@ public sealed class ImporUtils
     /// <paramref name="meshPath"/> (a directory ending with a separator), pictures from the resource
     /// directory. Fails with the IO error when the file cannot be opened and with a
     /// <see cref="ModelFileException"/> when its header is cut off; errors inside a block are
-    /// logged, the objects built so far stay, and reading goes on.
+    /// logged, the objects built so far stay, and reading goes on. When <paramref name="unreadable"/>
+    /// is given, it receives the path of every file that is there but could not be read: a mesh file
+    /// without a complete record, a picture that does not decode, and the scene file itself when one
+    /// of its blocks failed. Missing mesh files and pictures are not listed.
     /// </summary>
-    public SceneObject importModelSimXMesh(string filePath, string meshPath)
+    public SceneObject importModelSimXMesh(string filePath, string meshPath, ICollection<string>? unreadable = null)
     {
         using var reader = ModelDataReader.OpenFile(filePath);
         var sceneName = reader.ReadText("scene name");
@@ -55,11 +58,12 @@ public sealed class ImporUtils
             var start = reader.Position;
             try
             {
-                ReadBlock(reader, root, meshPath);
+                ReadBlock(reader, root, meshPath, unreadable);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error("importModelSimXMesh---------------error:" + Describe(e));
+                Note(unreadable, filePath);
                 // A failure that consumed nothing would fail again at the same place.
                 if (reader.Position == start) break;
             }
@@ -115,7 +119,9 @@ public sealed class ImporUtils
     /// JPEG), pivot at its centre, 100 pixels per unit. A missing file gives a sprite of a 1 × 1
     /// texture; any error is logged and gives null.
     /// </summary>
-    public Sprite? importSprite(string filePath)
+    public Sprite? importSprite(string filePath) => ImportSprite(filePath, null);
+
+    private Sprite? ImportSprite(string filePath, ICollection<string>? unreadable)
     {
         try
         {
@@ -124,8 +130,11 @@ public sealed class ImporUtils
             Log.Info("importSprite---------------path:" + path);
             if (ModelPaths.InDirectory(Constants.GetResourcePath(), filePath, "") is null)
                 throw new InvalidDataException($"picture name '{filePath}' leads outside the resource directory");
-            if (File.Exists(path))
-                texture.LoadImage(File.ReadAllBytes(path));
+            if (File.Exists(path) && !texture.LoadImage(File.ReadAllBytes(path)))
+            {
+                Log.Error("importSprite---------------error:the picture does not decode: " + path);
+                Note(unreadable, path);
+            }
             return Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), EyePixelsPerUnit);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -135,15 +144,15 @@ public sealed class ImporUtils
         }
     }
 
-    private void ReadBlock(ModelDataReader reader, SceneObject root, string meshPath)
+    private void ReadBlock(ModelDataReader reader, SceneObject root, string meshPath, ICollection<string>? unreadable)
     {
         var count = reader.ReadInt32("node count");
         // Nodes are built one by one, so a count larger than the file ends at the file's end.
         for (var i = 0; i < count; i++)
-            ReadTopLevelNode(reader, root, meshPath);
+            ReadTopLevelNode(reader, root, meshPath, unreadable);
     }
 
-    private void ReadTopLevelNode(ModelDataReader reader, SceneObject root, string meshPath)
+    private void ReadTopLevelNode(ModelDataReader reader, SceneObject root, string meshPath, ICollection<string>? unreadable)
     {
         var name = reader.ReadText("node name");
         var obj = new SceneObject(name, root.Transform);
@@ -152,7 +161,7 @@ public sealed class ImporUtils
 
         if (kind != NODE_KIND_GROUP)
         {
-            var mesh = LoadMesh(meshPath, reader.ReadText("mesh name"));
+            var mesh = LoadMesh(meshPath, reader.ReadText("mesh name"), unreadable);
             var materialName = reader.ReadText("material name");
             if (mesh is not null)
             {
@@ -172,10 +181,10 @@ public sealed class ImporUtils
 
         var childCount = reader.ReadInt32("child count");
         for (var i = 0; i < childCount; i++)
-            ReadSecondLevelNode(reader, obj, meshPath);
+            ReadSecondLevelNode(reader, obj, meshPath, unreadable);
     }
 
-    private void ReadSecondLevelNode(ModelDataReader reader, SceneObject parent, string meshPath)
+    private void ReadSecondLevelNode(ModelDataReader reader, SceneObject parent, string meshPath, ICollection<string>? unreadable)
     {
         var name = reader.ReadText("node name");
         var obj = new SceneObject(name, parent.Transform);
@@ -186,9 +195,9 @@ public sealed class ImporUtils
 
         if (name == EyeNodeName)
         {
-            MakeEye(obj, secondText + ".png");
+            MakeEye(obj, secondText + ".png", unreadable);
         }
-        else if (LoadMesh(meshPath, meshName) is { } mesh)
+        else if (LoadMesh(meshPath, meshName, unreadable) is { } mesh)
         {
             ShowMesh(obj, mesh, secondText);
         }
@@ -200,21 +209,26 @@ public sealed class ImporUtils
             var eye = new SceneObject(reader.ReadText("eye name"), obj.Transform);
             ModelPlacement.SetWorld(eye.Transform, reader.ReadMatrix("eye matrix"));
             reader.ReadText("eye text");
-            MakeEye(eye, reader.ReadText("picture name") + ".png");
+            MakeEye(eye, reader.ReadText("picture name") + ".png", unreadable);
         }
     }
 
-    private Mesh? LoadMesh(string meshPath, string meshName)
+    private Mesh? LoadMesh(string meshPath, string meshName, ICollection<string>? unreadable)
     {
         var path = ModelPaths.InDirectory(meshPath, meshName, ".mesh");
-        if (path is not null) return importMesh(path);
+        if (path is not null)
+        {
+            var mesh = importMesh(path);
+            if (mesh is null && File.Exists(path)) Note(unreadable, path);
+            return mesh;
+        }
         Log.Error($"importMesh---------------error:mesh name '{meshName}' leads outside '{meshPath}'");
         return null;
     }
 
-    private void MakeEye(SceneObject obj, string pictureFile)
+    private void MakeEye(SceneObject obj, string pictureFile, ICollection<string>? unreadable)
     {
-        var sprite = importSprite(pictureFile);
+        var sprite = ImportSprite(pictureFile, unreadable);
         obj.AddComponent<SpriteRenderer>().Sprite = sprite;
         if (sprite is not null) OwnedAssets.On(obj).Add(sprite);
         obj.Transform.LocalScale = new Vector3(EyeScale);
@@ -228,6 +242,11 @@ public sealed class ImporUtils
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
         var material = MaterialLibrary.Load(MaterialLibrary.Prefix + materialName);
         obj.AddComponent<MeshRenderer>().SharedMaterials = material is null ? [] : [material];
+    }
+
+    private static void Note(ICollection<string>? unreadable, string path)
+    {
+        if (unreadable is not null && !unreadable.Contains(path)) unreadable.Add(path);
     }
 
     // Our own file errors describe themselves; anything else also names its type, so a fault in the

@@ -46,9 +46,11 @@ public sealed class RequestApi
     /// the resource directory lacks, one after another, then calls
     /// <paramref name="next"/>(<paramref name="partName"/>, <paramref name="resource"/>). When nothing is
     /// missing it finishes within the call that starts it. A manifest that cannot be read ends it
-    /// without calling <paramref name="next"/>.</summary>
-    public IEnumerator DownloadResource(string config, string partName, string resource, Action<string, string> next) =>
-        ResourceFetch.Run(this, config, partName, resource, next);
+    /// without calling either action; a download that fails ends it with <paramref name="failed"/>
+    /// called with that download's Response.</summary>
+    public IEnumerator DownloadResource(string config, string partName, string resource, Action<string, string> next,
+        Action<Response>? failed = null) =>
+        ResourceFetch.Run(this, config, partName, resource, next, failed);
 
     /// <summary>The inner JSON post; its last value is the Response.</summary>
     public IEnumerator PostRequestWithHeader(int requestCode, string url, string body, UserHeader header)

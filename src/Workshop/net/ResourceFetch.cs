@@ -1,6 +1,9 @@
 // The resource fetch of a manifest: each eye texture and mesh it names that the resource
-// directory lacks is downloaded in turn; then the completion action runs. The outcome of each
-// download is not examined: a file that failed is simply absent and is tried again next time.
+// directory lacks is downloaded in turn; then the completion action runs. A download that fails
+// ends the fetch there: the completion action is not called, the failure handler gets the
+// runner's Response, and the files not fetched yet are tried again next time. So a server that is
+// down fails the fetch at once, and one that never answers fails it after one request's time-out
+// (the time without progress a download waits), not one time-out per missing file.
 // Names come from the server, so a name that is not a plain file name is refused with a log line.
 namespace Workshop.Net;
 
@@ -11,7 +14,8 @@ internal static class ResourceFetch
 {
     private const string Operation = "DownloadResource----------------------";
 
-    public static IEnumerator Run(RequestApi api, string config, string partName, string resource, Action<string, string> next)
+    public static IEnumerator Run(RequestApi api, string config, string partName, string resource, Action<string, string> next,
+        Action<Response>? failed)
     {
         Log.Info(Operation + "start");
         var info = ReadManifest(config);
@@ -28,7 +32,9 @@ internal static class ResourceFetch
             Log.Info("eyes---savePath:" + path);
             if (File.Exists(path)) continue;
             Log.Info("eyes---starDown:" + path);
-            yield return api.PostDownload(0, Constants.URL_GET_EYES + name + ".png", path);
+            var download = api.PostDownload(0, Constants.URL_GET_EYES + name + ".png", path);
+            yield return download;
+            if (Failed(download, path, failed)) yield break;
         }
         foreach (var name in info.brickList!)
         {
@@ -37,11 +43,23 @@ internal static class ResourceFetch
             Log.Info("meshes---savePath:" + path);
             if (File.Exists(path)) continue;
             Log.Info("meshes---starDown:" + path);
-            yield return api.PostDownload(0, Constants.URL_GET_MESHES + name + ".mesh", path);
+            var download = api.PostDownload(0, Constants.URL_GET_MESHES + name + ".mesh", path);
+            yield return download;
+            if (Failed(download, path, failed)) yield break;
         }
 
         Log.Info(Operation + "end");
         next(partName, resource);
+    }
+
+    // True, logged and handed to the failure handler, when the finished download did not bring its file.
+    private static bool Failed(IEnumerator download, string path, Action<Response>? failed)
+    {
+        var response = (Response)download.Current!;
+        if (response.code == Response.SUCCESS) return false;
+        Log.Info($"{Operation}failed:{path}---{response.code}");
+        failed?.Invoke(response);
+        return true;
     }
 
     // The manifest, or null (logged) when it is missing, unreadable or lacks one of its two lists.

@@ -11,8 +11,8 @@
 //         Parts                the parts panel, shown when start-up ends (the shop fills it)
 //       Top                    back, editing and save controls, below the unsafe band
 //       Help                   the list of keys and mouse actions (see EditControlsBuilder)
-//       Retry                  shown when start-up fails
-//       Toast, Loading         the workshop's one toast and loading overlay
+//       Retry                  shown when start-up fails: the reason and the retry control
+//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -87,9 +87,11 @@ public static class GameScene
 
         var top = BuildTopBar(ui.Transform, out var back);
         EditControlsBuilder.Build(top, ui.Transform, orbit);
-        var retry = BuildRetry(ui.Transform, out var retryButton);
+        var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
+        // The shade blocks the workshop while it loads, but never the way out.
+        loading.SceneObject.AddComponent<PassThroughArea>().openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
         var viewport = root.AddComponent<FigureViewport>();
         viewport.cameras = [camera];
@@ -102,6 +104,7 @@ public static class GameScene
         controller.ui = ui.SceneObject;
         controller.top = top;
         controller.retry = retry;
+        controller.retryMessage = retryMessage;
         controller.toast = toast;
         controller.loading = loading;
         back.Clicked += controller.OnBack;
@@ -121,11 +124,14 @@ public static class GameScene
         return top;
     }
 
-    private static SceneObject BuildRetry(Transform parent, out Button button)
+    // The reason start-up stopped stays written above the retry control (the toast passes).
+    private static SceneObject BuildRetry(Transform parent, out Button button, out Text message)
     {
         var holder = Element("Retry", parent);
-        holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(320f, 120f));
-        button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(900f, 240f));
+        message = Label("RetryMessage", holder.Transform, "", 44f, InkColor);
+        message.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 100f));
+        button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0f), Vector2.Zero);
         holder.SceneObject.SetActive(false);
         return holder.SceneObject;
     }

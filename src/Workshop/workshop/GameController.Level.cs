@@ -87,18 +87,31 @@ public partial class GameController
         return LevelStaging.BottomCentre(renderer.Bounds);
     }
 
+    // The imported scene, or null with the reason. A file the import could not read is removed, so
+    // the next attempt fetches or copies it again, and the scene built from it is dropped.
     private static SceneObject? ImportScene(string path, string meshDirectory, out string error)
     {
+        var unreadable = new List<string>();
+        SceneObject root;
         try
         {
-            error = "";
-            return ImporUtils.GetInstance().importModelSimXMesh(path, meshDirectory);
+            root = ImporUtils.GetInstance().importModelSimXMesh(path, meshDirectory, unreadable);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             error = e.Message;
+            if (IsDamage(e)) RemoveUnreadableFile(path, error);
             return null;
         }
+        if (unreadable.Count == 0)
+        {
+            error = "";
+            return root;
+        }
+        SceneObject.DestroyImmediate(root);
+        foreach (var file in unreadable) RemoveUnreadableFile(file, "it could not be read");
+        error = "unreadable files: " + string.Join(", ", unreadable);
+        return null;
     }
 
     private static SceneObject? LoadTile(string path, out string error)
@@ -111,7 +124,13 @@ public partial class GameController
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             error = e.Message;
+            if (IsDamage(e)) RemoveUnreadableFile(path, error);
             return null;
         }
     }
+
+    // A model file that is there but whose content is wrong, as against one that cannot be opened.
+    private static bool IsDamage(Exception e) =>
+        e is ModelFileException or InvalidDataException or EndOfStreamException
+        && e.InnerException is not (FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException);
 }

@@ -3,8 +3,9 @@
 //
 // Choices are serialised: one fetch and swap runs at a time. Choices made meanwhile wait, and within
 // one category only the latest waiting choice is kept (the earlier ones would be replaced at once
-// anyway); categories are swapped in the order they were first chosen. A part that cannot be
-// imported leaves the old one on the figure, and that category's id goes back to the part shown.
+// anyway); categories are swapped in the order they were first chosen. A part whose files cannot
+// be fetched or imported leaves the old one on the figure, and that category's id goes back to the
+// part shown; a file that could not be read is removed, so choosing the part again fetches it anew.
 namespace Workshop;
 
 using System.Collections;
@@ -171,6 +172,10 @@ public partial class GameController
         {
             choice.Fetched = true;
             PutOn(partName, resource, choice.PartId);
+        }, failed =>
+        {
+            choice.DownloadFailed = true;
+            FailSwap(choice.PartName, "a download of its resources failed", failed.mess);
         }));
         if (fetch.IsFinished) EndSwap(choice);
         else StartRoutine(WaitForSwap(fetch, choice));
@@ -184,14 +189,19 @@ public partial class GameController
 
     private void EndSwap(PartChoice choice)
     {
-        if (!choice.Fetched) FailSwap(choice.PartName, $"the resource list '{choice.Config}' could not be read");
+        if (!choice.Fetched && !choice.DownloadFailed)
+        {
+            RemoveUnreadableFile(choice.Config, "resource list");
+            FailSwap(choice.PartName, $"the resource list '{choice.Config}' could not be read");
+        }
         _choiceInFlight = null;
         if (_waitingChoices.TryTake(out var next)) StartSwap(next);
     }
 
     // The old part stays; the category's id goes back to the part on the figure unless a later
-    // choice for it is waiting.
-    private void FailSwap(string partName, string reason)
+    // choice for it is waiting. A failed download shows the runner's message, anything else the
+    // workshop's own.
+    private void FailSwap(string partName, string reason, string? message = null)
     {
         Log.Error($"Change---------------------------------{partName} failed: {reason}");
         if (!_waitingChoices.Has(partName))
@@ -199,6 +209,6 @@ public partial class GameController
             SetPartId(partName, _idsOnFigure.GetValueOrDefault(partName));
             ForgetFailedChoice(partName);
         }
-        ShowToast(PartFailedMessage);
+        ShowToast(string.IsNullOrEmpty(message) ? PartFailedMessage : message);
     }
 }

@@ -36,6 +36,9 @@ public partial class GameController : LoadingAndToast
     /// <summary>Shown when start-up fails; its control reloads the workshop.</summary>
     public SceneObject? retry;
 
+    /// <summary>On the retry panel: why start-up stopped.</summary>
+    public Engine.UI.Text? retryMessage;
+
     public bool isSaved = true;
     public HostActivity? activity;
     public System.Numerics.Vector3 bodyPos;
@@ -100,10 +103,12 @@ public partial class GameController : LoadingAndToast
         }
     }
 
+    // The preference says the starter set was copied once; a starter file that has gone missing or
+    // no longer matches the asset folder since is still copied again, or start-up could never succeed.
     private void StepCopyResource()
     {
         StartLoading();
-        if (Preferences.GetInt(Constants.KEY_ASSETS_VERSION, 0) > 0)
+        if (Preferences.GetInt(Constants.KEY_ASSETS_VERSION, 0) > 0 && StarterFiles.All(IsInPlace))
         {
             StepLoadConfig();
             return;
@@ -119,7 +124,7 @@ public partial class GameController : LoadingAndToast
         foreach (var name in StarterFiles)
         {
             var to = ResourceDirectory + name;
-            if (File.Exists(to)) continue;
+            if (IsInPlace(name)) continue;
             _copyError = "the copy of " + name + " did not finish";
             yield return StartRoutine(CopyFile(AppPaths.StreamingAssetsPath + "/" + name, to));
             if (_copyError is not null)
@@ -130,6 +135,23 @@ public partial class GameController : LoadingAndToast
         }
         Preferences.SetInt(Constants.KEY_ASSETS_VERSION, Constants.CURRENT_ASSETS_VERSION);
         next();
+    }
+
+    // A starter file is in place when the resource directory has it at the size of the asset folder's
+    // copy (a cut or replaced file differs). When the asset cannot be measured, being there is enough.
+    private static bool IsInPlace(string name)
+    {
+        var copy = new FileInfo(ResourceDirectory + name);
+        if (!copy.Exists) return false;
+        var asset = new FileInfo(AppPaths.StreamingAssetsPath + "/" + name);
+        try
+        {
+            return !asset.Exists || asset.Length == copy.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     // The starter file is read through the web layer, as from a packaged asset folder. Nothing is
@@ -160,11 +182,30 @@ public partial class GameController : LoadingAndToast
         }
     }
 
+    /// <summary>
+    /// Removes a file of the resource directory that could not be read, so that the next attempt
+    /// downloads (or, for a starter file, copies) it again instead of meeting it for good.
+    /// </summary>
+    private static void RemoveUnreadableFile(string path, string reason)
+    {
+        if (!File.Exists(path) || !ResourceName.StaysInside(path, ResourceDirectory)) return;
+        try
+        {
+            File.Delete(path);
+            Log.Warning($"RemoveFile------------------------------------------------------------path:{path}---reason:{reason}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"RemoveFile------------------------------------------------------------path:{path}---error:{e.Message}");
+        }
+    }
+
     private void StepLoadConfig()
     {
         _stage = StartUpStage.Fetching;
         var config = ResourceDirectory + TemplateConfigFile;
-        var fetch = StartRoutine(RequestApi.GetInstance().DownloadResource(config, "", "", StepCreateLevel));
+        var fetch = StartRoutine(RequestApi.GetInstance().DownloadResource(config, "", "", StepCreateLevel,
+            failed => FailStartUp("a download of the template's resources failed", failed.mess)));
         // The fetch reports a bad or missing manifest only by ending without handing over.
         WhenEnded(fetch, StartUpStage.Fetching, $"the resource list '{config}' could not be read");
     }
@@ -213,12 +254,15 @@ public partial class GameController : LoadingAndToast
         if (_stage == stage) FailStartUp(reason);
     }
 
-    private void FailStartUp(string reason)
+    // Ends the overlay with the message (the runner's own for a failed download) and offers the retry.
+    private void FailStartUp(string reason, string? message = null)
     {
         if (_stage == StartUpStage.Failed) return;
         _stage = StartUpStage.Failed;
         Log.Error("Game------------------------------------------------------------start-up failed: " + reason);
-        EndLoading(StartUpFailedMessage);
+        var shown = string.IsNullOrEmpty(message) ? StartUpFailedMessage : message;
+        EndLoading(shown);
+        if (retryMessage is not null) retryMessage.Value = shown.Trim();
         retry?.SetActive(true);
     }
 }

@@ -14,4 +14,7 @@ internal sealed class PartChoice(string partName, int partId, string config, str
 
     /// <summary>Set once the fetch of its meshes and pictures has handed over to the swap.</summary>
     public bool Fetched { get; set; }
+
+    /// <summary>Set when one of its downloads failed, which ended the fetch.</summary>
+    public bool DownloadFailed { get; set; }
 }

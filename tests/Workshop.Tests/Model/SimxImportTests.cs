@@ -232,6 +232,34 @@ public class SimxImportTests : ModelTest
         Assert.Equal(0.04f, root.Transform.LocalScale.X, 6);
     }
 
+    [Fact]
+    public void FilesThatAreThereButCannotBeReadAreListedAndMissingOnesAreNot()
+    {
+        WriteMesh("good", Cube());
+        WriteFile("garbage.mesh", "<html>not found</html>"u8.ToArray());
+        WritePicture("fine", 4, 4);
+        WriteFile("broken.png", [0x89, 0x50, 0x4e, 0x47, 1, 2, 3]);
+        var face = new SimxChild("face") { Kind = SimxNodeKind.EyeList, MeshName = "garbage", MaterialName = "red" };
+        face.Eyes.Add(new SimxEye("l", "broken"));
+        face.Eyes.Add(new SimxEye("r", "broken"));
+        face.Eyes.Add(new SimxEye("m", "fine"));
+        face.Eyes.Add(new SimxEye("n", "absent"));
+        var head = new SimxNode("head") { MeshName = "good", MaterialName = "red" };
+        head.Children.Add(face);
+        var path = WriteScene(head, new SimxNode("gone") { MeshName = "absent", MaterialName = "red" });
+        var unreadable = new List<string>();
+
+        Importer.importModelSimXMesh(path, ResourceDir, unreadable);
+        Assert.Equal([ResourceDir + "garbage.mesh", ResourceDir + "broken.png"], unreadable);
+
+        // A block that fails lists the scene file itself.
+        var bytes = File.ReadAllBytes(path);
+        var cut = WriteFile("cut.simx", bytes[..^6]);
+        unreadable.Clear();
+        Importer.importModelSimXMesh(cut, ResourceDir, unreadable);
+        Assert.Contains(cut, unreadable);
+    }
+
     private SceneObject ImportOne(SimxNode node)
     {
         var root = Importer.importModelSimXMesh(WriteScene(node), ResourceDir);

@@ -1,5 +1,6 @@
 namespace Workshop.Tests.Net;
 
+using Engine.Web;
 using Workshop.Net;
 
 public class ResourceFetchTests : NetTest
@@ -36,9 +37,9 @@ public class ResourceFetchTests : NetTest
     }
 
     [Fact]
-    public void MissingFilesAreFetchedInOrderOnceEachAndA404IsSkipped()
+    public void MissingFilesAreFetchedInOrderOnceEach()
     {
-        foreach (var file in new[] { "eyes/e1.png", "eyes/e2.png", "meshes/m1.mesh", "meshes/m3.mesh" })
+        foreach (var file in new[] { "eyes/e1.png", "eyes/e2.png", "meshes/m1.mesh", "meshes/m2.mesh", "meshes/m3.mesh" })
             Server.Respond("quarn/public/" + file, 200, file);
         var manifest = Manifest("""
             {"timestamp":1700000000000,"total":4,"brickCount":3,"materialList":["red","red"],
@@ -46,21 +47,59 @@ public class ResourceFetchTests : NetTest
             """);
         var calls = new List<(string, string)>();
 
-        Run(Api.DownloadResource(manifest, "head", "/parts/head.simx", (p, r) => calls.Add((p, r))));
+        Run(Api.DownloadResource(manifest, "head", "/parts/head.simx", (p, r) => calls.Add((p, r)), _ => calls.Add(("failed", ""))));
 
         Assert.Equal(["/quarn/public/eyes/e1.png", "/quarn/public/eyes/e2.png", "/quarn/public/meshes/m1.mesh",
             "/quarn/public/meshes/m2.mesh", "/quarn/public/meshes/m3.mesh"], Server.Requests.Select(r => r.Path));
         Assert.Equal("meshes/m3.mesh", File.ReadAllText(ResourceDir + "m3.mesh"));
-        Assert.False(File.Exists(ResourceDir + "m2.mesh"));
         Assert.Equal([("head", "/parts/head.simx")], calls);
         Assert.Single(Lines, l => l.StartsWith("eyes---savePath:") && l.EndsWith("e1.png"));
         Assert.Equal(2, Lines.Count(l => l.StartsWith("meshes---savePath:") && l.EndsWith("m1.mesh")));
+    }
+
+    [Theory]
+    [InlineData("not found", Response.NETWORK_ERROR)]
+    [InlineData("server error", Response.NETWORK_ERROR)]
+    [InlineData("no content", Response.SERVER_ERROR)]
+    [InlineData("cut off", Response.NETWORK_ERROR)]
+    [InlineData("never answers", Response.NETWORK_ERROR)]
+    public void AFailedDownloadEndsTheFetchThereWithTheRunnersResponseAndNoNext(string fault, int code)
+    {
+        WebRequest.DefaultTimeoutSeconds = 0.3f;
+        const string broken = "quarn/public/meshes/m2.mesh";
+        Server.Respond("quarn/public/meshes/m1.mesh", 200, "m1");
+        Server.Respond("quarn/public/meshes/m3.mesh", 200, "m3");
+        switch (fault)
+        {
+            case "not found": break;
+            case "server error": Server.Respond(broken, 500, "oops"); break;
+            case "no content": Server.Respond(broken, 204); break;
+            case "cut off": Server.RespondCutOff(broken, announced: 100, sent: 10); break;
+            case "never answers": Server.RespondNever(broken); break;
+        }
+        var manifest = Manifest("""{"textureList":[],"brickList":["m1","m2","m3"]}""");
+        var nexts = 0;
+        var failures = new List<Response>();
+
+        Run(Api.DownloadResource(manifest, "", "", (_, _) => nexts++, failures.Add));
+
+        Assert.Equal(0, nexts);
+        var failure = Assert.Single(failures);
+        Assert.Equal(code, failure.code);
+        Assert.Equal(code == Response.SERVER_ERROR ? Response.MESS_SERVER_ERROR : Response.MESS_NETWORK_ERROR, failure.mess);
+        // The file after the failed one is left for the next attempt, and one silent file costs one time-out.
+        Assert.Equal(["/quarn/public/meshes/m1.mesh", "/" + broken], Server.Requests.Select(r => r.Path));
+        Assert.True(File.Exists(ResourceDir + "m1.mesh"));
+        Assert.False(File.Exists(ResourceDir + "m2.mesh"));
+        Assert.Contains("DownloadResource----------------------failed:" + ResourceDir + "m2.mesh---" + code, Lines);
+        Assert.DoesNotContain("DownloadResource----------------------end", Lines);
     }
 
     [Fact]
     public void NamesThatAreNotPlainFileNamesAreRefusedAndTheRestGoOn()
     {
         string[] refused = ["../../outside", "a/b", "a\\b", "/etc/x", "..", ".", "", "c:d", "q?x=1", "h#f", "nul\u0000l"];
+        Server.Respond("quarn/public/eyes/ok.png", 200, "ok");
         Server.Respond("quarn/public/meshes/ok.mesh", 200, "ok");
         var list = string.Join(",", refused.Append("ok").Select(n => System.Text.Json.JsonSerializer.Serialize(n)));
         var calls = 0;
@@ -70,7 +109,7 @@ public class ResourceFetchTests : NetTest
         Assert.Equal(["/quarn/public/eyes/ok.png", "/quarn/public/meshes/ok.mesh"], Server.Requests.Select(r => r.Path));
         Assert.Equal(2 * refused.Length, Lines.Count(l => l.StartsWith("DownloadResource----------------------refused name:")));
         Assert.Equal(1, calls);
-        Assert.Equal(["manifest.json", "ok.mesh"], Directory.GetFiles(ResourceDir).Select(Path.GetFileName).Order());
+        Assert.Equal(["manifest.json", "ok.mesh", "ok.png"], Directory.GetFiles(ResourceDir).Select(Path.GetFileName).Order());
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(ResourceDir.TrimEnd('/'))!));
     }
 

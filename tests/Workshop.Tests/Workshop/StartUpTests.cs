@@ -79,13 +79,41 @@ public class StartUpTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal(1, Preferences.GetInt(Constants.KEY_ASSETS_VERSION));
     }
 
-    [Fact]
-    public void WithThePreferenceSetAnEmptyStoreIsNotCopiedAndStartUpEndsWithAMessage()
+    public static TheoryData<string, Action<string>> LostStarterFiles => new()
     {
+        { "every file gone", dir => { foreach (var f in GameController.StarterFiles) File.Delete(dir + f); } },
+        { "template deleted", dir => File.Delete(dir + "Template.simx") },
+        { "template cut short", dir => File.WriteAllBytes(dir + "Template.simx", File.ReadAllBytes(dir + "Template.simx")[..40]) },
+        { "tile replaced", dir => File.WriteAllText(dir + "Floor.mcd", "<html>gone</html>") },
+    };
+
+    // The preference keeps saying the set was copied once; what went missing or was damaged since is copied again.
+    [Theory]
+    [MemberData(nameof(LostStarterFiles))]
+    public void WithThePreferenceSetALostOrDamagedStarterFileIsCopiedAgain(string what, Action<string> loseIt)
+    {
+        FigureFiles.WriteStarterSet(ResourceDir);
         Preferences.SetInt(Constants.KEY_ASSETS_VERSION, 1);
-        Assert.Equal(StartUpStage.Failed, StartWorkshop());
+        var lost = GameController.StarterFiles.ToDictionary(f => f, f => File.ReadAllBytes(ResourceDir + f));
+        loseIt(ResourceDir);
+        lost = lost.Where(kv => !File.Exists(ResourceDir + kv.Key) || !File.ReadAllBytes(ResourceDir + kv.Key).SequenceEqual(kv.Value))
+            .ToDictionary();
+
+        Assert.True(StartWorkshop() == StartUpStage.Ready, what);
+        Assert.Equal(lost.Keys.Order(), LinesStartingWith("CopyFile----").Select(l => Path.GetFileName(l)).Order());
+        Assert.All(lost, kv => Assert.Equal(kv.Value, File.ReadAllBytes(ResourceDir + kv.Key)));
+        Assert.Equal(1, Preferences.GetInt(Constants.KEY_ASSETS_VERSION));
+    }
+
+    [Fact]
+    public void WithThePreferenceSetAndTheStarterSetInPlaceNothingIsCopied()
+    {
+        FigureFiles.WriteStarterSet(ResourceDir);
+        Preferences.SetInt(Constants.KEY_ASSETS_VERSION, 1);
+        SceneManager.LoadScene(GameScene.SceneName);
+        Assert.NotEqual(StartUpStage.Copying, Controller.Stage);
+        Assert.Equal(StartUpStage.Ready, RunStartUp());
         Assert.Empty(LinesStartingWith("CopyFile"));
-        AssertFailedWithRetry();
     }
 
     public static TheoryData<string, Action<string>> BrokenStarterSets => new()

@@ -90,7 +90,7 @@ public abstract class WorkshopTest : IDisposable
 
     protected static bool IsShown(string name) => SceneObject.Find(name) is not null;
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
         SceneManager.UnloadCurrent();

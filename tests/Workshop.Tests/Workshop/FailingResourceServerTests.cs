@@ -1,0 +1,155 @@
+// The workshop against a resource server that is down, never answers or answers garbage: start-up
+// and part swaps end with a message and a way on (retry, back, choosing again), a file that could
+// not be read is not kept, and once the server is well again the same flow succeeds.
+namespace Workshop.Tests.Controller;
+
+using IPAddress = System.Net.IPAddress;
+using IPEndPoint = System.Net.IPEndPoint;
+using System.Net.Sockets;
+using System.Numerics;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Tests.Web;
+using Engine.UI;
+using Engine.Web;
+using global::Workshop;
+using global::Workshop.Net;
+using global::Workshop.Scenes;
+
+public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<LoopbackServer>
+{
+    private readonly LoopbackServer _faulty;
+    private readonly List<PointerEvent> _pending = new();
+
+    public FailingResourceServerTests(ReferenceServer server, LoopbackServer faulty) : base(server)
+    {
+        _faulty = faulty;
+        _faulty.Requests.Clear();
+        WebRequest.DefaultTimeoutSeconds = 0.3f;
+        Loop.AddSystem(Engine.Loop.FramePhase.Input, () =>
+        {
+            PointerInput.BeginFrame();
+            foreach (var e in _pending) PointerInput.Push(e);
+            _pending.Clear();
+        });
+    }
+
+    public override void Dispose()
+    {
+        WebRequest.DefaultTimeoutSeconds = 30f;
+        base.Dispose();
+    }
+
+    // Points the resource server base at a server with the fault; the shop server stays the reference one.
+    private void BreakResourceServer(string fault)
+    {
+        string[] meshes = [FigureFiles.ConnectorMesh, FigureFiles.ShellMesh, ReferenceServer.RemoteOnlyMesh];
+        foreach (var mesh in meshes)
+        {
+            var path = "quarn/public/meshes/" + mesh + ".mesh";
+            switch (fault)
+            {
+                case "silent": _faulty.RespondNever(path); break;
+                case "garbage": _faulty.Respond(path, 200, "<html><body>Service unavailable</body></html>"); break;
+                // A reply that ends early but announces no length arrives as if it were whole.
+                case "cut": _faulty.Handle(path, ctx => ctx.Response.Body.WriteAsync(new byte[] { 9, 0x62, 0x6f }).AsTask()); break;
+            }
+        }
+        Constants.BASE_RESOURCE_URL = fault == "down" ? ClosedPortUrl() : _faulty.Url("quarn/public/");
+    }
+
+    private static string ClosedPortUrl()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return $"http://127.0.0.1:{port}/quarn/public/";
+    }
+
+    private static string ToastText => Named("Toast").GetComponentInChildren<Text>()!.Value;
+
+    private static string[] StoredMeshes => Directory.GetFiles(ResourceDir, "*.mesh").Select(Path.GetFileName).ToArray()!;
+
+    [Theory]
+    [InlineData("down", Response.MESS_NETWORK_ERROR)]
+    [InlineData("silent", Response.MESS_NETWORK_ERROR)]
+    [InlineData("garbage", GameController.StartUpFailedMessage)]
+    [InlineData("cut", GameController.StartUpFailedMessage)]
+    public void AFirstRunEndsWithAMessageAndARetryThatSucceedsOnceTheServerIsWell(string fault, string message)
+    {
+        BreakResourceServer(fault);
+
+        Assert.Equal(StartUpStage.Failed, StartWorkshop());
+        Frames(2);
+        Assert.False(IsShown("Loading"));
+        Assert.True(IsShown("Retry"));
+        Assert.True(IsShown("Back"));
+        Assert.Equal(message, ToastText);
+        Assert.Equal(message.Trim(), Named("RetryMessage").GetComponent<Text>()!.Value);
+        Assert.False(IsShown("Parts"));
+        // Nothing half-usable is kept: what could not be read was removed, and a silent server cost one time-out.
+        Assert.Empty(StoredMeshes);
+        if (fault == "silent") Assert.Single(_faulty.Requests);
+        if (fault is "down" or "silent") Assert.Empty(LinesStartingWith("CreateNewLevelWithPath"));
+        else Assert.Contains(LinesStartingWith("WARNING RemoveFile----"), l => l.Contains(FigureFiles.ConnectorMesh + ".mesh"));
+
+        Server.Use();
+        Named("RetryButton").GetComponent<Button>()!.Press();
+        Assert.Equal(StartUpStage.Ready, RunStartUp());
+        Assert.Equal([FigureFiles.ConnectorMesh + ".mesh", FigureFiles.ShellMesh + ".mesh"], StoredMeshes.Order());
+    }
+
+    [Fact]
+    public void TheBackControlLeavesWhileTheStartUpOverlayIsShown()
+    {
+        WebRequest.DefaultTimeoutSeconds = 30f;
+        BreakResourceServer("silent");
+        SceneManager.LoadScene(GameScene.SceneName);
+        RunUntil(() => !_faulty.Requests.IsEmpty, "the first download");
+        Frames(2);
+        Assert.True(IsShown("Loading"));
+        Assert.Equal(StartUpStage.Fetching, Controller.Stage);
+
+        var back = Named("Back").GetComponent<RectTransform>()!.GetScreenRect().Center;
+        _pending.Add(new PointerEvent(0, PointerEventKind.Down, back));
+        Frames(1);
+        _pending.Add(new PointerEvent(0, PointerEventKind.Up, back));
+        Frames(2);
+
+        Assert.Null(SceneManager.ActiveSceneName);
+        Assert.Contains("Game------------------------------------------------------------leave", Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("down", Response.MESS_NETWORK_ERROR)]
+    [InlineData("silent", Response.MESS_NETWORK_ERROR)]
+    [InlineData("garbage", GameController.PartFailedMessage)]
+    public void APartWhoseFilesCannotBeFetchedLeavesTheOldPartAndIdAndCanBeChosenAgain(string fault, string message)
+    {
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        var scene = ResourceDir + "remote.simx";
+        var config = ResourceDir + "remote.json";
+        FigureFiles.WritePart(scene, shellMesh: ReferenceServer.RemoteOnlyMesh, shellName: "shell_remote");
+        FigureFiles.WriteManifest(config, FigureFiles.ConnectorMesh, ReferenceServer.RemoteOnlyMesh);
+        var before = SceneObject.Find("head")!;
+
+        BreakResourceServer(fault);
+        Controller.ChangePart("head", 61, config, scene);
+        RunUntil(() => !Controller.IsSwapping, "the failed swap");
+        Frames(1);
+
+        Assert.Same(before, SceneObject.Find("head"));
+        Assert.False(before.IsDestroying);
+        Assert.Equal(0, Controller.headId);
+        Assert.Equal(message, ToastText);
+        Assert.False(File.Exists(ResourceDir + ReferenceServer.RemoteOnlyMesh + ".mesh"));
+
+        Server.Use();
+        Controller.ChangePart("head", 61, config, scene);
+        RunUntil(() => !Controller.IsSwapping, "the swap");
+        Frames(1);
+        Assert.NotNull(SceneObject.Find("head")!.Transform.Find("shell_remote"));
+        Assert.Equal(61, Controller.headId);
+    }
+}
