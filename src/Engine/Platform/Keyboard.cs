@@ -1,7 +1,7 @@
 // The keyboard as the module reads it: which keys are held, and which were pressed (or repeated by
-// the keyboard's auto-repeat) in this frame. The platform backend fills it in the frame's Input
-// phase; tests press and release keys between frames. A press counts in the first frame that reads
-// it, so a key pressed and released between two frames is still seen once.
+// the keyboard's auto-repeat) in this frame. The platform backend starts each frame afresh and
+// fills it in the frame's Input phase; a press made between two frames (as tests make them) belongs
+// to the next frame. A key pressed and released within one frame still counts as pressed in it.
 namespace Engine.Platform;
 
 using Engine.Loop;
@@ -21,10 +21,10 @@ public static class Keyboard
     public static bool GetKey(KeyCode key) => Held.Contains(key);
 
     /// <summary>The key went down in this frame (auto-repeats do not count).</summary>
-    public static bool GetKeyDown(KeyCode key) => Hits.TryGetValue(key, out var hit) && !hit.Repeat && SeenNow(key, hit);
+    public static bool GetKeyDown(KeyCode key) => Hits.TryGetValue(key, out var hit) && !hit.Repeat && IsCurrent(hit);
 
     /// <summary>The key went down or was repeated by the keyboard in this frame.</summary>
-    public static bool GetKeyTyped(KeyCode key) => Hits.TryGetValue(key, out var hit) && SeenNow(key, hit);
+    public static bool GetKeyTyped(KeyCode key) => Hits.TryGetValue(key, out var hit) && IsCurrent(hit);
 
     /// <summary>Starts a new frame of the backend: forgets the presses of the last one.</summary>
     public static void BeginFrame() => Hits.Clear();
@@ -32,11 +32,14 @@ public static class Keyboard
     public static void Press(KeyCode key)
     {
         Held.Add(key);
-        Hits[key] = new Hit(Repeat: false, SeenFrame: 0);
+        Hits[key] = new Hit(Repeat: false, Time.frameCount);
     }
 
     /// <summary>An auto-repeat of a held key; a press in the same frame wins.</summary>
-    public static void Repeat(KeyCode key) => Hits.TryAdd(key, new Hit(Repeat: true, SeenFrame: 0));
+    public static void Repeat(KeyCode key)
+    {
+        if (!(Hits.TryGetValue(key, out var hit) && IsCurrent(hit) && !hit.Repeat)) Hits[key] = new Hit(Repeat: true, Time.frameCount);
+    }
 
     public static void Release(KeyCode key) => Held.Remove(key);
 
@@ -47,17 +50,8 @@ public static class Keyboard
         Hits.Clear();
     }
 
-    // A hit belongs to the first frame that reads it; every reader of that frame sees it.
-    private static bool SeenNow(KeyCode key, Hit hit)
-    {
-        var frame = Time.frameCount;
-        if (hit.SeenFrame == 0)
-        {
-            Hits[key] = hit with { SeenFrame = frame };
-            return true;
-        }
-        return hit.SeenFrame == frame;
-    }
+    // Made in this frame (in its Input phase), or just before it (between the last frame and this one).
+    private static bool IsCurrent(Hit hit) => Time.frameCount - hit.Frame is 0 or 1;
 
-    private readonly record struct Hit(bool Repeat, int SeenFrame);
+    private readonly record struct Hit(bool Repeat, int Frame);
 }
