@@ -22,7 +22,8 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
     /// <summary>Seconds the command line waits for the workshop to stand ready before it gives up.</summary>
     public const double ReadyDeadlineSeconds = 60;
 
-    public const string ExportedMessage = "图片已导出：";
+    /// <summary>Shown with the file's name; the file is in the pictures folder of the data directory.</summary>
+    public const string ExportedMessage = "已导出 ";
     public const string FailedMessage = "图片导出失败";
 
     private Stopwatch? _waiting;
@@ -32,11 +33,10 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
     {
         if (SceneManager.ActiveSceneName != GameScene.SceneName || !Keyboard.Control || !Keyboard.GetKeyDown(KeyCode.E)) return;
         if (GameController.instance is not { Stage: StartUpStage.Ready } controller) return;
-        var name = string.Create(CultureInfo.InvariantCulture, $"figure-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        var path = Path.Combine(picturesDirectory, name);
+        var path = NewPicturePath();
         if (TryWrite(path, size, out var error))
         {
-            controller.ShowToast(ExportedMessage + path);
+            controller.ShowToast(ExportedMessage + Path.GetFileName(path));
             return;
         }
         Log.Error("Export: " + error);
@@ -99,6 +99,15 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
             error = $"the picture could not be written to '{path}': {e.Message}";
             return false;
         }
+    }
+
+    // Named by the time of day, with a number added when that name is taken.
+    private string NewPicturePath()
+    {
+        var stem = string.Create(CultureInfo.InvariantCulture, $"figure-{DateTime.Now:yyyyMMdd-HHmmss}");
+        var path = Path.Combine(picturesDirectory, stem + ".png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(picturesDirectory, $"{stem}-{n}.png");
+        return path;
     }
 
     private static int Fail(string error)
