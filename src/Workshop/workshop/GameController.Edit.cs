@@ -19,6 +19,7 @@ public partial class GameController
     private readonly Dictionary<string, List<PartPick>> _awaited = new(StringComparer.Ordinal);
     private List<PartChange>? _openStep;
     private bool _replaying;
+    private string? _replayedTrial;
 
     /// <summary>The undo and redo stacks of this opening of the workshop.</summary>
     public PartHistory History => _history;
@@ -59,9 +60,15 @@ public partial class GameController
         });
     }
 
-    private static bool IsTemplatePick(PartPick pick) => pick == TemplatePick(pick.PartName);
+    private static bool IsTemplatePick(PartPick pick) => pick.IsSamePart(TemplatePick(pick.PartName));
 
-    private void PutOn(PartPick pick) => ChangePart(pick.PartName, pick.PartId, pick.Config, pick.Resource);
+    private void PutOn(PartPick pick)
+    {
+        // A tried part that comes back through the history is tried again, unless bought since.
+        _replayedTrial = pick.TrialLabel;
+        try { ChangePart(pick.PartName, pick.PartId, pick.Config, pick.Resource); }
+        finally { _replayedTrial = null; }
+    }
 
     // The choices made by one action become one step of the history.
     private void AsOneStep(Action choices)
@@ -86,11 +93,12 @@ public partial class GameController
     // Every choice passes here first, from the shop or from the history.
     private void RecordChoice(string partName, int partId, string config, string resource)
     {
-        var pick = new PartPick(partName, partId, config, resource);
+        var pick = TrialMark(new PartPick(partName, partId, config, resource, _replayedTrial));
         var before = ChosenPick(partName);
         _chosen[partName] = pick;
         Awaited(partName).Add(pick);
-        if (_replaying || pick == before) return;
+        FollowTrial(pick, before);
+        if (_replaying || pick.IsSamePart(before)) return;
         var change = new PartChange(before, pick);
         if (_openStep is not null) _openStep.Add(change);
         else _history.Record([change]);
@@ -111,8 +119,10 @@ public partial class GameController
     {
         var failed = ChosenPick(partName);
         _history.Forget(failed);
-        _chosen[partName] = _worn.TryGetValue(partName, out var worn) ? worn : TemplatePick(partName);
+        var worn = _worn.TryGetValue(partName, out var kept) ? kept : TemplatePick(partName);
+        _chosen[partName] = worn;
         Awaited(partName).Clear();
+        FollowTrial(worn, worn);
     }
 
     private List<PartPick> Awaited(string partName)
