@@ -48,9 +48,11 @@ public class WarmStartBenchmark
     [Benchmark]
     public StartUpStage LaunchToFramedFigure()
     {
-        var starting = HostShell.StartBeside(_dataDirectory, shopUrl: null, resourceUrl: null, user: User);
+        var starting = HostShell.StartBeside(_dataDirectory, shopUrl: null, resourceUrl: null);
         using var window = new BenchWindow();
         using var shell = starting.GetAwaiter().GetResult();
+        // The home screen signs the user in before the workshop opens.
+        shell.Session.SignIn(shell.Api.SignInAsync(User).GetAwaiter().GetResult());
         HostPlayer.currentActivity = shell.Activity;
         SceneManager.LoadScene(GameScene.SceneName);
         // The frame in which start-up reaches its last stage is drawn with the figure framed.

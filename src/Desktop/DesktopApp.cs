@@ -27,6 +27,8 @@ public static class DesktopApp
     /// <summary>Runs the program; returns the process exit code (0 success, 1 failure, 2 bad settings).</summary>
     public static int Run(DesktopSettings settings)
     {
+        // The terminal shows what needs the user's eye; the log file in the data directory keeps every line.
+        Log.WriteInfoToStandardError = settings.Verbose;
         try
         {
             Directory.CreateDirectory(settings.DataDirectory);
@@ -41,15 +43,17 @@ public static class DesktopApp
 
         try
         {
-            return OpenWindowAndRun(settings);
+            using var signals = new ShutdownSignals();
+            return OpenWindowAndRun(settings, signals);
         }
         finally
         {
+            Log.Info("Desktop: closed.");
             Log.CloseFile();
         }
     }
 
-    private static int OpenWindowAndRun(DesktopSettings settings)
+    private static int OpenWindowAndRun(DesktopSettings settings, ShutdownSignals signals)
     {
         SceneCatalog.RegisterAll();
         var needsShell = NeedsHostShell(settings.Scene);
@@ -60,7 +64,7 @@ public static class DesktopApp
         }
 
         // The host shell (content check, shop server, sign-in) comes up while the window opens.
-        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, settings.User) : null;
+        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
@@ -85,7 +89,7 @@ public static class DesktopApp
         }
         try
         {
-            return RunWindow(settings, shell);
+            return RunWindow(settings, shell, signals);
         }
         finally
         {
@@ -98,7 +102,7 @@ public static class DesktopApp
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
     private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
 
-    private static int RunWindow(DesktopSettings settings, HostShell? shell)
+    private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals)
     {
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(160, 160);
@@ -132,18 +136,25 @@ public static class DesktopApp
         if (shell is not null) renderer.AddCanvasPainter(new BannerPainter(shell));
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
+        var scene = settings.Scene;
+        if (shell is not null && settings.User is { } user)
+        {
+            // The home screen signs the user in; a sign-in that fails leaves them there with its message.
+            shell.PendingSignIn = new PendingSignIn(user, ThenOpenWorkshop: scene == Workshop.Scenes.GameScene.SceneName);
+            scene = HomeScreen.SceneName;
+        }
         try
         {
-            SceneManager.LoadScene(settings.Scene);
+            SceneManager.LoadScene(scene);
         }
         catch (Exception e)
         {
-            Log.Error($"The scene '{settings.Scene}' could not be built: {e}");
+            Log.Error($"The scene '{scene}' could not be built: {e}");
             return 1;
         }
 
         var frames = 0;
-        while (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose())
+        while (!signals.Requested && (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose()))
         {
             SyncScreenSize();
             // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.

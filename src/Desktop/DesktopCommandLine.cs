@@ -87,11 +87,17 @@ public static class DesktopCommandLine
         HelpName = "N",
     };
 
+    private static readonly Option<bool?> Verbose = new("--verbose")
+    {
+        Description = "Print every line of the log on the terminal, not only warnings and errors (the log file always has every line).",
+        Arity = ArgumentArity.Zero,
+    };
+
     /// <summary>The root command; its action turns the parsed options into settings and calls <paramref name="run"/>.</summary>
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot, Export, ExportSize })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot, Verbose, Export, ExportSize })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -132,6 +138,7 @@ public static class DesktopCommandLine
             Scene = cli.GetValue(Scene) ?? file.Scene ?? defaults.Scene,
             User = cli.GetValue(User) ?? file.User ?? defaults.User,
             FontPath = cli.GetValue(Font) ?? file.Font ?? defaults.FontPath,
+            Verbose = cli.GetValue(Verbose) ?? file.Verbose ?? defaults.Verbose,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ExportPath = cli.GetValue(Export) is { } export ? Path.GetFullPath(export) : null,

@@ -48,6 +48,7 @@ public sealed class ShopServerHost : IAsyncDisposable
             EnvironmentName = "Production",
         });
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
         var app = await Program.BuildAsync(builder, options);
         try
         {

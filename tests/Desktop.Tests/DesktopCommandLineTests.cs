@@ -28,6 +28,7 @@ public class DesktopCommandLineTests : IDisposable
         Assert.Equal(0, s.SafeAreaTop);
         Assert.Equal(_dir, s.DataDirectory);
         Assert.False(s.IsNonInteractive);
+        Assert.False(s.Verbose);
     }
 
     [Fact]
@@ -35,7 +36,7 @@ public class DesktopCommandLineTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), """
             // comments are allowed
-            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", }
+            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, }
             """);
         var (code, s, output) = Run("--data-dir", _dir, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png");
         Assert.True(code == 0, output);
@@ -48,6 +49,7 @@ public class DesktopCommandLineTests : IDisposable
         Assert.Equal(3, s.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), s.ScreenshotPath);
         Assert.True(s.IsNonInteractive);
+        Assert.True(s.Verbose);
     }
 
     [Theory]

@@ -16,6 +16,7 @@ public abstract class DesktopTest
         Log.ClearCapture();
         Screen.SetSize(540, 960);
         Screen.UnsafeTop = 0;
+        Screen.UnsafeBottom = 0;
         Screen.ResetSafeArea();
     }
 

@@ -1,6 +1,7 @@
-// The home screen's behaviour: the name typed for signing in, the sign-in through the host API,
-// the coin balance of the signed-in user, entering the workshop and signing out. Typed keys come
-// from the window through the shell (see HostKeys).
+// The home screen's behaviour: the name typed for signing in, the sign-in through the host API
+// (also the one the command line asked for, and the one kept from the last run), the coin balance
+// of the signed-in user, entering the workshop and signing out. Typed keys come from the window
+// through the shell (see HostKeys).
 namespace Desktop.Host;
 
 using System.Collections;
@@ -76,12 +77,68 @@ public sealed class HomeController : Component
 
     protected override void Start()
     {
-        if (shell is not null) _name = shell.Session.Name;
+        if (shell is null)
+        {
+            Refresh();
+            return;
+        }
+        _name = shell.Session.Name.Length > 0 ? shell.Session.Name : shell.Remembered?.Name ?? "";
         Refresh();
-        if (shell is { Session.SignedIn: true }) StartRoutine(RefreshCoins());
+        if (shell.PendingSignIn is { } pending)
+        {
+            shell.PendingSignIn = null;
+            _name = pending.Name;
+            ShowName();
+            StartRoutine(SignIn(pending.Name, pending.ThenOpenWorkshop));
+        }
+        else if (shell.Session.SignedIn)
+        {
+            StartRoutine(RefreshCoins());
+        }
+        else if (shell.Remembered is { HasToken: true } kept && kept.Name == _name)
+        {
+            StartRoutine(Resume(kept));
+        }
     }
 
-    private IEnumerator SignIn(string name)
+    protected override void Update() => FitCanvas();
+
+    // The screen is laid out for a 1080 × 1920 canvas; scaling by the narrower side keeps all of it
+    // on screen in a wide, short window as in a tall one.
+    private void FitCanvas()
+    {
+        if (GetComponent<Canvas>() is not { } canvas) return;
+        canvas.MatchWidthOrHeight = Screen.Width * canvas.ReferenceResolution.Y > Screen.Height * canvas.ReferenceResolution.X ? 1f : 0f;
+    }
+
+    // Signs in again with the token kept from the last run; one the shop no longer takes leaves the
+    // name filled in for signing in anew.
+    private IEnumerator Resume(RememberedUser kept)
+    {
+        _busy = true;
+        SetStatus(SigningInText);
+        var session = new HostSession();
+        session.SignIn(new SignedInUser(kept.Uid, kept.Name, kept.Token, 0));
+        var coins = shell!.Api.CoinsAsync(session);
+        yield return new WaitForTask(coins);
+        _busy = false;
+        if (coins.IsCompletedSuccessfully)
+        {
+            shell.Session.SignIn(new SignedInUser(kept.Uid, kept.Name, kept.Token, coins.Result));
+            Log.Info($"Host: signed in again as {shell.Session.Name} (user {shell.Session.UserId}).");
+            SetStatus("");
+        }
+        else
+        {
+            var refused = coins.Exception?.GetBaseException() is HostApiException { Stat: not HostApiClient.StatSuccess and not 0 };
+            Log.Warning("Host: the kept sign-in was not taken: " + coins.Exception?.GetBaseException().Message);
+            if (refused) shell.ForgetKeptToken();
+            SetStatus(refused ? "" : HostApiClient.NetworkErrorText);
+        }
+        Refresh();
+    }
+
+    private IEnumerator SignIn(string name, bool thenOpenWorkshop = false)
     {
         _busy = true;
         SetStatus(SigningInText);
@@ -93,6 +150,7 @@ public sealed class HomeController : Component
             shell.Session.SignIn(signIn.Result);
             Log.Info($"Host: signed in as {shell.Session.Name} (user {shell.Session.UserId}).");
             SetStatus("");
+            if (thenOpenWorkshop) shell.OpenWorkshop();
         }
         else
         {

@@ -11,12 +11,19 @@ using Rl = Raylib_cs;
 public sealed class HostKeys(HostShell shell)
 {
     private readonly StringBuilder _typed = new();
+    // Keys that went down since the last frame, from the window's queue of presses: a key pressed
+    // and released within one frame is there too, where the held-key state no longer shows it.
+    private readonly HashSet<Rl.KeyboardKey> _pressed = new();
 
     /// <summary>The Input-phase system: deferred shell steps first, then this frame's keys.</summary>
     public void Poll()
     {
         shell.RunDeferred();
+        shell.KeepBannerBand();
         _typed.Clear();
+        _pressed.Clear();
+        for (var key = Rl.Raylib.GetKeyPressed(); key != 0; key = Rl.Raylib.GetKeyPressed())
+            _pressed.Add((Rl.KeyboardKey)key);
         for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));
 
@@ -28,12 +35,12 @@ public sealed class HostKeys(HostShell shell)
                 if (Pressed(Rl.KeyboardKey.Enter) || Pressed(Rl.KeyboardKey.KpEnter)) home.OnSignIn();
                 break;
             case GameScene.SceneName:
-                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
-                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Escape)) shell.SendToWorkshop("Back");
-                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
+                if (_pressed.Contains(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
+                if (_pressed.Contains(Rl.KeyboardKey.Escape)) shell.SendToWorkshop("Back");
+                if (_pressed.Contains(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
                 break;
         }
     }
 
-    private static bool Pressed(Rl.KeyboardKey key) => Rl.Raylib.IsKeyPressed(key) || Rl.Raylib.IsKeyPressedRepeat(key);
+    private bool Pressed(Rl.KeyboardKey key) => _pressed.Contains(key) || Rl.Raylib.IsKeyPressedRepeat(key);
 }

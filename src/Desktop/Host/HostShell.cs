@@ -21,6 +21,7 @@ public sealed class HostShell : IHostShell, IDisposable
     public const float BannerHeightPerWidth = 50f / 320f;
 
     private readonly List<Action> _deferred = new();
+    private string? _dataDirectory;
     private ShopServerHost? _server;
     private bool _disposed;
 
@@ -34,6 +35,12 @@ public sealed class HostShell : IHostShell, IDisposable
     }
 
     public HostApiClient Api { get; }
+
+    /// <summary>The user kept from the last run, read at start (null: none).</summary>
+    public RememberedUser? Remembered { get; private set; }
+
+    /// <summary>A sign-in the command line asked for, which the home screen carries out once it shows.</summary>
+    public PendingSignIn? PendingSignIn { get; set; }
     public HostSession Session { get; }
     public DesktopHostActivity Activity { get; }
 
@@ -43,14 +50,24 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <summary>True while the module has asked for the banner and the workshop is open.</summary>
     public bool BannerVisible { get; private set; }
 
-    public int BannerHeight => (int)MathF.Round(Screen.Width * BannerHeightPerWidth);
+    /// <summary>The banner's height at most, as a share of the window's height (so a wide window keeps room for the workshop).</summary>
+    public const float MaxBannerShareOfHeight = 0.1f;
+
+    public int BannerHeight => (int)MathF.Round(MathF.Min(Screen.Width * BannerHeightPerWidth, Screen.Height * MaxBannerShareOfHeight));
 
     /// <summary>
-    /// Prepares content and servers for <paramref name="dataDirectory"/> and, when <paramref name="user"/>
-    /// is given, signs that user in (registering the name on first use). Throws
-    /// <see cref="HostShellException"/> with a sentence for the user when any of it fails.
+    /// Keeps the screen's safe area above the banner while it shows, so the workshop lays itself out
+    /// above it; run once a frame, before the workshop's layout (the window may have been resized).
     /// </summary>
-    public static HostShell Start(string dataDirectory, string? shopUrl, string? resourceUrl, string? user)
+    public void KeepBannerBand() => Screen.UnsafeBottom = BannerVisible ? BannerHeight : 0;
+
+    /// <summary>
+    /// Prepares content and servers for <paramref name="dataDirectory"/> and reads the user kept from
+    /// the last run. Throws <see cref="HostShellException"/> with a sentence for the user when any of
+    /// it fails. Signing in is the home screen's (see <see cref="PendingSignIn"/>), so the window
+    /// shows at once and a shop that does not answer ends with a message there.
+    /// </summary>
+    public static HostShell Start(string dataDirectory, string? shopUrl, string? resourceUrl)
     {
         var content = Path.Combine(dataDirectory, ContentFolderName);
         try
@@ -93,21 +110,14 @@ public sealed class HostShell : IHostShell, IDisposable
             hostApi = HostApiClient.BaseFor(shopUrl);
         }
 
-        var shell = new HostShell(new HostApiClient(hostApi)) { _server = server };
-        HomeScreen.Register(shell);
-        if (user is not null)
+        var shell = new HostShell(new HostApiClient(hostApi))
         {
-            try
-            {
-                shell.Session.SignIn(shell.Api.SignInAsync(user).GetAwaiter().GetResult());
-                Log.Info($"Host: signed in as {shell.Session.Name} (user {shell.Session.UserId}).");
-            }
-            catch (HostApiException e)
-            {
-                shell.Dispose();
-                throw new HostShellException($"Could not sign in as '{user}': {e.Message}", e);
-            }
-        }
+            _server = server,
+            Remembered = RememberedUser.Load(dataDirectory),
+        };
+        shell._dataDirectory = dataDirectory;
+        shell.Session.Changed += shell.KeepSignedInUser;
+        HomeScreen.Register(shell);
         return shell;
     }
 
@@ -115,8 +125,8 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <see cref="Start"/> on a worker thread, so the server comes up while the window opens; the
     /// caller joins it before anything reads the shell, the module's server bases or the asset folder.
     /// </summary>
-    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl, string? user) =>
-        Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl, user));
+    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl) =>
+        Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl));
 
     /// <summary>Opens the workshop scene at the start of the next frame.</summary>
     public void OpenWorkshop() => Defer(() => SceneManager.LoadScene(GameScene.SceneName));
@@ -155,8 +165,27 @@ public sealed class HostShell : IHostShell, IDisposable
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneUnloaded -= OnSceneUnloaded;
         Api.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _server = null;
+        if (_server is not null)
+        {
+            _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _server = null;
+            Log.Info("Host: the shop server stopped.");
+        }
+    }
+
+    /// <summary>Drops the kept token (the shop no longer takes it); the name stays for the next sign-in.</summary>
+    public void ForgetKeptToken()
+    {
+        if (Remembered is null) return;
+        Remembered = new RememberedUser(Remembered.Name);
+        if (_dataDirectory is not null) Remembered.Save(_dataDirectory);
+    }
+
+    private void KeepSignedInUser()
+    {
+        if (_dataDirectory is null || Session.Name.Length == 0) return;
+        Remembered = RememberedUser.Of(Session);
+        Remembered.Save(_dataDirectory);
     }
 
     private void ShowHome()

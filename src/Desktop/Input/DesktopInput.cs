@@ -1,6 +1,8 @@
 // The frame's input from the window: mouse buttons and touch points become pointer events in
-// PointerInput, and the wheel becomes the "Mouse ScrollWheel" axis. Registered first in the frame
-// loop's Input phase, so the UI event system, registered after it, reads this frame's events.
+// PointerInput, and the wheel becomes the "Mouse ScrollWheel" axis. Presses and releases the
+// button hook counted between frames stand in for those the once-a-frame button state misses.
+// Registered first in the frame loop's Input phase, so the UI event system, registered after it,
+// reads this frame's events.
 namespace Desktop.Input;
 
 using System.Numerics;
@@ -13,6 +15,9 @@ public sealed class DesktopInput
     private readonly PointerTracker _tracker = new();
     private readonly List<PointerContact> _contacts = new();
 
+    /// <summary>Made once the window is open, so the button hook can sit in its callback.</summary>
+    public DesktopInput() => MouseButtonHook.Install();
+
     /// <summary>The Input-phase system.</summary>
     public void Poll()
     {
@@ -24,7 +29,11 @@ public sealed class DesktopInput
 
         _contacts.Clear();
         foreach (var button in Buttons)
-            _contacts.Add(new PointerContact((int)button, mouse, Rl.Raylib.IsMouseButtonDown(button), Rl.Raylib.IsMouseButtonPressed(button)));
+        {
+            var (presses, releases) = MouseButtonHook.Take((int)button);
+            _contacts.Add(new PointerContact((int)button, mouse, Rl.Raylib.IsMouseButtonDown(button),
+                PressedThisFrame: Rl.Raylib.IsMouseButtonPressed(button) || presses > 0, ReleasedThisFrame: releases > 0));
+        }
         var touches = Rl.Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
         {

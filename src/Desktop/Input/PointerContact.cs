@@ -6,4 +6,5 @@ using System.Numerics;
 /// <param name="PointerId">The pointer's id: a mouse button's index (0 left), or PointerTracker.TouchIdBase + the finger's id.</param>
 /// <param name="IsDown">Held down now.</param>
 /// <param name="PressedThisFrame">Went down since the last frame (it may already be up again: a quick click).</param>
-public readonly record struct PointerContact(int PointerId, Vector2 Position, bool IsDown, bool PressedThisFrame = false);
+/// <param name="ReleasedThisFrame">Went up since the last frame (it may be down again: the next click of a quick double click).</param>
+public readonly record struct PointerContact(int PointerId, Vector2 Position, bool IsDown, bool PressedThisFrame = false, bool ReleasedThisFrame = false);

@@ -9,7 +9,7 @@ using Engine.Platform;
 public sealed class PointerTracker
 {
     /// <summary>Pointer ids of fingers start here; mouse buttons use their index below it.</summary>
-    public const int TouchIdBase = 16;
+    public const int TouchIdBase = PointerInput.FirstTouchId;
 
     private readonly Dictionary<int, Vector2> _held = new();
     private readonly HashSet<int> _reported = new();
@@ -29,6 +29,13 @@ public sealed class PointerTracker
         {
             _reported.Add(c.PointerId);
             var wasDown = _held.TryGetValue(c.PointerId, out var last);
+            // Held before and now, but let go and pressed again in between: that release and press.
+            if (wasDown && c.IsDown && c.ReleasedThisFrame && c.PressedThisFrame)
+            {
+                push(new PointerEvent(c.PointerId, PointerEventKind.Up, last));
+                _held.Remove(c.PointerId);
+                wasDown = false;
+            }
             if (!wasDown && (c.IsDown || c.PressedThisFrame))
             {
                 push(new PointerEvent(c.PointerId, PointerEventKind.Down, c.Position));

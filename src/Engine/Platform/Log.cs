@@ -1,5 +1,6 @@
-// The debug log: one line per event, written to standard error, to a log file in the data
-// directory when one is opened, and to an in-memory capture that tests read.
+// The debug log: one line per event, written to a log file in the data directory when one is
+// opened, to an in-memory capture that tests read, and to standard error (every line, or only
+// warnings and errors, as the program chooses).
 namespace Engine.Platform;
 
 public static class Log
@@ -11,6 +12,9 @@ public static class Log
     /// <summary>Write lines to standard error (on by default; tests turn it off).</summary>
     public static bool WriteToStandardError { get; set; } = true;
 
+    /// <summary>Also write plain event lines to standard error, not only warnings and errors (on by default).</summary>
+    public static bool WriteInfoToStandardError { get; set; } = true;
+
     /// <summary>Keep lines in memory for <see cref="Lines"/> (on by default, bounded).</summary>
     public static bool Capture { get; set; } = true;
 
@@ -20,11 +24,11 @@ public static class Log
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<string>? LineWritten;
 
-    public static void Info(string line) => Write(line);
+    public static void Info(string line) => Write(line, isInfo: true);
 
-    public static void Warning(string line) => Write("WARNING " + line);
+    public static void Warning(string line) => Write("WARNING " + line, isInfo: false);
 
-    public static void Error(string line) => Write("ERROR " + line);
+    public static void Error(string line) => Write("ERROR " + line, isInfo: false);
 
     /// <summary>A copy of the captured lines, oldest first.</summary>
     public static IReadOnlyList<string> Lines
@@ -57,7 +61,7 @@ public static class Log
         }
     }
 
-    private static void Write(string text)
+    private static void Write(string text, bool isInfo)
     {
         var line = OneLine(text);
         lock (Gate)
@@ -68,7 +72,7 @@ public static class Log
                 Captured.Enqueue(line);
             }
             _file?.WriteLine(line);
-            if (WriteToStandardError) Console.Error.WriteLine(line);
+            if (WriteToStandardError && (WriteInfoToStandardError || !isInfo)) Console.Error.WriteLine(line);
         }
         LineWritten?.Invoke(line);
     }

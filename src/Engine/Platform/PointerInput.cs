@@ -6,6 +6,12 @@ using System.Numerics;
 
 public static class PointerInput
 {
+    /// <summary>Pointer ids of fingers start here; mouse buttons use their index below it (0 left, 1 right, 2 middle).</summary>
+    public const int FirstTouchId = 16;
+
+    /// <summary>True for the right, middle and further mouse buttons: every pointer but the left button and fingers.</summary>
+    public static bool IsSecondaryButton(int pointerId) => pointerId is > 0 and < FirstTouchId;
+
     private static readonly List<PointerEvent> Queue = new();
     private static readonly Dictionary<int, Vector2> Down = new();
 

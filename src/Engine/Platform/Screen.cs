@@ -17,10 +17,18 @@ public static class Screen
     /// <summary>Height in pixels of the unsafe band at the top (0: the whole screen is safe).</summary>
     public static int UnsafeTop { get; set; }
 
+    /// <summary>Height in pixels of a band at the bottom that the host covers (its banner; 0: none).</summary>
+    public static int UnsafeBottom { get; set; }
+
     /// <summary>The safe area in pixels, origin bottom left.</summary>
     public static Rect SafeArea
     {
-        get => _safeArea ?? new Rect(0, 0, Width, Math.Max(0, Height - UnsafeTop));
+        get
+        {
+            if (_safeArea is { } set) return set;
+            var bottom = Math.Clamp(UnsafeBottom, 0, Height);
+            return new Rect(0, bottom, Width, Math.Max(0, Height - UnsafeTop - bottom));
+        }
         set => _safeArea = value;
     }
 
@@ -31,6 +39,6 @@ public static class Screen
         Height = height;
     }
 
-    /// <summary>Forgets an explicitly set safe area, so it follows the size and UnsafeTop again.</summary>
+    /// <summary>Forgets an explicitly set safe area, so it follows the size and the unsafe bands again.</summary>
     public static void ResetSafeArea() => _safeArea = null;
 }

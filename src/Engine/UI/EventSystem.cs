@@ -12,7 +12,9 @@
 // never began a drag. A drag begins once the pointer has moved DragThreshold pixels from where it
 // went down; the drag events go to the first drag handler above the hit. When that is another
 // object than the one pressed, the pressed one gets its pointer-up at once and no click follows
-// (a list scrolled by dragging over a button does not press the button).
+// (a list scrolled by dragging over a button does not press the button). The right and middle
+// mouse buttons reach only handlers marked ISecondaryButtonHandler (the view may turn with them;
+// no control presses and no list drags).
 namespace Engine.UI;
 
 using System.Numerics;
@@ -120,9 +122,10 @@ public sealed class EventSystem : Component
         var hit = Raycast(position);
         data.PressedGraphic = hit;
         var start = hit?.SceneObject;
-        data.ClickTarget = FindHandler<IPointerClickHandler>(start);
-        data.PressTarget = FindHandler<IPointerDownHandler>(start) ?? data.ClickTarget;
-        data.DragTarget = FindHandler<IDragHandler>(start);
+        var secondary = data.IsSecondaryButton;
+        data.ClickTarget = FindHandler<IPointerClickHandler>(start, secondary);
+        data.PressTarget = FindHandler<IPointerDownHandler>(start, secondary) ?? data.ClickTarget;
+        data.DragTarget = FindHandler<IDragHandler>(start, secondary);
         Send(data.PressTarget, data, UiEventKind.Down);
         Send(data.DragTarget, data, UiEventKind.InitializePotentialDrag);
     }
@@ -156,7 +159,7 @@ public sealed class EventSystem : Component
         Send(data.PressTarget, data, UiEventKind.Up);
         if (data.EligibleForClick && !data.IsDragging && data.ClickTarget is not null)
         {
-            var release = FindHandler<IPointerClickHandler>(Raycast(position)?.SceneObject);
+            var release = FindHandler<IPointerClickHandler>(Raycast(position)?.SceneObject, data.IsSecondaryButton);
             if (release == data.ClickTarget) Send(data.ClickTarget, data, UiEventKind.Click);
         }
         if (data.IsDragging) Send(data.DragTarget, data, UiEventKind.EndDrag);
@@ -198,13 +201,14 @@ public sealed class EventSystem : Component
         return graphic;
     }
 
-    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    private static SceneObject? FindHandler<T>(SceneObject? start, bool secondaryButton = false) where T : class
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
             var components = t.SceneObject.Components;
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is T && components[i].IsActiveAndEnabled) return t.SceneObject;
+                if (components[i] is T && (!secondaryButton || components[i] is ISecondaryButtonHandler) && components[i].IsActiveAndEnabled)
+                    return t.SceneObject;
         }
         return null;
     }

@@ -13,6 +13,9 @@ public sealed class PointerEventData
     /// <summary>The platform's id of the pointer (mouse: the button index, 0 left).</summary>
     public int PointerId { get; }
 
+    /// <summary>A right, middle or further mouse button: only handlers marked <see cref="ISecondaryButtonHandler"/> hear it.</summary>
+    public bool IsSecondaryButton => Engine.Platform.PointerInput.IsSecondaryButton(PointerId);
+
     /// <summary>Where the pointer is now, in screen pixels.</summary>
     public Vector2 Position { get; internal set; }
 

@@ -7,9 +7,9 @@
 //   GameController             canvas root: GameController, FigureViewport, the done sound
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
-//       PartsArea              below the figure's square view
+//       PartsArea              beside or below the figure's view, as the window's shape has it
 //         Parts                the parts panel, shown when start-up ends (the shop fills it)
-//       Top                    back, editing and save controls, below the unsafe band
+//       Top                    back, editing and save controls across the view, below the unsafe band
 //       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
@@ -41,6 +41,12 @@ public static class GameScene
 
     /// <summary>How far the view looks down on the figure, in degrees.</summary>
     public const float PitchDegrees = 20f;
+
+    /// <summary>
+    /// The pitch range of the orbit camera, in degrees: from a little below the pedestal's rim (so
+    /// the view never ends under the floor looking at its underside) to well above the head.
+    /// </summary>
+    public const float LowestPitch = -10f, HighestPitch = 65f;
 
     /// <summary>Distance of the camera behind the pivot, in world units.</summary>
     public const float CameraDistance = 40f;
@@ -75,6 +81,8 @@ public static class GameScene
         touch.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         var orbit = touch.SceneObject.AddComponent<RotateAndZoom>();
         orbit.cameraRoot = pivot.Transform;
+        orbit.minRotateV = LowestPitch;
+        orbit.maxRotateV = HighestPitch;
 
         var ui = Element("UI", root.Transform);
         ui.Stretch();
@@ -96,6 +104,7 @@ public static class GameScene
         var viewport = root.AddComponent<FigureViewport>();
         viewport.cameras = [camera];
         viewport.below = partsArea;
+        viewport.top = top;
 
         var controller = root.AddComponent<GameController>();
         controller.audioSource = root.AddComponent<AudioSource>();

@@ -1,11 +1,11 @@
 // Steering the orbit camera from code rather than from pointers: the keyboard turns its targets as
-// a drag would (with the same smoothing and clamps) and zooms in steps within the same limits, Home
-// goes back to the framed view, and a remembered view is put back once the figure is framed.
+// a drag would (the view then eases onto them as after a drag, with the same smoothing and clamps)
+// and zooms in steps within the same limits, Home goes back to the framed view, and a remembered
+// view is put back once the figure is framed.
 namespace Workshop.View;
 
 using System.Numerics;
 using Engine.Core;
-using Engine.Loop;
 using Engine.Scene;
 
 public sealed partial class RotateAndZoom
@@ -13,16 +13,11 @@ public sealed partial class RotateAndZoom
     /// <summary>A zoom step is this share of the range between the smallest and the largest size.</summary>
     public const float ZoomStepShare = 0.1f;
 
-    /// <summary>The applied angles count as arrived when this close to the targets, in degrees.</summary>
-    public const float SettledDegrees = 0.01f;
-
-    private bool _settling;
-
     /// <summary>The size the last reset framed the figure at (the goal of the glide back, too).</summary>
     public float FramedSize => 3f * minZoomSize;
 
     /// <summary>True while the applied angles are still moving toward targets set from code.</summary>
-    public bool IsSettling => _settling;
+    public bool IsSettling => _easing;
 
     /// <summary>Steering from code waits while pointers turn or zoom the view and while it moves by itself.</summary>
     public bool CanSteer => !stop && cameraRoot is not null && currentStatus == Status.Idle;
@@ -36,7 +31,7 @@ public sealed partial class RotateAndZoom
         if (!CanSteer) return false;
         targetH += degrees.X;
         if (allowRotateV) targetV = ClampAngle(targetV - degrees.Y, minRotateV, maxRotateV);
-        _settling = true;
+        _easing = true;
         return true;
     }
 
@@ -60,7 +55,7 @@ public sealed partial class RotateAndZoom
         targetV = ClampAngle(angles.X, minRotateV, maxRotateV);
         zoomSize = Math.Clamp(FramedSize, minZoomSize, maxZoomSize);
         ApplyZoom();
-        _settling = true;
+        _easing = true;
         return true;
     }
 
@@ -75,27 +70,8 @@ public sealed partial class RotateAndZoom
         rotateH = targetH = yaw;
         rotateV = targetV = ClampAngle(pitch, minRotateV, maxRotateV);
         zoomSize = Math.Clamp(zoom * FramedSize, minZoomSize, maxZoomSize);
-        _settling = false;
+        _easing = false;
         ApplyRotation();
         ApplyZoom();
-    }
-
-    protected override void Update()
-    {
-        if (!_settling) return;
-        // A pointer or an automatic movement has taken over the angles.
-        if (!CanSteer)
-        {
-            _settling = false;
-            return;
-        }
-        StepTowardTargets(Time.deltaTime);
-        if (MathF.Abs(Angles.Wrap180(targetH - rotateH)) < SettledDegrees && MathF.Abs(targetV - rotateV) < SettledDegrees)
-        {
-            rotateH = targetH;
-            rotateV = targetV;
-            ApplyRotation();
-            _settling = false;
-        }
     }
 }

@@ -7,13 +7,14 @@ namespace Workshop.View;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Engine.Core;
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
-public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, ISecondaryButtonHandler
 {
     /// <summary>Smoothing time of pitch, yaw and the automatic zoom, in seconds.</summary>
     public const float SmoothTime = 0.3f;
@@ -26,6 +27,15 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
 
     /// <summary>Seconds after the last finger lifts before the automatic turn resumes.</summary>
     public const float ResumeDelay = 3f;
+
+    /// <summary>
+    /// Share of the zoom range one wheel notch moves, per unit of <see cref="scaleFactor"/>: at the
+    /// default sensitivity of 2 a notch is a tenth of the way between the closest and the widest view.
+    /// </summary>
+    public const float WheelRangePerNotch = 0.05f;
+
+    /// <summary>Degrees from its targets at which a finishing turn stops.</summary>
+    public const float SettledDegrees = 0.01f;
 
     /// <summary>The one orbit camera, set when it is created.</summary>
     public static RotateAndZoom? instance;
@@ -59,6 +69,14 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
     public bool stop;
     public Status currentStatus = Status.Idle;
     public Camera[] cameras = [];
+
+    // Wheel notches turned since the last fixed step: the wheel is read every frame, and a frame
+    // may run no fixed step or several.
+    private float _wheelNotches;
+
+    // A drag's turn that has not yet reached its targets, and the frame of the last drag event.
+    private bool _easing;
+    private int _lastTurnFrame = -1;
 
     /// <summary>Keeps a value within [min, max] after bringing it within one turn of zero.</summary>
     public static float ClampAngle(float angle, float min, float max)
@@ -95,6 +113,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
     {
         if (cameraRoot is null) return;
         cameraRoot.Rotation = cameraOriginRotation;
+        _easing = false;
         var rootPosition = cameraRoot.Position;
         zoomSize = FindRequiredSize(initTargets, rootPosition);
         var surroundings = FindRequiredSize(maxTargets, rootPosition);
@@ -158,6 +177,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
                 break;
             case Status.AutoRotate:
                 currentStatus = Status.ManualRotate;
+                SettleTurn();
                 break;
             case Status.Idle:
                 currentStatus = Status.PlayRotate;
@@ -222,6 +242,12 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         cameras = cameraRoot.SceneObject.GetComponentsInChildren<Camera>().ToArray();
     }
 
+    protected override void Update()
+    {
+        if (useMouse) _wheelNotches += Input.GetAxis(Input.MouseScrollWheel);
+        if (_easing && _lastTurnFrame != Time.frameCount) EaseTowardTargets();
+    }
+
     protected override void FixedUpdate()
     {
         if (currentStatus == Status.AutoRotate)
@@ -232,15 +258,46 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         if (currentStatus == Status.AutoZoom)
             StepAutoZoom();
 
-        if (useMouse && currentStatus is Status.Idle or Status.PlayRotate)
+        if (useMouse && currentStatus is (Status.Idle or Status.PlayRotate) && _wheelNotches != 0f)
         {
-            var wheel = Input.GetAxis(Input.MouseScrollWheel);
-            if (wheel != 0f)
-            {
-                zoomSize = Math.Clamp(zoomSize - wheel * scaleFactor, minZoomSize, maxZoomSize);
-                ApplyZoom();
-            }
+            var notch = (maxZoomSize - minZoomSize) * WheelRangePerNotch * scaleFactor;
+            zoomSize = Math.Clamp(zoomSize - _wheelNotches * notch, minZoomSize, maxZoomSize);
+            ApplyZoom();
         }
+        // Notches turned while the view glides or turns by itself are dropped, not saved up.
+        _wheelNotches = 0f;
+    }
+
+    // The automatic turn moves the applied yaw alone: a touch that stops it aims at the view on
+    // screen, so the first drag does not swing the figure back by what the turn had added.
+    private void SettleTurn()
+    {
+        targetH = rotateH;
+        targetV = rotateV;
+        velocityH = 0f;
+        velocityV = 0f;
+        _easing = false;
+    }
+
+    // Frames without a drag event finish the turn the last drags asked for, so it never waits for
+    // the next drag: a vertical drag after a sideways one only pitches.
+    private void EaseTowardTargets()
+    {
+        if (currentStatus is not (Status.Idle or Status.PlayRotate or Status.ManualRotate))
+        {
+            _easing = false;
+            return;
+        }
+        SmoothAngles(Time.deltaTime);
+        if (MathF.Abs(Angles.Wrap180(targetH - rotateH)) < SettledDegrees && MathF.Abs(Angles.Wrap180(targetV - rotateV)) < SettledDegrees)
+        {
+            rotateH = targetH;
+            rotateV = targetV;
+            velocityH = 0f;
+            velocityV = 0f;
+            _easing = false;
+        }
+        ApplyRotation();
     }
 
     // The last pointer's move since the last drag turns the targets, 0.3 degree a pixel: sideways
@@ -254,15 +311,17 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
             targetH += DegreesPerPixel * d.X;
         else if (allowRotateV)
             targetV = ClampAngle(targetV - DegreesPerPixel * d.Y, minRotateV, maxRotateV);
-        StepTowardTargets(Time.deltaTime);
+
+        SmoothAngles(Time.deltaTime);
+        ApplyRotation();
+        _easing = true;
+        _lastTurnFrame = Time.frameCount;
     }
 
-    // The applied angles close part of the gap to the targets over one step of dt seconds.
-    private void StepTowardTargets(float dt)
+    private void SmoothAngles(float dt)
     {
         rotateH = SmoothDamping.SmoothAngle(rotateH, targetH, ref velocityH, SmoothTime, dt);
         rotateV = allowRotateV ? SmoothDamping.SmoothAngle(rotateV, targetV, ref velocityV, SmoothTime, dt) : targetV;
-        ApplyRotation();
     }
 
     // Spreading the two last pointers apart makes the size smaller (zooms in).
@@ -295,6 +354,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
     private IEnumerator ResetForRecording()
     {
         currentStatus = Status.Idle;
+        _easing = false;
         stop = true;
         CancelInvoke(nameof(ResumeAutoRotate));
         if (cameraRoot is not null)

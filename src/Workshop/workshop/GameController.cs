@@ -225,18 +225,6 @@ public partial class GameController : LoadingAndToast
         EndLoading("");
     }
 
-    // Moves the top bar down by the unsafe band at the top of the screen. The band is measured in
-    // screen pixels and turned into canvas units, so the bar clears it whatever the canvas scaling.
-    private void InitTop()
-    {
-        if (top is null) return;
-        var s = Screen.SafeArea.Height;
-        var h = Screen.Height;
-        var scale = top.Canvas?.ScaleFactor ?? 1f;
-        var p = top.AnchoredPosition;
-        top.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y + (s - h) / scale);
-    }
-
     // A step that ends while start-up is still at its stage has failed without saying so.
     private void WhenEnded(Engine.Loop.Routine step, StartUpStage stage, string reason)
     {

@@ -9,7 +9,7 @@ public sealed class HostShellFixture : IDisposable
     public HostShellFixture()
     {
         DataDirectory = Directory.CreateTempSubdirectory("host-shell-").FullName;
-        Shell = HostShell.Start(DataDirectory, shopUrl: null, resourceUrl: null, user: null);
+        Shell = HostShell.Start(DataDirectory, shopUrl: null, resourceUrl: null);
     }
 
     public string DataDirectory { get; }

@@ -16,10 +16,12 @@ using Workshop.Scenes;
 public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
 {
     private readonly HostShell _shell;
+    private readonly string _dataDirectory;
 
     public HostShellTests(HostShellFixture fixture)
     {
         _shell = fixture.Shell;
+        _dataDirectory = fixture.DataDirectory;
         _shell.Session.SignOut();
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         Preferences.Reload();
@@ -122,5 +124,87 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
         Assert.Equal("ab", Home.TypedName);
         Home.Type(new string('x', 40));
         Assert.Equal(HomeController.MaxNameLength, Home.TypedName.Length);
+    }
+
+    [Fact]
+    public void TheSignedInUserIsKeptForTheNextStartWhichSignsInAgainWithTheKeptToken()
+    {
+        SignIn("erin");
+        var file = Path.Combine(_dataDirectory, RememberedUser.FileName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        var token = _shell.Session.Token;
+        Assert.Contains(token, File.ReadAllText(file));
+
+        // The next start, against the same shop: signed in again without typing anything.
+        var next = NextStart();
+        try
+        {
+            RunUntil(() => next.Session.SignedIn, "the sign-in with the kept token");
+            Frames(1);
+            Assert.Equal("你好，erin", TextOf("Greeting"));
+            Assert.Equal("金币：100", TextOf("Coins"));
+            // Signing out keeps the name only.
+            Home.OnSignOut();
+            Assert.DoesNotContain(token, File.ReadAllText(file));
+        }
+        finally
+        {
+            BackToFirstStart(next);
+        }
+
+        next = NextStart();
+        try
+        {
+            Frames(2);
+            Assert.False(next.Session.SignedIn);
+            Assert.NotNull(SceneObject.Find("SignIn"));
+            Assert.Equal("erin|", TextOf("Name"));
+        }
+        finally
+        {
+            BackToFirstStart(next);
+        }
+    }
+
+    [Fact]
+    public void AKeptTokenTheShopNoLongerTakesLeavesTheNameForSigningInAnew()
+    {
+        SignIn("fay");
+        var file = Path.Combine(_dataDirectory, RememberedUser.FileName);
+        new RememberedUser("fay", _shell.Session.UserId, "not-the-token").Save(_dataDirectory);
+        var next = NextStart();
+        try
+        {
+            RunUntil(() => !Home.IsBusy, "the sign-in with the kept token");
+            Frames(1);
+            Assert.False(next.Session.SignedIn);
+            Assert.Equal("fay|", TextOf("Name"));
+            Assert.Equal("", TextOf("Status"));
+            Assert.DoesNotContain("not-the-token", File.ReadAllText(file));
+        }
+        finally
+        {
+            BackToFirstStart(next);
+        }
+    }
+
+    // A second start of the program over the same data directory, using the running shop, on its home screen.
+    private HostShell NextStart()
+    {
+        var shell = HostShell.Start(_dataDirectory, _shell.Server!.ShopBaseUrl, null);
+        HostPlayer.currentActivity = shell.Activity;
+        SceneManager.LoadScene(HomeScreen.SceneName);
+        Frames(1);
+        return shell;
+    }
+
+    private void BackToFirstStart(HostShell next)
+    {
+        next.Dispose();
+        HomeScreen.Register(_shell);
+        HostPlayer.currentActivity = _shell.Activity;
+        SceneManager.LoadScene(HomeScreen.SceneName);
+        Frames(1);
     }
 }

@@ -40,6 +40,15 @@ public class PointerTrackerTests
         Assert.Equal(["0:Down@3,4", "0:Up@3,4"], Frame(new PointerContact(Left, new Vector2(3, 4), IsDown: false, PressedThisFrame: true)));
 
     [Fact]
+    public void AReleaseAndPressWithinOneFrameOfAHeldButtonGoesUpAndDownAgain()
+    {
+        Frame(Held(Left, 3, 4, pressed: true));
+        Assert.Equal(["0:Up@3,4", "0:Down@5,4"],
+            Frame(new PointerContact(Left, new Vector2(5, 4), IsDown: true, PressedThisFrame: true, ReleasedThisFrame: true)));
+        Assert.True(_tracker.Held.ContainsKey(Left));
+    }
+
+    [Fact]
     public void EachButtonAndFingerKeepsItsOwnRecord()
     {
         Assert.Equal(["16:Down@1,1", "17:Down@50,50"], Frame(Held(Finger0, 1, 1), Held(Finger1, 50, 50)));

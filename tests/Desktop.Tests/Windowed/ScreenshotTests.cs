@@ -109,6 +109,20 @@ public class ScreenshotTests : DesktopTest, IDisposable
     }
 
     [Fact]
+    public void TheTerminalShowsOnlyWarningsAndErrorsUnlessVerboseAndTheLogFileKeepsEveryLine()
+    {
+        var path = Path.Combine(_dir, "quiet.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", "demo", "--frames", "2", "--screenshot", path);
+        Assert.True(code == 0, $"the program failed ({code}): {output}");
+        Assert.DoesNotContain("Screenshot: wrote", output);
+        Assert.Contains($"Screenshot: wrote '{path}'", File.ReadAllText(Path.Combine(_dir, DesktopApp.LogFileName)));
+
+        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", "demo", "--frames", "2", "--screenshot", path, "--verbose");
+        Assert.True(code == 0, $"the program failed ({code}): {output}");
+        Assert.Contains($"Screenshot: wrote '{path}'", output);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsRefusedWithTheKnownNames()
     {
         var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", "nowhere");
@@ -119,7 +133,7 @@ public class ScreenshotTests : DesktopTest, IDisposable
     private (Texture2D Shot, string Output) Screenshot(string scene, int frames, params string[] more)
     {
         var path = Path.Combine(_dir, scene + ".png");
-        var (code, output) = ProgramRunner.Run(["--data-dir", _dir, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, .. more]);
+        var (code, output) = ProgramRunner.Run(["--data-dir", _dir, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--verbose", .. more]);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         return (Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG."), output);
     }

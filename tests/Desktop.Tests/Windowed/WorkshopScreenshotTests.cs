@@ -24,7 +24,7 @@ public class WorkshopScreenshotTests : IDisposable
     {
         var path = Path.Combine(_dir, "workshop.png");
         var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "wendy",
-            "--frames", "120", "--screenshot", path);
+            "--frames", "120", "--screenshot", path, "--verbose");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: signed in as wendy", output);
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
@@ -43,6 +43,33 @@ public class WorkshopScreenshotTests : IDisposable
         var banner = shot.GetPixel(Width / 2 + 100, 4);
         Assert.True(Brightness(banner) < 0.25f, $"the banner strip is dark, not {banner}");
         AssertNear(shot.GetPixel(20, squareBottom - 120), new Color(0.97f, 0.97f, 0.98f), "the panel area below the view");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 800)]
+    public void InAWideOrSquareWindowTheFigureStandsBesideThePanelAboveTheBanner(int width, int height)
+    {
+        var path = Path.Combine(_dir, $"workshop-{width}x{height}.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "wendy",
+            "--size", $"{width}x{height}", "--frames", "120", "--screenshot", path);
+        Assert.True(code == 0, $"the program failed ({code}): {output}");
+        var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+
+        // The banner's strip across the bottom; above it, the view on the left and the panel on the right.
+        var banner = (int)MathF.Round(MathF.Min(width * 50f / 320f, height * 0.1f));
+        Assert.True(Brightness(shot.GetPixel(width / 2 + 100, 2)) < 0.25f, "the banner strip is dark");
+        AssertNear(shot.GetPixel(width - 20, height / 2), new Color(0.97f, 0.97f, 0.98f), "the panel on the right");
+        var viewWidth = (int)MathF.Min(height - banner, width * 0.62f);
+        var figure = new List<(int X, int Y)>();
+        for (var y = banner; y < height; y += 2)
+            for (var x = 0; x < width; x += 2)
+                if (!IsNear(shot.GetPixel(x, y), GameScene.Background) && !IsNear(shot.GetPixel(x, y), new Color(0.97f, 0.97f, 0.98f)) && y < height - 100)
+                    figure.Add((x, y));
+        Assert.NotEmpty(figure);
+        Assert.True(figure.All(p => p.X < viewWidth), "the figure stays in the view, left of the panel");
+        Assert.InRange(figure.Min(p => p.Y) - banner, 0, (height - banner) / 8);
     }
 
     private static bool RowHasFigure(Texture2D shot, int y)

@@ -40,4 +40,33 @@ public class LogTests : EngineTest
             Log.CaptureLimit = limit;
         }
     }
+
+    [Fact]
+    public void TheTerminalCanBeKeptToWarningsAndErrorsWhileTheFileGetsEveryLine()
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("player.log");
+        var terminal = new StringWriter();
+        var standardError = Console.Error;
+        Console.SetError(terminal);
+        Log.WriteToStandardError = true;
+        Log.WriteInfoToStandardError = false;
+        Log.OpenFile(file);
+        try
+        {
+            Log.Info("DownloadResource----------------------start");
+            Log.Warning("slow");
+            Log.Error("failed");
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.WriteInfoToStandardError = true;
+            Log.WriteToStandardError = false;
+            Console.SetError(standardError);
+        }
+
+        Assert.Equal(["WARNING slow", "ERROR failed"], terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(["DownloadResource----------------------start", "WARNING slow", "ERROR failed"], File.ReadAllLines(file));
+    }
 }

@@ -106,27 +106,68 @@ public class EventSystemTests : UiTest
     [Fact]
     public void SeveralPointersAreFollowedAtOnceEachWithItsOwnLastingRecord()
     {
+        // Two fingers (touch ids start at 16).
         var surface = ImageBox("surface", Canvas.Transform, 0, 0, 1080, 1920).SceneObject.AddComponent<PointerRecorder>();
 
-        Down(0, 100, 100);
-        Down(1, 600, 600);
+        Down(16, 100, 100);
+        Down(17, 600, 600);
         Frames(1);
-        Move(1, 650, 600);
-        Move(0, 100, 150);
+        Move(17, 650, 600);
+        Move(16, 100, 150);
         Frames(1);
-        Up(0, 100, 150);
+        Up(16, 100, 150);
         Frames(1);
-        Move(1, 700, 600);
-        Up(1, 700, 600);
+        Move(17, 700, 600);
+        Up(17, 700, 600);
         Frames(1);
 
-        Assert.Equal(["down:0", "down:1", "begin:1", "drag:1", "begin:0", "drag:0", "up:0", "end:0", "drag:1", "up:1", "end:1"], surface.Events);
-        var first = surface.Records.Where(r => r.PointerId == 0).Distinct().ToList();
-        var second = surface.Records.Where(r => r.PointerId == 1).Distinct().ToList();
+        Assert.Equal(["down:16", "down:17", "begin:17", "drag:17", "begin:16", "drag:16", "up:16", "end:16", "drag:17", "up:17", "end:17"], surface.Events);
+        var first = surface.Records.Where(r => r.PointerId == 16).Distinct().ToList();
+        var second = surface.Records.Where(r => r.PointerId == 17).Distinct().ToList();
         Assert.Single(first);
         Assert.Single(second);
         Assert.Equal(new Vector2(700, 600), second[0].Position);
         Assert.Equal(new Vector2(100, 150), first[0].Position);
+    }
+
+    [Theory]
+    [InlineData(1)]   // right
+    [InlineData(2)]   // middle
+    public void RightAndMiddleButtonsPressNoControlAndDragNoListButReachAMarkedHandler(int mouseButton)
+    {
+        var view = ImageBox("view", Canvas.Transform, 600, 0, 400, 400).SceneObject.AddComponent<TurnsWithAnyButton>();
+        var list = ImageBox("list", Canvas.Transform, 0, 0, 500, 500).SceneObject.AddComponent<PointerRecorder>();
+        var button = ImageBox("button", list.Transform, 100, 100, 100, 100).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+
+        Down(mouseButton, 150, 150);
+        Up(mouseButton, 150, 150);
+        Down(mouseButton, 300, 300);
+        Move(mouseButton, 300, 400);
+        Up(mouseButton, 300, 400);
+        Down(mouseButton, 700, 100);
+        Move(mouseButton, 700, 200);
+        Up(mouseButton, 700, 200);
+        Frames(1);
+        Assert.Equal(0, clicks);
+        Assert.Empty(list.Events);
+        Assert.Equal([$"down:{mouseButton}", $"begin:{mouseButton}", $"drag:{mouseButton}", $"up:{mouseButton}", $"end:{mouseButton}"], view.Events);
+
+        Down(0, 150, 150);
+        Up(0, 150, 150);
+        Frames(1);
+        Assert.Equal(1, clicks);
+    }
+
+    private sealed class TurnsWithAnyButton : Component, ISecondaryButtonHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Events { get; } = new();
+        public void OnPointerDown(PointerEventData e) => Events.Add($"down:{e.PointerId}");
+        public void OnPointerUp(PointerEventData e) => Events.Add($"up:{e.PointerId}");
+        public void OnBeginDrag(PointerEventData e) => Events.Add($"begin:{e.PointerId}");
+        public void OnDrag(PointerEventData e) => Events.Add($"drag:{e.PointerId}");
+        public void OnEndDrag(PointerEventData e) => Events.Add($"end:{e.PointerId}");
     }
 
     [Fact]

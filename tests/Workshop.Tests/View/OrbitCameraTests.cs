@@ -143,12 +143,14 @@ public class OrbitCameraTests : IDisposable
         Assert.Equal(0.5f, rig.Orbit.rotateH, 4);
     }
 
+    // Framed at 4 with limits 4/3 .. 6: a notch moves a tenth of the range, 0.4667.
     [Theory]
-    [InlineData(Status.Idle, 1f, 3f)]
-    [InlineData(Status.PlayRotate, -1f, 6f)]       // clamped at maxZoomSize
-    [InlineData(Status.Idle, 5f, 4f / 3f)]          // clamped at minZoomSize
+    [InlineData(Status.Idle, 1f, 5f - 0.46667f)]
+    [InlineData(Status.PlayRotate, -1f, 5.46667f)]
+    [InlineData(Status.PlayRotate, -10f, 6f)]       // clamped at maxZoomSize
+    [InlineData(Status.Idle, 20f, 4f / 3f)]          // clamped at minZoomSize
     [InlineData(Status.AutoRotate, 1f, 5f)]         // the wheel does nothing while turning
-    public void TheWheelZoomsInIdleAndOneFingerTurns(Status status, float wheel, float expected)
+    public void AWheelNotchZoomsATenthOfTheRangeInIdleAndOneFingerTurns(Status status, float wheel, float expected)
     {
         var rig = new OrbitRig();
         rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
@@ -156,7 +158,29 @@ public class OrbitCameraTests : IDisposable
         rig.Orbit.currentStatus = status;
         Input.ScrollWheel = wheel;
         _loop.Step(0.02f);
+        Input.ScrollWheel = 0f;
+        _loop.Step(0.02f);
         Assert.Equal(expected, rig.Orbit.zoomSize, 4);
+    }
+
+    [Fact]
+    public void EveryNotchCountsOnceWhateverTheFixedStepsOfItsFrame()
+    {
+        var rig = new OrbitRig();
+        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
+        rig.Orbit.zoomSize = 6f;
+        // Frames of 1/60 s against fixed steps of 1/50 s: every sixth frame runs none. A slow
+        // frame of 0.1 s runs five.
+        var frames = new[] { 1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f, 0.1f, 1f / 60f };
+        foreach (var frame in frames)
+        {
+            Input.ScrollWheel = 0.5f;
+            _loop.Step(frame);
+        }
+        Input.ScrollWheel = 0f;
+        _loop.Step(0.02f);
+        Assert.Equal(6f - frames.Length * 0.5f * (6f - 4f / 3f) / 10f, rig.Orbit.zoomSize, 4);
+        Assert.Equal(rig.Orbit.zoomSize, rig.Camera.OrthographicSize);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class OrbitPointerTests
     }
 
     [Fact]
-    public void EachDragClosesPartOfTheGapAndTheAnglesHoldBetweenDrags()
+    public void EachDragClosesPartOfTheGapAndTheTurnEasesOntoItsTargetBetweenDrags()
     {
         var rig = new OrbitRig();
         StartDrag(rig);
@@ -61,11 +61,46 @@ public class OrbitPointerTests
         Assert.InRange(first, 0.01f, rig.Orbit.targetH - 0.01f);
         Assert.Equal(first, rig.PivotAngles.Y, 3);
         rig.Frame();
+        Assert.InRange(rig.Orbit.rotateH, first + 0.01f, rig.Orbit.targetH);
+        for (var i = 0; i < 90; i++) rig.Frame();
+        Assert.Equal(rig.Orbit.targetH, rig.Orbit.rotateH);
+        Assert.Equal(rig.Orbit.targetH, rig.PivotAngles.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    public void AVerticalDragAfterTurningPitchesAboutThePivotsOwnRightAxisAndTurnsNoFurther(float yawPixels)
+    {
+        var rig = new OrbitRig(authoredPitch: 20f);
+        rig.Orbit.OnResetCamera(FigureCorners, []);
+        // A quick sideways drag: the smoothing leaves the view short of the yaw aimed at.
+        StartDrag(rig);
+        rig.Move(0, 530 + yawPixels, 500);
         rig.Frame();
-        Assert.Equal(first, rig.Orbit.rotateH); // no drag, no movement
-        rig.Move(0, 531, 500);
+        rig.Up(0, 530 + yawPixels, 500);
         rig.Frame();
-        Assert.True(rig.Orbit.rotateH > first);
+        Assert.True(rig.Orbit.targetH - rig.Orbit.rotateH > 1f, "the turn is still short of its target");
+        for (var i = 0; i < 120; i++) rig.Frame();
+        var yaw = rig.PivotAngles.Y;
+        Assert.Equal(Engine.Core.Angles.Wrap360(rig.Orbit.targetH), yaw, 2);
+
+        rig.Down(0, 500, 500);
+        rig.Frame();
+        for (var y = 510; y <= 560; y += 10)
+        {
+            rig.Move(0, 500, y);
+            rig.Frame();
+        }
+        var pivot = rig.Pivot.Transform;
+        Assert.Equal(yaw, rig.PivotAngles.Y, 2);
+        Assert.True(rig.PivotAngles.X < 19f, $"the pitch went up, to {rig.PivotAngles.X}");
+        // No roll: the pivot's right axis stays level and the camera looks along the pitch alone.
+        Assert.Equal(0f, pivot.Right.Y, 4);
+        var forward = pivot.Forward;
+        Assert.Equal(-MathF.Sin(rig.Orbit.rotateV * MathF.PI / 180f), forward.Y, 3);
+        var yawRadians = yaw * MathF.PI / 180f;
+        Assert.Equal(MathF.Sin(yawRadians), forward.X / MathF.Cos(rig.Orbit.rotateV * MathF.PI / 180f), 3);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
-// The "Game" scene as built: the figure's square view at the top of the safe area with the panel
-// below it, and drags that turn the view over the figure but not over the panel.
+// The "Game" scene as built: the figure's view and the panel share the safe area whatever the
+// window's shape, the top bar follows the unsafe band, and drags turn the view over the figure
+// but not over the panel.
 namespace Workshop.Tests.Controller;
 
 using System.Numerics;
@@ -45,6 +46,64 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal(1080f, panel.Width, 2);
     }
 
+    // Window width, height, unsafe band at the top, banner band at the bottom, side by side.
+    [Theory]
+    [InlineData(540, 960, 0, 84, false)]
+    [InlineData(800, 800, 0, 80, true)]
+    [InlineData(1280, 720, 40, 72, true)]
+    [InlineData(1600, 400, 0, 40, true)]
+    [InlineData(600, 900, 90, 84, false)]
+    [InlineData(700, 760, 90, 76, true)]
+    public void EveryWindowShapeGivesTheFigureAndThePanelTheirOwnPartOfTheSafeArea(int width, int height, int top, int bottom, bool sideBySide)
+    {
+        Screen.SetSize(width, height);
+        Screen.UnsafeTop = top;
+        Screen.UnsafeBottom = bottom;
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        var safe = Screen.SafeArea;
+        var camera = Camera.main!;
+        var view = new Engine.Core.Rect(camera.Viewport.X * width, camera.Viewport.Y * height, camera.Viewport.Width * width, camera.Viewport.Height * height);
+        var panel = Named("PartsArea").GetComponent<RectTransform>()!.GetScreenRect();
+        var bar = Named("Top").GetComponent<RectTransform>()!.GetScreenRect();
+
+        Assert.Equal(view.Width / view.Height, camera.Aspect, 3);
+        Assert.Equal(safe.YMax, view.YMax, 1);
+        Assert.Equal(safe.Y, panel.Y, 1);
+        Assert.True(view.Y >= safe.Y - 0.5f && panel.XMax <= safe.XMax + 0.5f, "both stay inside the safe area, above the banner");
+        if (sideBySide)
+        {
+            Assert.Equal(view.XMax, panel.X, 1);
+            Assert.Equal(safe.Height, panel.Height, 1);
+            Assert.True(panel.Width >= FigureViewport.MinPanelShare * safe.Width - 1f, $"the panel is {panel.Width} wide");
+        }
+        else
+        {
+            Assert.Equal(view.Y, panel.YMax, 1);
+            Assert.Equal(width, panel.Width, 1);
+            Assert.True(panel.Height >= FigureViewport.MinPanelShare * safe.Height - 1f, $"the panel is {panel.Height} high");
+        }
+        // The top bar spans the view and sits just below the unsafe band.
+        Assert.Equal(view.X, bar.X, 1);
+        Assert.Equal(view.XMax, bar.XMax, 1);
+        Assert.Equal(safe.YMax, bar.YMax, 1);
+    }
+
+    [Fact]
+    public void AfterAResizeTheTopBarStillSitsJustBelowTheUnsafeBand()
+    {
+        Screen.UnsafeTop = 90;
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720), (1080, 1920) })
+        {
+            Screen.SetSize(w, h);
+            Frames(1);
+            var bar = Named("Top").GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.Equal(h - 90f, bar.YMax, 1);
+        }
+    }
+
     [Fact]
     public void DraggingOverTheFigureTurnsTheViewButDraggingOverThePanelDoesNot()
     {
@@ -65,5 +124,25 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
 
         Drag(new Vector2(300, 400), new Vector2(500, 400));
         Assert.Equal(60f, orbit.targetH, 2);
+    }
+
+    [Fact]
+    public void DraggingFarUpOrDownStopsTheViewALittleBelowTheFigureAndWellAboveIt()
+    {
+        Loop.AddSystem(FramePhase.Input, () =>
+        {
+            PointerInput.BeginFrame();
+            foreach (var e in _pending) PointerInput.Push(e);
+            _pending.Clear();
+        });
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        var pivot = Named(GameScene.CameraRootName).Transform;
+        float Pitch() => Engine.Core.Angles.Wrap180(pivot.EulerAngles.X);
+
+        // Below the top bar, whose controls take presses across its width.
+        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1000), new Vector2(540, 1700));
+        Assert.InRange(Pitch(), -15f, -5f);
+        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1700), new Vector2(540, 1000));
+        Assert.InRange(Pitch(), 50f, 70f);
     }
 }

@@ -25,6 +25,7 @@ public abstract class WorkshopTest : IDisposable
         Log.ClearCapture();
         Screen.SetSize(1080, 1920);
         Screen.UnsafeTop = 0;
+        Screen.UnsafeBottom = 0;
         Screen.ResetSafeArea();
         Input.ScrollWheel = 0f;
         PointerInput.Reset();

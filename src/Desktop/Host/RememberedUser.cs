@@ -1,0 +1,60 @@
+// The signed-in user the host shell keeps between starts, in a file of the data directory: the
+// name, and while signed in the user id and access token, so the next start signs in again when
+// the token is still good. The file is readable by its owner alone; signing out removes the token.
+namespace Desktop.Host;
+
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Platform;
+
+public sealed record RememberedUser(
+    [property: JsonPropertyName("name")] string Name,
+    [property: JsonPropertyName("uid")] int Uid = 0,
+    [property: JsonPropertyName("token")] string Token = "")
+{
+    public const string FileName = "signed-in-user.json";
+
+    /// <summary>True when a token was kept to sign in with.</summary>
+    [JsonIgnore]
+    public bool HasToken => Uid > 0 && Token.Length > 0;
+
+    /// <summary>The user kept in <paramref name="dataDirectory"/>, or null when none was (or the file is unreadable).</summary>
+    public static RememberedUser? Load(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var user = JsonSerializer.Deserialize<RememberedUser>(File.ReadAllBytes(path));
+            return user is { Name.Length: > 0 } ? user : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"Host: the kept user in '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The session's user as kept: with its token while signed in, the name alone after signing out.</summary>
+    public static RememberedUser Of(HostSession session) =>
+        session.SignedIn ? new RememberedUser(session.Name, session.UserId, session.Token) : new RememberedUser(session.Name);
+
+    /// <summary>Writes this user to <paramref name="dataDirectory"/>, in a file only its owner can read.</summary>
+    public void Save(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        var temp = path + ".part";
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
+                JsonSerializer.Serialize(stream, this);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Host: the signed-in user could not be kept in '{path}': {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,87 @@
+// Counts the mouse buttons' presses and releases as the window system delivers them. The window
+// library reports a button's state once a frame, so a press and release within one frame (a
+// touchpad tap, a fast click) leaves no trace there; this hook sits in the library's own button
+// callback, ahead of it, and passes every event on. Where the callback cannot be reached (the
+// library's symbol table is not readable on this platform), nothing is hooked and the counts stay 0.
+namespace Desktop.Input;
+
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Platform;
+
+public static unsafe class MouseButtonHook
+{
+    private const string LibraryName = "raylib";
+    private const string SetCallback = "glfwSetMouseButtonCallback";
+    // Exported functions of the library, whose addresses tell where it is loaded.
+    private const string Anchor = "PollInputEvents";
+    private const int ButtonCount = 8;
+    private const int Press = 1;
+
+    private static readonly int[] Presses = new int[ButtonCount];
+    private static readonly int[] Releases = new int[ButtonCount];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private static nint _hookedWindow;
+
+    /// <summary>True while the hook sits in the open window's button callback.</summary>
+    public static bool Installed => _hookedWindow != 0 && _hookedWindow == (nint)Raylib_cs.Raylib.GetWindowHandle();
+
+    /// <summary>Hooks the open window's button callback, once per window; call after the window opened.</summary>
+    public static void Install()
+    {
+        if (!OperatingSystem.IsLinux() || Installed) return;
+        try
+        {
+            var library = NativeLibrary.Load(LibraryName, typeof(Raylib_cs.Raylib).Assembly, null);
+            var path = LoadedPath();
+            if (path is null) return;
+            var symbols = ElfSymbols.Find(path, [SetCallback, Anchor]);
+            if (!symbols.TryGetValue(SetCallback, out var setAt) || !symbols.TryGetValue(Anchor, out var anchorAt)) return;
+            var loadedAt = (ulong)NativeLibrary.GetExport(library, Anchor) - anchorAt;
+            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)(nint)(loadedAt + setAt);
+            var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+            if (window == 0) return;
+            var previous = set(window, &OnButton);
+            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+            _hookedWindow = window;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or IOException)
+        {
+            Log.Warning("Input: quick clicks within one frame are not followed: " + e.Message);
+        }
+    }
+
+    /// <summary>Presses and releases of <paramref name="button"/> since the last call, which starts the count afresh.</summary>
+    public static (int Presses, int Releases) Take(int button)
+    {
+        if ((uint)button >= ButtonCount) return (0, 0);
+        var counts = (Presses[button], Releases[button]);
+        Presses[button] = 0;
+        Releases[button] = 0;
+        return counts;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        if ((uint)button < ButtonCount)
+        {
+            if (action == Press) Presses[button]++;
+            else Releases[button]++;
+        }
+        if (_next != null) _next(window, button, action, mods);
+    }
+
+    // The library file this process loaded, from the process's own map of loaded files.
+    private static string? LoadedPath()
+    {
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var at = line.IndexOf('/');
+            if (at < 0) continue;
+            var path = line[at..].Trim();
+            if (Path.GetFileName(path).StartsWith("libraylib.so", StringComparison.Ordinal)) return path;
+        }
+        return null;
+    }
+}

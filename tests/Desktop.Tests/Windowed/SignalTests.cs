@@ -1,0 +1,29 @@
+// Ctrl+C and SIGTERM close the running program as its window's close control does: the window,
+// the embedded shop server and the log, with exit code 0.
+namespace Desktop.Tests.Windowed;
+
+public class SignalTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-signal-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("INT", "SIGINT")]
+    [InlineData("TERM", "SIGTERM")]
+    public void ASignalClosesTheWindowTheServerAndTheLogAndExitsWithZero(string signal, string name)
+    {
+        using var session = WindowSession.Open(_dir, "540x960");
+        session.WaitForLog("Text: drawing with");
+        session.Signal(signal);
+        Assert.Equal(0, session.WaitForExit(20));
+        var log = session.Log();
+        Assert.Contains($"Desktop: {name} received; closing.", log);
+        Assert.Contains("Host: the shop server stopped.", log);
+        Assert.EndsWith("Desktop: closed.", log.TrimEnd());
+    }
+}

@@ -1,0 +1,168 @@
+// Runs the built program interactively in a window of its own virtual display (Xvfb), so a test
+// can act on it as a person would: real mouse and key events through xdotool, signals by process
+// id, and the program's log file read as it grows. Needs Xvfb and xdotool.
+namespace Desktop.Tests.Windowed;
+
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+internal sealed class WindowSession : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private readonly Process _xvfb;
+    private readonly Process _program;
+    private readonly string _display;
+    private string? _window;
+
+    private WindowSession(string dataDirectory, string size, string[] args)
+    {
+        DataDirectory = dataDirectory;
+        _display = FreeDisplay();
+        _xvfb = Start("Xvfb", [_display, "-screen", "0", "1600x1200x24", "-nolisten", "tcp"], redirect: false);
+        WaitFor(() => File.Exists($"/tmp/.X11-unix/X{_display[1..]}"), TimeSpan.FromSeconds(10), "the virtual display");
+
+        var program = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        KeepCtrlCDefault();
+        _program = Start("dotnet", [program, "--data-dir", dataDirectory, "--size", size, .. args], redirect: true);
+    }
+
+    public string DataDirectory { get; }
+
+    public int ProcessId => _program.Id;
+
+    /// <summary>Starts the program with these arguments in a window of <paramref name="size"/> ("WxH").</summary>
+    public static WindowSession Open(string dataDirectory, string size, params string[] args) => new(dataDirectory, size, args);
+
+    /// <summary>The program's log file so far (every line, whatever the terminal shows).</summary>
+    public string Log()
+    {
+        var path = Path.Combine(DataDirectory, DesktopApp.LogFileName);
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Waits until the log holds <paramref name="text"/>; fails with the log's tail when it does not in time.</summary>
+    public void WaitForLog(string text, double seconds = 60)
+    {
+        WaitFor(() => Log().Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(seconds), $"the log line '{text}'");
+    }
+
+    /// <summary>Sends a signal ("INT", "TERM") to the program.</summary>
+    public void Signal(string name) => Run("kill", "-" + name, _program.Id.ToString());
+
+    /// <summary>The program's exit code, or null when it is still running after <paramref name="seconds"/>.</summary>
+    public int? WaitForExit(double seconds) => _program.WaitForExit(TimeSpan.FromSeconds(seconds)) ? _program.ExitCode : null;
+
+    /// <summary>A press and release at a point of the window (pixels from its top left) with no pause between.</summary>
+    public void QuickClick(int x, int y, int button = 1)
+    {
+        MoveTo(x, y);
+        Xdotool("click", button.ToString());
+    }
+
+    /// <summary>Moves the mouse to a point of the window, in pixels from its top left.</summary>
+    public void MoveTo(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString());
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Presses and releases a key (an X key name such as "Return") with no pause between.</summary>
+    public void QuickKey(string key) => Xdotool("key", "--delay", "0", key);
+
+    /// <summary>Types text as key presses.</summary>
+    public void Type(string text) => Xdotool("type", "--delay", "30", text);
+
+    public void Dispose()
+    {
+        if (!_program.HasExited)
+        {
+            _program.Kill(entireProcessTree: true);
+            _program.WaitForExit();
+        }
+        _program.Dispose();
+        if (!_xvfb.HasExited) _xvfb.Kill();
+        _xvfb.WaitForExit();
+        _xvfb.Dispose();
+    }
+
+    private string Window()
+    {
+        if (_window is not null) return _window;
+        WaitFor(() =>
+        {
+            var ids = Run("xdotool", "search", "--pid", _program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            _window = ids.LastOrDefault();
+            return _window is not null;
+        }, StartTimeout, "the program's window");
+        return _window!;
+    }
+
+    private void Xdotool(params string[] args)
+    {
+        Run("xdotool", args);
+        Thread.Sleep(100);
+    }
+
+    private string Run(string file, params string[] args)
+    {
+        using var process = Start(file, args, redirect: true);
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+
+    private Process Start(string file, string[] args, bool redirect)
+    {
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = redirect, RedirectStandardError = redirect };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start.");
+        if (redirect)
+        {
+            // Keep the pipes drained so the child never blocks on a full one.
+            if (file != "xdotool" && file != "kill") process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+        return process;
+    }
+
+    private void WaitFor(Func<bool> done, TimeSpan timeout, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > timeout)
+                throw new TimeoutException($"Still waiting for {what} after {timeout.TotalSeconds} s. Log:\n{Tail(Log())}");
+            Thread.Sleep(100);
+        }
+    }
+
+    private static string Tail(string text) => string.Join('\n', text.Split('\n').TakeLast(25));
+
+    private static string FreeDisplay()
+    {
+        for (var n = 140 + Random.Shared.Next(200); ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return ":" + n;
+    }
+
+    // A shell that started these tests in the background may have left Ctrl+C ignored, and an
+    // ignored signal stays ignored in every child: give it its default action back for the program.
+    private static void KeepCtrlCDefault()
+    {
+        const int sigint = 2;
+        var ignore = new IntPtr(1);
+        var previous = signal(sigint, IntPtr.Zero);
+        if (previous != ignore) signal(sigint, previous);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern IntPtr signal(int signum, IntPtr handler);
+}
