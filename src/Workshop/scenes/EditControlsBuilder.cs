@@ -16,8 +16,8 @@ using Workshop.View;
 
 public static class EditControlsBuilder
 {
-    private static readonly Vector2 ControlSize = new(104f, 90f);
-    private const float ControlGap = 10f;
+    private static readonly Vector2 ControlSize = new(96f, 88f);
+    private const float ControlGap = 8f;
     private const float LineHeight = 64f;
     private static readonly Color ShadeColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color CardColor = new(0.98f, 0.98f, 0.99f);
@@ -49,7 +49,7 @@ public static class EditControlsBuilder
         var rect = Element("Edit " + label, parent);
         rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), ControlSize);
         rect.SceneObject.AddComponent<Image>().Color = GameScene.BarButtonColor;
-        var text = Label("Text", rect.Transform, label, 38f, GameScene.InkColor);
+        var text = Label("Text", rect.Transform, label, 36f, GameScene.InkColor);
         text.RectTransform.Stretch();
         return rect.SceneObject.AddComponent<Button>();
     }
