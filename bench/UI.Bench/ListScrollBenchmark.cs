@@ -20,11 +20,7 @@ public class ListScrollBenchmark
     private const float ScrollRange = 120_000f;
     private const int FramesPerInvoke = 100;
 
-    private readonly UiDrawList _drawList = new();
-    private FrameLoop _loop = null!;
-    private VRecyclerView _list = null!;
-    private float _offset;
-    private float _direction = 1f;
+    private ListScroller _scroller = null!;
 
     [GlobalSetup(Target = nameof(Scroll1000Items))]
     public void SetUpSmall() => SetUp(1_000);
@@ -34,33 +30,16 @@ public class ListScrollBenchmark
 
     // Each operation is one frame; an invocation plays a run of frames to even out timer noise.
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
-    public int Scroll1000Items() => Frames();
+    public int Scroll1000Items() => _scroller.Frames(FramesPerInvoke);
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    public int Scroll100000Items() => Frames();
-
-    private int Frames()
-    {
-        var commands = 0;
-        for (var i = 0; i < FramesPerInvoke; i++) commands += Frame();
-        return commands;
-    }
-
-    private int Frame()
-    {
-        _offset += StepPerFrame * _direction;
-        if (_offset >= ScrollRange || _offset <= 0f) _direction = -_direction;
-        _list.windowTop = -_offset;
-        _loop.Step(1f / 60f);
-        _drawList.Build();
-        return _drawList.Commands.Count;
-    }
+    public int Scroll100000Items() => _scroller.Frames(FramesPerInvoke);
 
     private void SetUp(int itemCount)
     {
         Log.WriteToStandardError = false;
         Log.Capture = false;
-        _loop = FrameLoop.StartFresh();
+        var loop = FrameLoop.StartFresh();
         Screen.SetSize(1080, 1920);
         var canvas = Canvas.Create();
 
@@ -88,13 +67,13 @@ public class ListScrollBenchmark
         row.Label = label;
         row.Background = background;
 
-        _list = view.SceneObject.AddComponent<VRecyclerView>();
-        _list.itemPrototype = prototype;
-        _list.ChangeCount(itemCount);
+        var list = view.SceneObject.AddComponent<VRecyclerView>();
+        list.itemPrototype = prototype;
+        list.ChangeCount(itemCount);
+        _scroller = new ListScroller(loop, list, ScrollRange, StepPerFrame);
 
         // Let every buffer reach its working size before measuring.
-        for (var i = 0; i < 2 * (int)(ScrollRange / StepPerFrame) + 10; i++) Frame();
-        _offset = 0f;
-        _direction = 1f;
+        _scroller.RoundTrip();
+        _scroller.Rewind();
     }
 }

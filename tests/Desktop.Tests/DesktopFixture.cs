@@ -26,4 +26,17 @@ public abstract class DesktopTest
     {
         for (var i = 0; i < n; i++) Loop.Step(dt);
     }
+
+    /// <summary>Plays frames of 1/60 s until the condition holds; fails after fifteen seconds of real time.</summary>
+    protected void RunUntil(Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(15))
+                throw new TimeoutException($"Still waiting for {what}. Log:\n{string.Join('\n', Log.Lines.TakeLast(20))}");
+            Loop.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
 }

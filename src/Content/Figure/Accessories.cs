@@ -47,7 +47,7 @@ public static class Accessories
         }),
     ]);
 
-    private static PartDesign Cape() => new(Key, "cape", "Hero cape", 1, 40,
+    private static PartDesign Cape() => new(Key, "cape", "Hero cape", 1, 120,
     [
         Pin(),
         Make("cape", "cape", "red", b =>
@@ -172,7 +172,7 @@ public static class Accessories
         Make("wand", "tip", "white", b => { using (Raised(b)) b.Cylinder(1.05f, -6.5f, -3.5f, 10, 0.3f); }),
     ]);
 
-    private static PartDesign Jetpack() => new(Key, "jetpack", "Jetpack", 1, 90,
+    private static PartDesign Jetpack() => new(Key, "jetpack", "Jetpack", 1, 260,
     [
         Pin(),
         Make("jetpack", "frame", "dark_grey", b => b.BoxBetween(new Vector3(-6, 52, 9.5f), new Vector3(6, 74, 15), 2)),

@@ -69,7 +69,7 @@ public static class Bodies
         Make("overalls", "pocket", "navy", b => Print(b, [new(-5f, -3.6f), new(5f, -3.6f), new(5f, 3.6f), new(-5f, 3.6f)], new Vector2(0, 54), 2f)),
     ]);
 
-    private static PartDesign Knight() => new(Key, "knight", "Knight armour", 1, 60,
+    private static PartDesign Knight() => new(Key, "knight", "Knight armour", 1, 150,
     [
         Pin(), Torso("silver"), Arms("dark_grey"), Hips("dark_grey"), Legs("dark_grey"),
         Make("knight", "tabard", "blue", b => Print(b, [new(-10f, -14), new(10f, -14), new(8f, 12), new(-8f, 12)], new Vector2(0, 61), 1f)),
@@ -87,7 +87,7 @@ public static class Bodies
         Make("knight", "buckle", "gold", b => b.BoxBetween(new Vector3(-2.6f, 45.8f, -11.6f), new Vector3(2.6f, 49.2f, -10.4f), 0.5f, 2)),
     ]);
 
-    private static PartDesign Astronaut() => new(Key, "astronaut", "Space suit", 1, 80,
+    private static PartDesign Astronaut() => new(Key, "astronaut", "Space suit", 1, 220,
     [
         Pin(), Torso("white"), Arms("white"), Hips("white"),
         Make("astronaut", "legs", "white", b => Shapes.LegBoxes(b, 15, Rig.LegTop)),

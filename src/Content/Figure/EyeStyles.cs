@@ -23,7 +23,7 @@ public static class EyeStyles
         Pair("hearts", "Heart eyes", 1, 35, "eye_heart", "eye_heart"),
         Pair("stars", "Star eyes", 1, 35, "eye_star", "eye_star"),
         Pair("surprised", "Surprised eyes", 0, 0, "eye_surprised", "eye_surprised"),
-        Pair("glasses", "Round glasses", 1, 50, "eye_dot", "eye_dot", Glasses()),
+        Pair("glasses", "Round glasses", 1, 150, "eye_dot", "eye_dot", Glasses()),
     ];
 
     /// <summary>The eye holders on both sides; the picture on the viewer's left first.</summary>

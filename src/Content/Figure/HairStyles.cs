@@ -132,7 +132,7 @@ public static class HairStyles
         Make("tophat", "band", "red", b => b.Cylinder(16.4f, 106.2f, 110.5f, 40, 0.3f)),
     ]);
 
-    private static PartDesign Wizard() => new(Key, "wizard", "Wizard hat", 1, 60,
+    private static PartDesign Wizard() => new(Key, "wizard", "Wizard hat", 1, 160,
     [
         Pin(),
         Make("wizard", "hat", "purple", b =>
@@ -155,7 +155,7 @@ public static class HairStyles
         }),
     ]);
 
-    private static PartDesign Crown() => new(Key, "crown", "Crown", 1, 80,
+    private static PartDesign Crown() => new(Key, "crown", "Crown", 1, 300,
     [
         Pin(),
         Make("crown", "crown", "gold", b =>

@@ -91,7 +91,7 @@ public static class HandStyles
                 using (b.Push(centre + new Vector3(dx, dy, -4.3f), Vector3.Zero, new Vector3(1, 1, 0.6f))) b.Sphere(1.2f, 10, 6);
         });
 
-    private static PartDesign Gauntlets() => Pair("gauntlets", "Gauntlets", 1, 45, "silver",
+    private static PartDesign Gauntlets() => Pair("gauntlets", "Gauntlets", 1, 160, "silver",
         (b, side) => { Shapes.CHand(b, side, 4.5f, 2.5f); Cuff(b, side, 4.6f, 5.5f, 2f); });
 
     private static PartDesign Hook() => new(Key, "hook", "Pirate hook", 1, 35,

@@ -113,7 +113,7 @@ public static class Heads
 
     private static readonly Func<float, Vector2> RobotSection = Sections.Squircle(3.2f, 0.9f);
 
-    private static PartDesign Robot() => new(Key, "robot", "Robot", 1, 60,
+    private static PartDesign Robot() => new(Key, "robot", "Robot", 1, 180,
     [
         Neck("dark_grey"), Face("silver", "head_robot", RobotSection), Stud("silver"),
         Make("robot", "grille", "dark_grey", b =>
@@ -141,7 +141,7 @@ public static class Heads
         }),
     ]);
 
-    private static PartDesign Alien() => new(Key, "alien", "Space pal", 1, 45,
+    private static PartDesign Alien() => new(Key, "alien", "Space pal", 1, 120,
     [
         Neck("lime"), Face("lime"), Stud("lime"),
         Make("alien", "antennae", "lime", b =>

@@ -165,7 +165,7 @@ public static class Pedestals
         }),
     ]);
 
-    private static PartDesign StarBase() => new(Key, "star", "Star base", 1, 60,
+    private static PartDesign StarBase() => new(Key, "star", "Star base", 1, 200,
     [
         Pin(),
         Make("star", "star", "gold", b =>

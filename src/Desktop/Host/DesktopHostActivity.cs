@@ -1,8 +1,10 @@
 // The desktop host shell as the module sees it: the methods the module calls by name on the host
 // activity (user header, log-in, coins, coin purchase, rewarded advert, work id, banner, expired
 // token). The user is the shell's signed-in session; an expired token signs it out and takes the
-// user back to sign-in, and the banner is a strip the shell draws. Without a shell (tests, tools)
-// it answers locally for one user kept in memory.
+// user back to sign-in, and the banner is a strip the shell draws. Coins are the server's: the
+// balance is the one the server last reported (each call returns at once, without waiting on the
+// network), and coin packs and adverts are credited by the server through the shell. Without a
+// shell (tests, tools) it answers for one user kept in memory and sells no coins.
 namespace Desktop.Host;
 
 using System.Text.Json;
@@ -10,12 +12,6 @@ using Engine.Platform;
 
 public sealed class DesktopHostActivity : HostActivity
 {
-    /// <summary>Coins a coin purchase adds.</summary>
-    public const int CoinsPerPurchase = 100;
-
-    /// <summary>Coins a watched advert rewards.</summary>
-    public const int CoinsPerAdvert = 10;
-
     private readonly IHostShell? _shell;
 
     public DesktopHostActivity(int userId = 1, string token = "local", int coins = 100)
@@ -62,22 +58,24 @@ public sealed class DesktopHostActivity : HostActivity
 
     public int getCoins() => Coins;
 
+    /// <summary>The module reports the balance after a purchase; the shell then reads it from the server.</summary>
     public void refreshCoins(int coins)
     {
         Session.Coins = coins;
         Log.Info($"Host: coin balance is now {coins}.");
+        _shell?.RefreshCoins();
     }
 
     public void buyCoins()
     {
-        Session.Coins += CoinsPerPurchase;
-        Log.Info($"Host: bought {CoinsPerPurchase} coins; balance {Coins}.");
+        if (_shell is null) Log.Info("Host: coins requested (no shell to sell them).");
+        else _shell.BuyCoins();
     }
 
     public void watchAd()
     {
-        Session.Coins += CoinsPerAdvert;
-        Log.Info($"Host: advert watched; rewarded {CoinsPerAdvert} coins, balance {Coins}.");
+        if (_shell is null) Log.Info("Host: advert requested (no shell to play it).");
+        else _shell.WatchAd();
     }
 
     public int getWorkId() => WorkId;

@@ -1,6 +1,7 @@
-// The host shell's side of the reference server's host API ("/host/"): signing in by name and
-// reading the coin balance. Replies are {stat, mess, data}; stat 10000 is success, anything else
-// a refusal whose mess is a text for the user.
+// The host shell's side of the reference server's host API ("/host/"): signing in by name, the
+// coin balance, the coin packs on sale, buying one and the reward of a rewarded advert. Coins are
+// always credited by the server; the shell only shows what it answers. Replies are
+// {stat, mess, data}; stat 10000 is success, anything else a refusal whose mess is a text for the user.
 namespace Desktop.Host;
 
 using System.Net.Http.Json;
@@ -36,15 +37,42 @@ public sealed class HostApiClient : IDisposable
     }
 
     /// <summary>The signed-in user's coin balance.</summary>
-    public async Task<int> CoinsAsync(HostSession session, CancellationToken cancel = default)
+    public async Task<int> CoinsAsync(HostSession session, CancellationToken cancel = default) =>
+        (await SendAsync<CoinsReply>(ForUser(session, HttpMethod.Get, "coins"), cancel)).Coins;
+
+    /// <summary>The coin packs on sale.</summary>
+    public async Task<IReadOnlyList<CoinPackOffer>> CoinPacksAsync(HostSession session, CancellationToken cancel = default) =>
+        (await SendAsync<CoinPacksReply>(ForUser(session, HttpMethod.Get, "coinPacks"), cancel)).Packs;
+
+    /// <summary>Buys coin pack <paramref name="packId"/>; the balance the server credited.</summary>
+    public async Task<int> BuyCoinsAsync(HostSession session, int packId, CancellationToken cancel = default)
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, "coins");
-        request.Headers.Add("User-Id", session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", session.Token);
+        var request = ForUser(session, HttpMethod.Post, "buyCoins");
+        request.Content = JsonContent.Create(new { packId });
         return (await SendAsync<CoinsReply>(request, cancel)).Coins;
     }
 
+    /// <summary>Counts one watched advert; the reward and the balance the server credited.</summary>
+    public async Task<AdvertReward> WatchAdAsync(HostSession session, CancellationToken cancel = default)
+    {
+        var request = ForUser(session, HttpMethod.Post, "watchAd");
+        request.Content = JsonContent.Create(new { });
+        return await SendAsync<AdvertReward>(request, cancel);
+    }
+
+    /// <summary>The text for the user of a failed call: the server's refusal, else the network error.</summary>
+    public static string MessageOf(Exception? failure) =>
+        failure?.GetBaseException() is HostApiException e ? e.Message : NetworkErrorText;
+
     public void Dispose() => _http.Dispose();
+
+    private static HttpRequestMessage ForUser(HostSession session, HttpMethod method, string path)
+    {
+        var request = new HttpRequestMessage(method, path);
+        request.Headers.Add("User-Id", session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.Add("Access-Token", session.Token);
+        return request;
+    }
 
     private async Task<T> SendAsync<T>(HttpRequestMessage request, CancellationToken cancel)
     {
@@ -74,4 +102,6 @@ public sealed class HostApiClient : IDisposable
         [property: JsonPropertyName("data")] T? Data);
 
     private sealed record CoinsReply([property: JsonPropertyName("coins")] int Coins);
+
+    private sealed record CoinPacksReply([property: JsonPropertyName("packs")] IReadOnlyList<CoinPackOffer> Packs);
 }

@@ -21,6 +21,7 @@ public sealed class HostShell : IHostShell, IDisposable
     public const float BannerHeightPerWidth = 50f / 320f;
 
     private readonly List<Action> _deferred = new();
+    private Task<int>? _coinsFetch;
     private string? _dataDirectory;
     private ShopServerHost? _server;
     private bool _disposed;
@@ -105,9 +106,17 @@ public sealed class HostShell : IHostShell, IDisposable
         }
         else
         {
-            Constants.BASE_URL = shopUrl;
-            Constants.BASE_RESOURCE_URL = resourceUrl ?? new Uri(new Uri(shopUrl), "/quarn/public/").ToString();
-            hostApi = HostApiClient.BaseFor(shopUrl);
+            try
+            {
+                // A server root is taken as well as the API base; the fixed path is added to it.
+                Constants.BASE_URL = shopUrl;
+                Constants.BASE_RESOURCE_URL = resourceUrl ?? new Uri(new Uri(Constants.BASE_URL), "/" + Constants.RESOURCE_PATH).ToString();
+            }
+            catch (ArgumentException e)
+            {
+                throw new HostShellException($"The shop address '{shopUrl}' cannot be used: {e.Message}", e);
+            }
+            hostApi = HostApiClient.BaseFor(Constants.BASE_URL);
         }
 
         var shell = new HostShell(new HostApiClient(hostApi))
@@ -135,6 +144,16 @@ public sealed class HostShell : IHostShell, IDisposable
 
     public void ShowBanner() => BannerVisible = SceneManager.ActiveSceneName == GameScene.SceneName;
 
+    public void BuyCoins() => Defer(() => CoinPackChooser.Open(this));
+
+    public void WatchAd() => Defer(() => AdvertPlayer.Open(this));
+
+    /// <summary>Reads the balance from the server; it is taken over at the start of a frame once it arrives.</summary>
+    public void RefreshCoins()
+    {
+        if (Session.SignedIn) _coinsFetch = Api.CoinsAsync(Session);
+    }
+
     /// <summary>
     /// Runs <paramref name="action"/> at the start of the next frame, before any pointer event is
     /// handled, so a scene is never swapped while one of its own handlers is still running.
@@ -144,6 +163,7 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <summary>Runs what was deferred; the first thing of every frame's Input phase after the window's input.</summary>
     public void RunDeferred()
     {
+        TakeFetchedCoins();
         if (_deferred.Count == 0) return;
         var actions = _deferred.ToArray();
         _deferred.Clear();
@@ -188,6 +208,14 @@ public sealed class HostShell : IHostShell, IDisposable
         Remembered.Save(_dataDirectory);
     }
 
+    private void TakeFetchedCoins()
+    {
+        if (_coinsFetch is not { IsCompleted: true } fetch) return;
+        _coinsFetch = null;
+        if (fetch.IsCompletedSuccessfully) Session.Coins = fetch.Result;
+        else Log.Warning("Host: the balance could not be read: " + fetch.Exception?.GetBaseException().Message);
+    }
+
     private void ShowHome()
     {
         if (SceneManager.ActiveSceneName != HomeScreen.SceneName) SceneManager.LoadScene(HomeScreen.SceneName);
@@ -195,8 +223,11 @@ public sealed class HostShell : IHostShell, IDisposable
 
     private void OnSceneLoaded(string name)
     {
-        // The host sets up its banner once the workshop is there, as the phone's host does.
-        if (name == GameScene.SceneName) SendToWorkshop("InitAD");
+        // The host sets up its banner once the workshop is there, as the phone's host does, and
+        // has the balance the purchase dialog reads fresh from the server.
+        if (name != GameScene.SceneName) return;
+        SendToWorkshop("InitAD");
+        RefreshCoins();
     }
 
     private void OnSceneUnloaded(string name)

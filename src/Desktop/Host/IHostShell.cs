@@ -1,5 +1,5 @@
-// What the host activity asks of the host shell around it: to take the user back to sign-in, and
-// to show its banner.
+// What the host activity asks of the host shell around it: to take the user back to sign-in, to
+// show its banner, to sell coins, to play a rewarded advert and to read the balance again.
 namespace Desktop.Host;
 
 public interface IHostShell
@@ -12,4 +12,13 @@ public interface IHostShell
 
     /// <summary>Shows the banner strip at the bottom of the window while the workshop is open.</summary>
     void ShowBanner();
+
+    /// <summary>Opens the host's coin-pack chooser; the server credits what is bought.</summary>
+    void BuyCoins();
+
+    /// <summary>Plays a rewarded advert; the server credits the reward.</summary>
+    void WatchAd();
+
+    /// <summary>Reads the signed-in user's balance from the server again.</summary>
+    void RefreshCoins();
 }

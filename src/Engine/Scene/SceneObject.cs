@@ -1,6 +1,7 @@
 // A named node of the scene graph: a transform, a tag, an active flag and an ordered list of components.
 namespace Engine.Scene;
 
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 
 public sealed class SceneObject
@@ -196,16 +197,41 @@ public sealed class SceneObject
         if (ActiveInHierarchy) component.OnBecameActive();
     }
 
+    // Works on copies of the component and child lists, since the hooks may add or remove either;
+    // the copies are pooled, so showing and hiding objects (a list's rows) allocates nothing.
     private void PropagateActive(bool active)
     {
-        foreach (var c in _components.ToArray())
+        var count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            if (active) c.OnBecameActive();
-            else c.OnBecameInactive();
+            for (var i = 0; i < count; i++)
+            {
+                if (active) components[i].OnBecameActive();
+                else components[i].OnBecameInactive();
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
-            if (child.SceneObject._activeSelf)
-                child.SceneObject.PropagateActive(active);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        var children = Transform.Children;
+        var childCount = children.Count;
+        if (childCount == 0) return;
+        var copy = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++) copy[i] = children[i];
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                if (copy[i].SceneObject._activeSelf)
+                    copy[i].SceneObject.PropagateActive(active);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -11,14 +11,21 @@ public static class Constants
     /// <summary>The address the embedded reference server listens on unless told otherwise.</summary>
     public const string REFERENCE_SERVER = "http://127.0.0.1:5080/";
 
-    private static string _baseUrl = REFERENCE_SERVER + "quarn_studio_1/";
-    private static string _baseResourceUrl = REFERENCE_SERVER + "quarn/public/";
+    /// <summary>The fixed path of the shop API below its server.</summary>
+    public const string SHOP_API_PATH = "quarn_studio_1/";
 
-    /// <summary>The shop API base, ending in "/quarn_studio_1/". Every endpoint is this followed by its path.</summary>
+    /// <summary>The fixed path of the resource server's files below its server.</summary>
+    public const string RESOURCE_PATH = "quarn/public/";
+
+    private static string _baseUrl = REFERENCE_SERVER + SHOP_API_PATH;
+    private static string _baseResourceUrl = REFERENCE_SERVER + RESOURCE_PATH;
+
+    /// <summary>The shop API base, ending in "/quarn_studio_1/". Every endpoint is this followed by its
+    /// path. A server given without that path (a root such as "http://127.0.0.1:5080") gets it added.</summary>
     public static string BASE_URL
     {
         get => _baseUrl;
-        set => _baseUrl = CheckBase(value, nameof(BASE_URL));
+        set => _baseUrl = CheckBase(value, nameof(BASE_URL), SHOP_API_PATH);
     }
 
     public static string URL_GET_PARTS_CATES => BASE_URL + "sf/partCateList";
@@ -29,11 +36,11 @@ public static class Constants
     public static string URL_GET_USER_STATUS => BASE_URL + "sf/userState";
     public static string URL_BUY_PART => BASE_URL + "sf/buyPart";
 
-    /// <summary>The resource server base, ending in "/quarn/public/".</summary>
+    /// <summary>The resource server base, ending in "/quarn/public/"; a server given without that path gets it added.</summary>
     public static string BASE_RESOURCE_URL
     {
         get => _baseResourceUrl;
-        set => _baseResourceUrl = CheckBase(value, nameof(BASE_RESOURCE_URL));
+        set => _baseResourceUrl = CheckBase(value, nameof(BASE_RESOURCE_URL), RESOURCE_PATH);
     }
 
     /// <summary>Eye textures: this followed by the name and ".png".</summary>
@@ -81,10 +88,14 @@ public static class Constants
 
     private static string GetRootPath() => AppPaths.PersistentDataPath + "/";
 
-    private static string CheckBase(string value, string name)
+    // A base is an http or https URL that ends in its fixed path; one that does not (a server's
+    // root, or a prefix in front of the server) has the path added, so no call goes to a wrong place.
+    private static string CheckBase(string value, string name, string fixedPath)
     {
-        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            throw new ArgumentException($"{name} must be an absolute http or https URL, not '{value}'.", name);
-        return value.EndsWith('/') ? value : value + "/";
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+            throw new ArgumentException($"{name} must be an absolute http or https URL without a query, not '{value}'.", name);
+        var withSlash = value.EndsWith('/') ? value : value + "/";
+        return withSlash.EndsWith("/" + fixedPath, StringComparison.Ordinal) ? withSlash : withSlash + fixedPath;
     }
 }

@@ -8,10 +8,11 @@
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              beside or below the figure's view, as the window's shape has it
-//         Parts                the parts panel, shown when start-up ends (the shop fills it)
+//         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
 //       Top                    back, editing and save controls across the view, below the unsafe band
 //       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails: the reason and the retry control
+//       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
 //       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
 namespace Workshop.Scenes;
 
@@ -96,6 +97,7 @@ public static class GameScene
         var top = BuildTopBar(ui.Transform, out var back);
         EditControlsBuilder.Build(top, ui.Transform, orbit);
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
+        PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
         // The shade blocks the workshop while it loads, but never the way out.

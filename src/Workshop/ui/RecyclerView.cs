@@ -43,6 +43,9 @@ public abstract class RecyclerView : Component
     /// <summary>Scratch list used while views are taken off the pool's end.</summary>
     public readonly LinkedList<RectTransform> tempContainer = new();
 
+    // Views the pool gave back when its viewport shrank, hidden, ready to be taken again.
+    private readonly List<RectTransform> _spareViews = new();
+
     public ScrollRect scrollRect { get; private set; } = null!;
     public RectTransform viewportRect { get; private set; } = null!;
     public RectTransform contentRect { get; private set; } = null!;
@@ -155,6 +158,51 @@ public abstract class RecyclerView : Component
                     for (var k = 0; k < m; k++)
                         BindRow(MoveFirstToLast(), h * row, k, row * m + k);
             }
+        }
+        finally
+        {
+            isRefreshing = false;
+        }
+    }
+
+    /// <summary>
+    /// Lays the list out again after its viewport, its item size or its items per row changed (a
+    /// resized window): every pooled view takes the prototype's size, the pool grows or gives views
+    /// back so that it again covers the viewport and three rows more, the content is resized, and
+    /// every view is placed and bound again at the current scroll position, kept within the content.
+    /// </summary>
+    public void Relayout()
+    {
+        if (!isViewInited) return;
+        var h = itemDirectionSize;
+        if (!(h > 0f) || otherCount < 1) return;
+        isRefreshing = true;
+        try
+        {
+            var rows = (int)MathF.Ceiling(viewportSize / h) + 3;
+            var needed = rows * otherCount;
+            while (container.Count > needed)
+            {
+                var view = container.Last!.Value;
+                container.RemoveLast();
+                view.SceneObject.SetActive(false);
+                _spareViews.Add(view);
+            }
+            while (container.Count < needed)
+            {
+                if (_spareViews.Count == 0)
+                {
+                    container.AddLast(CopyPrototype(container.Count));
+                    continue;
+                }
+                container.AddLast(_spareViews[^1]);
+                _spareViews.RemoveAt(_spareViews.Count - 1);
+            }
+            foreach (var view in container) view.SizeDelta = itemPrototype!.SizeDelta;
+            recyclerSize = rows * h;
+            ResizeContent();
+            windowTop = MathF.Min(0f, MathF.Max(windowTop, MathF.Min(0f, viewportSize - contentSize)));
+            Refresh();
         }
         finally
         {
@@ -316,12 +364,15 @@ public abstract class RecyclerView : Component
         var rows = (int)MathF.Ceiling(viewportSize / h) + 3;
         recyclerSize = rows * h;
         for (var i = 0; i < rows * otherCount; i++)
-        {
-            var copy = ObjectCloner.Instantiate(itemPrototype.SceneObject, contentRect.Transform);
-            copy.Name = i.ToString(CultureInfo.InvariantCulture);
-            container.AddLast(copy.GetComponent<RectTransform>()!);
-            copy.SetActive(true);
-        }
+            container.AddLast(CopyPrototype(i));
+    }
+
+    private RectTransform CopyPrototype(int number)
+    {
+        var copy = ObjectCloner.Instantiate(itemPrototype!.SceneObject, contentRect.Transform);
+        copy.Name = number.ToString(CultureInfo.InvariantCulture);
+        copy.SetActive(true);
+        return copy.GetComponent<RectTransform>()!;
     }
 
     private void ResizeContent()

@@ -244,7 +244,8 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
 
     protected override void Update()
     {
-        if (useMouse) _wheelNotches += Input.GetAxis(Input.MouseScrollWheel);
+        var wheel = useMouse ? Input.GetAxis(Input.MouseScrollWheel) : 0f;
+        if (wheel != 0f && IsMouseOverView()) _wheelNotches += wheel;
         if (_easing && _lastTurnFrame != Time.frameCount) EaseTowardTargets();
     }
 
@@ -299,6 +300,10 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         }
         ApplyRotation();
     }
+
+    // The wheel zooms only over the figure's view: over the parts panel or another control it
+    // scrolls that control instead.
+    private bool IsMouseOverView() => EventSystem.Raycast(PointerInput.MousePosition)?.SceneObject == SceneObject;
 
     // The last pointer's move since the last drag turns the targets, 0.3 degree a pixel: sideways
     // moves turn the yaw, others (ties included) the pitch; the applied angles then close part of the gap.

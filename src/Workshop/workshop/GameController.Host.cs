@@ -40,32 +40,7 @@ public partial class GameController
     private int GetWorkId() => CallHost<int>("getWorkId");
 
     // A missing or failing host must not stop the workshop: the call is logged and gives the default.
-    private void CallHost(string method, params object?[] args)
-    {
-        if (activity is null)
-        {
-            Log.Warning($"Host----------------------------------------{method}: there is no host activity.");
-            return;
-        }
-        try { activity.Call(method, args); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"Host----------------------------------------{method} failed: {e.Message}");
-        }
-    }
+    private void CallHost(string method, params object?[] args) => HostCalls.Call(activity, method, args);
 
-    private T? CallHost<T>(string method, params object?[] args)
-    {
-        if (activity is null)
-        {
-            Log.Warning($"Host----------------------------------------{method}: there is no host activity.");
-            return default;
-        }
-        try { return activity.Call<T>(method, args); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"Host----------------------------------------{method} failed: {e.Message}");
-            return default;
-        }
-    }
+    private T? CallHost<T>(string method, params object?[] args) => HostCalls.Call<T>(activity, method, args);
 }

@@ -26,6 +26,20 @@ public class CatalogueTests
         }
     }
 
+    // A new user starts with 100 coins: every category has paid parts within reach and parts that
+    // need more coins first, so the shortfall choice, coin packs and adverts come up in normal use.
+    [Fact]
+    public void EveryCategoryPricesPaidPartsBelowAndWellAboveTheStartingBalance()
+    {
+        const int startingCoins = 100;
+        foreach (var c in Categories)
+        {
+            var prices = c.Parts.Where(p => p.Type == 1).Select(p => p.Price).ToList();
+            Assert.Contains(prices, p => p < startingCoins);
+            Assert.Contains(prices, p => p is >= 150 and <= 300);
+        }
+    }
+
     [Fact]
     public void IdsAndFileNamesAreUnique()
     {

@@ -16,13 +16,13 @@ public class DesktopHostActivityTests : DesktopTest
     }
 
     [Fact]
-    public void CoinsFollowPurchasesAdvertsAndRefreshes()
+    public void WithoutAShellCoinsFollowRefreshesOnlyAndNothingIsCreditedLocally()
     {
         HostActivity host = new DesktopHostActivity(coins: 5);
         Assert.Equal(5, host.Call<int>("getCoins"));
         host.Call("buyCoins");
         host.Call("watchAd");
-        Assert.Equal(5 + DesktopHostActivity.CoinsPerPurchase + DesktopHostActivity.CoinsPerAdvert, host.Call<int>("getCoins"));
+        Assert.Equal(5, host.Call<int>("getCoins"));
         host.Call("refreshCoins", 7);
         Assert.Equal(7, host.Call<int>("getCoins"));
     }

@@ -3,7 +3,6 @@
 // and the ways back home (the back control, an expired token).
 namespace Desktop.Tests.Host;
 
-using System.Diagnostics;
 using System.Text.Json;
 using Desktop.Host;
 using Engine.Loop;
@@ -38,18 +37,6 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     private static HomeController Home => SceneObject.Find("Home")!.GetComponent<HomeController>()!;
 
     private static string TextOf(string name) => SceneObject.Find(name)!.GetComponent<Text>()!.Value;
-
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(15))
-                throw new TimeoutException($"Still waiting for {what}. Log:\n{string.Join('\n', Log.Lines.TakeLast(20))}");
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
 
     private void SignIn(string name)
     {

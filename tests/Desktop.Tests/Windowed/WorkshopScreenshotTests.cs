@@ -62,13 +62,15 @@ public class WorkshopScreenshotTests : IDisposable
         Assert.True(Brightness(shot.GetPixel(width / 2 + 100, 2)) < 0.25f, "the banner strip is dark");
         AssertNear(shot.GetPixel(width - 20, height / 2), new Color(0.97f, 0.97f, 0.98f), "the panel on the right");
         var viewWidth = (int)MathF.Min(height - banner, width * 0.62f);
+        // The panel beside the view is filled with the shop's tabs and tiles, so the figure is looked
+        // for in the view only: it stands clear of the view's edge next to the panel.
         var figure = new List<(int X, int Y)>();
         for (var y = banner; y < height; y += 2)
-            for (var x = 0; x < width; x += 2)
+            for (var x = 0; x < viewWidth; x += 2)
                 if (!IsNear(shot.GetPixel(x, y), GameScene.Background) && !IsNear(shot.GetPixel(x, y), new Color(0.97f, 0.97f, 0.98f)) && y < height - 100)
                     figure.Add((x, y));
         Assert.NotEmpty(figure);
-        Assert.True(figure.All(p => p.X < viewWidth), "the figure stays in the view, left of the panel");
+        Assert.True(figure.Max(p => p.X) < viewWidth - 4, "the figure stays in the view, left of the panel");
         Assert.InRange(figure.Min(p => p.Y) - banner, 0, (height - banner) / 8);
     }
 

@@ -69,10 +69,33 @@ public class ServerRecordTests
             Assert.Equal("https://shop.example:8443/quarn_studio_1/common/upload.do", Constants.URL_UPLOAD_FILE);
             Assert.Equal("https://res.example/quarn/public/meshes/", Constants.URL_GET_MESHES);
             Assert.Throws<ArgumentException>(() => Constants.BASE_URL = "file:///etc/");
+            Assert.Throws<ArgumentException>(() => Constants.BASE_URL = "http://shop.example/?a=1");
         }
         finally
         {
             (Constants.BASE_URL, Constants.BASE_RESOURCE_URL) = (shop, resources);
+        }
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/quarn_studio_1/", "http://127.0.0.1:5080/quarn/public/")]
+    [InlineData("http://127.0.0.1:5080/", "http://127.0.0.1:5080/quarn_studio_1/", "http://127.0.0.1:5080/quarn/public/")]
+    [InlineData("https://h.example/shop/", "https://h.example/shop/quarn_studio_1/", "https://h.example/shop/quarn/public/")]
+    [InlineData("https://h.example/shop/quarn_studio_1", "https://h.example/shop/quarn_studio_1/", "https://h.example/shop/quarn_studio_1/quarn/public/")]
+    public void AServerWithoutTheFixedPathGetsItAdded(string given, string shop, string resources)
+    {
+        var (oldShop, oldResources) = (Constants.BASE_URL, Constants.BASE_RESOURCE_URL);
+        try
+        {
+            Constants.BASE_URL = given;
+            Constants.BASE_RESOURCE_URL = given;
+
+            Assert.Equal((shop, resources), (Constants.BASE_URL, Constants.BASE_RESOURCE_URL));
+            Assert.Equal(shop + "sf/partList", Constants.URL_GET_PARTS_LIST);
+        }
+        finally
+        {
+            (Constants.BASE_URL, Constants.BASE_RESOURCE_URL) = (oldShop, oldResources);
         }
     }
 

@@ -1,0 +1,124 @@
+// The host's coin shop: lists the coin packs the server sells, buys the one the user picks (the
+// server credits it; the reference server takes no payment) and shows the new balance, then
+// closes itself a moment later. It shows the host's balance the whole time.
+namespace Desktop.Host;
+
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.UI;
+
+public sealed class CoinPackChooser : Component
+{
+    public const string ObjectName = "CoinPacks";
+    public const string TitleText = "购买金币";
+    public const string LoadingText = "加载中...";
+    public const string BuyingText = "购买中...";
+    public const string CancelLabel = "取消";
+
+    /// <summary>Seconds the result stays before the chooser closes.</summary>
+    public const float ResultSeconds = 1.5f;
+
+    public HostShell? shell;
+    public Text? balance;
+    public Text? status;
+    public Transform? packs;
+
+    private bool _busy;
+    private float _closeIn = -1f;
+
+    /// <summary>Opens the chooser over the current scene.</summary>
+    public static CoinPackChooser Open(HostShell shell)
+    {
+        var panel = HostOverlay.Create(ObjectName, new Vector2(800f, 1000f), Color.White);
+        HostOverlay.Label(panel.Transform, "Title", TitleText, 60f, HostOverlay.Ink, new Vector2(0f, 400f), new Vector2(700f, 90f)).Bold = true;
+        var chooser = panel.SceneObject.GetComponentInParent<Canvas>()!.SceneObject.AddComponent<CoinPackChooser>();
+        chooser.shell = shell;
+        chooser.balance = HostOverlay.Label(panel.Transform, "Balance", "", 46f, HostOverlay.Accent, new Vector2(0f, 300f), new Vector2(700f, 70f));
+        chooser.status = HostOverlay.Label(panel.Transform, "Status", LoadingText, 40f, HostOverlay.Ink, new Vector2(0f, -300f), new Vector2(720f, 70f));
+        var packs = UiElements.Element("Packs", panel.Transform);
+        packs.Stretch();
+        chooser.packs = packs.Transform;
+        HostOverlay.Button(panel.Transform, "Cancel", CancelLabel, new Vector2(0f, -410f), new Vector2(400f, 110f), new Color(0.92f, 0.93f, 0.95f), HostOverlay.Ink)
+            .Clicked += chooser.Close;
+        return chooser;
+    }
+
+    public void Close()
+    {
+        if (!IsDestroyed) SceneObject.Destroy(SceneObject);
+    }
+
+    protected override void Start()
+    {
+        ShowBalance();
+        StartRoutine(LoadPacks());
+    }
+
+    protected override void Update()
+    {
+        if (_closeIn < 0f) return;
+        _closeIn -= Time.unscaledDeltaTime;
+        if (_closeIn <= 0f) Close();
+    }
+
+    private IEnumerator LoadPacks()
+    {
+        var offers = shell!.Api.CoinPacksAsync(shell.Session);
+        yield return new WaitForTask(offers);
+        if (!offers.IsCompletedSuccessfully)
+        {
+            SetStatus(HostApiClient.MessageOf(offers.Exception));
+            yield break;
+        }
+        SetStatus("");
+        var y = 170f;
+        foreach (var offer in offers.Result)
+        {
+            var label = offer.Coins.ToString(CultureInfo.InvariantCulture) + " 金币";
+            var button = HostOverlay.Button(packs!, "Pack" + offer.PackId, label, new Vector2(0f, y), new Vector2(520f, 120f), HostOverlay.Accent, Color.White);
+            button.Clicked += () => Buy(offer);
+            y -= 150f;
+        }
+    }
+
+    private void Buy(CoinPackOffer offer)
+    {
+        if (_busy || _closeIn >= 0f) return;
+        StartRoutine(BuyPack(offer));
+    }
+
+    private IEnumerator BuyPack(CoinPackOffer offer)
+    {
+        _busy = true;
+        SetStatus(BuyingText);
+        var bought = shell!.Api.BuyCoinsAsync(shell.Session, offer.PackId);
+        yield return new WaitForTask(bought);
+        _busy = false;
+        if (!bought.IsCompletedSuccessfully)
+        {
+            Log.Warning("Host: the coin pack could not be bought: " + bought.Exception?.GetBaseException().Message);
+            SetStatus(HostApiClient.MessageOf(bought.Exception));
+            yield break;
+        }
+        shell.Session.Coins = bought.Result;
+        Log.Info($"Host: bought {offer.Coins} coins; balance {bought.Result}.");
+        ShowBalance();
+        SetStatus($"已到账 {offer.Coins.ToString(CultureInfo.InvariantCulture)} 金币");
+        _closeIn = ResultSeconds;
+    }
+
+    private void ShowBalance()
+    {
+        if (balance is not null) balance.Value = "当前金币：" + shell!.Session.Coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetStatus(string text)
+    {
+        if (status is not null) status.Value = text;
+    }
+}

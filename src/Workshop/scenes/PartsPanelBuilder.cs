@@ -1,0 +1,174 @@
+// Fills the workshop's parts panel: a strip of category tabs across its top and, below it, one
+// page of part tiles per category in a horizontal page recycler, each page a grid recycler of
+// tiles. Everything is stretched inside the panel's own rectangle and laid out again whenever that
+// rectangle changes (see PartsPanelLayout).
+//
+//   Parts                      PartController, PartsPanelLayout
+//     Cates                    the tab strip (PartCates, a horizontal recycler)
+//       Content / Tab          one tab: its label (PartCateItem)
+//     Pages                    the page recycler; the user does not drag it, tabs move it
+//       Content / Page         one category's grid of tiles (PartList), or its empty text
+//         Content / Tile       card, picture, price badge with a coin mark (PartListItem)
+namespace Workshop.Scenes;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Scene;
+using Engine.UI;
+using Workshop.Shop;
+using Workshop.UI;
+using static Engine.UI.UiElements;
+
+public static class PartsPanelBuilder
+{
+    /// <summary>Height of the tab strip, in canvas units.</summary>
+    public const float TabHeight = 120f;
+
+    public const float TabWidth = 150f;
+
+    /// <summary>The smallest tile side; the grid fits as many columns of at least this as the panel allows.</summary>
+    public const float MinTileSize = 340f;
+
+    /// <summary>Space between a tile's card and its cell, and between the card and the picture.</summary>
+    public const float CardInset = 8f;
+    public const float PictureInset = 12f;
+
+    public const string EmptyText = "这里还没有零件";
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>Builds the panel inside <paramref name="parts"/>; presses of locked parts open <paramref name="buyController"/>.</summary>
+    public static PartController Build(RectTransform parts, BuyController buyController)
+    {
+        var owner = parts.SceneObject;
+        var controller = owner.AddComponent<PartController>();
+
+        var cates = Element("Cates", parts.Transform);
+        cates.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TabHeight));
+        cates.SceneObject.AddComponent<Image>().Color = Color.White;
+        var catesScroll = cates.SceneObject.AddComponent<ScrollRect>();
+        catesScroll.Horizontal = true;
+        catesScroll.Vertical = false;
+        catesScroll.Content = StripContent(cates);
+        var tab = BuildTab(catesScroll.Content);
+        var cateList = cates.SceneObject.AddComponent<HRecyclerView>();
+        cateList.itemPrototype = tab;
+        cates.SceneObject.AddComponent<PartCates>();
+
+        var line = Element("Divider", parts.Transform);
+        line.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -TabHeight), new Vector2(0f, 3f));
+        line.SceneObject.AddComponent<Image>().Color = new Color(0.88f, 0.9f, 0.93f);
+
+        var pages = Element("Pages", parts.Transform);
+        pages.Stretch(0f, 0f, 0f, TabHeight + 3f);
+        var pagesScroll = pages.SceneObject.AddComponent<ScrollRect>();
+        // Tabs move the pages; a drag over a page scrolls its tiles.
+        pagesScroll.Horizontal = false;
+        pagesScroll.Vertical = false;
+        pagesScroll.Content = StripContent(pages);
+        var page = BuildPage(pagesScroll.Content, owner, buyController);
+        var pageList = pages.SceneObject.AddComponent<HRecyclerView>();
+        pageList.itemPrototype = page;
+
+        controller.cateList = cateList;
+        controller.pageList = pageList;
+        var layout = owner.AddComponent<PartsPanelLayout>();
+        layout.partController = controller;
+        layout.cateList = cateList;
+        layout.pageList = pageList;
+        return controller;
+    }
+
+    // The content of a horizontal strip: as tall as the strip, growing rightward from its left edge.
+    private static RectTransform StripContent(RectTransform strip)
+    {
+        var content = Element("Content", strip.Transform);
+        content.Set(Vector2.Zero, new Vector2(0f, 1f), TopLeft, Vector2.Zero, Vector2.Zero);
+        return content;
+    }
+
+    private static RectTransform BuildTab(RectTransform content)
+    {
+        var tab = Element("Tab", content.Transform);
+        tab.Set(TopLeft, TopLeft, TopLeft, Vector2.Zero, new Vector2(TabWidth, TabHeight));
+        tab.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        tab.SceneObject.AddComponent<Button>();
+        var title = Label("Title", tab.Transform, "", 44f, ShopArt.Muted);
+        title.RectTransform.Stretch();
+        var item = tab.SceneObject.AddComponent<PartCateItem>();
+        item.title = title;
+        item.defaultColor = ShopArt.Muted;
+        item.selectedColor = ShopArt.Accent;
+        return tab;
+    }
+
+    private static RectTransform BuildPage(RectTransform pagesContent, SceneObject owner, BuyController buyController)
+    {
+        var page = Element("Page", pagesContent.Transform);
+        // Sized to the page area by the layout.
+        page.Set(TopLeft, TopLeft, TopLeft, Vector2.Zero, new Vector2(1080f, 600f));
+        page.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var scroll = page.SceneObject.AddComponent<ScrollRect>();
+        scroll.Vertical = true;
+        var grid = Element("Content", page.Transform);
+        grid.Set(TopLeft, Vector2.One, TopLeft, Vector2.Zero, Vector2.Zero);
+        scroll.Content = grid;
+
+        var empty = Label("Empty", page.Transform, EmptyText, 44f, ShopArt.Muted);
+        empty.RectTransform.Stretch();
+        empty.SceneObject.SetActive(false);
+
+        var tile = BuildTile(grid, owner, buyController);
+        var recycler = page.SceneObject.AddComponent<VRecyclerView>();
+        recycler.itemPrototype = tile;
+        recycler.otherCount = 3;
+        var list = page.SceneObject.AddComponent<PartList>();
+        list.empty = empty.SceneObject;
+        list.content = grid.SceneObject;
+        return page;
+    }
+
+    private static RectTransform BuildTile(RectTransform grid, SceneObject owner, BuyController buyController)
+    {
+        var tile = Element("Tile", grid.Transform);
+        tile.Set(TopLeft, TopLeft, TopLeft, Vector2.Zero, new Vector2(360f, 360f));
+        var card = Element("Bg", tile.Transform);
+        card.Stretch(CardInset, CardInset, CardInset, CardInset);
+        var bg = card.SceneObject.AddComponent<Image>();
+        var normal = ShopArt.Card(owner);
+        bg.Sprite = normal;
+        var button = tile.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+
+        var picture = Element("Pic", card.Transform);
+        picture.Stretch(PictureInset, PictureInset, PictureInset, PictureInset);
+        var pic = picture.SceneObject.AddComponent<Image>();
+        pic.Sprite = ShopArt.Placeholder(owner);
+        pic.PreserveAspect = true;
+        pic.RaycastTarget = false;
+
+        var badge = Element("Price", card.Transform);
+        badge.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(150f, 60f));
+        var face = badge.SceneObject.AddComponent<Image>();
+        face.Sprite = ShopArt.Pill(owner, "PriceBadge", ShopArt.Ink with { A = 0.82f });
+        face.RaycastTarget = false;
+        var coin = Element("Coin", badge.Transform);
+        coin.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
+        var coinImage = coin.SceneObject.AddComponent<Image>();
+        coinImage.Sprite = ShopArt.Coin(owner);
+        coinImage.RaycastTarget = false;
+        var price = Label("Value", badge.Transform, "", 38f, Color.White);
+        price.RectTransform.Stretch(56f, 0f, 10f, 0f);
+        price.Bold = true;
+
+        var item = tile.SceneObject.AddComponent<PartListItem>();
+        item.pic = pic;
+        item.bg = bg;
+        item.bgNormal = normal;
+        item.bgSelected = ShopArt.SelectedCard(owner);
+        item.priceObj = badge.SceneObject;
+        item.price = price;
+        item.buyController = buyController;
+        return tile;
+    }
+}

@@ -1,0 +1,48 @@
+// A list view whose items come from a list controller: a scene component that owns a recycler
+// view on the same object and shows a number of items, or its empty placeholder when a refreshed
+// list has none. The controller that feeds it may change; the view only asks it for items.
+namespace Workshop.Shop;
+
+using Engine.Scene;
+using Workshop.UI;
+
+public abstract class BaseList<T> : Component
+{
+    /// <summary>The recycler on the same object, found when the view is created.</summary>
+    public RecyclerView? scrollView;
+
+    /// <summary>Shown instead of <see cref="content"/> when a refreshed list has no items; optional.</summary>
+    public SceneObject? empty;
+
+    /// <summary>The object that holds the visible list.</summary>
+    public SceneObject? content;
+
+    protected override void Awake()
+    {
+        scrollView = GetComponent<RecyclerView>();
+    }
+
+    /// <summary>Shows <paramref name="count"/> items; with <paramref name="isRefresh"/> from the scroll
+    /// position <paramref name="location"/>, otherwise appended to what is shown.</summary>
+    public virtual void OnFillData(int count, bool isRefresh, float location)
+    {
+        if (count == 0 && isRefresh && empty is not null)
+        {
+            content?.SetActive(false);
+            empty.SetActive(true);
+            return;
+        }
+        if (empty is not null)
+        {
+            empty.SetActive(false);
+            content?.SetActive(true);
+        }
+        if (count > 0) scrollView?.ChangeCount(count, isRefresh, location);
+    }
+
+    /// <summary>Reloads the list from its first page.</summary>
+    public abstract void RefreshData();
+
+    /// <summary>The item shown at <paramref name="index"/>.</summary>
+    public abstract T GetItem(int index);
+}

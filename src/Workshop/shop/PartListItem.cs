@@ -1,0 +1,170 @@
+// One part tile: the part's picture, a price badge while the part still has to be bought, and a
+// highlight when it is the part last put on the figure from its page. Pressing it opens the
+// purchase dialog for a locked part; otherwise the part's two files are made local, one download at
+// a time, and the workshop controller swaps the part onto the figure.
+//
+// A press works on the part the tile showed when it was pressed, even if the tile is rebound to
+// another part while its downloads run.
+namespace Workshop.Shop;
+
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Tarrowind;
+using Workshop.Net;
+using Workshop.UI;
+
+public sealed class PartListItem : Component, IRecyclerViewItem
+{
+    public Image? pic;
+    public SceneObject? priceObj;
+    public Text? price;
+    public PartList? baseList;
+    public Part? part;
+    public ImageLoader? imageLoader;
+    public Sprite? itemDefault;
+    public GameController? gameController;
+    public LoadingAndToast? loadingAndToast;
+    public PartController? partController;
+    public Image? bg;
+    public Sprite? bgNormal;
+    public Sprite? bgSelected;
+
+    /// <summary>The purchase dialog, set in the scene.</summary>
+    public BuyController? buyController;
+
+    // The part of the press whose downloads are running.
+    private Part? _pressed;
+
+    protected override void Awake()
+    {
+        gameController = GetComponentInParent<GameController>();
+        baseList = GetComponentInParent<PartList>();
+        loadingAndToast = GetComponentInParent<LoadingAndToast>();
+        partController = GetComponentInParent<PartController>();
+        imageLoader = new ImageLoader();
+        itemDefault = pic?.Sprite;
+        if (GetComponent<Button>() is { } button) button.Clicked += OnItemClick;
+    }
+
+    /// <summary>The part recycler binds the tile to the page's part at <paramref name="index"/>.</summary>
+    public void OnUpdateItem(int index)
+    {
+        if (baseList is null) return;
+        part = baseList.GetItem(index);
+        Show();
+    }
+
+    public void Show()
+    {
+        if (pic is not null) pic.Sprite = itemDefault;
+        RefreshSelect();
+        RefreshPrice();
+        if (part is null) return;
+        // A picture decoded before is shown at once; others are loaded through the file cache.
+        if (PartPictureCache.TryGet(part.purl, out var known)) { if (pic is not null) pic.Sprite = known; }
+        else if (imageLoader is not null) StartRoutine(imageLoader.LoadImage(part.purl ?? "", OnImage));
+    }
+
+    public void RefreshSelect()
+    {
+        if (bg is null || part is null) return;
+        bg.Sprite = baseList is not null && baseList.currentSelectId == part.pid ? bgSelected : bgNormal;
+    }
+
+    public void RefreshPrice()
+    {
+        if (part is null) return;
+        var show = part.IsLocked();
+        if (show && price is not null) price.Value = PartPictureCache.PriceText(part.price);
+        priceObj?.SetActive(show);
+    }
+
+    /// <summary>The tile's press handler.</summary>
+    public void OnItemClick()
+    {
+        if (part is null) return;
+        if (!part.IsLocked())
+        {
+            _pressed = part;
+            StepDownload();
+            return;
+        }
+        buyController?.Buy(this);
+    }
+
+    /// <summary>Called by the purchase dialog once the part is bought: the badge goes and the part is put on.</summary>
+    public void StepUnlock()
+    {
+        if (part is null) return;
+        part.hasBuy = 1;
+        RefreshPrice();
+        _pressed = part;
+        StepDownload();
+    }
+
+    /// <summary>One pass: downloads the first of the part's two files that is missing, or, when both
+    /// are local, swaps the part onto the figure. Each finished download runs another pass.</summary>
+    public void StepDownload()
+    {
+        var target = _pressed ?? part;
+        if (target is null) return;
+        loadingAndToast?.StartLoading();
+        var config = LocalPath(target.curl);
+        var resource = LocalPath(target.surl);
+        Log.Info("StepDownload--------------------------配置文件路径:" + config);
+        Log.Info("StepDownload--------------------------资源文件路径:" + resource);
+        if (File.Exists(config))
+        {
+            if (File.Exists(resource))
+            {
+                var partName = partController?.GetPartName() ?? "";
+                Log.Info("StepDownload--------------------------文件都存在,更换零件:" + partName);
+                loadingAndToast?.EndLoading("");
+                _pressed = null;
+                gameController?.ChangePart(partName, target.pid, config, resource);
+                if (ReferenceEquals(target, part)) baseList?.ChangeSelect(this);
+                else if (baseList is not null) baseList.currentSelectId = target.pid;
+                return;
+            }
+            Log.Info("StepDownload--------------------------资源文件不存在:");
+            StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.surl ?? "", resource, OnResponse));
+            return;
+        }
+        Log.Info("StepDownload--------------------------配置文件不存在:");
+        StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.curl ?? "", config, OnResponse));
+    }
+
+    /// <summary>The download callback.</summary>
+    public void OnResponse(Response response)
+    {
+        if (response.requestCode != Constants.REQUEST_CODE_DOWNLOAD) return;
+        if (response.code == Response.SUCCESS)
+        {
+            Log.Info("OnResponse---------Download success:");
+            StepDownload();
+            return;
+        }
+        Log.Info("OnResponse---------Download error:" + response.mess);
+        _pressed = null;
+        loadingAndToast?.EndLoading(response.mess ?? "");
+    }
+
+    public int GetId() => part?.pid ?? 0;
+
+    public int GetPartId() => GetId();
+
+    public int GetPrice() => part?.price ?? 0;
+
+    public string GetPicUrl() => part?.purl ?? "";
+
+    // A picture is shown only while the tile still shows the part it was asked for.
+    private void OnImage(ImageResponse response)
+    {
+        PartPictureCache.Add(response.url, response.sprite);
+        if (pic is not null && part is not null && response.url == part.purl) pic.Sprite = response.sprite;
+    }
+
+    private static string LocalPath(string? url) => Constants.GetResourcePath() + Md5Util.GetMD5Hash(url ?? "");
+}

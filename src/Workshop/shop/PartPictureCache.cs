@@ -1,0 +1,68 @@
+// The part pictures decoded so far, kept in memory by URL for the tiles and the purchase dialog,
+// so that a tile bound again to a part it showed before gets its picture at once, without reading
+// and decoding the file cache again. It holds the most recently used pictures up to a fixed number;
+// an older one is dropped from the cache (a tile that still shows it keeps it).
+namespace Workshop.Shop;
+
+using System.Globalization;
+using Engine.Rendering;
+
+public static class PartPictureCache
+{
+    /// <summary>Pictures kept: more than every tile of the panel's pools shows at once.</summary>
+    public const int Capacity = 256;
+
+    private static readonly Dictionary<string, LinkedListNode<(string Url, Sprite Sprite)>> ByUrl = new(StringComparer.Ordinal);
+    private static readonly LinkedList<(string Url, Sprite Sprite)> ByUse = new();
+    private static readonly Dictionary<int, string> PriceTexts = new();
+
+    public static int Count => ByUrl.Count;
+
+    public static bool TryGet(string? url, out Sprite sprite)
+    {
+        if (url is not null && ByUrl.TryGetValue(url, out var node))
+        {
+            ByUse.Remove(node);
+            ByUse.AddFirst(node);
+            sprite = node.Value.Sprite;
+            return true;
+        }
+        sprite = null!;
+        return false;
+    }
+
+    public static void Add(string url, Sprite sprite)
+    {
+        if (ByUrl.TryGetValue(url, out var node))
+        {
+            ByUse.Remove(node);
+            node.Value = (url, sprite);
+            ByUse.AddFirst(node);
+            return;
+        }
+        if (ByUrl.Count >= Capacity)
+        {
+            var oldest = ByUse.Last!;
+            ByUse.RemoveLast();
+            ByUrl.Remove(oldest.Value.Url);
+        }
+        ByUrl[url] = ByUse.AddFirst((url, sprite));
+    }
+
+    public static void Clear()
+    {
+        ByUrl.Clear();
+        ByUse.Clear();
+    }
+
+    /// <summary>A price as decimal text, made once per price, so binding tiles allocates nothing.</summary>
+    public static string PriceText(int price)
+    {
+        if (!PriceTexts.TryGetValue(price, out var text))
+        {
+            text = price.ToString(CultureInfo.InvariantCulture);
+            if (PriceTexts.Count < 4096) PriceTexts[price] = text;
+        }
+        return text;
+    }
+}
