@@ -21,6 +21,9 @@ public partial class GameController
     private bool _replaying;
     private string? _replayedTrial;
 
+    /// <summary>Raised with the category key whenever a part is chosen for it, from the shop or the history.</summary>
+    public event Action<string>? PartChosen;
+
     /// <summary>The undo and redo stacks of this opening of the workshop.</summary>
     public PartHistory History => _history;
 
@@ -98,6 +101,7 @@ public partial class GameController
         _chosen[partName] = pick;
         Awaited(partName).Add(pick);
         FollowTrial(pick, before);
+        PartChosen?.Invoke(partName);
         if (_replaying || pick.IsSamePart(before)) return;
         var change = new PartChange(before, pick);
         if (_openStep is not null) _openStep.Add(change);
