@@ -66,7 +66,8 @@ public static class DesktopApp
         // The host shell (content check, shop server, sign-in) comes up while the window opens.
         var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        // No window multisampling: the renderer draws into its own multisampled frame.
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
         HostShell? shell;
@@ -136,6 +137,7 @@ public static class DesktopApp
         if (shell is not null) renderer.AddCanvasPainter(new BannerPainter(shell));
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
+        Workshop.Scenes.GameOutline.Enabled = settings.Outline;
         var scene = settings.Scene;
         if (shell is not null && settings.User is { } user)
         {

@@ -63,6 +63,12 @@ public static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> Outline = new("--outline")
+    {
+        Description = "Draw edge lines on the workshop's figure: on (the default) or off.",
+        HelpName = "on|off",
+    };
+
     private static readonly Option<int?> Frames = new("--frames")
     {
         Description = "Render this many frames of 1/60 s without interaction, then exit.",
@@ -97,7 +103,7 @@ public static class DesktopCommandLine
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Frames, Screenshot, Verbose, Export, ExportSize })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Verbose, Export, ExportSize })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -138,6 +144,7 @@ public static class DesktopCommandLine
             Scene = cli.GetValue(Scene) ?? file.Scene ?? defaults.Scene,
             User = cli.GetValue(User) ?? file.User ?? defaults.User,
             FontPath = cli.GetValue(Font) ?? file.Font ?? defaults.FontPath,
+            Outline = OnOff(cli.GetValue(Outline) ?? file.Outline, defaults.Outline),
             Verbose = cli.GetValue(Verbose) ?? file.Verbose ?? defaults.Verbose,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
@@ -162,6 +169,14 @@ public static class DesktopCommandLine
             if (url is not null && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
                 throw new SettingsException($"The {name} URL '{url}' is not an absolute http or https URL.");
     }
+
+    private static bool OnOff(string? text, bool fallback) => text switch
+    {
+        null => fallback,
+        "on" => true,
+        "off" => false,
+        _ => throw new SettingsException($"The outline setting must be on or off (got '{text}')."),
+    };
 
     private static WindowSize FileSize(string text) =>
         WindowSize.TryParse(text, out var size, out var error) ? size : throw new SettingsException($"Settings file, \"size\": {error}");

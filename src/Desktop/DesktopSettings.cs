@@ -31,6 +31,9 @@ public sealed record DesktopSettings
     /// <summary>A font file with Chinese glyphs; null to look one up on the system.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Whether the workshop draws edge lines on the figure.</summary>
+    public bool Outline { get; init; } = true;
+
     /// <summary>Print every log line on the terminal; otherwise only warnings and errors (the log file has every line).</summary>
     public bool Verbose { get; init; }
 

@@ -1,5 +1,6 @@
 // The settings file: a JSON object whose keys are the long option names in camel case, for example
-// { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:5080", "font": "/path/font.ttf" }.
+// { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:5080", "font": "/path/font.ttf",
+// "outline": "off" }.
 // It lives in the data directory as "settings.json" unless --settings names another file.
 namespace Desktop;
 
@@ -18,6 +19,7 @@ public sealed record SettingsFile
     [JsonPropertyName("user")] public string? User { get; init; }
     [JsonPropertyName("font")] public string? Font { get; init; }
     [JsonPropertyName("exportSize")] public int? ExportSize { get; init; }
+    [JsonPropertyName("outline")] public string? Outline { get; init; }
     [JsonPropertyName("verbose")] public bool? Verbose { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()

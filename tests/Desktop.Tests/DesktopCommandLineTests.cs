@@ -63,12 +63,26 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("--scene Game --export x.png --export-size 4097", "between 1 and 4096")]
     [InlineData("--scene Game --export-size 0", "between 1 and 4096")]
     [InlineData("--export x.png", "needs --scene Game")]
+    [InlineData("--outline maybe", "on or off")]
     public void BadSettingsAreRefusedWithAReason(string args, string reason)
     {
         var (code, s, output) = Run(["--data-dir", _dir, .. args.Split(' ')]);
         Assert.NotEqual(0, code);
         Assert.Null(s);
         Assert.Contains(reason, output);
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("off", null, false)]
+    [InlineData("off", "on", true)]
+    [InlineData(null, "off", false)]
+    public void TheOutlineIsOnUnlessTheFileOrTheCommandLineSwitchesItOff(string? file, string? cli, bool expected)
+    {
+        if (file is not null) File.WriteAllText(Path.Combine(_dir, "settings.json"), $"{{ \"outline\": \"{file}\" }}");
+        var (code, s, output) = Run(cli is null ? ["--data-dir", _dir] : ["--data-dir", _dir, "--outline", cli]);
+        Assert.True(code == 0, output);
+        Assert.Equal(expected, s!.Outline);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ internal sealed class GpuProgram : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
     private int _lightingStamp = -1;
 
     public GpuProgram(string name, Rl.Shader shader)
@@ -28,6 +29,14 @@ internal sealed class GpuProgram : IDisposable
 
     /// <summary>The material handed to DrawMesh; its diffuse colour and texture are set per draw.</summary>
     public Rl.Material Material;
+
+    /// <summary>The location of a uniform by name, -1 when the program has none.</summary>
+    public int Location(string uniform)
+    {
+        if (!_locations.TryGetValue(uniform, out var location))
+            _locations[uniform] = location = Rl.Raylib.GetShaderLocation(Shader, uniform);
+        return location;
+    }
 
     /// <summary>Sets the lighting uniforms once per <paramref name="stamp"/> (a frame and camera number).</summary>
     public void ApplyLighting(SceneLighting lighting, int stamp)

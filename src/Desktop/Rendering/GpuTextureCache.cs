@@ -48,6 +48,10 @@ internal sealed class GpuTextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>The depth texture of a render texture's framebuffer, or null when it has none.</summary>
+    public Rl.Texture2D? GetDepth(RenderTexture texture) =>
+        GetTarget(texture) is { Depth.Id: not 0 } target ? target.Depth : null;
+
     /// <summary>The framebuffer a camera draws into for a render texture; null when it cannot be made.</summary>
     public Rl.RenderTexture2D? GetTarget(RenderTexture texture)
     {

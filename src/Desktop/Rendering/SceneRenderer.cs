@@ -1,10 +1,13 @@
 // Draws the scene graph through Raylib, once per frame in the frame loop's Render phase: every
-// enabled camera in increasing depth (into the window or its target texture, cleared as it says),
-// then the canvas painters: those registered here, then enabled scene components that implement
-// ICanvasPainter, in scene order. Opaque meshes are drawn as they come, without blending;
-// transparent meshes and sprites after them, blended, by sorting order and then farthest first.
+// enabled camera in increasing depth (into the window or its target texture, cleared as it says,
+// followed by its post-processing), then the canvas painters: those registered here, then enabled
+// scene components that implement ICanvasPainter, in scene order. Opaque meshes are drawn as they
+// come, without blending; transparent meshes and sprites after them, blended, by sorting order and
+// then farthest first.
 //
 // Frame mapping: see CameraMatrices (no mirroring; a mirrored object culls the other face).
+// Anti-aliasing: the window's cameras and the canvas draw into a multisampled frame, resolved into
+// the window at the end of RenderFrame (so pixels read after it are the final image).
 // GPU copies: meshes and textures are uploaded at their first draw and freed when the engine
 // releases them (AssetEvents), which OwnedAssets does when their owner is destroyed.
 namespace Desktop.Rendering;
@@ -34,6 +37,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly Rl.Texture2D _white;
+    private readonly MultisampledFrame? _frame;
+    private readonly PostProcessRunner? _postProcess;
     private CulledFace _culled = CulledFace.GlBack;
     private bool _spriteBatchOpen;
     private int _stamp;
@@ -45,7 +50,22 @@ public sealed partial class SceneRenderer : IDisposable
         _canvas = new RaylibCanvas(_textures, text);
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         AssetEvents.Released += OnAssetReleased;
+        if (GlFunctions.TryLoad() is { } gl)
+        {
+            _frame = MultisampledFrame.TryCreate(gl, FrameSamples);
+            _postProcess = new PostProcessRunner(shaders, _textures, gl);
+        }
+        else
+        {
+            Log.Warning("Renderer: framebuffer copies are not available; drawing without anti-aliasing or post-processing.");
+        }
     }
+
+    /// <summary>Samples a pixel of the multisampled frame.</summary>
+    public const int FrameSamples = 4;
+
+    /// <summary>Full-screen post-processing passes drawn in the last frame.</summary>
+    public int PostProcessPasses => _postProcess?.Passes ?? 0;
 
     /// <summary>The ambient and directional light of lit meshes.</summary>
     public SceneLighting Lighting { get; } = new();
@@ -71,10 +91,13 @@ public sealed partial class SceneRenderer : IDisposable
     public void RenderFrame()
     {
         DrawCalls = 0;
+        _postProcess?.BeginFrame();
+        _frame?.Begin(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
         CollectRenderers(World.Current);
         SortCameras();
         foreach (var camera in _cameras) DrawCamera(camera);
         PaintCanvas();
+        _frame?.ResolveToWindow();
     }
 
     public void Dispose()
@@ -82,6 +105,7 @@ public sealed partial class SceneRenderer : IDisposable
         AssetEvents.Released -= OnAssetReleased;
         _meshes.Dispose();
         _textures.Dispose();
+        _frame?.Dispose();
     }
 
     private void CollectRenderers(World world)
@@ -124,19 +148,23 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera camera)
     {
+        camera.NotifyPreRender();
         int frameW, frameH;
+        uint framebuffer;
         var target = camera.TargetTexture;
         if (target is not null)
         {
             if (_textures.GetTarget(target) is not { } fbo) return;
             Rl.Raylib.BeginTextureMode(fbo);
             (frameW, frameH) = (target.Width, target.Height);
+            framebuffer = fbo.Id;
         }
         else
         {
             (frameW, frameH) = (Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+            framebuffer = _frame?.Framebuffer ?? 0;
         }
-        var (x, y, w, h) = PixelRect(camera.Viewport, frameW, frameH);
+        var (x, y, w, h) = camera.PixelRectIn(frameW, frameH);
         if (w > 0 && h > 0)
         {
             Rl.Rlgl.DrawRenderBatchActive();
@@ -154,18 +182,18 @@ public sealed partial class SceneRenderer : IDisposable
             Rl.Rlgl.SetCullFace((int)CulledFace.GlBack);
             _culled = CulledFace.GlBack;
             Rl.Rlgl.DisableDepthTest();
+            _postProcess?.Run(camera, framebuffer, (x, y, w, h));
         }
-        if (target is not null) Rl.Raylib.EndTextureMode();
-        else RestoreWindow2D();
-    }
-
-    private static (int X, int Y, int W, int H) PixelRect(Rect viewport, int frameW, int frameH)
-    {
-        var x0 = Math.Clamp((int)MathF.Round(viewport.X * frameW), 0, frameW);
-        var y0 = Math.Clamp((int)MathF.Round(viewport.Y * frameH), 0, frameH);
-        var x1 = Math.Clamp((int)MathF.Round(viewport.XMax * frameW), 0, frameW);
-        var y1 = Math.Clamp((int)MathF.Round(viewport.YMax * frameH), 0, frameH);
-        return (x0, y0, x1 - x0, y1 - y0);
+        if (target is not null)
+        {
+            Rl.Raylib.EndTextureMode();
+            // Leaving a texture binds the window's own buffer; the frame goes on in the multisampled one.
+            _frame?.Bind();
+        }
+        else
+        {
+            RestoreWindow2D();
+        }
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)

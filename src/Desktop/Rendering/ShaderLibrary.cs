@@ -6,12 +6,14 @@ namespace Desktop.Rendering;
 using System.Reflection;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
+using Workshop.View;
 using Rl = Raylib_cs;
 
 public sealed class ShaderLibrary : IDisposable
 {
-    /// <summary>Replacement program: world normals and depth, for screen-space effects.</summary>
-    public const string NormalsDepth = "Hidden/NormalsDepth";
+    /// <summary>Replacement program: view-space normals (and depth in the depth buffer), for screen-space effects.</summary>
+    public const string NormalsDepth = OutlineShaders.NormalsDepth;
 
     private readonly Dictionary<string, (string Vertex, string Fragment)> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
@@ -23,9 +25,11 @@ public sealed class ShaderLibrary : IDisposable
         Register(Shader.SimpleShader, "lit.vs", "lit.fs");
         Register(Shader.UnlitColor, "lit.vs", "unlit.fs");
         Register(Shader.SpritesDefault, "sprite.vs", "sprite.fs");
-        Register(NormalsDepth, "lit.vs", "normals-depth.fs");
-        Register(NormalsDepth, "lit.vs", "normals-depth.fs", tagValue: "Opaque");
-        Shader.Register(NormalsDepth, ("RenderType", "Opaque"));
+        Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs");
+        Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs", tagValue: "Opaque");
+        Register(OutlineShaders.EdgeDetection, "outline.vs", "outline.fs");
+        Register(PostProcessLayer.FastApproximateAntialiasingShader, "fullscreen.vs", "fxaa.fs");
+        OutlineShaders.Register();
     }
 
     /// <summary>
@@ -44,6 +48,14 @@ public sealed class ShaderLibrary : IDisposable
         if (_warned.Add(shader.Name))
             Log.Warning($"Renderer: no program for shader '{shader.Name}'; drawing it as {Shader.Standard}.");
         return Load(Key(Shader.Standard, null))!;
+    }
+
+    /// <summary>The program of a full-screen pass's shader, or null (logged once) when there is none: such a pass is skipped.</summary>
+    internal GpuProgram? FullscreenProgramFor(Shader shader)
+    {
+        if (Load(Key(shader.Name, null)) is { } program) return program;
+        if (_warned.Add(shader.Name)) Log.Warning($"Renderer: no program for the full-screen shader '{shader.Name}'; its passes are skipped.");
+        return null;
     }
 
     /// <summary>The program a replacement shader draws an object of the given shader with, or null when it skips it.</summary>

@@ -8,6 +8,7 @@ public static class SceneCatalog
     {
         DemoScene.Register();
         RenderCheckScene.Register();
+        OutlineCheckScene.Register();
         UiGalleryScene.Register();
         Workshop.Scenes.GameScene.Register();
     }

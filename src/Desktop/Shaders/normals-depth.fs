@@ -1,10 +1,9 @@
-// Replacement program for opaque objects: world normal in rgb (mapped to [0, 1]) and the depth of
-// the fragment in alpha, for screen-space effects that read a camera's render texture.
+// Replacement program for opaque objects: the view-space normal mapped to [0, 1] in rgb. The depth
+// goes to the render texture's depth buffer, which screen-space effects read at full precision.
 #version 330
-in vec2 fragTexCoord;
-in vec3 fragNormal;
+in vec3 viewNormal;
 out vec4 finalColor;
 void main()
 {
-    finalColor = vec4(normalize(fragNormal) * 0.5 + 0.5, gl_FragCoord.z);
+    finalColor = vec4(normalize(viewNormal) * 0.5 + 0.5, 1.0);
 }

@@ -1,6 +1,8 @@
 // An orthographic camera. It looks along its local +Z with +X to the right and +Y up (the
 // left-handed frame), and sees a box OrthographicSize world units above and below its centre.
 // Cameras draw in increasing Depth; one with a TargetTexture draws into it instead of the window.
+// The drawing backend raises PreRender just before it draws a camera, so what follows another
+// camera can take that camera's latest settings.
 namespace Engine.Rendering;
 
 using System.Numerics;
@@ -42,6 +44,63 @@ public sealed class Camera : Component
 
     /// <summary>The shader tag that picks the replacement: objects whose shader lacks the tag are not drawn.</summary>
     public string? ReplacementTag { get; private set; }
+
+    /// <summary>Raised by the drawing backend just before it draws this camera in a frame.</summary>
+    public event Action<Camera>? PreRender;
+
+    /// <summary>
+    /// Camera space (x right, y up, z forward) → clip space: x and y from -1 to 1 across the view, z
+    /// from -1 at the near plane to 1 at the far plane (see GraphicsDevice for the device's form).
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var depth = FarClipPlane - NearClipPlane;
+            return new Matrix4x4(
+                1f / (OrthographicSize * Aspect), 0f, 0f, 0f,
+                0f, 1f / OrthographicSize, 0f, 0f,
+                0f, 0f, 2f / depth, 0f,
+                0f, 0f, -(FarClipPlane + NearClipPlane) / depth, 1f);
+        }
+    }
+
+    /// <summary>The pixels the camera draws in its target (the screen or its texture), origin bottom left.</summary>
+    public (int X, int Y, int Width, int Height) PixelRect => PixelRectIn(TargetTexture?.Width ?? Screen.Width, TargetTexture?.Height ?? Screen.Height);
+
+    public int PixelWidth => PixelRect.Width;
+    public int PixelHeight => PixelRect.Height;
+
+    /// <summary>The viewport in whole pixels of a frame of the given size: each edge rounded, kept inside the frame.</summary>
+    public (int X, int Y, int Width, int Height) PixelRectIn(int frameWidth, int frameHeight)
+    {
+        var x0 = Math.Clamp((int)MathF.Round(Viewport.X * frameWidth), 0, frameWidth);
+        var y0 = Math.Clamp((int)MathF.Round(Viewport.Y * frameHeight), 0, frameHeight);
+        var x1 = Math.Clamp((int)MathF.Round(Viewport.XMax * frameWidth), 0, frameWidth);
+        var y1 = Math.Clamp((int)MathF.Round(Viewport.YMax * frameHeight), 0, frameHeight);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Takes every setting of another camera, and its object's world position and rotation.</summary>
+    public void CopyFrom(Camera other)
+    {
+        OrthographicSize = other.OrthographicSize;
+        _aspect = other._aspect;
+        Depth = other.Depth;
+        NearClipPlane = other.NearClipPlane;
+        FarClipPlane = other.FarClipPlane;
+        ClearFlags = other.ClearFlags;
+        BackgroundColor = other.BackgroundColor;
+        TargetTexture = other.TargetTexture;
+        Viewport = other.Viewport;
+        ReplacementShader = other.ReplacementShader;
+        ReplacementTag = other.ReplacementTag;
+        Transform.Position = other.Transform.Position;
+        Transform.Rotation = other.Transform.Rotation;
+    }
+
+    /// <summary>Called by the drawing backend just before it draws the camera.</summary>
+    public void NotifyPreRender() => PreRender?.Invoke(this);
 
     /// <summary>Enabled cameras of active objects of the current world, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras

@@ -3,7 +3,7 @@
 // canvas, whose root carries the workshop controller and receives the host's messages by name.
 //
 //   CameraRoot                 the orbit camera's pivot, pitched down a little
-//     Main Camera              orthographic, behind the pivot
+//     Main Camera              orthographic, behind the pivot; edge lines on the figure (GameOutline)
 //   GameController             canvas root: GameController, FigureViewport, the done sound
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
@@ -107,6 +107,7 @@ public static class GameScene
         viewport.cameras = [camera];
         viewport.below = partsArea;
         viewport.top = top;
+        GameOutline.AddTo(camera);
 
         var controller = root.AddComponent<GameController>();
         controller.audioSource = root.AddComponent<AudioSource>();

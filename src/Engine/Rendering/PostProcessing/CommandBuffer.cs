@@ -1,0 +1,24 @@
+// Drawing steps recorded by post-processing effects, which the drawing backend then carries out in
+// order. Recording keeps the effects free of any graphics API and lets tests read what they asked for.
+namespace Engine.Rendering.PostProcessing;
+
+public sealed class CommandBuffer
+{
+    private readonly List<RenderCommand> _commands = new();
+
+    public IReadOnlyList<RenderCommand> Commands => _commands;
+
+    public void Clear() => _commands.Clear();
+
+    /// <summary>Copies the source into the destination.</summary>
+    public void Copy(RenderTargetIdentifier source, RenderTargetIdentifier destination) =>
+        _commands.Add(new RenderCommand(RenderCommandKind.Copy, source, destination));
+
+    /// <summary>
+    /// Draws one triangle that covers the destination's whole viewport with <paramref name="pass"/>
+    /// of the sheet's shader, sampling the source as its main texture; clears the destination first
+    /// only when asked.
+    /// </summary>
+    public void BlitFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass, bool clear = false) =>
+        _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, clear));
+}

@@ -1,0 +1,97 @@
+// The post-processing of the camera on this object. After the camera has drawn, the drawing backend
+// asks the layer to record its frame: a copy of the camera's image, then every active and enabled
+// effect of the profile that runs before the stack's own effects, the stack's own anti-aliasing
+// when it is chosen, and the profile's other effects (each group in profile order), each reading
+// what the one before drew; the last draws into the camera's own target. Renderers are made once per effect; the intermediate textures follow the camera's size.
+namespace Engine.Rendering.PostProcessing;
+
+using Engine.Scene;
+
+public sealed class PostProcessLayer : Component
+{
+    private readonly Dictionary<PostProcessEffectSettings, PostProcessEffectRenderer> _renderers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Action<PostProcessRenderContext>> _active = new();
+    private readonly FastApproximateAntialiasingRenderer _antialiasing = new();
+    private RenderTexture? _source;
+    private RenderTexture? _pingPong;
+
+    public PostProcessProfile? Profile { get; set; }
+
+    /// <summary>The shader of the stack's fast approximate anti-aliasing, for which the drawing backend has a program.</summary>
+    public const string FastApproximateAntialiasingShader = FastApproximateAntialiasingRenderer.ShaderName;
+
+    /// <summary>The stack's own anti-aliasing pass.</summary>
+    public PostProcessAntialiasing Antialiasing { get; set; }
+
+    /// <summary>Whether any effect would draw for the context's camera.</summary>
+    public bool HasActiveEffects(PostProcessRenderContext context)
+    {
+        CollectActive(context);
+        return _active.Count > 0;
+    }
+
+    /// <summary>Records the frame's post-processing into the context, which the backend has reset for this camera.</summary>
+    public void Render(PostProcessRenderContext context)
+    {
+        CollectActive(context);
+        if (_active.Count == 0) return;
+        RenderTargetIdentifier source = Intermediate(ref _source, "PostProcessSource", context);
+        context.Command.Copy(RenderTargetIdentifier.CameraTarget, source);
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var destination = i == _active.Count - 1
+                ? RenderTargetIdentifier.CameraTarget
+                : source.Texture == _source ? Intermediate(ref _pingPong, "PostProcessPingPong", context) : _source!;
+            context.Source = source;
+            context.Destination = destination;
+            _active[i](context);
+            source = destination;
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var renderer in _renderers.Values) renderer.Release();
+        _renderers.Clear();
+        _source?.Release();
+        _pingPong?.Release();
+    }
+
+    private void CollectActive(PostProcessRenderContext context)
+    {
+        _active.Clear();
+        CollectEffects(context, PostProcessEvent.BeforeStack);
+        if (Antialiasing == PostProcessAntialiasing.FastApproximate) _active.Add(_antialiasing.Render);
+        CollectEffects(context, PostProcessEvent.AfterStack);
+    }
+
+    private void CollectEffects(PostProcessRenderContext context, PostProcessEvent stage)
+    {
+        if (Profile is null) return;
+        foreach (var settings in Profile.Settings)
+        {
+            if (!settings.active || !settings.IsEnabledAndSupported(context)) continue;
+            if (PostProcessAttribute.Of(settings.GetType()).EventType == stage) _active.Add(RendererFor(settings).Render);
+        }
+    }
+
+    private PostProcessEffectRenderer RendererFor(PostProcessEffectSettings settings)
+    {
+        if (_renderers.TryGetValue(settings, out var renderer)) return renderer;
+        var type = PostProcessAttribute.Of(settings.GetType()).Renderer;
+        renderer = (PostProcessEffectRenderer)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"The effect renderer {type.Name} could not be made."));
+        renderer.SetSettings(settings);
+        renderer.Init();
+        _renderers[settings] = renderer;
+        return renderer;
+    }
+
+    private static RenderTexture Intermediate(ref RenderTexture? texture, string name, PostProcessRenderContext context)
+    {
+        if (texture is { IsReleased: false } t && t.Width == context.Width && t.Height == context.Height) return t;
+        texture?.Release();
+        // Bilinear: a pass that samples at pixel centres reads exact pixels, one that samples between them blends.
+        return texture = new RenderTexture(context.Width, context.Height, depthBits: 0) { Name = name, FilterMode = FilterMode.Bilinear };
+    }
+}

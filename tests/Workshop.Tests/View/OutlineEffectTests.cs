@@ -1,0 +1,104 @@
+// The outline effect's settings and what its renderer hands the edge-detection shader.
+namespace Workshop.Tests.View;
+
+using System.Numerics;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
+using Engine.Scene;
+using global::Workshop.Scenes;
+using global::Workshop.View;
+
+public class OutlineEffectTests
+{
+    public OutlineEffectTests()
+    {
+        FrameLoop.StartFresh();
+        Log.WriteToStandardError = false;
+        OutlineShaders.Register();
+    }
+
+    [Fact]
+    public void DefaultsAreWhiteLinesBetweenAdjacentPixelsRegisteredToRunBeforeTheStack()
+    {
+        var outline = new PostProcessOutline();
+        Assert.Equal((1, Color.White, 1.5f, 0.5f, 7f, 0.4f),
+            (outline.scale.value, outline.color.value, outline.depthThreshold.value, outline.depthNormalThreshold.value,
+             outline.depthNormalThresholdScale.value, outline.normalThreshold.value));
+        Assert.False(outline.scale.overrideState);
+
+        var registration = PostProcessAttribute.Of(typeof(PostProcessOutline));
+        Assert.Equal(("Halvesk/Post Process Outline", PostProcessEvent.BeforeStack, typeof(PostProcessOutlineRenderer)),
+            (registration.MenuItem, registration.EventType, registration.Renderer));
+    }
+
+    [Fact]
+    public void RenderSetsTheSettingsAndTheInverseProjectionAndDrawsOneTriangleWithoutClearing()
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 3f;
+        camera.Aspect = 1f;
+        camera.NearClipPlane = 0.5f;
+        camera.FarClipPlane = 40.5f;
+        var profile = new PostProcessProfile();
+        var outline = profile.AddSettings<PostProcessOutline>();
+        outline.scale.Override(2);
+        outline.color.Override(new Color(0.1f, 0.2f, 0.3f, 0.8f));
+        outline.depthThreshold.Override(0.6f);
+        outline.depthNormalThreshold.Override(0.3f);
+        outline.depthNormalThresholdScale.Override(5f);
+        outline.normalThreshold.Override(0.25f);
+        var layer = camera.SceneObject.AddComponent<PostProcessLayer>();
+        layer.Profile = profile;
+
+        var context = new PostProcessRenderContext();
+        context.Reset(camera, 100, 100);
+        layer.Render(context);
+
+        var draw = context.Command.Commands[^1];
+        Assert.Equal(2, context.Command.Commands.Count);
+        Assert.Equal((RenderCommandKind.FullscreenTriangle, 0, false), (draw.Kind, draw.Pass, draw.Clear));
+        Assert.Equal(context.Command.Commands[0].Destination, draw.Source);
+        Assert.True(draw.Destination.IsCameraTarget);
+
+        var sheet = draw.Sheet!;
+        Assert.Same(context.PropertySheets.Get(PostProcessOutlineRenderer.ShaderName), sheet);
+        var p = sheet.Properties;
+        Assert.Equal((2f, 0.6f, 0.3f, 5f, 0.25f),
+            (p.GetFloat("_Scale"), p.GetFloat("_DepthThreshold"), p.GetFloat("_DepthNormalThreshold"), p.GetFloat("_DepthNormalThresholdScale"), p.GetFloat("_NormalThreshold")));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.8f), p.GetColor("_Color"));
+
+        // Clip space back to view space: the top right corner of the far plane is 3 up, 3 right, 40.5 ahead.
+        var view = Vector4.Transform(new Vector4(1f, 1f, 1f, 1f), p.GetMatrix("_ClipToView"));
+        Assert.Equal(3f, view.X / view.W, 4);
+        Assert.Equal(3f, view.Y / view.W, 4);
+        Assert.Equal(40.5f, view.Z / view.W, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWorkshopCameraGetsTheOutlineOnlyWhenItIsSwitchedOn(bool enabled)
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        try
+        {
+            GameOutline.Enabled = enabled;
+            GameOutline.AddTo(camera);
+        }
+        finally
+        {
+            GameOutline.Enabled = true;
+        }
+        var layer = camera.GetComponent<PostProcessLayer>();
+        var replacement = camera.GetComponent<RenderReplacementShaderToTexture>();
+        Assert.Equal(enabled, layer is not null);
+        Assert.Equal(enabled, replacement is not null);
+        if (!enabled) return;
+        Assert.True(layer!.Profile!.TryGetSettings<PostProcessOutline>(out var outline));
+        Assert.Equal(GameOutline.LineColor, outline.color.value);
+        Assert.Equal(OutlineShaders.NormalsDepth, replacement!.replacementShader!.Name);
+    }
+}
