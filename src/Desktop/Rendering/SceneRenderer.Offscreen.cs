@@ -1,5 +1,5 @@
-// Pictures drawn apart from the frame: some cameras draw once more into a square offscreen target
-// cleared to transparent, without the canvas, and the pixels are read back. Alpha is blended
+// Pictures drawn apart from the frame: some cameras draw once more, post-processing included, into a
+// square offscreen target cleared to transparent, without the canvas, and the pixels are read back. Alpha is blended
 // separately from colour there, so a half-transparent sprite over an opaque mesh leaves the picture
 // opaque. Small pictures are drawn at twice their size and averaged down, for smooth edges.
 namespace Desktop.Rendering;
@@ -14,29 +14,35 @@ public sealed partial class SceneRenderer
     /// <summary>Pictures up to this size are drawn at twice the size and averaged down.</summary>
     public const int SupersampledUpTo = 2048;
 
+    /// <summary>The width and height at which a <paramref name="size"/>-pixel picture is drawn before it is averaged down.</summary>
+    public static int OffscreenPixels(int size) => size <= SupersampledUpTo ? 2 * size : size;
+
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
     /// <summary>
-    /// Draws <paramref name="cameras"/> (as they are set now, but square and into a target of their own,
-    /// the first clearing to transparent) into a <paramref name="size"/>-pixel square picture. Needs an
-    /// open Raylib frame; the cameras are left as they were. Null when no target could be made.
+    /// Draws <paramref name="cameras"/> once more, as they are set now, into a <paramref name="size"/>-pixel
+    /// square picture: those that draw on screen draw square into the picture instead (the first of
+    /// them clearing it to transparent), those with a texture of their own draw into it as every frame
+    /// (so a pass that reads it, such as the outline's, sees this picture's view). Needs an open Raylib
+    /// frame; the cameras are left as they were. Null when no target could be made.
     /// </summary>
     public Texture2D? RenderOffscreen(IReadOnlyList<Camera> cameras, int size)
     {
-        var scale = size <= SupersampledUpTo ? 2 : 1;
+        var scale = OffscreenPixels(size) / size;
         var target = new RenderTexture(size * scale, size * scale) { Name = "Offscreen picture" };
-        var kept = cameras.Select(static c => (c.TargetTexture, c.Viewport, c.Aspect, c.ClearFlags, c.BackgroundColor)).ToArray();
+        var onScreen = cameras.Where(static c => c.TargetTexture is null).OrderBy(static c => c.Depth).ToList();
+        var kept = onScreen.Select(static c => (c.Viewport, c.Aspect, c.ClearFlags, c.BackgroundColor)).ToArray();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.Rlgl.SetBlendMode(Rl.BlendMode.CustomSeparate);
         try
         {
-            for (var i = 0; i < cameras.Count; i++)
+            for (var i = 0; i < onScreen.Count; i++)
             {
-                var camera = cameras[i];
+                var camera = onScreen[i];
                 camera.TargetTexture = target;
                 camera.Viewport = new Rect(0f, 0f, 1f, 1f);
                 camera.Aspect = 1f;
@@ -53,12 +59,16 @@ public sealed partial class SceneRenderer
         finally
         {
             Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
-            for (var i = 0; i < cameras.Count; i++)
+            for (var i = 0; i < onScreen.Count; i++)
             {
-                var camera = cameras[i];
-                (camera.TargetTexture, camera.Viewport, camera.Aspect, camera.ClearFlags, camera.BackgroundColor) = kept[i];
+                var camera = onScreen[i];
+                camera.TargetTexture = null;
+                (camera.Viewport, camera.Aspect, camera.ClearFlags, camera.BackgroundColor) = kept[i];
             }
             target.Release();
+            // The window's frame has been shown to the cameras already; what follows draws on it.
+            Rl.Rlgl.DisableFramebuffer();
+            RestoreWindow2D();
         }
     }
 

@@ -1,6 +1,7 @@
 // Runs the program straight into the workshop with --export and reads the picture it writes: a PNG
 // of the requested square size with an alpha channel, transparent where there is no figure (its
-// corners) and the figure's opaque pixels in the middle, with nothing of the interface in it.
+// corners) and the figure's opaque pixels, edge lines included, in the middle, with nothing of the
+// interface in it.
 namespace Desktop.Tests.Windowed;
 
 using Engine.Rendering;
@@ -39,11 +40,17 @@ public class FigureExportTests : IDisposable
         Assert.NotEqual(GameScene.Background, middle with { A = 1f });
 
         // Opaque pixels only where the figure stands: a good share of the picture, and never the whole.
-        var opaque = 0;
+        int opaque = 0, lines = 0;
         for (var y = 0; y < size; y += 5)
         for (var x = 0; x < size; x += 5)
-            if (picture.GetPixel(x, y).A > 0.5f) opaque++;
+        {
+            var c = picture.GetPixel(x, y);
+            if (c.A > 0.5f) opaque++;
+            if (c.A > 0.5f && c.R + c.G + c.B < 0.75f) lines++;
+        }
         var samples = (size + 4) / 5 * ((size + 4) / 5);
         Assert.InRange(opaque / (float)samples, 0.15f, 0.8f);
+        // The edge lines are drawn as on screen, silhouette included.
+        Assert.True(lines > samples / 200, $"only {lines} of {samples} samples are dark edge lines");
     }
 }
