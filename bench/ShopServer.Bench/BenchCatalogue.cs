@@ -1,4 +1,4 @@
-// A small catalogue for the benchmarks: one category of 40 parts, tiny files.
+// A small catalogue for the benchmarks: one category of 99 parts, every third one paid, tiny files.
 using System.Text.Json;
 
 namespace ShopServer.Bench;
@@ -7,14 +7,18 @@ internal static class BenchCatalogue
 {
     public const int CATEGORY = 1;
     public const string PICTURE = "parts/head/p1.png";
+    public const int PAID_PART_COUNT = 33;
+
+    /// <summary>The paid parts, 30 coins each.</summary>
+    public static IEnumerable<int> PaidParts => Enumerable.Range(1, PAID_PART_COUNT).Select(n => 100 + 3 * n);
 
     // A 2 × 2 PNG.
-    private static readonly byte[] Png = Convert.FromHexString(
+    public static readonly byte[] Png = Convert.FromHexString(
         "89504e470d0a1a0a0000000d4948445200000002000000020802000000fdd49a73000000164944415408d7636460f8cfc0c0c0c4c0c0c0c0c000000b1f0103d9aeaa5f0000000049454e44ae426082");
 
     public static void WriteTo(string directory)
     {
-        var parts = Enumerable.Range(1, 40).Select(i => new
+        var parts = Enumerable.Range(1, 3 * PAID_PART_COUNT).Select(i => new
         {
             pid = 100 + i, cid = CATEGORY, name = $"p{i}", type = i % 3 == 0 ? 1 : 0, price = i % 3 == 0 ? 30 : 0,
             config = $"parts/head/p{i}.json", scene = $"parts/head/p{i}.simx", picture = $"parts/head/p{i}.png",

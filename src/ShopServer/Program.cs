@@ -17,6 +17,11 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (StandaloneSettings.AsksForHelp(args))
+        {
+            Console.WriteLine(StandaloneSettings.USAGE);
+            return 0;
+        }
         var builder = WebApplication.CreateSlimBuilder(args);
         if (StandaloneSettings.Read(builder.Configuration, out var error) is not { } options)
         {
@@ -30,7 +35,8 @@ internal static class Program
         {
             app = await BuildAsync(builder, options);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotImplementedException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotImplementedException
+                                       or System.Data.Common.DbException)
         {
             Console.Error.WriteLine($"The shop server cannot start: {e.Message}");
             return 1;
@@ -47,6 +53,8 @@ internal static class Program
         await app.Services.GetRequiredService<ShopStartup>().PrepareAsync();
 
         app.UseRequestLog();
+        if (options.TrustedProxies.Count > 0) app.UseForwardedHeaders();
+        app.UseRateLimiter();
         app.MapCategories();
         app.MapParts();
         app.MapUploads();

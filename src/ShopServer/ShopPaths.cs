@@ -1,7 +1,8 @@
 // Where a running server keeps its files, resolved once from the options.
 namespace ShopServer;
 
-public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string UploadsDirectory, string CatalogueDirectory)
+/// <param name="IncomingDirectory">This server's own folder of uploads still being received (*.part files).</param>
+public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string UploadsDirectory, string CatalogueDirectory, string IncomingDirectory)
 {
     /// <summary>The folder below the resource base URL under which uploads are served.</summary>
     public const string UPLOADS_FOLDER = "uploads";
@@ -16,8 +17,12 @@ public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string
             throw new ArgumentException("The shop server needs a data directory.", nameof(options));
         var data = Path.GetFullPath(options.DataDirectory);
         Directory.CreateDirectory(data);
-        var uploads = Path.Combine(data, UPLOADS_FOLDER);
+        var uploads = string.IsNullOrWhiteSpace(options.UploadsDirectory)
+            ? Path.Combine(data, UPLOADS_FOLDER)
+            : Path.GetFullPath(options.UploadsDirectory);
         Directory.CreateDirectory(uploads);
+        var incoming = Path.Combine(data, "incoming");
+        Directory.CreateDirectory(incoming);
         string catalogue;
         if (string.IsNullOrWhiteSpace(options.CatalogueDirectory))
         {
@@ -29,6 +34,6 @@ public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string
         {
             catalogue = Path.GetFullPath(options.CatalogueDirectory);
         }
-        return new ShopPaths(data, Path.Combine(data, "shop.db"), uploads, catalogue);
+        return new ShopPaths(data, Path.Combine(data, "shop.db"), uploads, catalogue, incoming);
     }
 }

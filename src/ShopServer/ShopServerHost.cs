@@ -32,15 +32,21 @@ public sealed class ShopServerHost : IAsyncDisposable
     /// <summary>The host API base, ending in "/host/".</summary>
     public string HostApiBaseUrl => new Uri(BaseUrl, ShopRoutes.HOST_BASE).ToString();
 
+    /// <summary>The server's services, for tests that look behind the APIs.</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>The folders and database file the server uses.</summary>
     public ShopPaths Paths { get; }
 
     /// <summary>
     /// Starts a server on 127.0.0.1 at <see cref="ShopServerOptions.Port"/> (0: a free port) and returns
-    /// once it accepts requests. Throws <see cref="InvalidDataException"/> for a broken catalogue.
+    /// once it accepts requests. Throws <see cref="InvalidDataException"/> for a broken catalogue
+    /// and <see cref="ArgumentException"/> for settings that cannot work.
     /// </summary>
     public static async Task<ShopServerHost> StartAsync(ShopServerOptions options, CancellationToken cancel = default)
     {
+        var problems = SettingsCheck.Problems(options);
+        if (problems.Count > 0) throw new ArgumentException(string.Join(" ", problems), nameof(options));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],

@@ -6,6 +6,15 @@ public sealed class ShopServerOptions
     /// <summary>Folder of the database (shop.db), the uploads and, when no catalogue is given, the generated content.</summary>
     public string DataDirectory { get; set; } = "";
 
+    /// <summary>
+    /// A PostgreSQL connection string ("Host=…;Database=…;Username=…"): the server keeps its data there,
+    /// and several servers may share it. When empty the data lives in SQLite in the data folder.
+    /// </summary>
+    public string? DatabaseConnectionString { get; set; }
+
+    /// <summary>Where uploads are kept; several servers on one database share one such folder. Default: "uploads" in the data folder.</summary>
+    public string? UploadsDirectory { get; set; }
+
     /// <summary>The catalogue folder (catalogue.json and its files); when empty the content kit generates one under the data folder.</summary>
     public string? CatalogueDirectory { get; set; }
 
@@ -40,6 +49,39 @@ public sealed class ShopServerOptions
 
     /// <summary>Largest accepted upload, in bytes.</summary>
     public long MaxUploadBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>Uploads one client address may start per minute (a token bucket refilled each second).</summary>
+    public int UploadsPerMinute { get; set; } = 30;
+
+    /// <summary>Uploads one client address may send at once before the per-minute rate applies.</summary>
+    public int UploadBurst { get; set; } = 10;
+
+    /// <summary>Total bytes of uploads that no work refers to yet; further uploads are refused until some are used or swept.</summary>
+    public long MaxUnreferencedUploadBytes { get; set; } = 1024L * 1024 * 1024;
+
+    /// <summary>How long an upload no work refers to is kept before it is swept.</summary>
+    public TimeSpan UnreferencedUploadLifetime { get; set; } = TimeSpan.FromDays(1);
+
+    /// <summary>How often unreferenced uploads and leftover partial files are swept while the server runs.</summary>
+    public TimeSpan SweepInterval { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>How long a session stays valid after its last use.</summary>
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>Sessions a user keeps; signing in once more ends the least recently used.</summary>
+    public int MaxSessionsPerUser { get; set; } = 10;
+
+    /// <summary>The level of the one log line per request; Debug keeps them out of the log unless asked for.</summary>
+    public Microsoft.Extensions.Logging.LogLevel RequestLogLevel { get; set; } = Microsoft.Extensions.Logging.LogLevel.Debug;
+
+    /// <summary>A file the log is also written to, rotated by size; none when empty.</summary>
+    public string? LogFile { get; set; }
+
+    /// <summary>Size at which the log file is rotated; the last few rotated files are kept.</summary>
+    public long LogFileMaxBytes { get; set; } = 10 * 1024 * 1024;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For header names the client (for the upload rate limit).</summary>
+    public List<string> TrustedProxies { get; set; } = [];
 
     /// <summary>How long a statement waits for the database file's lock before it fails, in milliseconds.</summary>
     public int BusyTimeoutMilliseconds { get; set; } = 5000;

@@ -1,4 +1,6 @@
-// Registers the server's parts: settings, database, stores, rules and JSON and logging settings.
+// Registers the server's parts: settings, database, stores, rules, upload storage and limits, and JSON and logging settings.
+using System.Net;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.DependencyInjection;
@@ -17,7 +19,7 @@ public static class ShopServerServices
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(paths);
-        services.AddSingleton(new ShopDatabase(paths.DatabaseFile, TimeSpan.FromMilliseconds(options.BusyTimeoutMilliseconds)));
+        services.AddSingleton(ShopDatabase.For(options, paths));
         services.AddSingleton<CatalogueStore>();
         services.AddSingleton<UserStore>();
         services.AddSingleton<PurchaseStore>();
@@ -25,16 +27,32 @@ public static class ShopServerServices
         services.AddSingleton<UploadStore>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<AdViews>();
-        services.AddSingleton<UploadStorage>();
+        services.AddSingleton<IUploadStorage>(new FolderUploadStorage(paths.UploadsDirectory));
+        services.AddSingleton<UploadIntake>();
+        services.AddSingleton<UploadSweeper>();
+        services.AddHostedService(s => s.GetRequiredService<UploadSweeper>());
+        services.AddUploadRateLimit(options);
+        if (options.TrustedProxies.Count > 0)
+            services.Configure<ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+                foreach (var proxy in options.TrustedProxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            });
         services.AddSingleton<ResourceFiles>();
         services.AddSingleton<ResourceUrls>();
         services.AddSingleton<ShopStartup>();
         services.Configure<JsonOptions>(o => ShopJson.Configure(o.SerializerOptions));
-        builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            // No request needs more than an upload; the endpoints cap their own bodies lower.
+            k.Limits.MaxRequestBodySize = options.MaxUploadBytes + UploadReader.FRAMING_ALLOWANCE;
+        });
 
         builder.Logging.ClearProviders();
         if (options.LogLine is { } writeLine) builder.Logging.AddProvider(new LineLoggerProvider(writeLine));
         else builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        if (!string.IsNullOrWhiteSpace(options.LogFile)) builder.Logging.AddProvider(new RotatingFileLoggerProvider(options.LogFile, options.LogFileMaxBytes));
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("ShopServer", LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);

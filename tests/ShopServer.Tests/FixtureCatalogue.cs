@@ -61,6 +61,8 @@ internal static class FixtureCatalogue
         Write(directory, "eyes/notes.txt", "not served"u8.ToArray());
         Write(directory, "meshes/brick_1.mesh", [1, 2, 3, 4]);
         Write(directory, ".hidden.png", TestFiles.Png);
+        Write(directory, ".git/config.json", "{}"u8.ToArray());
+        Write(directory, "eyes/.cache/eye_a.png", TestFiles.Png);
     }
 
     /// <summary>Writes a part's three files and returns its catalogue entry.</summary>

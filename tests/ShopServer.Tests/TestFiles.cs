@@ -12,6 +12,10 @@ internal static class TestFiles
     public static readonly byte[] Xml = Encoding.UTF8.GetBytes(
         """<?xml version="1.0" encoding="utf-8"?><figure><part name="head" id="101"/></figure>""");
 
+    /// <summary>The figure XML as the workshop writes it: UTF-8 bytes under a declaration that says "utf-16".</summary>
+    public static readonly byte[] WorkshopXml = Encoding.UTF8.GetBytes(
+        """<?xml version="1.0" encoding="utf-16"?><ExportVo xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance"><name>小明</name></ExportVo>""");
+
     /// <summary>The PNG followed by padding up to <paramref name="length"/> bytes; still starts as a PNG.</summary>
     public static byte[] PngOfLength(int length)
     {

@@ -1,11 +1,13 @@
 // The one setup of the server tests: a real embedded server on 127.0.0.1 over the fixture catalogue
-// and a fresh SQLite database, with a hand-moved clock, a captured log and helpers that speak its APIs.
+// and a fresh database (SQLite, or PostgreSQL, see TestDatabase), with a hand-moved clock, a captured
+// log and helpers that speak its APIs.
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using ShopServer.Data;
 
 namespace ShopServer.Tests;
 
@@ -51,12 +53,23 @@ internal sealed class TestShop : IAsyncDisposable
             DailyAdViews = DAILY_AD_VIEWS,
             AdRewardCoins = AD_REWARD,
             MaxUploadBytes = MAX_UPLOAD_BYTES,
+            DatabaseConnectionString = folder.DatabaseConnectionString,
+            RequestLogLevel = Microsoft.Extensions.Logging.LogLevel.Information,
             Clock = clock,
             LogLine = log.Enqueue,
         };
         configure?.Invoke(options);
-        var host = await ShopServerHost.StartAsync(options);
-        return new TestShop(host, folder, ownsFolder, clock, log);
+        try
+        {
+            var host = await ShopServerHost.StartAsync(options);
+            return new TestShop(host, folder, ownsFolder, clock, log);
+        }
+        catch
+        {
+            // A start that fails leaves no folder of its own behind.
+            if (ownsFolder) folder.Dispose();
+            throw;
+        }
     }
 
     public async Task<TestUser> SignInAsync(string name, string? password = null)
@@ -87,43 +100,40 @@ internal sealed class TestShop : IAsyncDisposable
         return await ReadReplyAsync(response);
     }
 
-    /// <summary>A connection to the server's database file, for checks the APIs do not show.</summary>
-    public SqliteConnection OpenDatabase()
+    /// <summary>Posts a body as an upload with the content type given, for framing a client would not produce.</summary>
+    public async Task<JsonElement> UploadRawAsync(byte[] body, string contentType)
     {
-        var connection = new SqliteConnection($"Data Source={Host.Paths.DatabaseFile}");
-        connection.Open();
-        return connection;
+        using var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        using var response = await Http.PostAsync(Host.ShopBaseUrl + "common/upload.do", content);
+        return await ReadReplyAsync(response);
     }
 
-    public long QueryLong(string sql) => Convert.ToInt64(Scalar(sql));
+    /// <summary>Registers a work of the two upload paths; the reply as it came.</summary>
+    public Task<JsonElement> SaveWorkAsync(TestUser user, string? picUrl, string? xmlUrl) => PostAsync("sf/saveDraw", new
+    {
+        aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 101, trunkId = 201, picUrl, xmlUrl,
+    }, user);
 
-    public string QueryText(string sql) => Convert.ToString(Scalar(sql)) ?? "";
+    /// <summary>True when the server keeps its data in SQLite.</summary>
+    public bool IsSqlite => Database is SqliteShopDatabase;
+
+    /// <summary>The server's own database, for checks the APIs do not show.</summary>
+    public ShopDatabase Database => Host.Services.GetRequiredService<ShopDatabase>();
+
+    public long QueryLong(string sql) => Database.ReadAsync(async s => await s.ScalarLongAsync(sql) ?? 0).GetAwaiter().GetResult();
+
+    public string QueryText(string sql) => Database.ReadAsync(async s => await s.QuerySingleAsync(sql, r => r.GetString(0)) ?? "").GetAwaiter().GetResult();
 
     /// <summary>Every row of a query whose columns are all integers.</summary>
-    public List<long[]> QueryRows(string sql)
-    {
-        using var connection = OpenDatabase();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<long[]>();
-        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetInt64).ToArray());
-        return rows;
-    }
-
-    private object? Scalar(string sql)
-    {
-        using var connection = OpenDatabase();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    public List<long[]> QueryRows(string sql) => Database.ReadAsync(s => s.QueryAsync(sql,
+        r => Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)).ToArray()))
+        .GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await Host.DisposeAsync();
-        SqliteConnection.ClearAllPools();
         _ownedFolder?.Dispose();
     }
 
@@ -140,10 +150,13 @@ internal sealed class TestShop : IAsyncDisposable
         return await ReadReplyAsync(response);
     }
 
-    private static async Task<JsonElement> ReadReplyAsync(HttpResponseMessage response)
+    private async Task<JsonElement> ReadReplyAsync(HttpResponseMessage response)
     {
-        // The module reads any status other than 200 as a network failure, so every reply must be 200.
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        // The module reads any status other than 200 as a network failure, so every reply must be
+        // 200; when one is not, the server's warnings and errors say why.
+        if (response.StatusCode != HttpStatusCode.OK)
+            Assert.Fail($"HTTP {(int)response.StatusCode} from {response.RequestMessage?.RequestUri}; the server logged:\n"
+                + string.Join("\n", LogLines.Where(l => l.Contains(" Warning ") || l.Contains(" Error ") || l.Contains(" Critical "))));
         using var document = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         return document.RootElement.Clone();
     }

@@ -1,4 +1,6 @@
-// Signing in by name: a new name becomes a user with the starting coins; each sign-in opens a session.
+// Signing in by name: a new name becomes a user with the starting coins; each sign-in opens a session,
+// which lasts while it is used and ends the user's least recently used one beyond the allowed number.
+using System.Globalization;
 using System.Text;
 
 namespace ShopServer.Access;
@@ -14,8 +16,8 @@ public sealed class Accounts(UserStore users, ShopServerOptions options)
     /// </summary>
     public async Task<SignInOutcome> SignInAsync(string? name, string? password)
     {
-        var cleanName = CleanName(name);
-        if (cleanName is null) return Refused(ShopMessages.NAME_INVALID);
+        var cleanName = CleanName(name, out var refusal);
+        if (cleanName is null) return Refused(refusal);
         var hasPassword = !string.IsNullOrEmpty(password);
 
         var user = await users.FindByNameAsync(cleanName);
@@ -33,19 +35,59 @@ public sealed class Accounts(UserStore users, ShopServerOptions options)
             return Refused(ShopMessages.WRONG_PASSWORD);
 
         var token = AccessTokens.Create();
-        await users.AddSessionAsync(user.Uid, AccessTokens.Hash(token), options.Clock.GetUtcNow());
+        var now = options.Clock.GetUtcNow();
+        await users.AddSessionAsync(user.Uid, AccessTokens.Hash(token), now, now - options.SessionLifetime, options.MaxSessionsPerUser);
         return new SignInOutcome(user, token, null, isNew);
+    }
+
+    /// <summary>
+    /// True when <paramref name="token"/> is a live session of user <paramref name="uid"/>. Using a session
+    /// renews it; the renewal is written at most once per <see cref="RenewalStep"/>, not on every request.
+    /// </summary>
+    public async Task<bool> IsSignedInAsync(int uid, string token)
+    {
+        var hash = AccessTokens.Hash(token);
+        var lastUsed = await users.SessionLastUsedAsync(uid, hash);
+        if (lastUsed is null) return false;
+        var now = options.Clock.GetUtcNow();
+        var expiredBefore = now - options.SessionLifetime;
+        var last = DateTimeOffset.Parse(lastUsed, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+        if (last < expiredBefore) return false;
+        return now - last < RenewalStep || await users.TouchSessionAsync(hash, now, expiredBefore);
     }
 
     /// <summary>Ends the session of <paramref name="token"/>; the token answers 10005 afterwards.</summary>
     public Task SignOutAsync(string token) => users.RemoveSessionAsync(AccessTokens.Hash(token));
 
-    /// <summary>The name trimmed and in composed form, or null when it is empty, too long or holds control characters.</summary>
-    public static string? CleanName(string? name)
+    /// <summary>
+    /// The name trimmed and in composed form (NFC), so one name written two ways is one account; or
+    /// null, with the <paramref name="refusal"/> to show, when it is empty, too long, or holds a
+    /// character that is not plain visible text: control, format (zero-width, bidirectional
+    /// overrides), unassigned, private-use or line-separator characters, or a broken surrogate.
+    /// </summary>
+    public static string? CleanName(string? name, out string refusal)
     {
-        var clean = name?.Trim().Normalize(NormalizationForm.FormC);
-        if (string.IsNullOrEmpty(clean) || clean.Length > MAX_NAME_LENGTH || clean.Any(char.IsControl)) return null;
-        return clean;
+        var trimmed = name?.Trim() ?? "";
+        refusal = ShopMessages.NAME_INVALID_CHARACTERS;
+        // Normalising text with a broken surrogate throws, so those are refused first.
+        if (!IsWellFormed(trimmed)) return null;
+        var clean = trimmed.Normalize(NormalizationForm.FormC);
+        if (clean.EnumerateRunes().Any(r => Rune.GetUnicodeCategory(r) is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse or UnicodeCategory.Surrogate
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator))
+            return null;
+        refusal = ShopMessages.NAME_INVALID;
+        return clean.Length is 0 or > MAX_NAME_LENGTH ? null : clean;
+    }
+
+    /// <summary>How stale a session's last use may be before a request writes the new one.</summary>
+    private TimeSpan RenewalStep => TimeSpan.FromTicks(Math.Min(TimeSpan.FromMinutes(10).Ticks, options.SessionLifetime.Ticks / 100));
+
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            if (char.IsSurrogate(text[i]) && !char.IsSurrogatePair(text, i)) return false;
+        return true;
     }
 
     private static SignInOutcome Refused(string mess) => new(null, null, mess, false);

@@ -1,7 +1,9 @@
-// What ShopCallFilter needs to know about any request body, whatever its record type.
+// What ShopCallFilter needs of any request body, whatever its record type: reading it, once the
+// request has passed the access check.
 namespace ShopServer.Access;
 
 public interface IJsonBody
 {
-    bool IsMalformed { get; }
+    /// <summary>Reads and parses the body; false when it is too large or not the record the endpoint reads.</summary>
+    ValueTask<bool> ReadAsync();
 }

@@ -1,31 +1,54 @@
-// A request body read as JSON; a body that does not parse is marked, and ShopCallFilter refuses it.
+// A request body read as JSON, but only when ShopCallFilter asks: a request without a valid user is
+// answered before a byte of its body is read. Bodies are capped at MAX_BYTES, which fits every
+// record of the shop and host APIs with room to spare.
+using System.Buffers;
 using System.Text.Json;
 
 namespace ShopServer.Access;
 
 public sealed class JsonBody<T> : IJsonBody where T : class
 {
-    private JsonBody(T? value) => Value = value;
+    public const int MAX_BYTES = 64 * 1024;
 
-    /// <summary>The parsed body; null only when <see cref="IsMalformed"/>, which the filter never lets reach a handler.</summary>
-    public T? Value { get; }
+    private readonly HttpContext _context;
+    private T? _value;
 
-    public bool IsMalformed => Value is null;
+    private JsonBody(HttpContext context) => _context = context;
 
-    /// <summary>The parsed body, for handlers: the filter has refused every malformed one before.</summary>
-    public T Get() => Value ?? throw new InvalidOperationException("A malformed body reached a handler; the endpoint lacks ShopCallFilter.");
+    /// <summary>The parsed body, for handlers: the filter has read it and refused every malformed one before.</summary>
+    public T Get() => _value ?? throw new InvalidOperationException("An unread body reached a handler; the endpoint lacks ShopCallFilter.");
 
-    /// <summary>Binds a handler parameter from the request body without failing the binding.</summary>
-    public static async ValueTask<JsonBody<T>?> BindAsync(HttpContext context)
+    public async ValueTask<bool> ReadAsync()
     {
+        var request = _context.Request;
+        if (request.ContentLength > MAX_BYTES) return false;
+        var buffer = ArrayPool<byte>.Shared.Rent(MAX_BYTES + 1);
         try
         {
-            var value = await JsonSerializer.DeserializeAsync<T>(context.Request.Body, ShopJson.Options, context.RequestAborted);
-            return new JsonBody<T>(value);
+            var length = 0;
+            int read;
+            while (length <= MAX_BYTES
+                   && (read = await request.Body.ReadAsync(buffer.AsMemory(length, MAX_BYTES + 1 - length), _context.RequestAborted)) > 0)
+                length += read;
+            if (length > MAX_BYTES) return false;
+            _value = JsonSerializer.Deserialize<T>(buffer.AsSpan(0, length), ShopJson.Options);
+            return _value is not null;
         }
         catch (JsonException)
         {
-            return new JsonBody<T>(null);
+            return false;
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // Past the server's limit for any request, which can be lower than this cap.
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>Binds a handler parameter without reading the body; the filter reads it after the access check.</summary>
+    public static ValueTask<JsonBody<T>?> BindAsync(HttpContext context) => ValueTask.FromResult<JsonBody<T>?>(new JsonBody<T>(context));
 }

@@ -15,7 +15,7 @@ public sealed record ShopUser(int Uid)
 
     /// <summary>
     /// Binds a handler parameter from the request headers. It never fails the binding: a request
-    /// without a valid pair gets <see cref="Nobody"/>, and <see cref="ShopCallFilter"/> answers it.
+    /// without a valid pair (or whose session expired) gets <see cref="Nobody"/>, and <see cref="ShopCallFilter"/> answers it.
     /// </summary>
     public static async ValueTask<ShopUser?> BindAsync(HttpContext context)
     {
@@ -25,8 +25,8 @@ public sealed record ShopUser(int Uid)
             return Nobody;
         var token = headers[ACCESS_TOKEN_HEADER].ToString();
         if (token.Length == 0) return Nobody;
-        var users = context.RequestServices.GetRequiredService<UserStore>();
-        return await users.HasSessionAsync(uid, AccessTokens.Hash(token)) ? new ShopUser(uid) : Nobody;
+        var accounts = context.RequestServices.GetRequiredService<Accounts>();
+        return await accounts.IsSignedInAsync(uid, token) ? new ShopUser(uid) : Nobody;
     }
 
     /// <summary>The token the request presented, for signing out; empty when there is none.</summary>

@@ -19,4 +19,9 @@ public static class ShopMessages
     public const string COIN_PACK_NOT_FOUND = "金币套餐不存在";
     public const string NAME_INVALID = "用户名需为 1 到 32 个字符";
     public const string WRONG_PASSWORD = "用户名或密码错误";
+    public const string PAGE_INVALID = "页码无效：第一页为 1，之后请使用服务器返回的页码";
+    public const string UPLOAD_BROKEN = "上传的文件不完整或格式错误，请重新上传";
+    public const string UPLOADS_TOO_FREQUENT = "上传太频繁，请稍后再试";
+    public const string UPLOAD_SPACE_FULL = "服务器暂存空间已满，请稍后再试";
+    public const string NAME_INVALID_CHARACTERS = "用户名含有不可见或无法识别的字符";
 }

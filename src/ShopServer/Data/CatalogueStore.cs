@@ -7,16 +7,17 @@ public sealed class CatalogueStore(ShopDatabase database)
 {
     /// <summary>
     /// Makes the listed categories and parts exactly those of the catalogue, in its order. Entries
-    /// that left the catalogue stay in the tables, unlisted, because purchases refer to them.
+    /// that left the catalogue stay in the tables, unlisted, because purchases refer to them. Servers
+    /// starting together on one database synchronise one after another.
     /// </summary>
-    public Task SyncAsync(CatalogueFile catalogue) => database.WriteAsync(s =>
+    public Task SyncAsync(CatalogueFile catalogue) => database.WriteExclusiveAsync(async s =>
     {
-        s.Execute("UPDATE categories SET listed = 0;");
-        s.Execute("UPDATE parts SET listed = 0;");
+        await s.ExecuteAsync("UPDATE categories SET listed = 0;");
+        await s.ExecuteAsync("UPDATE parts SET listed = 0;");
         for (var i = 0; i < catalogue.Categories.Count; i++)
         {
             var c = catalogue.Categories[i];
-            s.Execute("""
+            await s.ExecuteAsync("""
                 INSERT INTO categories (cid, cname, ckey, picture, sort_order, listed)
                 VALUES (@cid, @cname, @ckey, @picture, @order, 1)
                 ON CONFLICT (cid) DO UPDATE SET cname = excluded.cname, ckey = excluded.ckey,
@@ -27,7 +28,7 @@ public sealed class CatalogueStore(ShopDatabase database)
         for (var i = 0; i < catalogue.Parts.Count; i++)
         {
             var p = catalogue.Parts[i];
-            s.Execute("""
+            await s.ExecuteAsync("""
                 INSERT INTO parts (pid, cid, name, type, price, config, scene, picture, sort_order, listed)
                 VALUES (@pid, @cid, @name, @type, @price, @config, @scene, @picture, @order, 1)
                 ON CONFLICT (pid) DO UPDATE SET cid = excluded.cid, name = excluded.name, type = excluded.type,
@@ -41,7 +42,7 @@ public sealed class CatalogueStore(ShopDatabase database)
     });
 
     /// <summary>The listed categories in tab order.</summary>
-    public Task<List<CategoryRow>> CategoriesAsync() => database.ReadAsync(s => s.Query(
+    public Task<List<CategoryRow>> CategoriesAsync() => database.ReadAsync(async s => await s.QueryAsync(
         "SELECT cid, cname, ckey, picture FROM categories WHERE listed = 1 ORDER BY sort_order;",
         r => new CategoryRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3))));
 
@@ -49,7 +50,7 @@ public sealed class CatalogueStore(ShopDatabase database)
     /// Up to <paramref name="count"/> listed parts of a category from position <paramref name="skip"/>,
     /// each marked with whether user <paramref name="uid"/> bought it.
     /// </summary>
-    public Task<List<PartRow>> PartsAsync(int uid, int cid, int skip, int count) => database.ReadAsync(s => s.Query("""
+    public Task<List<PartRow>> PartsAsync(int uid, int cid, int skip, int count) => database.ReadAsync(async s => await s.QueryAsync("""
         SELECT p.pid, p.cid, p.type, p.price, p.config, p.scene, p.picture,
                CASE WHEN b.uid IS NULL THEN 0 ELSE 1 END
         FROM parts p

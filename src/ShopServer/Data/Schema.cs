@@ -4,12 +4,12 @@ namespace ShopServer.Data;
 public static class Schema
 {
     // Append new migrations; never edit one that has shipped. Money is whole coins; times are
-    // ISO 8601 UTC text; "INTEGER PRIMARY KEY" is SQLite's identity column.
+    // ISO 8601 UTC text; {IDENTITY} is the provider's generated integer key.
     private static readonly string[] Migrations =
     [
         """
         CREATE TABLE users (
-            uid INTEGER PRIMARY KEY,
+            uid {IDENTITY},
             name TEXT NOT NULL UNIQUE,
             password_hash TEXT NULL,
             coins INTEGER NOT NULL CHECK (coins >= 0),
@@ -56,7 +56,7 @@ public static class Schema
             created_at TEXT NOT NULL
         );
         CREATE TABLE works (
-            lid INTEGER PRIMARY KEY,
+            lid {IDENTITY},
             uid INTEGER NOT NULL REFERENCES users (uid),
             acc_id INTEGER NOT NULL,
             base_id INTEGER NOT NULL,
@@ -76,20 +76,38 @@ public static class Schema
             PRIMARY KEY (uid, day)
         );
         """,
+        // Sessions expire unless used; uploads no work refers to are counted against a quota and
+        // swept; the named lock rows serialise what spans many rows, on every server alike.
+        """
+        ALTER TABLE sessions ADD COLUMN last_used_at TEXT NOT NULL DEFAULT '';
+        UPDATE sessions SET last_used_at = created_at;
+        CREATE INDEX sessions_by_user_use ON sessions (uid, last_used_at);
+        ALTER TABLE uploads ADD COLUMN referenced INTEGER NOT NULL DEFAULT 0;
+        UPDATE uploads SET referenced = 1 WHERE path IN (SELECT pic_path FROM works UNION SELECT xml_path FROM works);
+        CREATE INDEX uploads_unreferenced ON uploads (referenced, created_at);
+        CREATE TABLE named_locks (name TEXT PRIMARY KEY);
+        INSERT INTO named_locks (name) VALUES ('uploads');
+        """,
     ];
 
-    /// <summary>Applies the migrations the database has not seen yet, inside the caller's transaction.</summary>
-    public static int Migrate(SqlSession session, DateTimeOffset now)
+    /// <summary>The lock row that upload quota checks hold while they count.</summary>
+    public const string UPLOADS_LOCK = "uploads";
+
+    /// <summary>
+    /// Applies the migrations the database has not seen yet, inside the caller's transaction;
+    /// <paramref name="identityColumn"/> is the provider's type of a generated integer key.
+    /// </summary>
+    public static async Task<int> MigrateAsync(SqlSession session, DateTimeOffset now, string identityColumn)
     {
-        session.Execute("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TEXT NOT NULL);");
-        var applied = (int)(session.ScalarLong("SELECT MAX(version) FROM schema_migrations;") ?? 0);
+        await session.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TEXT NOT NULL);");
+        var applied = (int)(await session.ScalarLongAsync("SELECT MAX(version) FROM schema_migrations;") ?? 0);
         if (applied > Migrations.Length)
             throw new InvalidOperationException(
                 $"The database has schema version {applied}, newer than this server's {Migrations.Length}; use a newer server.");
         for (var version = applied + 1; version <= Migrations.Length; version++)
         {
-            session.Execute(Migrations[version - 1]);
-            session.Execute("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at);",
+            await session.ExecuteAsync(Migrations[version - 1].Replace("{IDENTITY}", identityColumn, StringComparison.Ordinal));
+            await session.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at);",
                 ("@version", version), ("@at", SqlTime.Of(now)));
         }
         return Migrations.Length;

@@ -1,89 +1,50 @@
-// The shop's database: opens connections and runs units of work. This is the only type that
-// names the provider; the SQL of the stores is standard (ON CONFLICT, RETURNING, LIMIT/OFFSET),
-// so moving to PostgreSQL means a new connection here and the identity columns of Schema.
-using Microsoft.Data.Sqlite;
-
+// The shop's database: opens connections and runs units of work. The stores' SQL is standard
+// (ON CONFLICT, RETURNING, LIMIT/OFFSET) and runs unchanged on each provider; what differs between
+// providers (identity columns, row locks, how writers are serialised) lives in the subclasses.
 namespace ShopServer.Data;
 
-public sealed class ShopDatabase
+public abstract class ShopDatabase
 {
-    private readonly string _connectionString;
-    private readonly int _busyTimeoutMs;
+    /// <summary>The column type of a generated integer key, for <see cref="Schema"/>.</summary>
+    public abstract string IdentityColumn { get; }
 
-    // SQLite has one writer at a time; queueing writers here keeps request threads from
-    // spinning in the busy handler. The busy time-out still covers other processes.
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    /// <summary>Appended to a SELECT inside a write to lock the rows it reads until the transaction ends.</summary>
+    public abstract string RowLock { get; }
 
-    public ShopDatabase(string databaseFile, TimeSpan busyTimeout)
-    {
-        _busyTimeoutMs = (int)busyTimeout.TotalMilliseconds;
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databaseFile,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
-        }.ToString();
-    }
-
-    /// <summary>Creates or migrates the schema and switches the file to write-ahead logging.</summary>
-    public async Task PrepareAsync(DateTimeOffset now)
-    {
-        using (var connection = Open())
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "PRAGMA journal_mode = WAL;";
-            command.ExecuteNonQuery();
-        }
-        await WriteAsync(s => Schema.Migrate(s, now));
-    }
+    /// <summary>Creates or migrates the schema; safe when several servers start on one database at once.</summary>
+    public abstract Task PrepareAsync(DateTimeOffset now);
 
     /// <summary>Runs a read on its own connection, without a transaction.</summary>
-    public Task<T> ReadAsync<T>(Func<SqlSession, T> read)
-    {
-        using var connection = Open();
-        return Task.FromResult(read(new SqlSession(connection, null)));
-    }
+    public abstract Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read);
 
     /// <summary>
-    /// Runs a unit of work in one transaction that holds the write lock from its first statement
-    /// (BEGIN IMMEDIATE), so what it reads cannot change before it writes. It commits when the work
-    /// returns, and rolls back when the work throws or calls <see cref="SqlSession.Discard"/>.
+    /// Runs a unit of work in one transaction. It commits when the work returns, and rolls back when
+    /// the work throws or calls <see cref="SqlSession.Discard"/>. Rows the work must not see change
+    /// before it writes are read with <see cref="RowLock"/>.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<SqlSession, T> work)
-    {
-        await _writeGate.WaitAsync();
-        try
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
-            var session = new SqlSession(connection, transaction);
-            var result = work(session);
-            if (session.IsDiscarded) transaction.Rollback();
-            else transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
+    public abstract Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work);
 
-    /// <summary>Closes the pooled connections, so the file is released.</summary>
-    public void ReleaseConnections()
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(connection);
-    }
+    /// <summary>
+    /// A write that no other exclusive write runs beside, on any server of the database: migrations
+    /// and the catalogue's synchronisation at start.
+    /// </summary>
+    public abstract Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work);
 
-    private SqliteConnection Open()
+    /// <summary>Closes the pooled connections.</summary>
+    public abstract void ReleaseConnections();
+
+    /// <summary>The database the options name: PostgreSQL given a connection string, else SQLite in the data folder.</summary>
+    public static ShopDatabase For(ShopServerOptions options, ShopPaths paths) =>
+        string.IsNullOrWhiteSpace(options.DatabaseConnectionString)
+            ? new SqliteShopDatabase(paths.DatabaseFile, TimeSpan.FromMilliseconds(options.BusyTimeoutMilliseconds))
+            : new PostgresShopDatabase(options.DatabaseConnectionString);
+
+    /// <summary>Runs the work in <paramref name="session"/> and ends the transaction as the work asks.</summary>
+    protected static async Task<T> CompleteAsync<T>(SqlSession session, System.Data.Common.DbTransaction transaction, Func<SqlSession, Task<T>> work)
     {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        // PRAGMA takes no parameters; the time-out is a number from the settings, not outside input.
-        command.CommandText = $"PRAGMA busy_timeout = {_busyTimeoutMs}; PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL;";
-        command.ExecuteNonQuery();
-        return connection;
+        var result = await work(session);
+        if (session.IsDiscarded) await transaction.RollbackAsync();
+        else await transaction.CommitAsync();
+        return result;
     }
 }

@@ -8,11 +8,15 @@ public sealed class SqlSession
     private readonly DbConnection _connection;
     private readonly DbTransaction? _transaction;
 
-    internal SqlSession(DbConnection connection, DbTransaction? transaction)
+    internal SqlSession(DbConnection connection, DbTransaction? transaction, string rowLock)
     {
         _connection = connection;
         _transaction = transaction;
+        RowLock = rowLock;
     }
+
+    /// <summary>The database's clause that locks the rows a SELECT reads (see <see cref="ShopDatabase.RowLock"/>).</summary>
+    public string RowLock { get; }
 
     /// <summary>True once <see cref="Discard"/> was called: the unit of work ends with a rollback.</summary>
     internal bool IsDiscarded { get; private set; }
@@ -21,36 +25,36 @@ public sealed class SqlSession
     public void Discard() => IsDiscarded = true;
 
     /// <summary>Runs a statement and returns the number of rows it changed.</summary>
-    public int Execute(string sql, params (string Name, object? Value)[] args)
+    public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
-        using var command = Command(sql, args);
-        return command.ExecuteNonQuery();
+        await using var command = Command(sql, args);
+        return await command.ExecuteNonQueryAsync();
     }
 
     /// <summary>The first column of the first row, or null when there is no row or the value is NULL.</summary>
-    public long? ScalarLong(string sql, params (string Name, object? Value)[] args)
+    public async Task<long?> ScalarLongAsync(string sql, params (string Name, object? Value)[] args)
     {
-        using var command = Command(sql, args);
-        var value = command.ExecuteScalar();
+        await using var command = Command(sql, args);
+        var value = await command.ExecuteScalarAsync();
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Every row, mapped.</summary>
-    public List<T> Query<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+    public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
     {
-        using var command = Command(sql, args);
-        using var reader = command.ExecuteReader();
+        await using var command = Command(sql, args);
+        await using var reader = await command.ExecuteReaderAsync();
         var rows = new List<T>();
-        while (reader.Read()) rows.Add(map(reader));
+        while (await reader.ReadAsync()) rows.Add(map(reader));
         return rows;
     }
 
     /// <summary>The first row mapped, or the default when there is none.</summary>
-    public T? QuerySingle<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+    public async Task<T?> QuerySingleAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
     {
-        using var command = Command(sql, args);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? map(reader) : default;
+        await using var command = Command(sql, args);
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? map(reader) : default;
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] args)

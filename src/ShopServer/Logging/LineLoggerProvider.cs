@@ -10,21 +10,4 @@ public sealed class LineLoggerProvider(Action<string> writeLine) : ILoggerProvid
     public void Dispose()
     {
     }
-
-    private sealed class LineLogger(Action<string> writeLine, string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (!IsEnabled(logLevel)) return;
-            var message = formatter(state, exception);
-            // Request lines stand alone; other messages say where they come from.
-            var line = category == RequestLog.CATEGORY ? $"ShopServer {message}" : $"ShopServer {logLevel} {category}: {message}";
-            if (exception is not null) line += $" ({exception.GetType().Name}: {exception.Message})";
-            writeLine(line);
-        }
-    }
 }

@@ -1,5 +1,6 @@
-// One log line per request: method, path, status and time taken. Headers, query strings and
-// bodies are never written, so neither tokens nor passwords reach the log.
+// One log line per request: method, path, status and time taken, at the level the settings give
+// (Debug by default, so a busy server's log holds its events, not its traffic); server errors always
+// at Warning. Headers, query strings and bodies are never written, so neither tokens nor passwords reach the log.
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Extensions.DependencyInjection;
@@ -14,6 +15,7 @@ public static class RequestLog
     public static IApplicationBuilder UseRequestLog(this IApplicationBuilder app)
     {
         var logger = app.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger(CATEGORY);
+        var level = app.ApplicationServices.GetRequiredService<ShopServerOptions>().RequestLogLevel;
         return app.Use(async (context, next) =>
         {
             var started = Stopwatch.GetTimestamp();
@@ -30,8 +32,9 @@ public static class RequestLog
             }
             finally
             {
-                var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                logger.LogInformation("{Line}", Line(context.Request, status, milliseconds));
+                var lineLevel = status >= StatusCodes.Status500InternalServerError ? LogLevel.Warning : level;
+                if (logger.IsEnabled(lineLevel))
+                    logger.Log(lineLevel, "{Line}", Line(context.Request, status, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
             }
         });
     }

@@ -8,15 +8,16 @@ public static class PartEndpoints
         app.MapShopApi().MapPost("sf/partList", ListParts);
 
     /// <summary>
-    /// Page ids start at 1 (anything lower counts as 1). The reply's pageId names the page the
-    /// client asks for next: the following one when there is one, else the page just sent.
+    /// Page ids start at 1; a lower one is refused. The reply's pageId names the page the client asks
+    /// for next: the following one when there is one, else the page just sent.
     /// </summary>
     private static async Task<Ok<DataResponseBean<ListResponseBean<Part>>>> ListParts(
         ShopUser user, JsonBody<PartRequestBean> body, CatalogueStore catalogue, ShopServerOptions options,
         ResourceUrls urls, HttpRequest request)
     {
         var asked = body.Get();
-        var page = Math.Max(1, asked.PageId);
+        if (asked.PageId < 1) return TypedResults.Ok(Replies.Refused<ListResponseBean<Part>>(ShopMessages.PAGE_INVALID));
+        var page = asked.PageId;
         var size = Math.Max(1, options.PageSize);
         var skip = (long)(page - 1) * size;
         // One row more than a page tells whether a further page exists.

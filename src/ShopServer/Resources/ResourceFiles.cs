@@ -1,7 +1,9 @@
-// Finds served files: uploads under "uploads/", everything else in the catalogue folder. A path that
-// leaves its folder, names a folder, a hidden or dot file, or a type the server does not serve finds nothing.
+// Finds served files: uploads under "uploads/" in the upload storage, everything else in the
+// catalogue folder. A path that leaves its folder, names a folder, passes through or names a hidden
+// (dot) entry, or has a type the server does not serve finds nothing.
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.FileProviders.Physical;
+using ShopServer.Uploads;
 
 namespace ShopServer.Resources;
 
@@ -18,29 +20,44 @@ public sealed class ResourceFiles : IDisposable
     };
 
     private readonly PhysicalFileProvider _catalogue;
-    private readonly PhysicalFileProvider _uploads;
+    private readonly IUploadStorage _uploads;
 
-    public ResourceFiles(ShopPaths paths)
+    public ResourceFiles(ShopPaths paths, IUploadStorage uploads)
     {
         _catalogue = new PhysicalFileProvider(paths.CatalogueDirectory, ExclusionFilters.Sensitive);
-        _uploads = new PhysicalFileProvider(paths.UploadsDirectory, ExclusionFilters.Sensitive);
+        _uploads = uploads;
     }
 
-    /// <summary>The file served at <paramref name="path"/> (below "/quarn/public/") and its content type, or null.</summary>
-    public (string PhysicalPath, string ContentType, DateTimeOffset LastModified)? Find(string path)
+    /// <summary>
+    /// For a path below "uploads/", the upload's name, or "" when it cannot be one of the server's
+    /// names (hex digits and a kind: nothing a path could hide in); null for any other path.
+    /// </summary>
+    public static string? UploadName(string path)
+    {
+        var prefix = ShopPaths.UPLOADS_FOLDER + "/";
+        if (!path.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        var name = path[prefix.Length..];
+        var dot = name.IndexOf('.', StringComparison.Ordinal);
+        return dot > 0 && name[..dot].All(char.IsAsciiHexDigitLower) && name[(dot + 1)..] is UploadKind.PNG or UploadKind.XML ? name : "";
+    }
+
+    /// <summary>A stored upload and its content type, or null.</summary>
+    public async Task<(StoredUpload Upload, string ContentType)?> OpenUploadAsync(string name)
+    {
+        if (name.Length == 0 || await _uploads.OpenAsync(name) is not { } stored) return null;
+        return (stored, ContentTypes[Path.GetExtension(name)]);
+    }
+
+    /// <summary>The catalogue file served at <paramref name="path"/> (below "/quarn/public/") and its content type, or null.</summary>
+    public (string PhysicalPath, string ContentType, DateTimeOffset LastModified)? FindInCatalogue(string path)
     {
         if (!ContentTypes.TryGetValue(Path.GetExtension(path), out var contentType)) return null;
-        var uploadsPrefix = ShopPaths.UPLOADS_FOLDER + "/";
-        var file = path.StartsWith(uploadsPrefix, StringComparison.Ordinal)
-            ? _uploads.GetFileInfo(path[uploadsPrefix.Length..])
-            : _catalogue.GetFileInfo(path);
+        // The file provider checks only the last segment for a leading dot; folders are checked here.
+        if (path.Split('/', '\\').Any(segment => segment.StartsWith('.'))) return null;
+        var file = _catalogue.GetFileInfo(path);
         if (!file.Exists || file.IsDirectory || file.PhysicalPath is null) return null;
         return (file.PhysicalPath, contentType, file.LastModified);
     }
 
-    public void Dispose()
-    {
-        _catalogue.Dispose();
-        _uploads.Dispose();
-    }
+    public void Dispose() => _catalogue.Dispose();
 }

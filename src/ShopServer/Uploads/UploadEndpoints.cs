@@ -1,24 +1,22 @@
 // "common/upload.do": takes a work's screenshot (PNG) or figure XML as the multipart field "file".
-// The module sends uploads without user headers, so this endpoint cannot ask for them; the size
-// limit and the content check are its guards, and a work only refers to uploads this server made.
+// The module sends uploads without user headers, so this endpoint cannot ask for them; its guards
+// are a rate limit per client address, the size limit, the content check and the quota of uploads
+// no work refers to, and a work only refers to uploads this server made.
 
 namespace ShopServer.Uploads;
 
 public static class UploadEndpoints
 {
     public static void MapUploads(this IEndpointRouteBuilder app) =>
-        app.MapShopApi().MapPost("common/upload.do", Upload);
+        app.MapShopApi().MapPost("common/upload.do", Upload).RequireRateLimiting(UploadRateLimit.POLICY);
 
-    private static async Task<Ok<UploadResponseBean>> Upload(HttpRequest request, UploadStorage storage, ShopServerOptions options)
+    private static async Task<Ok<UploadResponseBean>> Upload(HttpRequest request, UploadIntake intake)
     {
-        var read = await UploadReader.ReadFileAsync(request, options.MaxUploadBytes);
-        if (read.Content is null) return Refused(read.Refusal ?? ShopMessages.NO_FILE);
-        var kind = UploadInspector.Detect(read.Content);
-        if (kind is null) return Refused(ShopMessages.FILE_TYPE_NOT_ALLOWED);
-        var path = await storage.SaveAsync(read.Content, kind);
-        return TypedResults.Ok(new UploadResponseBean { Stat = ShopStat.SUCCESS, Path = path });
+        var (path, refusal) = await intake.ReceiveAsync(request);
+        // A refusal may leave the body partly unread: close rather than drain what is left of it.
+        if (path is null) request.HttpContext.Response.Headers.Connection = "close";
+        return TypedResults.Ok(path is null
+            ? new UploadResponseBean { Stat = ShopStat.FAILED, Mess = refusal }
+            : new UploadResponseBean { Stat = ShopStat.SUCCESS, Path = path });
     }
-
-    private static Ok<UploadResponseBean> Refused(string mess) =>
-        TypedResults.Ok(new UploadResponseBean { Stat = ShopStat.FAILED, Mess = mess });
 }

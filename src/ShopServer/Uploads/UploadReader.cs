@@ -1,4 +1,5 @@
-// Reads the "file" field of a multipart upload into memory, up to the size limit.
+// Streams the "file" field of a multipart upload into a temporary file, counting bytes as they come,
+// so no upload is held in memory and one past the limit is cut off as soon as it passes it.
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Net.Http.Headers;
@@ -9,60 +10,80 @@ public static class UploadReader
 {
     public const string FIELD_NAME = "file";
 
-    // Room for the multipart framing and any small fields around the file.
-    private const long FRAMING_ALLOWANCE = 64 * 1024;
+    /// <summary>Room for the multipart framing and any small fields around the file.</summary>
+    public const long FRAMING_ALLOWANCE = 64 * 1024;
 
-    public static async Task<UploadReadResult> ReadFileAsync(HttpRequest request, long maxBytes)
+    // The MultipartReader keeps section headers in memory; these caps keep that small.
+    private const int HEADERS_LENGTH_LIMIT = 8 * 1024;
+    private const int COPY_BUFFER_BYTES = 64 * 1024;
+
+    public static async Task<UploadReadResult> ReadFileAsync(HttpRequest request, long maxBytes, string incomingDirectory)
     {
         if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var mediaType)
             || !mediaType.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase))
-            return new UploadReadResult(null, ShopMessages.NO_FILE);
+            return UploadReadResult.Refused(ShopMessages.NO_FILE);
         var boundary = HeaderUtilities.RemoveQuotes(mediaType.Boundary).Value;
-        if (string.IsNullOrEmpty(boundary)) return new UploadReadResult(null, ShopMessages.NO_FILE);
+        if (string.IsNullOrEmpty(boundary) || boundary.Length > 200) return UploadReadResult.Refused(ShopMessages.NO_FILE);
 
         var limit = maxBytes + FRAMING_ALLOWANCE;
-        if (request.ContentLength > limit) return new UploadReadResult(null, ShopMessages.FILE_TOO_LARGE);
+        if (request.ContentLength > limit) return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
         var sizeFeature = request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (sizeFeature is { IsReadOnly: false }) sizeFeature.MaxRequestBodySize = limit;
 
+        var cancel = request.HttpContext.RequestAborted;
+        var temporary = Path.Combine(incomingDirectory, $"{Guid.NewGuid():N}{FolderUploadStorage.PARTIAL_SUFFIX}");
+        var keep = false;
         try
         {
-            var reader = new MultipartReader(boundary, request.Body);
-            while (await reader.ReadNextSectionAsync(request.HttpContext.RequestAborted) is { } section)
+            var reader = new MultipartReader(boundary, request.Body) { HeadersLengthLimit = HEADERS_LENGTH_LIMIT };
+            while (await reader.ReadNextSectionAsync(cancel) is { } section)
             {
                 if (!ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)
                     || !disposition.IsFileDisposition()
                     || HeaderUtilities.RemoveQuotes(disposition.Name).Value != FIELD_NAME)
                     continue;
-                var content = await ReadCappedAsync(section.Body, maxBytes, request.HttpContext.RequestAborted);
-                return content is null
-                    ? new UploadReadResult(null, ShopMessages.FILE_TOO_LARGE)
-                    : new UploadReadResult(content, null);
+                var size = await CopyCappedAsync(section.Body, temporary, maxBytes, cancel);
+                if (size is null) return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
+                keep = true;
+                return new UploadReadResult(temporary, size.Value, null);
             }
-            return new UploadReadResult(null, ShopMessages.NO_FILE);
+            return UploadReadResult.Refused(ShopMessages.NO_FILE);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return new UploadReadResult(null, ShopMessages.FILE_TOO_LARGE);
+            return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException && !cancel.IsCancellationRequested)
         {
-            // The multipart framing itself is broken.
-            return new UploadReadResult(null, ShopMessages.NO_FILE);
+            // Broken framing: a wrong or missing closing boundary, a body cut short, oversized headers.
+            return UploadReadResult.Refused(ShopMessages.UPLOAD_BROKEN, e.Message);
+        }
+        finally
+        {
+            if (!keep) FolderUploadStorage.TryDelete(temporary);
         }
     }
 
-    /// <summary>The whole stream, or null as soon as it proves longer than <paramref name="maxBytes"/>.</summary>
-    private static async Task<byte[]?> ReadCappedAsync(Stream body, long maxBytes, CancellationToken cancel)
+    /// <summary>Copies the stream into <paramref name="file"/>; null as soon as it proves longer than <paramref name="maxBytes"/>.</summary>
+    private static async Task<long?> CopyCappedAsync(Stream body, string file, long maxBytes, CancellationToken cancel)
     {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = await body.ReadAsync(chunk, cancel)) > 0)
+        await using var output = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, useAsync: true);
+        var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(COPY_BUFFER_BYTES);
+        try
         {
-            if (buffer.Length + read > maxBytes) return null;
-            buffer.Write(chunk, 0, read);
+            long total = 0;
+            int read;
+            while ((read = await body.ReadAsync(chunk.AsMemory(0, COPY_BUFFER_BYTES), cancel)) > 0)
+            {
+                total += read;
+                if (total > maxBytes) return null;
+                await output.WriteAsync(chunk.AsMemory(0, read), cancel);
+            }
+            return total;
         }
-        return buffer.ToArray();
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
+        }
     }
 }

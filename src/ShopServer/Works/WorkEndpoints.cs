@@ -14,16 +14,15 @@ public static class WorkEndpoints
 
     /// <summary>The picture and XML paths must be uploads this server made, of those two kinds.</summary>
     private static async Task<Ok<DataResponseBean<SaveWorkResponseBean>>> SaveDraw(
-        ShopUser user, JsonBody<SaveWork> body, UploadStore uploads, WorkStore works, ShopServerOptions options)
+        ShopUser user, JsonBody<SaveWork> body, WorkStore works, ShopServerOptions options)
     {
         var work = body.Get();
-        if (work.PicUrl is null || work.XmlUrl is null
-            || await uploads.KindOfAsync(work.PicUrl) != UploadKind.PNG
-            || await uploads.KindOfAsync(work.XmlUrl) != UploadKind.XML)
-            return TypedResults.Ok(Replies.Refused<SaveWorkResponseBean>(ShopMessages.WORK_FILES_INVALID));
         var parts = new WorkParts(work.AccId, work.BaseId, work.EyeId, work.HandId, work.HeadId, work.TrunkId);
-        var lid = await works.AddAsync(user.Uid, parts, work.PicUrl, work.XmlUrl, options.Clock.GetUtcNow());
-        return TypedResults.Ok(Replies.Success(new SaveWorkResponseBean { LId = lid }));
+        var lid = work.PicUrl is null || work.XmlUrl is null
+            ? null
+            : await works.AddAsync(user.Uid, parts, (work.PicUrl, UploadKind.PNG), (work.XmlUrl, UploadKind.XML), options.Clock.GetUtcNow());
+        if (lid is null) return TypedResults.Ok(Replies.Refused<SaveWorkResponseBean>(ShopMessages.WORK_FILES_INVALID));
+        return TypedResults.Ok(Replies.Success(new SaveWorkResponseBean { LId = lid.Value }));
     }
 
     /// <summary>Users see their own works only; another user's id answers as unknown.</summary>

@@ -82,12 +82,7 @@ public sealed class AccessTests
         await shop.PostAsync("sf/userState", new { aid = 1406 }, ann);
 
         var expectedHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ann.Token)));
-        using (var connection = shop.OpenDatabase())
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "SELECT token_hash FROM sessions";
-            Assert.Equal(expectedHash, command.ExecuteScalar());
-        }
+        Assert.Equal(expectedHash, shop.QueryText("SELECT token_hash FROM sessions"));
         foreach (var file in Directory.GetFiles(shop.Host.Paths.DataDirectory, "shop.db*"))
             Assert.DoesNotContain(ann.Token, Encoding.ASCII.GetString(await ReadSharedAsync(file)));
 
@@ -129,18 +124,35 @@ public sealed class AccessTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("   ")]
-    [InlineData("a\u0001b")]
-    [InlineData("123456789012345678901234567890123")]
-    public async Task UnusableNamesAreRefused(string name)
+    [InlineData("", ShopMessages.NAME_INVALID)]
+    [InlineData("   ", ShopMessages.NAME_INVALID)]
+    [InlineData("123456789012345678901234567890123", ShopMessages.NAME_INVALID)]
+    [InlineData("a\u0001b", ShopMessages.NAME_INVALID_CHARACTERS)]
+    [InlineData("ann\u200B", ShopMessages.NAME_INVALID_CHARACTERS)]
+    [InlineData("\u202Enna", ShopMessages.NAME_INVALID_CHARACTERS)]
+    [InlineData("a\u0378b", ShopMessages.NAME_INVALID_CHARACTERS)]
+    [InlineData("a\uE000", ShopMessages.NAME_INVALID_CHARACTERS)]
+    public async Task UnusableNamesAreRefused(string name, string mess)
     {
         await using var shop = await TestShop.StartAsync();
 
         var reply = await shop.HostPostAsync("signIn", new { name }, null);
 
-        Assert.Equal((10002, ShopMessages.NAME_INVALID), (reply.Stat(), reply.Mess()));
+        Assert.Equal((10002, mess), (reply.Stat(), reply.Mess()));
         Assert.Equal(0, shop.QueryLong("SELECT COUNT(*) FROM users"));
+    }
+
+    [Fact]
+    public async Task ANameWrittenComposedOrDecomposedIsOneAccount()
+    {
+        await using var shop = await TestShop.StartAsync();
+
+        var composed = await shop.HostPostAsync("signIn", new { name = "Jos\u00E9" }, null);
+        var decomposed = await shop.HostPostAsync("signIn", new { name = "Jose\u0301" }, null);
+
+        Assert.Equal(composed.Data().Int("uid"), decomposed.Data().Int("uid"));
+        Assert.False(decomposed.Data().GetProperty("isNew").GetBoolean());
+        Assert.Equal("Jos\u00E9", decomposed.Data().Str("name"));
     }
 
     private static void Headers(HttpRequestMessage request, string uid, string token)
@@ -149,11 +161,19 @@ public sealed class AccessTests
         request.Headers.TryAddWithoutValidation("Access-Token", token);
     }
 
+    /// <summary>The file's bytes, read beside the server; none when SQLite removed it meanwhile (a write-ahead log at a checkpoint).</summary>
     private static async Task<byte[]> ReadSharedAsync(string file)
     {
-        await using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var copy = new MemoryStream();
-        await stream.CopyToAsync(copy);
-        return copy.ToArray();
+        try
+        {
+            await using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var copy = new MemoryStream();
+            await stream.CopyToAsync(copy);
+            return copy.ToArray();
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
     }
 }

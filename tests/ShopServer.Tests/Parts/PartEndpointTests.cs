@@ -68,16 +68,19 @@ public sealed class PartEndpointTests
         Assert.Equal(expectedPageId, data.Int("pageId"));
     }
 
-    [Fact]
-    public async Task PageIdsBelowOneAskForTheFirstPage()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public async Task PageIdsBelowOneAreRefusedWithAMessage(int pageId)
     {
         await using var shop = await TestShop.StartAsync();
         var user = await shop.SignInAsync("ann");
 
-        var data = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 0, cid = FixtureCatalogue.HEAD }, user)).Data();
+        var reply = await shop.PostAsync("sf/partList", new { aid = 1406, pageId, cid = FixtureCatalogue.HEAD }, user);
 
-        Assert.Equal(101, data.GetProperty("list")[0].Int("pid"));
-        Assert.Equal(2, data.Int("pageId"));
+        Assert.Equal((10002, ShopServer.Api.ShopMessages.PAGE_INVALID), (reply.Stat(), reply.Mess()));
+        Assert.False(reply.TryGetProperty("data", out _));
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class ResourceTests
         Assert.Equal(contentType, response.Content.Headers.ContentType?.MediaType);
         Assert.Equal(await File.ReadAllBytesAsync(Path.Combine(shop.Folder.CatalogueDirectory, path)), await response.Content.ReadAsByteArrayAsync());
         Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal("nosniff", response.Headers.GetValues("X-Content-Type-Options").Single());
     }
 
     [Fact]
@@ -43,6 +44,10 @@ public sealed class ResourceTests
             "/quarn/public/eyes/",
             "/quarn/public/eyes",
             "/quarn/public/.hidden.png",
+            "/quarn/public/.git/config.json",
+            "/quarn/public/eyes/.cache/eye_a.png",
+            "/quarn/public/eyes/%2ecache/eye_a.png",
+            "/quarn/public/uploads/.hidden.png",
             "/quarn/public/eyes/notes.txt",
             "/quarn/public/eyes/missing.png",
         ];

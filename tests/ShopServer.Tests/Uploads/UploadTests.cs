@@ -10,18 +10,25 @@ public sealed class UploadTests
     [Theory]
     [InlineData("png", "upload.png")]
     [InlineData("xml", "upload.xml")]
+    [InlineData("workshop xml", "upload.xml")]
     [InlineData("png", "../../escape.png")]
     [InlineData("xml", "upload.png")]
-    public async Task AnAcceptedFileIsStoredUnderAServerNameByItsContentAndServed(string kind, string fileName)
+    public async Task AnAcceptedFileIsStoredUnderAServerNameByItsContentAndServedSafely(string kind, string fileName)
     {
         await using var shop = await TestShop.StartAsync();
-        var content = kind == "png" ? TestFiles.Png : TestFiles.Xml;
+        var content = kind switch { "png" => TestFiles.Png, "xml" => TestFiles.Xml, _ => TestFiles.WorkshopXml };
 
         var reply = await shop.UploadAsync(content, fileName);
 
         Assert.Equal(10000, reply.Stat());
-        Assert.Matches($"^uploads/[0-9a-f]{{32}}\\.{kind}$", reply.Str("path"));
-        Assert.Equal(content, await shop.Http.GetByteArrayAsync(shop.Host.ResourceBaseUrl + reply.Str("path")));
+        var extension = kind == "png" ? "png" : "xml";
+        Assert.Matches($"^uploads/[0-9a-f]{{32}}\\.{extension}$", reply.Str("path"));
+        using var served = await shop.Http.GetAsync(shop.Host.ResourceBaseUrl + reply.Str("path"));
+        Assert.Equal(content, await served.Content.ReadAsByteArrayAsync());
+        Assert.Equal("nosniff", served.Headers.GetValues("X-Content-Type-Options").Single());
+        // XML is handed over as text to save, never as a document a browser would render.
+        Assert.Equal(kind == "png" ? "image/png" : "text/plain", served.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(kind == "png" ? null : "attachment", served.Content.Headers.ContentDisposition?.DispositionType);
         Assert.Single(Directory.GetFiles(shop.Host.Paths.UploadsDirectory));
         Assert.False(File.Exists(Path.Combine(shop.Folder.Root, "escape.png")));
     }
@@ -50,7 +57,33 @@ public sealed class UploadTests
             "file", ShopMessages.FILE_TYPE_NOT_ALLOWED
         },
         { "wrong field name", TestFiles.Png, "picture", ShopMessages.NO_FILE },
+        { "XML with a document type", Encoding.UTF8.GetBytes("""<?xml version="1.0"?><!DOCTYPE a><a/>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "XML with a script", Encoding.UTF8.GetBytes("""<a><script>alert(1)</script></a>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "XHTML", Encoding.UTF8.GetBytes("""<html xmlns="http://www.w3.org/1999/xhtml"><body onload="alert(1)"/></html>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "SVG", Encoding.UTF8.GetBytes("""<svg xmlns="http://www.w3.org/2000/svg" onload="alert(1)"/>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "XML with a style sheet", Encoding.UTF8.GetBytes("""<?xml-stylesheet type="text/xsl" href="x.xsl"?><a/>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "PNG header and nothing after", TestFiles.Png[..33], "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "PNG cut in its image data", TestFiles.Png[..50], "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "PNG with broken image data", CorruptImageData(), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "PNG larger than the picture limit", HugePngHeader(), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
     };
+
+    /// <summary>The test PNG with its compressed image data overwritten.</summary>
+    private static byte[] CorruptImageData()
+    {
+        var bytes = TestFiles.Png.ToArray();
+        for (var i = 41; i < 60; i++) bytes[i] = 0xFF;
+        return bytes;
+    }
+
+    /// <summary>A PNG signature and header announcing a 100,000 × 100,000 picture.</summary>
+    private static byte[] HugePngHeader()
+    {
+        var bytes = TestFiles.Png.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), 100_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), 100_000);
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(Rejected))]
@@ -64,6 +97,33 @@ public sealed class UploadTests
         Assert.Equal(mess, reply.Mess());
         Assert.Empty(Directory.GetFiles(shop.Host.Paths.UploadsDirectory));
         Assert.Equal(0, shop.QueryLong("SELECT COUNT(*) FROM uploads"));
+    }
+
+    public static TheoryData<string, string, string> MalformedForms() => new()
+    {
+        { "empty body", "", "b1" },
+        { "wrong boundary", "--other\r\nContent-Disposition: form-data; name=\"file\"; filename=\"upload.png\"\r\n\r\nPNG\r\n--other--\r\n", "b1" },
+        { "no closing boundary", "--b1\r\nContent-Disposition: form-data; name=\"file\"; filename=\"upload.png\"\r\n\r\n<a/>\r\n", "b1" },
+        { "file cut off", "--b1\r\nContent-Disposition: form-data; name=\"file\"; filename=\"upload.png\"\r\n\r\n<a/><b", "b1" },
+        { "headers never end", "--b1\r\nContent-Disposition: form-data; name=\"file\"; filename=\"upload.png\"", "b1" },
+        { "garbage", "\u0000\u0001not a form at all", "b1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedForms))]
+    public async Task AMalformedFormIsRefusedWithOneLogLineAndNoTrace(string why, string body, string boundary)
+    {
+        await using var shop = await TestShop.StartAsync();
+
+        var reply = await shop.UploadRawAsync(Encoding.UTF8.GetBytes(body), $"multipart/form-data; boundary={boundary}");
+
+        Assert.True(reply.Stat() == 10002, why);
+        Assert.Contains(reply.Mess(), new[] { ShopMessages.UPLOAD_BROKEN, ShopMessages.NO_FILE });
+        Assert.DoesNotContain(shop.LogLines, l => l.Contains(" 500 ") || l.Contains("   at ") || l.Contains("Exception"));
+        Assert.True(shop.LogLines.Count(l => l.Contains("malformed upload")) <= 1, string.Join("\n", shop.LogLines));
+        Assert.Contains(shop.LogLines, l => l.Contains("POST /quarn_studio_1/common/upload.do 200 "));
+        Assert.Empty(Directory.GetFiles(shop.Host.Paths.UploadsDirectory));
+        Assert.Empty(Directory.GetFiles(shop.Host.Paths.IncomingDirectory));
     }
 
     [Fact]

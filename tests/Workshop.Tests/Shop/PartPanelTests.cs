@@ -163,7 +163,8 @@ public class PartPanelTests(ReferenceServer server) : ShopTest(server)
         Input.ScrollWheel = notches;
         Loop.Step(0.021f);
         Input.ScrollWheel = 0f;
-        Frames(1);
+        // Longer than a fixed step, so the step that applies the notches surely runs.
+        Loop.Step(0.021f);
     }
 
     private void ScrollToEnd(PartList page)

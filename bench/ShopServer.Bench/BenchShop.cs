@@ -1,0 +1,147 @@
+// Shop servers for the benchmarks, each its own process as in production, on 127.0.0.1: SQLite in a
+// temporary folder, or any number of instances over one fresh database on the PostgreSQL server
+// that SHOP_BENCH_POSTGRES connects to, sharing one upload folder.
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Npgsql;
+
+namespace ShopServer.Bench;
+
+internal sealed class BenchShop : IAsyncDisposable
+{
+    public const string POSTGRES_VARIABLE = "SHOP_BENCH_POSTGRES";
+    public const int STARTING_COINS = 1_000_000;
+
+    private readonly string _root;
+    private readonly string? _server;
+    private readonly string? _database;
+    private readonly List<Process> _processes;
+
+    private BenchShop(string root, string? server, string? database, List<Process> processes, List<Uri> instances)
+    {
+        _root = root;
+        _server = server;
+        _database = database;
+        _processes = processes;
+        Instances = instances;
+    }
+
+    /// <summary>The root URL of each instance, such as "http://127.0.0.1:41234/".</summary>
+    public List<Uri> Instances { get; }
+
+    /// <summary>The process ids of the instances, for measuring their memory.</summary>
+    public IEnumerable<int> ProcessIds => _processes.Select(p => p.Id);
+
+    public static async Task<BenchShop> StartAsync(int instances, bool postgres, params string[] settings)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "shop-bench-" + Guid.NewGuid().ToString("N"));
+        var catalogue = Path.Combine(root, "catalogue");
+        BenchCatalogue.WriteTo(catalogue);
+        string? server = null, database = null, connection = null;
+        if (postgres)
+        {
+            server = Environment.GetEnvironmentVariable(POSTGRES_VARIABLE) is { Length: > 0 } s ? s
+                : throw new InvalidOperationException($"Set {POSTGRES_VARIABLE} to a PostgreSQL connection string (see docs/server-scaling.md).");
+            database = "shop_bench_" + Guid.NewGuid().ToString("N");
+            Execute(server, $"CREATE DATABASE {database};");
+            connection = new NpgsqlConnectionStringBuilder(server) { Database = database }.ToString();
+        }
+        var processes = new List<Process>();
+        var urls = new List<Uri>();
+        try
+        {
+            for (var i = 0; i < instances; i++)
+            {
+                var arguments = new List<string>
+                {
+                    typeof(ShopServerHost).Assembly.Location, "--urls", "http://127.0.0.1:0",
+                    "--data", Path.Combine(root, $"data{i}"), "--uploads", Path.Combine(root, "uploads"), "--catalogue", catalogue,
+                    "--Shop:StartingCoins", STARTING_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                };
+                if (connection is not null) arguments.AddRange(["--db", connection]);
+                arguments.AddRange(settings);
+                var (process, url) = await LaunchAsync(arguments);
+                processes.Add(process);
+                urls.Add(url);
+            }
+        }
+        catch
+        {
+            foreach (var process in processes) Stop(process);
+            throw;
+        }
+        return new BenchShop(root, server, database, processes, urls);
+    }
+
+    /// <summary>Signs a new user in on the first instance; the pair works on every instance.</summary>
+    public async Task<(string Uid, string Token)> SignInAsync(HttpClient http, string name)
+    {
+        using var signIn = await http.PostAsync(new Uri(Instances[0], "host/signIn"),
+            new StringContent(JsonSerializer.Serialize(new { name }), Encoding.UTF8, "application/json"));
+        using var reply = JsonDocument.Parse(await signIn.Content.ReadAsStringAsync());
+        var data = reply.RootElement.GetProperty("data");
+        return (data.GetProperty("uid").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), data.GetProperty("token").GetString()!);
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        foreach (var process in _processes) Stop(process);
+        if (_server is not null && _database is not null)
+        {
+            NpgsqlConnection.ClearAllPools();
+            Execute(_server, $"DROP DATABASE IF EXISTS {_database} WITH (FORCE);");
+        }
+        Directory.Delete(_root, recursive: true);
+        return ValueTask.CompletedTask;
+    }
+
+    private static async Task<(Process Process, Uri Url)> LaunchAsync(List<string> arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var errors = new StringBuilder();
+        var process = new Process { StartInfo = start };
+        // The output is read to its end, so a chatty server never blocks on a full pipe.
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is null) listening.TrySetException(new InvalidOperationException("The server ended without listening: " + errors));
+            else if (Regex.Match(line.Data, @"Now listening on: (http://127\.0\.0\.1:\d+)") is { Success: true } match)
+                listening.TrySetResult(new Uri(match.Groups[1].Value + "/"));
+        };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            lock (errors) errors.AppendLine(line.Data);
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            return (process, await listening.Task.WaitAsync(TimeSpan.FromSeconds(60)));
+        }
+        catch
+        {
+            Stop(process);
+            throw;
+        }
+    }
+
+    private static void Stop(Process process)
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+    }
+
+    private static void Execute(string server, string sql)
+    {
+        using var connection = new NpgsqlConnection(server);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

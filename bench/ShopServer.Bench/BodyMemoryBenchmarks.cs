@@ -1,0 +1,162 @@
+// How far 64 concurrent requests at the size limits raise the server's memory: the peak resident
+// size of its process over the run, less what it held when it had started and served one request.
+// Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), 64
+// uploads of the largest picture (2048 × 2048, each decoded to be checked), and 64 JSON posts of
+// 28 MB without a token. The goal is a rise of at most 200 MB.
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+
+namespace ShopServer.Bench;
+
+[Config(typeof(MemoryConfig))]
+public class BodyMemoryBenchmarks
+{
+    private const int CONCURRENT = 64;
+    private const int UPLOAD_BYTES = 8 * 1024 * 1024;
+    private const int JSON_BYTES = 28_000_000;
+
+    private BenchShop _shop = null!;
+    private HttpClient _http = null!;
+    private byte[] _upload = [];
+    private byte[] _json = [];
+    private byte[] _picture = [];
+    private long _startBytes;
+    private long _peakBytes;
+    private string _name = "";
+
+    [GlobalSetup(Target = nameof(SmallRequests))]
+    public Task SetUpSmall() => SetUpAsync(nameof(SmallRequests));
+
+    [GlobalSetup(Target = nameof(LargestUploads))]
+    public Task SetUpUploads() => SetUpAsync(nameof(LargestUploads));
+
+    [GlobalSetup(Target = nameof(LargestPictures))]
+    public Task SetUpPictures() => SetUpAsync(nameof(LargestPictures));
+
+    [GlobalSetup(Target = nameof(LargeJsonWithoutToken))]
+    public Task SetUpJson() => SetUpAsync(nameof(LargeJsonWithoutToken));
+
+    [GlobalCleanup]
+    public async Task TearDown()
+    {
+        RecordedFigures.Record(_name, "rise", (_peakBytes - _startBytes) / (1024.0 * 1024.0));
+        _http.Dispose();
+        await _shop.DisposeAsync();
+    }
+
+    [Benchmark(Baseline = true)]
+    public Task SmallRequests() => WhileSampling(() => PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json"));
+
+    [Benchmark]
+    public Task LargestUploads() => WhileSampling(() => PostAsync("quarn_studio_1/common/upload.do", () =>
+    {
+        var form = new MultipartFormDataContent();
+        form.Add(new ByteArrayContent(_upload), "file", "upload.png");
+        return form;
+    }, null));
+
+    [Benchmark]
+    public Task LargestPictures() => WhileSampling(() => PostAsync("quarn_studio_1/common/upload.do", () =>
+    {
+        var form = new MultipartFormDataContent();
+        form.Add(new ByteArrayContent(_picture), "file", "upload.png");
+        return form;
+    }, null));
+
+    [Benchmark]
+    public Task LargeJsonWithoutToken() => WhileSampling(SendLargeJsonAsync);
+
+    private async Task SetUpAsync(string name)
+    {
+        _name = name;
+        // Every upload is let through the rate limit and the quota, so each one is read whole.
+        _shop = await BenchShop.StartAsync(1, postgres: false,
+            "--Shop:UploadBurst", "100000", "--Shop:UploadsPerMinute", "100000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000");
+        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CONCURRENT });
+        _upload = new byte[UPLOAD_BYTES];
+        BenchCatalogue.Png.CopyTo(_upload, 0);
+        _json = new byte[JSON_BYTES];
+        "{\"aid\":1406,\"pad\":\""u8.CopyTo(_json);
+        _json.AsSpan(20, JSON_BYTES - 22).Fill((byte)'x');
+        "\"}"u8.CopyTo(_json.AsSpan(JSON_BYTES - 2));
+        if (name == nameof(LargestPictures)) _picture = LargestPicture();
+        await PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json");
+        _startBytes = _peakBytes = ResidentBytes();
+    }
+
+    /// <summary>Runs 64 requests at once while sampling the server's resident size every few milliseconds.</summary>
+    private async Task WhileSampling(Func<Task> request)
+    {
+        using var stop = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var resident = ResidentBytes();
+                if (resident > _peakBytes) _peakBytes = resident;
+                await Task.Delay(5);
+            }
+        });
+        await Task.WhenAll(Enumerable.Range(0, CONCURRENT).Select(_ => request()));
+        await stop.CancelAsync();
+        await sampler;
+    }
+
+    private async Task PostAsync(string path, Func<HttpContent> content, string? contentType)
+    {
+        using var body = content();
+        if (contentType is not null) body.Headers.ContentType = new(contentType);
+        using var response = await _http.PostAsync(new Uri(_shop.Instances[0], path), body);
+        await response.Content.ReadAsByteArrayAsync();
+    }
+
+    /// <summary>
+    /// Posts the 28 MB body over a socket of its own, as a client that sends it whatever the server
+    /// says; the server answers before reading it and closes, which may cut the sending short.
+    /// </summary>
+    private async Task SendLargeJsonAsync()
+    {
+        var server = _shop.Instances[0];
+        using var client = new System.Net.Sockets.TcpClient();
+        await client.ConnectAsync(server.Host, server.Port);
+        await using var stream = client.GetStream();
+        var head = System.Text.Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
+            $"POST /quarn_studio_1/sf/buyPart HTTP/1.1\r\nHost: {server.Authority}\r\nContent-Type: application/json\r\nContent-Length: {JSON_BYTES}\r\n\r\n"));
+        var reply = new byte[4096];
+        try
+        {
+            await stream.WriteAsync(head);
+            var reading = stream.ReadAsync(reply).AsTask();
+            await Task.WhenAny(reading, stream.WriteAsync(_json).AsTask());
+            await reading;
+        }
+        catch (IOException)
+        {
+            // The server closed the connection while the body was still being sent.
+        }
+    }
+
+    /// <summary>An RGB picture of the largest size accepted, in bands of colour: small as a file, large when decoded.</summary>
+    private static byte[] LargestPicture()
+    {
+        const int side = Uploads.UploadInspector.MAX_PICTURE_SIDE;
+        var pixels = new byte[side * side * 3];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i / (side * 3 * 64) * 16);
+        using var file = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, side, side, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
+        return file.ToArray();
+    }
+
+    private long ResidentBytes()
+    {
+        var status = File.ReadAllLines($"/proc/{_shop.ProcessIds.Single()}/status");
+        var line = status.First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+    }
+
+    private sealed class MemoryConfig : ManualConfig
+    {
+        public MemoryConfig() => AddColumn(new RecordedFigures.Column("rise", "Peak rise MB", "0"));
+    }
+}

@@ -1,0 +1,67 @@
+// Uploads kept as files in one folder (local, or a network share every server mounts). A file is
+// copied in under "NAME.part" and renamed, so a half-written one is never served.
+namespace ShopServer.Uploads;
+
+public sealed class FolderUploadStorage(string directory) : IUploadStorage
+{
+    public const string PARTIAL_SUFFIX = ".part";
+
+    public async Task PutAsync(string name, string localFile, CancellationToken cancel)
+    {
+        var file = Path.Combine(directory, name);
+        var partial = file + PARTIAL_SUFFIX;
+        try
+        {
+            // A move when both are on one file system; across file systems Move copies.
+            await Task.Run(() => File.Move(localFile, partial), cancel);
+            File.Move(partial, file);
+        }
+        catch
+        {
+            File.Delete(partial);
+            throw;
+        }
+    }
+
+    public Task<StoredUpload?> OpenAsync(string name)
+    {
+        var file = Path.Combine(directory, name);
+        try
+        {
+            var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
+            return Task.FromResult<StoredUpload?>(new StoredUpload(stream, File.GetLastWriteTimeUtc(file)));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Task.FromResult<StoredUpload?>(null);
+        }
+    }
+
+    public Task DeleteAsync(string name)
+    {
+        File.Delete(Path.Combine(directory, name));
+        return Task.CompletedTask;
+    }
+
+    public Task RemovePartialAsync(DateTimeOffset before)
+    {
+        foreach (var file in Directory.EnumerateFiles(directory, "*" + PARTIAL_SUFFIX))
+            if (File.GetLastWriteTimeUtc(file) < before.UtcDateTime) TryDelete(file);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Deletes a file; one that is gone or held by another process is left to the next sweep.</summary>
+    internal static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,43 @@
+// Takes one upload in: receives it into a temporary file, checks what it is, counts it against the
+// quota of uploads no work refers to, and hands it to the storage under a name the server makes.
+using System.Security.Cryptography;
+using Microsoft.Extensions.Logging;
+
+namespace ShopServer.Uploads;
+
+public sealed class UploadIntake(ShopPaths paths, UploadStore uploads, IUploadStorage storage, ShopServerOptions options, ILogger<UploadIntake> logger)
+{
+    /// <summary>The stored path below the resource base URL, such as "uploads/3fa1….png", or the refusal to show.</summary>
+    public async Task<(string? Path, string? Refusal)> ReceiveAsync(HttpRequest request)
+    {
+        var read = await UploadReader.ReadFileAsync(request, options.MaxUploadBytes, paths.IncomingDirectory);
+        if (read.Fault is not null)
+            logger.LogInformation("Refused a malformed upload from {Address}: {Fault}", request.HttpContext.Connection.RemoteIpAddress, read.Fault);
+        if (read.TemporaryFile is not { } temporary) return (null, read.Refusal ?? ShopMessages.NO_FILE);
+        try
+        {
+            var kind = await UploadInspector.DetectAsync(temporary, request.HttpContext.RequestAborted);
+            if (kind is null) return (null, ShopMessages.FILE_TYPE_NOT_ALLOWED);
+            var name = $"{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))}.{kind}";
+            var path = $"{ShopPaths.UPLOADS_FOLDER}/{name}";
+            // Recorded before it is stored: a crash in between leaves a record without a file, which
+            // the sweep removes, never a file nobody knows of.
+            if (!await uploads.TryAddAsync(path, kind, read.Size, options.Clock.GetUtcNow(), options.MaxUnreferencedUploadBytes))
+                return (null, ShopMessages.UPLOAD_SPACE_FULL);
+            try
+            {
+                await storage.PutAsync(name, temporary, request.HttpContext.RequestAborted);
+            }
+            catch
+            {
+                await uploads.RemoveAsync(path);
+                throw;
+            }
+            return (path, null);
+        }
+        finally
+        {
+            FolderUploadStorage.TryDelete(temporary);
+        }
+    }
+}
