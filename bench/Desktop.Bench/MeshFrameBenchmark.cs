@@ -1,6 +1,8 @@
 // CPU time of one frame that draws 500 distinct meshes: through the scene renderer (scene graph,
 // materials, per-object culling choice) against a bare Raylib loop that draws the same 500 GPU
-// meshes with the same program, colours and transforms. Both frames clear, draw and present.
+// meshes with the same program, colours and transforms. Only the submission is measured: the
+// frame is begun, and the previous one finished on the GPU, before each measured call, and the
+// frame is presented and finished after it, so the software rasterizer's work stays outside.
 namespace Desktop.Bench;
 
 using System.Numerics;
@@ -14,9 +16,11 @@ using Engine.Rendering;
 using Engine.Scene;
 using Rl = Raylib_cs;
 
+[MemoryDiagnoser]
 public class MeshFrameBenchmark
 {
     public const int MeshCount = 500;
+    private const int FirstCountedFrame = 15;
     private const int WindowSize = 128;
 
     private readonly Rl.Mesh[] _bareMeshes = new Rl.Mesh[MeshCount];
@@ -73,13 +77,22 @@ public class MeshFrameBenchmark
         _bareCamera = new Rl.Camera3D(new Vector3(0f, 0f, -20f), Vector3.Zero, Vector3.UnitY, 24f, Rl.CameraProjection.Orthographic);
 
         // Upload the renderer's GPU copies before measuring.
-        SceneRendererFrame();
+        WholeRendererFrame();
     }
 
-    [Benchmark(Baseline = true)]
+    [IterationSetup]
+    public void BeginFrame() => Rl.Raylib.BeginDrawing();
+
+    [IterationCleanup]
+    public void PresentAndFinishFrame()
+    {
+        Rl.Raylib.EndDrawing();
+        GpuFinish.Wait();
+    }
+
+    [Benchmark(Baseline = true, Description = "bare Raylib: 500 meshes submitted")]
     public unsafe void BareRaylibFrame()
     {
-        Rl.Raylib.BeginDrawing();
         Rl.Raylib.ClearBackground(new Rl.Color(40, 45, 60, 255));
         Rl.Raylib.BeginMode3D(_bareCamera);
         for (var i = 0; i < MeshCount; i++)
@@ -88,15 +101,43 @@ public class MeshFrameBenchmark
             Rl.Raylib.DrawMesh(_bareMeshes[i], _bareMaterial, _bareTransforms[i]);
         }
         Rl.Raylib.EndMode3D();
-        Rl.Raylib.EndDrawing();
+        // What is still batched goes to the driver inside the measured call, as the renderer's does.
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
-    [Benchmark]
+    [Benchmark(Description = "scene renderer: 500 meshes submitted")]
     public void SceneRendererFrame()
     {
-        Rl.Raylib.BeginDrawing();
         _renderer!.RenderFrame();
-        Rl.Raylib.EndDrawing();
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Bytes the scene renderer's submission allocates per frame, counted exactly over many
+    /// frames on this thread (a measured call of one frame is too short for the memory diagnoser).</summary>
+    public static double RendererAllocationsPerFrame(int frames = 600)
+    {
+        var bench = new MeshFrameBenchmark();
+        bench.OpenWindowAndBuildScene();
+        try
+        {
+            // Counted from early on, while the JIT has not optimised the code yet (such code can
+            // allocate where optimised code does not, and a launch's first frames run it), but after
+            // the first frames, which may create a cached delegate or grow a list once.
+            long allocated = 0;
+            for (var i = 0; i < FirstCountedFrame + frames; i++)
+            {
+                bench.BeginFrame();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                bench.SceneRendererFrame();
+                if (i >= FirstCountedFrame) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                bench.PresentAndFinishFrame();
+            }
+            return allocated / (double)frames;
+        }
+        finally
+        {
+            bench.CloseWindow();
+        }
     }
 
     [GlobalCleanup]
@@ -108,6 +149,13 @@ public class MeshFrameBenchmark
         foreach (var m in _bareMeshes) Rl.Raylib.UnloadMesh(m);
         Rl.Raylib.UnloadShader(_bareMaterial.Shader);
         Rl.Raylib.CloseWindow();
+    }
+
+    private void WholeRendererFrame()
+    {
+        BeginFrame();
+        SceneRendererFrame();
+        PresentAndFinishFrame();
     }
 
     private static unsafe Rl.Mesh Upload(Mesh mesh)

@@ -1,5 +1,6 @@
-// Moving one leaf of a 10,000-object tree and then reading every world position, against
-// recomputing the whole tree (the root moves, so every world value below it is recomputed).
+// Moving one leaf of a 10,000-object tree against moving its root (every world value below it is
+// recomputed): the update alone, which the goal is about, and the update followed by a read of
+// every world position, which is what a frame that draws the tree pays.
 namespace Engine.Bench;
 
 using System.Numerics;
@@ -7,6 +8,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Loop;
 using Engine.Scene;
 
+[MemoryDiagnoser]
 public class TransformTreeBenchmarks
 {
     public const int ObjectCount = 10_000;
@@ -36,14 +38,28 @@ public class TransformTreeBenchmarks
         ReadAll();
     }
 
-    [Benchmark(Baseline = true, Description = "root moved: whole tree recomputed")]
+    [Benchmark(Baseline = true, Description = "root moved, update alone: whole tree recomputed")]
+    public Transform UpdateRoot()
+    {
+        _root.LocalPosition = Next();
+        return _root;
+    }
+
+    [Benchmark(Description = "one leaf moved, update alone: only it recomputed")]
+    public Transform UpdateOneLeaf()
+    {
+        _leaf.LocalPosition = Next();
+        return _leaf;
+    }
+
+    [Benchmark(Description = "root moved, then every world position read")]
     public Vector3 RecomputeWholeTree()
     {
         _root.LocalPosition = Next();
         return ReadAll();
     }
 
-    [Benchmark(Description = "one leaf moved: only it recomputed")]
+    [Benchmark(Description = "one leaf moved, then every world position read")]
     public Vector3 MoveOneLeaf()
     {
         _leaf.LocalPosition = Next();

@@ -1,5 +1,5 @@
 // One 256×256 part picture through the image loader: fetched over loopback (and then cached)
-// against read back from the PNG cache file.
+// against read back from the PNG cache file, paced at 60 frames a second with the program's logging on.
 namespace Net.Bench;
 
 using BenchmarkDotNet.Attributes;
@@ -36,7 +36,7 @@ public class ImageLoadBenchmarks
         AppPaths.PersistentDataPath = _dataDirectory;
         Directory.CreateDirectory(Constants.GetImagePath());
         _remoteCachePath = Constants.GetImagePath() + Md5Util.GetMD5Hash(_remoteUrl);
-        Log.WriteToStandardError = false;
+        ProgramLogging.SwitchOn(_dataDirectory);
         _loop = FrameLoop.StartFresh();
         _host = new SceneObject("host").AddComponent<Host>();
         Load(_cachedUrl);
@@ -45,6 +45,7 @@ public class ImageLoadBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        Log.CloseFile();
         _server.Dispose();
         Directory.Delete(_dataDirectory, recursive: true);
     }
@@ -62,7 +63,7 @@ public class ImageLoadBenchmarks
     private void Load(string url)
     {
         var routine = _host.StartRoutine(new ImageLoader().LoadImage(url, static r => r.sprite.Release()));
-        Frames.PlayUntil(_loop, () => routine.IsFinished);
+        PacedFrames.PlayUntil(_loop, () => routine.IsFinished);
     }
 
     public sealed class Host : Component;

@@ -1,12 +1,27 @@
-// Runs the server communication benchmarks. "--quick" runs a short in-process job (about a
-// minute); any other arguments go to BenchmarkDotNet as they are.
+// Runs the server communication benchmarks and states their goals:
+//   dotnet run -c Release --project bench/Net.Bench            full measurement
+//   dotnet run -c Release --project bench/Net.Bench -- --quick  a short run, out of process as well
+// Any other arguments go to BenchmarkDotNet. The frame counts of two real fetches come first.
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Net.Bench;
 
 var (quick, rest) = BenchArguments.Parse(args);
-var config = quick
-    ? DefaultConfig.Instance.AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance).WithIterationCount(5))
-    : DefaultConfig.Instance;
-BenchmarkSwitcher.FromAssembly(typeof(Net.Bench.Frames).Assembly).Run(rest, config);
+var (startUp, freshPart) = FetchFrameReport.Measure();
+var job = quick ? Job.ShortRun.WithIterationCount(5) : Job.Default;
+var config = DefaultConfig.Instance.AddJob(job.AsDefault());
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(DownloadBenchmarks).Assembly).Run(rest, config).ToList();
+
+var goals = new Goals();
+// A chain of downloads must cost well under a frame a file (it cost two): at most half a frame a file.
+const int PartFiles = 2 + FetchFrameReport.PartResources;
+goals.AtMost($"start-up fetch of {FetchFrameReport.StartUpFiles} files, frames (two a file would be {2 * FetchFrameReport.StartUpFiles}):",
+    startUp, FetchFrameReport.StartUpFiles / 2, "0");
+goals.AtMost($"a fresh part (its 2 part files, then {FetchFrameReport.PartResources} resources), frames (two a file would be {2 * PartFiles}):",
+    freshPart, PartFiles / 2, "0");
+var bare = Goals.Median(summaries, nameof(DownloadBenchmarks.BareHttpClient));
+var fetch = Goals.Median(summaries, nameof(DownloadBenchmarks.ResourceFetchPaced));
+goals.AtMost($"{DownloadBenchmarks.Count} resource downloads paced at 60 frames/s, logging on, vs a bare HttpClient:", fetch / bare, 3, "0.00",
+    $"medians {fetch / 1e6:0.0} ms vs {bare / 1e6:0.0} ms");
+return goals.Print();

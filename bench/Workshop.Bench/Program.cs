@@ -1,20 +1,62 @@
-// Runs the workshop's start benchmarks as starts: each launch is a process of its own that opens a
-// window per operation, with no warm-up beyond preparing the store. "--quick" runs three launches
-// of three operations each (about a minute); other arguments go to BenchmarkDotNet. Run under
-// xvfb-run where there is no display.
+// Runs the workshop's launch benchmark as cold launches: a process of its own first fills a local
+// store (content, the shop server's database, the starter set and every resource), then each
+// measured launch is a process of its own that launches once, with no warm-up launch. "--quick"
+// runs 5 launches of each kind, the full run 20; other arguments go to BenchmarkDotNet. Run under
+// xvfb-run where there is no display. "--trace-launch STORE" launches once, cold, on a store the
+// suite prepared (--prepare-store STORE) and prints when each step of the launch ended.
+using System.Diagnostics;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using Engine.Platform;
+using Workshop;
 using Workshop.Bench;
+using Workshop.Scenes;
+
+const string PrepareStore = "--prepare-store";
+const string TraceLaunch = "--trace-launch";
+if (args is [TraceLaunch, var traced])
+    return LaunchTrace.Run(traced);
+if (args is [PrepareStore, var directory])
+{
+    Log.WriteToStandardError = false;
+    AppPaths.PersistentDataPath = directory;
+    GameScene.Register();
+    var (stage, notFramed) = ColdLaunchBenchmark.LaunchAndFrame(directory);
+    Console.WriteLine(notFramed is null ? "store ready" : $"the preparing launch failed ({stage}): {notFramed}");
+    return notFramed is null ? 0 : 1;
+}
 
 var (quick, rest) = BenchArguments.Parse(args);
-var job = Job.Default
-    .WithStrategy(RunStrategy.ColdStart)
-    .WithLaunchCount(quick ? 3 : 10)
-    .WithIterationCount(3)
-    .WithWarmupCount(0)
-    .WithInvocationCount(1)
-    .WithUnrollFactor(1);
-var config = DefaultConfig.Instance.AddJob(job);
-BenchmarkRunner.Run<WarmStartBenchmark>(config, rest);
+var store = Directory.CreateTempSubdirectory("workshop-bench-").FullName;
+try
+{
+    using (var prepare = Process.Start(Environment.ProcessPath!, [PrepareStore, store]))
+    {
+        prepare.WaitForExit();
+        if (prepare.ExitCode != 0) return 1;
+    }
+    Environment.SetEnvironmentVariable(ColdLaunchBenchmark.StoreVariable, store);
+    var job = Job.Default
+        .WithStrategy(RunStrategy.ColdStart)
+        .WithLaunchCount(quick ? 5 : 20)
+        .WithIterationCount(1)
+        .WithWarmupCount(0)
+        .WithInvocationCount(1)
+        .WithUnrollFactor(1);
+    var config = DefaultConfig.Instance.AddJob(job).AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default);
+    var summaries = BenchmarkSwitcher.FromAssembly(typeof(ColdLaunchBenchmark).Assembly).Run(rest, config).ToList();
+
+    var goals = new Goals();
+    var empty = Goals.Median(summaries, nameof(ColdLaunchBenchmark.LaunchToEmptyWindowFrame));
+    var framed = Goals.Median(summaries, nameof(ColdLaunchBenchmark.LaunchToFramedFigure));
+    goals.AtMost("cold launch to the framed figure vs cold launch to an empty window:", framed / empty, 2, "0.00",
+        $"medians {framed / 1e6:0} ms vs {empty / 1e6:0} ms");
+    return goals.Print();
+}
+finally
+{
+    try { Directory.Delete(store, recursive: true); }
+    catch (IOException) { }
+}

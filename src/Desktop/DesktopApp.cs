@@ -63,47 +63,52 @@ public static class DesktopApp
             return 2;
         }
 
-        // The host shell (content check, shop server, sign-in) comes up while the window opens.
+        // The host shell (content check, shop server) comes up while the window opens and
+        // the window's audio, font, shaders and renderer are made: the two are joined only then.
         var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // No window multisampling: the renderer draws into its own multisampled frame.
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
-        HostShell? shell;
         try
         {
-            shell = starting?.GetAwaiter().GetResult();
-        }
-        catch (HostShellException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Log.Error("Host: " + e.Message);
-            if (windowReady) Rl.Raylib.CloseWindow();
-            return 1;
-        }
-        using var ownedShell = shell;
-        if (!windowReady)
-        {
-            Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
-            return 1;
-        }
-        try
-        {
-            return RunWindow(settings, shell, signals);
+            using var audio = windowReady ? RaylibAudioBackend.TryOpen() : null;
+            using var text = windowReady ? new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning)) : null;
+            using var shaders = windowReady ? new ShaderLibrary() : null;
+            using var renderer = shaders is not null && text is not null ? new SceneRenderer(shaders, text) : null;
+            HostShell? shell;
+            try
+            {
+                shell = starting?.GetAwaiter().GetResult();
+            }
+            catch (HostShellException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                Log.Error("Host: " + e.Message);
+                return 1;
+            }
+            using var ownedShell = shell;
+            if (renderer is null || text is null)
+            {
+                Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
+                return 1;
+            }
+            AudioSource.Backend = audio;
+            return RunWindow(settings, shell, signals, text, renderer);
         }
         finally
         {
             RenderedPixels.Source = null;
             AudioSource.Backend = null;
-            Rl.Raylib.CloseWindow();
+            if (windowReady) Rl.Raylib.CloseWindow();
         }
     }
 
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
     private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
 
-    private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals)
+    private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals, TextService text, SceneRenderer renderer)
     {
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(160, 160);
@@ -120,12 +125,6 @@ public static class DesktopApp
         // The shell's deferred steps and keys come next, still ahead of the UI event system.
         if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
 
-        using var audio = RaylibAudioBackend.TryOpen();
-        AudioSource.Backend = audio;
-
-        using var text = new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning));
-        using var shaders = new ShaderLibrary();
-        using var renderer = new SceneRenderer(shaders, text);
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
         // Pictures of the figure are drawn once the frame is, while it is still open.
         var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);

@@ -32,6 +32,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly RaylibCanvas _canvas;
     private readonly List<ICanvasPainter> _painters = new();
     private readonly List<ICanvasPainter> _scenePainters = new();
+    private readonly List<ICanvasPainter> _paintersThisFrame = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
     private readonly List<Camera> _cameras = new();
@@ -138,8 +139,11 @@ public sealed partial class SceneRenderer : IDisposable
     private void SortCameras()
     {
         _cameras.Clear();
-        foreach (var c in Camera.AllCameras)
+        // By index: enumerating the interface would allocate its enumerator every frame.
+        var all = Camera.AllCameras;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             var at = _cameras.Count;
             while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
             _cameras.Insert(at, c);
@@ -359,8 +363,11 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (_painters.Count == 0 && _scenePainters.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
-        // A painter may add or remove painters while it paints; this frame keeps its list.
-        foreach (var painter in _painters.ToArray()) Paint(painter);
+        // A painter may add or remove painters while it paints; this frame keeps its list (a copy
+        // into a list kept for it, so painting allocates nothing).
+        _paintersThisFrame.Clear();
+        _paintersThisFrame.AddRange(_painters);
+        foreach (var painter in _paintersThisFrame) Paint(painter);
         foreach (var painter in _scenePainters) Paint(painter);
         Rl.Rlgl.DrawRenderBatchActive();
     }

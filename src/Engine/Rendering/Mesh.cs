@@ -54,9 +54,11 @@ public sealed class Mesh : IReleasable
             value ??= [];
             if (value.Length % 3 != 0)
                 throw new ArgumentException($"Mesh '{Name}': {value.Length} indices is not a whole number of triangles.", nameof(value));
-            foreach (var i in value)
-                if ((uint)i >= (uint)_vertices.Length)
-                    throw new ArgumentException($"Mesh '{Name}': index {i} is outside the {_vertices.Length} vertices.", nameof(value));
+            if (value.Length > 0 && MeshArrayScan.LargestUnsigned(value) >= (uint)_vertices.Length)
+            {
+                var outside = Array.Find(value, i => (uint)i >= (uint)_vertices.Length);
+                throw new ArgumentException($"Mesh '{Name}': index {outside} is outside the {_vertices.Length} vertices.", nameof(value));
+            }
             _triangles = value;
             Version++;
         }
@@ -65,12 +67,7 @@ public sealed class Mesh : IReleasable
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0) { Bounds = default; return; }
-        Vector3 min = _vertices[0], max = _vertices[0];
-        foreach (var v in _vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+        var (min, max) = MeshArrayScan.MinMax(_vertices);
         Bounds = Bounds.FromMinMax(min, max);
     }
 

@@ -9,4 +9,14 @@ internal sealed record TransferOutcome(
     string? Error,
     byte[]? Data,
     Texture2D? Texture,
-    bool BodyComplete);
+    bool BodyComplete)
+{
+    /// <summary>The outcome of no transfer at all: what an empty lane starts from.</summary>
+    public static readonly TransferOutcome Nothing = new(WebRequestResult.Success, 200, null, null, null, true);
+
+    /// <summary>A request that a lane did not send, because the one before it failed.</summary>
+    public static readonly TransferOutcome NotSent = new(WebRequestResult.ConnectionError, 0, "Request not sent: the one before it failed", null, null, false);
+
+    public FilePlacement Placement { get; init; }
+    public string? PlacementError { get; init; }
+}

@@ -16,6 +16,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly DownloadTarget _target;
     private readonly string? _filePath;
+    private readonly string? _stagedDestination;
     private readonly byte[]? _body;
     private readonly WebForm? _form;
     private float _timeoutSeconds = _defaultTimeoutSeconds;
@@ -25,13 +26,15 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     private byte[]? _data;
     private string? _text;
 
-    private WebRequest(string url, string method, DownloadTarget target, string? filePath = null, byte[]? body = null, WebForm? form = null)
+    private WebRequest(string url, string method, DownloadTarget target, string? filePath = null, byte[]? body = null, WebForm? form = null,
+        string? stagedDestination = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         Url = url;
         Method = method;
         _target = target;
         _filePath = filePath;
+        _stagedDestination = stagedDestination;
         _body = body;
         _form = form;
     }
@@ -52,6 +55,17 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     {
         ArgumentNullException.ThrowIfNull(path);
         return new WebRequest(url, "GET", DownloadTarget.File, filePath: path);
+    }
+
+    /// <summary>A GET staged in a scratch file: what is at <paramref name="scratchPath"/> is deleted
+    /// before the request goes out, the body is streamed there, and a whole reply of status 200 is then
+    /// moved to <paramref name="destination"/> in one step, off the frame thread, never over a file
+    /// already there (see <see cref="Placement"/>). Any other reply stays in the scratch file.</summary>
+    public static WebRequest GetFileStaged(string url, string scratchPath, string destination)
+    {
+        ArgumentNullException.ThrowIfNull(scratchPath);
+        ArgumentNullException.ThrowIfNull(destination);
+        return new WebRequest(url, "GET", DownloadTarget.File, filePath: scratchPath, stagedDestination: destination);
     }
 
     /// <summary>A GET whose PNG or JPEG body is decoded into <see cref="Texture"/>.</summary>
@@ -107,6 +121,12 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>The in-memory reply body as UTF-8 text, without a byte-order mark; null when there is no body.</summary>
     public string? Text => _text ??= _data is null ? null : DecodeText(_data);
 
+    /// <summary>What became of a staged download's scratch file.</summary>
+    public FilePlacement Placement { get; private set; }
+
+    /// <summary>Why a staged download's move failed, or null.</summary>
+    public string? PlacementError { get; private set; }
+
     /// <summary>The decoded picture of a texture request that succeeded.</summary>
     public Texture2D? Texture { get; private set; }
 
@@ -139,6 +159,15 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <c>yield return request.Send();</c>.</summary>
     public WebRequest Send()
     {
+        SendAfter(null, onlyIfItSucceeds: false);
+        return this;
+    }
+
+    // Starts the transfer once the predecessor (another request's transfer) has ended, and with
+    // onlyIfItSucceeds only when that one succeeded; returns the transfer's task, which ends only
+    // after its own file work is done.
+    internal Task<TransferOutcome> SendAfter(Task<TransferOutcome>? predecessor, bool onlyIfItSucceeds)
+    {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (IsSent) throw new InvalidOperationException("A request is sent once.");
         _abort = new CancellationTokenSource();
@@ -148,6 +177,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             Method = Method,
             Target = _target,
             FilePath = _filePath,
+            StagedDestination = _stagedDestination,
             Body = _body,
             Form = _form,
             Headers = _headers.ToArray(),
@@ -155,9 +185,17 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         };
         var transfer = _transfer;
         var token = _abort.Token;
-        _task = Task.Run(() => transfer.RunAsync(token));
+        _task = predecessor switch
+        {
+            null => Task.Run(() => transfer.RunAsync(token)),
+            { IsCompleted: true } when onlyIfItSucceeds && !Succeeded(predecessor) => Task.FromResult(TransferOutcome.NotSent),
+            { IsCompleted: true } => Task.Run(() => transfer.RunAsync(token)),
+            // On the pool thread that ended the predecessor: the next transfer starts without a hop.
+            _ => predecessor.ContinueWith(before => onlyIfItSucceeds && !Succeeded(before) ? Task.FromResult(TransferOutcome.NotSent) : transfer.RunAsync(token),
+                CancellationToken.None, TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap(),
+        };
         WebRequestPump.Track(this);
-        return this;
+        return _task;
     }
 
     /// <summary>Aborts the request if it is still in flight. The results stay readable.</summary>
@@ -186,6 +224,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             ? _task.GetAwaiter().GetResult()
             : new TransferOutcome(WebRequestResult.ConnectionError, 0, _task.Exception?.GetBaseException().Message ?? "Request failed", null, null, false);
         Result = outcome.Result;
+        Placement = outcome.Placement;
+        PlacementError = outcome.PlacementError;
         ResponseCode = outcome.ResponseCode;
         Error = outcome.Error;
         _data = outcome.Data;
@@ -196,6 +236,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         Completed?.Invoke(this);
         return true;
     }
+
+    private static bool Succeeded(Task<TransferOutcome> transfer) =>
+        transfer.IsCompletedSuccessfully && transfer.GetAwaiter().GetResult() is { Result: WebRequestResult.Success, ResponseCode: 200, Placement: not FilePlacement.Failed };
 
     private static string DecodeText(byte[] data)
     {

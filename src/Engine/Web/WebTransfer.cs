@@ -17,6 +17,9 @@ internal sealed class WebTransfer
     public required string Method { get; init; }
     public required DownloadTarget Target { get; init; }
     public string? FilePath { get; init; }
+
+    /// <summary>Where a whole 200 reply streamed into <see cref="FilePath"/> is moved, or null.</summary>
+    public string? StagedDestination { get; init; }
     public byte[]? Body { get; init; }
     public WebForm? Form { get; init; }
     public required IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; }
@@ -36,6 +39,9 @@ internal sealed class WebTransfer
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(abort, timeout.Token);
         try
         {
+            // A request aborted while it waited for its turn on a lane never goes out.
+            if (abort.IsCancellationRequested) return Failed("Request aborted");
+            if (StagedDestination is not null) DeleteScratchFile();
             if (LocalFileUrl.IsFileUrl(Url)) return await ReadLocalFileAsync(LocalFileUrl.ToPath(Url), timeout, linked.Token);
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) return Failed($"Malformed URL: {Url}");
             if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return Failed($"Unsupported URL scheme: {uri.Scheme}");
@@ -113,7 +119,8 @@ internal sealed class WebTransfer
         if (Target == DownloadTarget.File)
         {
             await ReceiveIntoFileAsync(body, status, timeout, token).ConfigureAwait(false);
-            return new TransferOutcome(result, status, error, null, null, true);
+            var outcome = new TransferOutcome(result, status, error, null, null, true);
+            return StagedDestination is not null && result == WebRequestResult.Success && status == 200 ? Place(outcome) : outcome;
         }
 
         var expected = Expected;
@@ -135,8 +142,11 @@ internal sealed class WebTransfer
         FileStream file;
         try
         {
-            // Unbuffered and synchronous: this runs on a pool thread already and writes whole pieces.
-            file = new FileStream(FilePath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: false);
+            // Unbuffered and synchronous: this runs on a pool thread already and writes whole pieces. A
+            // staged download's scratch file was deleted before the request went out, so it is made
+            // new: replacing a file truncates it, which costs the file system twice as much.
+            var mode = StagedDestination is not null ? FileMode.CreateNew : FileMode.Create;
+            file = new FileStream(FilePath!, mode, FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -184,6 +194,37 @@ internal sealed class WebTransfer
         var expected = Expected;
         if (expected >= 0 && Received != expected)
             throw new IOException($"The reply ended after {Received} of {expected} bytes.");
+    }
+
+    private void DeleteScratchFile()
+    {
+        try
+        {
+            if (File.Exists(FilePath)) File.Delete(FilePath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreFailedException(0, $"Cannot delete the scratch file {FilePath}: {e.Message}");
+        }
+    }
+
+    // Moves the finished scratch file into place in one step (a rename), so the destination never
+    // holds a partial file. A destination that appeared meanwhile is kept.
+    private TransferOutcome Place(TransferOutcome outcome)
+    {
+        try
+        {
+            File.Move(FilePath!, StagedDestination!, overwrite: false);
+            return outcome with { Placement = FilePlacement.Moved };
+        }
+        catch (IOException) when (File.Exists(StagedDestination))
+        {
+            return outcome with { Placement = FilePlacement.DestinationExists };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return outcome with { Placement = FilePlacement.Failed, PlacementError = e.Message };
+        }
     }
 
     private static void TryDelete(string path)

@@ -3,6 +3,9 @@
 namespace Workshop.Model;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine.Rendering;
 
 internal readonly struct BrickGeometry
@@ -54,12 +57,33 @@ internal readonly struct BrickGeometry
     public Mesh ToMesh(string name)
     {
         var uv = GC.AllocateUninitializedArray<Vector2>(Vertices.Length);
-        for (var i = 0; i < uv.Length; i++)
+        DeriveUv(Vertices, uv);
+        return new Mesh(name) { Vertices = Vertices, Normals = Normals, Uv = uv, Triangles = Triangles };
+    }
+
+    // The four floats from vertex i's x are (x, y, z, x') and from its y (y, z, x', y'): the first
+    // two lanes of their sum, halved, are its coordinate. The last vertex, whose second load would
+    // read past the array, is done one float at a time.
+    private static void DeriveUv(ReadOnlySpan<Vector3> vertices, Span<Vector2> uv)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated && vertices.Length >= 2)
         {
-            var v = Vertices[i];
+            ref var floats = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(vertices));
+            ref var pairs = ref Unsafe.As<Vector2, double>(ref MemoryMarshal.GetReference(uv));
+            var half = Vector128.Create(0.5f);
+            for (; i < vertices.Length - 1; i++)
+            {
+                var from = (nuint)(i * 3);
+                var sum = (Vector128.LoadUnsafe(ref floats, from) + Vector128.LoadUnsafe(ref floats, from + 1)) * half;
+                Unsafe.Add(ref pairs, i) = sum.AsDouble().ToScalar();
+            }
+        }
+        for (; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
             uv[i] = new Vector2((v.X + v.Y) * 0.5f, (v.Y + v.Z) * 0.5f);
         }
-        return new Mesh(name) { Vertices = Vertices, Normals = Normals, Uv = uv, Triangles = Triangles };
     }
 
     private void Check(ModelDataReader reader, uint largestIndex)

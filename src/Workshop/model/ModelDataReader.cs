@@ -1,55 +1,63 @@
 // Reads the little-endian primitives shared by the model files (SimX scenes, mesh files and MCD
 // brick models): int16, int32, float32, text as a 7-bit-group byte count followed by UTF-8, and
-// 4×4 matrices stored column by column. Vertex and index arrays are read in bulk straight into
-// their final arrays. A read that the rest of the file cannot satisfy fails with a
-// ModelFileException before anything is allocated for it, and leaves the reader at the end.
+// 4×4 matrices stored column by column. The file is read whole, in one read, into a pooled buffer
+// and closed at once; vertex and index arrays are copied out of it in bulk. A read that the rest of
+// the file cannot satisfy fails with a ModelFileException before anything is allocated for it, and
+// leaves the reader at the end.
 namespace Workshop.Model;
 
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 public sealed class ModelDataReader : IDisposable
 {
-    private const int BufferSize = 4096;
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    private readonly Stream _stream;
-    private readonly bool _ownsStream;
     private byte[]? _buffer;
-    private int _bufferStart;
-    private int _bufferEnd;
-    // Offset in the stream of the byte after the buffered ones.
-    private long _streamPosition;
+    private readonly int _length;
+    private int _position;
 
-    /// <summary>Reads from the current position of a seekable stream to its end.</summary>
-    public ModelDataReader(Stream stream, string fileName, bool ownsStream = false)
+    private ModelDataReader(byte[] buffer, int length, string fileName)
     {
-        if (!stream.CanSeek) throw new ArgumentException("Model files are read from seekable streams.", nameof(stream));
-        _stream = stream;
-        _ownsStream = ownsStream;
+        _buffer = buffer;
+        _length = length;
         FileName = fileName;
-        Length = stream.Length;
-        _streamPosition = stream.Position;
-        _buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
     }
 
-    /// <summary>Opens a file for reading, others may read it too. Failures to open raise the platform's IO errors.</summary>
-    public static ModelDataReader OpenFile(string path) =>
-        // The reader buffers on its own, so the file stream does not.
-        new(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0), path, ownsStream: true);
+    /// <summary>Reads a file whole, others may read it too. Failures to open or read raise the platform's IO errors.</summary>
+    public static ModelDataReader OpenFile(string path)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var fileLength = RandomAccess.GetLength(handle);
+        if (fileLength > Array.MaxLength)
+            throw new ModelFileException(path, 0, $"the file's {fileLength} bytes are more than a model file can hold");
+        var buffer = ArrayPool<byte>.Shared.Rent((int)fileLength);
+        try
+        {
+            return new ModelDataReader(buffer, ReadWhole(handle, buffer.AsSpan(0, (int)fileLength)), path);
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
+    }
 
     public string FileName { get; }
 
-    public long Length { get; }
+    public long Length => _length;
 
-    public long Position => _streamPosition - (_bufferEnd - _bufferStart);
+    public long Position => _position;
 
-    public long Remaining => Length - Position;
+    public long Remaining => _length - _position;
 
-    public bool AtEnd => Position >= Length;
+    public bool AtEnd => _position >= _length;
 
     public short ReadInt16(string what = "int16") => BinaryPrimitives.ReadInt16LittleEndian(Take(2, what));
 
@@ -85,18 +93,7 @@ public sealed class ModelDataReader : IDisposable
         var n = (int)length;
         if (n == 0) return string.Empty;
         EnsureRemaining(n, what, start);
-        if (n <= BufferSize) return Utf8.GetString(Take(n, what));
-
-        var scratch = ArrayPool<byte>.Shared.Rent(n);
-        try
-        {
-            ReadBytes(scratch.AsSpan(0, n), what);
-            return Utf8.GetString(scratch, 0, n);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(scratch);
-        }
+        return Utf8.GetString(Take(n, what));
     }
 
     /// <summary>
@@ -123,9 +120,10 @@ public sealed class ModelDataReader : IDisposable
     public Vector3[] ReadVectors(int count, string what = "vectors")
     {
         EnsureRemaining((long)count * 12, what, Position);
+        var bytes = Take(count * 12, what);
         // Every element is overwritten, so the array need not be cleared first.
         var result = GC.AllocateUninitializedArray<Vector3>(count);
-        ReadBytes(MemoryMarshal.AsBytes(result.AsSpan()), what);
+        bytes.CopyTo(MemoryMarshal.AsBytes(result.AsSpan()));
         if (!BitConverter.IsLittleEndian)
         {
             var words = MemoryMarshal.Cast<Vector3, int>(result.AsSpan());
@@ -144,22 +142,9 @@ public sealed class ModelDataReader : IDisposable
     public int[] ReadInt16sAsInt32(int count, out uint largestUnsigned, string what = "indices")
     {
         EnsureRemaining((long)count * 2, what, Position);
+        var bytes = Take(count * 2, what);
         var result = GC.AllocateUninitializedArray<int>(count);
-        // The int16 values are read into the upper half of the result's own bytes and widened front
-        // to back: int i is written over bytes 4i..4i+3, which no value still to be read occupies.
-        var bytes = MemoryMarshal.AsBytes(result.AsSpan());
-        var packed = bytes[(count * 2)..];
-        ReadBytes(packed, what);
-        var shorts = MemoryMarshal.Cast<byte, short>(packed);
-        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(shorts, shorts);
-        var largest = 0u;
-        for (var i = 0; i < count; i++)
-        {
-            int value = shorts[i];
-            result[i] = value;
-            largest = Math.Max(largest, (uint)value);
-        }
-        largestUnsigned = largest;
+        largestUnsigned = Widen(bytes, result);
         return result;
     }
 
@@ -167,15 +152,7 @@ public sealed class ModelDataReader : IDisposable
     public void Skip(long count, string what = "data")
     {
         EnsureRemaining(count, what, Position);
-        var buffered = _bufferEnd - _bufferStart;
-        if (count <= buffered)
-        {
-            _bufferStart += (int)count;
-            return;
-        }
-        _bufferStart = _bufferEnd = 0;
-        _streamPosition += count - buffered;
-        _stream.Seek(_streamPosition, SeekOrigin.Begin);
+        _position += (int)count;
     }
 
     /// <summary>An error at an offset of this file.</summary>
@@ -183,64 +160,61 @@ public sealed class ModelDataReader : IDisposable
 
     public void Dispose()
     {
-        if (_buffer is not null)
+        if (_buffer is null) return;
+        ArrayPool<byte>.Shared.Return(_buffer);
+        _buffer = null;
+    }
+
+    // Reads until the span is full or the file ends (a file that shrank meanwhile); returns the bytes read.
+    private static int ReadWhole(SafeFileHandle handle, Span<byte> destination)
+    {
+        var total = 0;
+        while (total < destination.Length)
         {
-            ArrayPool<byte>.Shared.Return(_buffer);
-            _buffer = null;
+            var n = RandomAccess.Read(handle, destination[total..], total);
+            if (n == 0) break;
+            total += n;
         }
-        if (_ownsStream) _stream.Dispose();
+        return total;
     }
 
     private ReadOnlySpan<byte> Take(int n, string what)
     {
-        if (_bufferEnd - _bufferStart < n) Fill(n, what);
-        var span = new ReadOnlySpan<byte>(_buffer, _bufferStart, n);
-        _bufferStart += n;
+        var buffer = _buffer ?? throw new ObjectDisposedException(nameof(ModelDataReader));
+        EnsureRemaining(n, what, Position);
+        var span = new ReadOnlySpan<byte>(buffer, _position, n);
+        _position += n;
         return span;
     }
 
-    // Makes at least n bytes (n ≤ BufferSize) available in the buffer.
-    private void Fill(int n, string what)
+    // Sign-extends little-endian int16s into ints, eight or sixteen at a time where the machine can;
+    // returns the largest value compared as unsigned.
+    private static uint Widen(ReadOnlySpan<byte> source, Span<int> destination)
     {
-        EnsureRemaining(n, what, Position);
-        var buffer = _buffer ?? throw new ObjectDisposedException(nameof(ModelDataReader));
-        var have = _bufferEnd - _bufferStart;
-        Buffer.BlockCopy(buffer, _bufferStart, buffer, 0, have);
-        _bufferStart = 0;
-        _bufferEnd = have;
-        var want = (int)Math.Min(buffer.Length - have, Length - _streamPosition);
-        ReadFromStream(buffer.AsSpan(have, want), what);
-        _bufferEnd += want;
-    }
-
-    private void ReadBytes(Span<byte> destination, string what)
-    {
-        var have = Math.Min(_bufferEnd - _bufferStart, destination.Length);
-        _buffer.AsSpan(_bufferStart, have).CopyTo(destination);
-        _bufferStart += have;
-        var rest = destination[have..];
-        if (rest.IsEmpty) return;
-        if (rest.Length < BufferSize / 2)
+        var count = destination.Length;
+        var i = 0;
+        var largest = 0u;
+        if (BitConverter.IsLittleEndian && Vector256.IsHardwareAccelerated && count >= Vector256<short>.Count)
         {
-            Take(rest.Length, what).CopyTo(rest);
-            return;
+            ref var from = ref Unsafe.As<byte, short>(ref MemoryMarshal.GetReference(source));
+            ref var to = ref MemoryMarshal.GetReference(destination);
+            var max = Vector256<uint>.Zero;
+            for (; i <= count - Vector256<short>.Count; i += Vector256<short>.Count)
+            {
+                var (lower, upper) = Vector256.Widen(Vector256.LoadUnsafe(ref from, (nuint)i));
+                lower.StoreUnsafe(ref to, (nuint)i);
+                upper.StoreUnsafe(ref to, (nuint)(i + Vector256<int>.Count));
+                max = Vector256.Max(max, Vector256.Max(lower.AsUInt32(), upper.AsUInt32()));
+            }
+            for (var lane = 0; lane < Vector256<uint>.Count; lane++) largest = Math.Max(largest, max[lane]);
         }
-        ReadFromStream(rest, what);
-    }
-
-    private void ReadFromStream(Span<byte> destination, string what)
-    {
-        var start = _streamPosition;
-        try
+        for (; i < count; i++)
         {
-            _stream.ReadExactly(destination);
+            int value = BinaryPrimitives.ReadInt16LittleEndian(source[(i * 2)..]);
+            destination[i] = value;
+            largest = Math.Max(largest, (uint)value);
         }
-        catch (EndOfStreamException e)
-        {
-            MoveToEnd();
-            throw new ModelFileException(FileName, start, $"{what}: the file ended early", e);
-        }
-        _streamPosition += destination.Length;
+        return largest;
     }
 
     private void EnsureRemaining(long n, string what, long start)
@@ -252,9 +226,5 @@ public sealed class ModelDataReader : IDisposable
     }
 
     // A record cut off by the end of the file consumes the rest of it, as a stream read would.
-    private void MoveToEnd()
-    {
-        _bufferStart = _bufferEnd = 0;
-        _streamPosition = Length;
-    }
+    private void MoveToEnd() => _position = _length;
 }

@@ -18,8 +18,8 @@ public sealed class RequestApi
 {
     private static RequestApi? _instance;
 
-    // One queue per frame loop: the downloads of one loop take turns.
-    private readonly ConditionalWeakTable<FrameLoop, DownloadQueue> _downloads = new();
+    // One lane per frame loop: the downloads of one loop run one after another.
+    private readonly ConditionalWeakTable<FrameLoop, WebRequestLane> _downloads = new();
 
     private RequestApi()
     {
@@ -83,30 +83,22 @@ public sealed class RequestApi
         yield return response;
     }
 
-    /// <summary>The inner download; its last value is the Response. It waits for any download in
-    /// flight to end, deletes a left-over temporary file, streams the body into the temporary file
-    /// and, only for a complete 200 reply, moves it to the destination in one step. An existing
-    /// destination is never overwritten.</summary>
+    /// <summary>The inner download; its last value is the Response. It runs after every download
+    /// sent before it (they share the temporary file): a left-over temporary file is deleted, the body
+    /// is streamed into it and, only for a complete 200 reply, moved to the destination in one step.
+    /// An existing destination is never overwritten.</summary>
     public IEnumerator PostDownload(int requestCode, string url, string path)
     {
-        Log.Info($"PostDownload----------------requestCode:{requestCode}---url:{url}---path:{path}");
-        var response = new Response { requestCode = requestCode };
-        using (var turn = QueueOfCurrentLoop().Enter())
-        {
-            if (turn.KeepWaiting) yield return turn;
-            var temp = TempFilePath;
-            if (TryDeleteTemp(temp, response))
-            {
-                using var request = WebRequest.GetFile(url ?? "", temp);
-                turn.Hold(request);
-                yield return request.Send();
-                var kind = Classify(request, response, keepBody: false);
-                LogOutcome("PostDownload", kind, request);
-                if (kind == Response.SUCCESS) PlaceDownloadedFile(temp, path, response);
-            }
-        }
-        yield return response;
+        var download = SendDownload(requestCode, url, path, onlyAfterTheOneBefore: false);
+        yield return download.Finish();
+        yield return download.Response;
     }
+
+    /// <summary>Sends a download behind those in flight, to be finished by a routine later; with
+    /// <paramref name="onlyAfterTheOneBefore"/> it goes out only if the download just before it on
+    /// the lane brought its file.</summary>
+    internal PendingDownload SendDownload(int requestCode, string? url, string path, bool onlyAfterTheOneBefore) =>
+        new(_downloads.GetValue(FrameLoop.Current, static _ => new WebRequestLane()), requestCode, url, path, onlyAfterTheOneBefore);
 
     // The outer routine: runs the inner one to its end, then calls back once with its last value.
     private static IEnumerator HandOver(IEnumerator inner, Action<Response> callback)
@@ -116,7 +108,7 @@ public sealed class RequestApi
     }
 
     // Fills code, mess and response; returns the code.
-    private static int Classify(WebRequest request, Response response, bool keepBody)
+    internal static int Classify(WebRequest request, Response response, bool keepBody)
     {
         if (request.Result != WebRequestResult.Success)
         {
@@ -136,7 +128,7 @@ public sealed class RequestApi
         return response.code;
     }
 
-    private static void LogOutcome(string operation, int code, WebRequest request)
+    internal static void LogOutcome(string operation, int code, WebRequest request)
     {
         var line = code switch
         {
@@ -146,43 +138,4 @@ public sealed class RequestApi
         };
         Log.Info(line);
     }
-
-    private static bool TryDeleteTemp(string temp, Response response)
-    {
-        try
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"PostDownload----------------tempError:{e.Message}");
-            response.code = Response.NETWORK_ERROR;
-            response.mess = Response.MESS_NETWORK_ERROR;
-            return false;
-        }
-    }
-
-    // Moves the finished temporary file into place in one step (a rename within the resource
-    // directory), so the destination never holds a partial file. A destination that appeared
-    // meanwhile is kept, and the temporary file waits for the next download to delete it.
-    private static void PlaceDownloadedFile(string temp, string path, Response response)
-    {
-        try
-        {
-            File.Move(temp, path, overwrite: false);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            Log.Info($"PostDownload----------------exists:{path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"PostDownload----------------moveError:{e.Message}");
-            response.code = Response.NETWORK_ERROR;
-            response.mess = Response.MESS_NETWORK_ERROR;
-        }
-    }
-
-    private DownloadQueue QueueOfCurrentLoop() => _downloads.GetValue(FrameLoop.Current, static _ => new DownloadQueue());
 }

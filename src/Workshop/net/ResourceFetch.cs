@@ -22,30 +22,45 @@ internal static class ResourceFetch
         if (info is null) yield break;
 
         var directory = Constants.GetResourcePath();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var name in info.textureList!)
+        var files = ListFiles(info, directory);
+        // Every file missing now is sent ahead on the downloads' lane, in order: each transfer
+        // starts the moment the one before it is in place (and not at all once one has failed),
+        // and the walk below finishes them one after another, within the same frame when their
+        // transfers have already ended.
+        var ahead = new Dictionary<string, PendingDownload>(StringComparer.Ordinal);
+        try
         {
-            // The texture list is a set: a repeated name counts once, where it first appears.
-            if (!seen.Add(name)) continue;
-            var path = SavePath(directory, name, ".png");
-            if (path is null) continue;
-            Log.Info("eyes---savePath:" + path);
-            if (File.Exists(path)) continue;
-            Log.Info("eyes---starDown:" + path);
-            var download = api.PostDownload(0, Constants.URL_GET_EYES + name + ".png", path);
-            yield return download;
-            if (Failed(download, path, failed)) yield break;
+            foreach (var file in files)
+                if (file.Path is { } path && !ahead.ContainsKey(path) && !File.Exists(path))
+                    ahead.Add(path, api.SendDownload(0, file.Url, path, onlyAfterTheOneBefore: ahead.Count > 0));
+
+            foreach (var file in files)
+            {
+                if (file.Path is not { } path)
+                {
+                    Log.Info($"{Operation}refused name:{file.Name}---{file.Problem}");
+                    continue;
+                }
+                Log.Info(file.Kind + "---savePath:" + path);
+                if (ahead.Remove(path, out var download))
+                {
+                    Log.Info(file.Kind + "---starDown:" + path);
+                    yield return download.Finish();
+                    if (Failed(download, failed)) yield break;
+                    continue;
+                }
+                if (File.Exists(path)) continue;
+                // Listed twice and gone meanwhile: fetched once more, as the test before each file asks.
+                Log.Info(file.Kind + "---starDown:" + path);
+                using var again = api.SendDownload(0, file.Url, path, onlyAfterTheOneBefore: false);
+                yield return again.Finish();
+                if (Failed(again, failed)) yield break;
+            }
         }
-        foreach (var name in info.brickList!)
+        finally
         {
-            var path = SavePath(directory, name, ".mesh");
-            if (path is null) continue;
-            Log.Info("meshes---savePath:" + path);
-            if (File.Exists(path)) continue;
-            Log.Info("meshes---starDown:" + path);
-            var download = api.PostDownload(0, Constants.URL_GET_MESHES + name + ".mesh", path);
-            yield return download;
-            if (Failed(download, path, failed)) yield break;
+            // A fetch stopped on the way aborts what it sent ahead.
+            foreach (var download in ahead.Values) download.Dispose();
         }
 
         Log.Info(Operation + "end");
@@ -53,13 +68,25 @@ internal static class ResourceFetch
     }
 
     // True, logged and handed to the failure handler, when the finished download did not bring its file.
-    private static bool Failed(IEnumerator download, string path, Action<Response>? failed)
+    private static bool Failed(PendingDownload download, Action<Response>? failed)
     {
-        var response = (Response)download.Current!;
+        var response = download.Response;
         if (response.code == Response.SUCCESS) return false;
-        Log.Info($"{Operation}failed:{path}---{response.code}");
+        Log.Info($"{Operation}failed:{download.Path}---{response.code}");
         failed?.Invoke(response);
         return true;
+    }
+
+    // The eye textures (a set: a repeated name counts once, where it first appears), then the meshes.
+    private static List<FetchedFile> ListFiles(ModelInfo info, string directory)
+    {
+        var files = new List<FetchedFile>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in info.textureList!)
+            if (seen.Add(name)) files.Add(FetchedFile.Of("eyes", name, directory, ".png", Constants.URL_GET_EYES));
+        foreach (var name in info.brickList!)
+            files.Add(FetchedFile.Of("meshes", name, directory, ".mesh", Constants.URL_GET_MESHES));
+        return files;
     }
 
     // The manifest, or null (logged) when it is missing, unreadable or lacks one of its two lists.
@@ -88,13 +115,15 @@ internal static class ResourceFetch
         return info;
     }
 
-    private static string? SavePath(string directory, string? name, string extension)
+    // One listed file: its local path and URL, or, for a name that is not a plain file name, why not.
+    private readonly record struct FetchedFile(string Kind, string? Name, string? Path, string Url, string? Problem)
     {
-        var problem = ResourceName.Problem(name);
-        var path = problem is null ? directory + name + extension : null;
-        if (path is not null && !ResourceName.StaysInside(path, directory)) problem = "path outside the resource directory";
-        if (problem is null) return path;
-        Log.Info($"{Operation}refused name:{name}---{problem}");
-        return null;
+        public static FetchedFile Of(string kind, string? name, string directory, string extension, string baseUrl)
+        {
+            var problem = ResourceName.Problem(name);
+            var path = problem is null ? directory + name + extension : null;
+            if (path is not null && !ResourceName.StaysInside(path, directory)) problem = "path outside the resource directory";
+            return new FetchedFile(kind, name, problem is null ? path : null, baseUrl + name + extension, problem);
+        }
     }
 }

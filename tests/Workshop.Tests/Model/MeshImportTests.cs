@@ -34,6 +34,8 @@ public class MeshImportTests : ModelTest
     {
         // 0xFFFF is sign-extended to −1, which addresses no vertex.
         { "index 0xFFFF", Triangle([0, -1, 2]), "triangle index -1 " },
+        // Long index lists are widened many at a time.
+        { "index 0xFFFF among many", Triangle([0, 1, 2, 2, 1, 0, 0, -1, 2, 0, 1, 2, 0, 1, 2, 0, 1, 2, 2, 1, 0]), "triangle index -1 " },
         { "index past the vertices", Triangle([0, 1, 3]), "triangle index 3 " },
         { "fewer normals", Triangle(normals: 2), "2 normals for 3 vertices" },
         { "more normals", Triangle(normals: 4), "4 normals for 3 vertices" },

@@ -132,6 +132,35 @@ public class ResourceFetchTests : NetTest
         Assert.DoesNotContain(Lines, l => l.StartsWith("ERROR"));
     }
 
+    [Fact]
+    public void AChainOfDownloadsEndsInTheFrameThatSeesItsLastTransferEndedWithItsLinesInOrder()
+    {
+        // The first run's start-up fetch: two eye textures and fifteen meshes.
+        string[] eyes = ["e0", "e1"];
+        var meshes = Enumerable.Range(0, 15).Select(i => $"m{i}").ToArray();
+        foreach (var e in eyes) Server.Respond($"quarn/public/eyes/{e}.png", 200, e);
+        foreach (var m in meshes) Server.Respond($"quarn/public/meshes/{m}.mesh", 200, m);
+        var manifest = Manifest(System.Text.Json.JsonSerializer.Serialize(new { textureList = eyes, brickList = meshes }));
+        var calls = 0;
+
+        var routine = Host.StartRoutine(Api.DownloadResource(manifest, "", "", (_, _) => calls++));
+        // Every transfer runs and lands without a frame.
+        var paths = eyes.Select(e => ResourceDir + e + ".png").Concat(meshes.Select(m => ResourceDir + m + ".mesh")).ToArray();
+        Assert.True(SpinWait.SpinUntil(() => paths.All(File.Exists), TimeSpan.FromSeconds(10)));
+        var frames = 0;
+        while (!routine.IsFinished && frames < 100) { Loop.Step(1f / 60f); frames++; Thread.Sleep(1); }
+
+        Assert.InRange(frames, 1, 2);
+        Assert.Equal(1, calls);
+        Assert.Equal(paths.Select(File.ReadAllText), eyes.Concat(meshes));
+        var url = Server.Url("quarn/public/meshes/m0.mesh");
+        var m0 = ResourceDir + "m0.mesh";
+        var from = Lines.ToList().IndexOf("meshes---savePath:" + m0);
+        Assert.Equal(["meshes---savePath:" + m0, "meshes---starDown:" + m0, $"PostDownload----------------requestCode:0---url:{url}---path:{m0}",
+            "PostDownload----------------success:200", "meshes---savePath:" + ResourceDir + "m1.mesh"], Lines.Skip(from).Take(5));
+        Assert.Equal("DownloadResource----------------------end", Lines[^1]);
+    }
+
     private static string Manifest(string json)
     {
         var path = ResourceDir + "manifest.json";

@@ -1,0 +1,61 @@
+// Counts the frames, paced at 60 a second with the program's logging on, that two real fetches
+// take: the first run's start-up fetch (the template's 17 files) and a fresh part (its manifest and
+// scene file, the second downloaded from the first one's callback, then the 10 files its manifest
+// names, as the largest part of the sample catalogue has). Two frames a file would be 34 and 24.
+namespace Net.Bench;
+
+using System.Collections;
+using System.Text.Json;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Scene;
+using Workshop.Net;
+
+public static class FetchFrameReport
+{
+    public const int StartUpFiles = 17;
+    public const int PartResources = 10;
+
+    public static (int StartUp, int FreshPart) Measure()
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "net-bench-frames-" + Guid.NewGuid().ToString("N"));
+        var template = Names("t", StartUpFiles);
+        var part = Names("p", PartResources);
+        var bodies = template.Concat(part).ToDictionary(n => $"quarn/public/meshes/{n}.mesh", _ => new byte[6000]);
+        bodies["files/part.json"] = JsonSerializer.SerializeToUtf8Bytes(new { brickList = part, textureList = Array.Empty<string>() });
+        bodies["files/part.simx"] = new byte[4000];
+        using var server = new BenchServer(bodies);
+        try
+        {
+            AppPaths.PersistentDataPath = dataDirectory;
+            var resources = Constants.GetResourcePath();
+            Directory.CreateDirectory(resources);
+            Constants.BASE_RESOURCE_URL = server.BaseUrl + "quarn/public/";
+            File.WriteAllText(resources + "Template.json", JsonSerializer.Serialize(new { brickList = template, textureList = Array.Empty<string>() }));
+            ProgramLogging.SwitchOn(dataDirectory);
+            var loop = FrameLoop.StartFresh();
+            var host = new SceneObject("host").AddComponent<DownloadBenchmarks.Host>();
+            var api = RequestApi.GetInstance();
+
+            var startUp = host.StartRoutine(api.DownloadResource(resources + "Template.json", "", "", static (_, _) => { }));
+            var startUpFrames = PacedFrames.PlayUntil(loop, () => startUp.IsFinished);
+
+            var partDone = false;
+            host.StartRoutine(api.Download(Constants.REQUEST_CODE_DOWNLOAD, server.BaseUrl + "files/part.json", resources + "part.json", _ =>
+                host.StartRoutine(api.Download(Constants.REQUEST_CODE_DOWNLOAD, server.BaseUrl + "files/part.simx", resources + "part.simx", _ =>
+                    host.StartRoutine(api.DownloadResource(resources + "part.json", "head", resources + "part.simx", (_, _) => partDone = true))))));
+            var partFrames = PacedFrames.PlayUntil(loop, () => partDone);
+            if (!File.Exists(resources + template[^1] + ".mesh") || !File.Exists(resources + part[^1] + ".mesh"))
+                throw new InvalidOperationException("A fetch did not bring its files.");
+            return (startUpFrames, partFrames);
+        }
+        finally
+        {
+            Log.CloseFile();
+            try { Directory.Delete(dataDirectory, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static string[] Names(string prefix, int count) => Enumerable.Range(0, count).Select(i => $"{prefix}{i}").ToArray();
+}
