@@ -124,6 +124,7 @@ public static class DesktopApp
         loop.AddSystem(FramePhase.Input, new KeyboardFeed().Poll);
         // The shell's deferred steps and keys come next, still ahead of the UI event system.
         if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
+        if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
         // Pictures of the figure are drawn once the frame is, while it is still open.

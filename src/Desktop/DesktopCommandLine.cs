@@ -93,6 +93,12 @@ public static class DesktopCommandLine
         HelpName = "N",
     };
 
+    private static readonly Option<string[]> Press = new("--press")
+    {
+        Description = "With --frames: press the control of this name once it is shown and nothing covers it; repeat for presses one after another.",
+        HelpName = "NAME",
+    };
+
     private static readonly Option<bool?> Verbose = new("--verbose")
     {
         Description = "Print every line of the log on the terminal, not only warnings and errors (the log file always has every line).",
@@ -103,7 +109,7 @@ public static class DesktopCommandLine
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Verbose, Export, ExportSize })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Press, Verbose, Export, ExportSize })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -150,6 +156,7 @@ public static class DesktopCommandLine
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ExportPath = cli.GetValue(Export) is { } export ? Path.GetFullPath(export) : null,
             ExportSize = cli.GetValue(ExportSize) ?? file.ExportSize ?? defaults.ExportSize,
+            Presses = cli.GetValue(Press) ?? [],
         };
         Validate(settings);
         return settings;
@@ -165,6 +172,8 @@ public static class DesktopCommandLine
             throw new SettingsException($"--export-size must be between 1 and {Host.FigureExport.MaxSize} (got {s.ExportSize}).");
         if (s.ExportPath is not null && s.Scene != Workshop.Scenes.GameScene.SceneName)
             throw new SettingsException($"--export needs --scene {Workshop.Scenes.GameScene.SceneName} (the workshop), not '{s.Scene}'.");
+        if (s.Presses.Count > 0 && s.Frames is null)
+            throw new SettingsException("--press needs --frames: presses are made in the non-interactive mode.");
         foreach (var (name, url) in new[] { ("shop", s.ShopUrl), ("resource", s.ResourceUrl) })
             if (url is not null && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
                 throw new SettingsException($"The {name} URL '{url}' is not an absolute http or https URL.");

@@ -49,5 +49,8 @@ public sealed record DesktopSettings
     /// <summary>Width and height in pixels of exported pictures (the command line's and Ctrl+E's).</summary>
     public int ExportSize { get; init; } = FigureExport.DefaultSize;
 
+    /// <summary>Non-interactive mode: controls to press by name, in order, each once it is shown and uncovered.</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
+
     public bool IsNonInteractive => Frames is not null || ScreenshotPath is not null || ExportPath is not null;
 }

@@ -38,7 +38,8 @@ public class DesktopCommandLineTests : IDisposable
             // comments are allowed
             { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, }
             """);
-        var (code, s, output) = Run("--data-dir", _dir, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png");
+        var (code, s, output) = Run("--data-dir", _dir, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png",
+            "--press", "Save", "--press", "Back");
         Assert.True(code == 0, output);
         Assert.Equal(new WindowSize(300, 600), s!.WindowSize);
         Assert.Equal("ui-gallery", s.Scene);
@@ -47,6 +48,7 @@ public class DesktopCommandLineTests : IDisposable
         Assert.Null(s.ResourceUrl);
         Assert.Equal("/f.ttf", s.FontPath);
         Assert.Equal(3, s.Frames);
+        Assert.Equal(["Save", "Back"], s.Presses);
         Assert.Equal(Path.GetFullPath("shot.png"), s.ScreenshotPath);
         Assert.True(s.IsNonInteractive);
         Assert.True(s.Verbose);
@@ -59,6 +61,7 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("--safe-area-top 960", "less than the window height")]
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--shop-url ftp://x", "http or https")]
+    [InlineData("--press Save", "needs --frames")]
     [InlineData("--settings missing.json", "does not exist")]
     [InlineData("--scene Game --export x.png --export-size 4097", "between 1 and 4096")]
     [InlineData("--scene Game --export-size 0", "between 1 and 4096")]
@@ -104,7 +107,7 @@ public class DesktopCommandLineTests : IDisposable
         var (code, s, output) = Run("--help");
         Assert.Equal(0, code);
         Assert.Null(s);
-        foreach (var option in new[] { "--data-dir", "--size", "--safe-area-top", "--shop-url", "--resource-url", "--scene", "--frames", "--screenshot", "--font", "--settings" })
+        foreach (var option in new[] { "--data-dir", "--size", "--safe-area-top", "--shop-url", "--resource-url", "--scene", "--frames", "--screenshot", "--press", "--font", "--settings" })
             Assert.Contains(option, output);
     }
 }

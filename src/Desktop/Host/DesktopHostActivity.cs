@@ -31,7 +31,7 @@ public sealed class DesktopHostActivity : HostActivity
     public int Coins => Session.Coins;
     public bool SignedIn => Session.SignedIn;
 
-    /// <summary>Work open in the host (0: a new figure; the desktop shell opens only new figures).</summary>
+    /// <summary>Work open in the host: the saved work the gallery opened, 0 for a new figure.</summary>
     public int WorkId { get; set; }
 
     /// <summary>Height of the host's banner in screen pixels; with a shell, the strip it draws.</summary>

@@ -1,5 +1,5 @@
 // The host shell's home screen ("home"), built in code: a title, then either the sign-in by name
-// or the signed-in user with their coins and the way into the workshop.
+// or the signed-in user with their coins, the way into the workshop and the gallery of their works.
 namespace Desktop.Host;
 
 using System.Numerics;
@@ -55,6 +55,7 @@ public static class HomeScreen
         var coins = Label("Coins", signedIn.Transform, "", 56f, Accent, new Vector2(0f, 50f), new Vector2(900f, 90f));
         var enter = Button("EnterButton", signedIn.Transform, EnterLabel, new Vector2(0f, -120f));
         var signOut = Button("SignOutButton", signedIn.Transform, SignOutLabel, new Vector2(0f, -280f), secondary: true);
+        WorkGalleryBuilder.Build(signedIn.Transform, shell);
 
         var home = root.AddComponent<HomeController>();
         home.shell = shell;

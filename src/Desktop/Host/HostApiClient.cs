@@ -1,5 +1,6 @@
 // The host shell's side of the reference server's host API ("/host/"): signing in by name, the
-// coin balance, the coin packs on sale, buying one and the reward of a rewarded advert. Coins are
+// coin balance, the coin packs on sale, buying one, the reward of a rewarded advert, the user's
+// saved works and a work's picture. Coins are
 // always credited by the server; the shell only shows what it answers. Replies are
 // {stat, mess, data}; stat 10000 is success, anything else a refusal whose mess is a text for the user.
 namespace Desktop.Host;
@@ -60,6 +61,23 @@ public sealed class HostApiClient : IDisposable
         return await SendAsync<AdvertReward>(request, cancel);
     }
 
+    /// <summary>The signed-in user's saved works, newest first.</summary>
+    public async Task<IReadOnlyList<SavedWork>> WorksAsync(HostSession session, CancellationToken cancel = default) =>
+        (await SendAsync<WorksReply>(ForUser(session, HttpMethod.Get, "works"), cancel)).Works;
+
+    /// <summary>The bytes at an absolute URL the server gave (a work's picture). Throws <see cref="HostApiException"/>.</summary>
+    public async Task<byte[]> FileAsync(string url, CancellationToken cancel = default)
+    {
+        try
+        {
+            return await _http.GetByteArrayAsync(new Uri(url, UriKind.Absolute), cancel);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException)
+        {
+            throw new HostApiException(NetworkErrorText, e);
+        }
+    }
+
     /// <summary>The text for the user of a failed call: the server's refusal, else the network error.</summary>
     public static string MessageOf(Exception? failure) =>
         failure?.GetBaseException() is HostApiException e ? e.Message : NetworkErrorText;
@@ -104,4 +122,6 @@ public sealed class HostApiClient : IDisposable
     private sealed record CoinsReply([property: JsonPropertyName("coins")] int Coins);
 
     private sealed record CoinPacksReply([property: JsonPropertyName("packs")] IReadOnlyList<CoinPackOffer> Packs);
+
+    private sealed record WorksReply([property: JsonPropertyName("works")] IReadOnlyList<SavedWork> Works);
 }

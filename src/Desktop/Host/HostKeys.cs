@@ -1,6 +1,7 @@
 // The keyboard of the host shell, read from the window each frame: on the home screen typed text
-// goes to the name field (Backspace erases, Enter signs in); in the workshop three keys send the
-// host's messages by name for trying them out — F5 Reload, Escape Back, F6 PlayDonSound.
+// goes to the name field (Backspace erases, Enter signs in). In the workshop Escape closes the
+// topmost dialog or acts as the back control (see EscapeKey), and three keys send the host's
+// messages by name for trying them out — F5 Reload, Shift+Escape Back, F6 PlayDonSound.
 namespace Desktop.Host;
 
 using System.Text;
@@ -36,11 +37,20 @@ public sealed class HostKeys(HostShell shell)
                 break;
             case GameScene.SceneName:
                 if (_pressed.Contains(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
-                if (_pressed.Contains(Rl.KeyboardKey.Escape)) shell.SendToWorkshop("Back");
+                if (_pressed.Contains(Rl.KeyboardKey.Escape))
+                {
+                    if (ShiftDown) shell.SendToWorkshop("Back");
+                    else EscapeKey.Press();
+                }
                 if (_pressed.Contains(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
                 break;
         }
     }
+
+    // Held now, or pressed since the last frame (a quick Shift+Escape may be over by the time it is read).
+    private bool ShiftDown =>
+        Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftShift) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightShift)
+        || _pressed.Contains(Rl.KeyboardKey.LeftShift) || _pressed.Contains(Rl.KeyboardKey.RightShift);
 
     private bool Pressed(Rl.KeyboardKey key) => _pressed.Contains(key) || Rl.Raylib.IsKeyPressedRepeat(key);
 }

@@ -2,8 +2,8 @@
 // makes sure the generated content is there (the asset folder the module copies its starter set
 // from), brings up the embedded reference server on 127.0.0.1 unless a remote shop is configured,
 // points the module's server bases at it, keeps the signed-in user, shows the home screen, opens
-// the workshop and takes control back when the workshop leaves, draws the banner, and sends the
-// host's messages to the module by name.
+// the workshop (a new figure or a saved work) and takes control back when the workshop leaves or
+// broadcasts BackHome, draws the banner, and sends the host's messages to the module by name.
 namespace Desktop.Host;
 
 using Engine.Platform;
@@ -11,6 +11,7 @@ using Engine.Scene;
 using ShopServer;
 using Workshop.Net;
 using Workshop.Scenes;
+using Workshop.UI;
 
 public sealed class HostShell : IHostShell, IDisposable
 {
@@ -21,9 +22,11 @@ public sealed class HostShell : IHostShell, IDisposable
     public const float BannerHeightPerWidth = 50f / 320f;
 
     private readonly List<Action> _deferred = new();
+    private readonly CallBack _onBackHome;
     private Task<int>? _coinsFetch;
     private string? _dataDirectory;
     private ShopServerHost? _server;
+    private SavedWork? _workToOpen;
     private bool _disposed;
 
     internal HostShell(HostApiClient api)
@@ -33,6 +36,9 @@ public sealed class HostShell : IHostShell, IDisposable
         Activity = new DesktopHostActivity(Session, this);
         SceneManager.SceneLoaded += OnSceneLoaded;
         SceneManager.SceneUnloaded += OnSceneUnloaded;
+        // The module's way of saying it has handed the user back (its Back message removes the figure).
+        _onBackHome = () => Defer(ShowHome);
+        EventCenter.AddListener(EventDefine.BackHome, _onBackHome);
     }
 
     public HostApiClient Api { get; }
@@ -137,8 +143,11 @@ public sealed class HostShell : IHostShell, IDisposable
     public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl) =>
         Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl));
 
-    /// <summary>Opens the workshop scene at the start of the next frame.</summary>
-    public void OpenWorkshop() => Defer(() => SceneManager.LoadScene(GameScene.SceneName));
+    /// <summary>Opens the workshop scene with a new figure at the start of the next frame.</summary>
+    public void OpenWorkshop() => Open(null);
+
+    /// <summary>Opens the workshop scene at the start of the next frame and puts <paramref name="work"/> on the figure once it has started.</summary>
+    public void OpenWork(SavedWork work) => Open(work);
 
     public void ShowSignIn() => Defer(ShowHome);
 
@@ -184,6 +193,7 @@ public sealed class HostShell : IHostShell, IDisposable
         _disposed = true;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneUnloaded -= OnSceneUnloaded;
+        EventCenter.RemoveListener(EventDefine.BackHome, _onBackHome);
         Api.Dispose();
         if (_server is not null)
         {
@@ -208,6 +218,13 @@ public sealed class HostShell : IHostShell, IDisposable
         Remembered.Save(_dataDirectory);
     }
 
+    private void Open(SavedWork? work) => Defer(() =>
+    {
+        _workToOpen = work;
+        Activity.WorkId = work?.LId ?? 0;
+        SceneManager.LoadScene(GameScene.SceneName);
+    });
+
     private void TakeFetchedCoins()
     {
         if (_coinsFetch is not { IsCompleted: true } fetch) return;
@@ -228,6 +245,11 @@ public sealed class HostShell : IHostShell, IDisposable
         if (name != GameScene.SceneName) return;
         SendToWorkshop("InitAD");
         RefreshCoins();
+        if (_workToOpen is not null)
+        {
+            new SceneObject("WorkOpener").AddComponent<WorkOpener>().work = _workToOpen;
+            _workToOpen = null;
+        }
     }
 
     private void OnSceneUnloaded(string name)

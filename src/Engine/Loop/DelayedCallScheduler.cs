@@ -1,4 +1,6 @@
-// Named delayed calls on components (Invoke / CancelInvoke), due in scaled game time.
+// Named delayed calls on components (Invoke / CancelInvoke), due in scaled game time. A call that
+// falls due while its object is inactive waits and runs in the first frame the object is active
+// again, so hiding an interface for a moment never loses the calls scheduled on it.
 namespace Engine.Loop;
 
 using Engine.Platform;
@@ -47,7 +49,7 @@ public sealed class DelayedCallScheduler
         var now = _loop.ScaledTime;
         for (var i = 0; i < _calls.Count; i++)
         {
-            if (_calls[i].DueTime > now) continue;
+            if (_calls[i].DueTime > now || IsHeld(_calls[i])) continue;
             _due.Add(_calls[i]);
             _calls.RemoveAt(i--);
         }
@@ -70,9 +72,18 @@ public sealed class DelayedCallScheduler
         }
     }
 
-    private static void Run(DelayedCall call)
+    // The target's object is inactive (not gone): the call stays pending until it is active again.
+    private static bool IsHeld(DelayedCall call) => !call.Target.IsDestroyed && !call.Target.SceneObject.ActiveInHierarchy;
+
+    private void Run(DelayedCall call)
     {
-        if (call.Cancelled || call.Target.IsDestroyed || !call.Target.SceneObject.ActiveInHierarchy) return;
+        if (call.Cancelled || call.Target.IsDestroyed) return;
+        // Deactivated by an earlier call of this pass: back to waiting.
+        if (IsHeld(call))
+        {
+            _calls.Add(call);
+            return;
+        }
         try
         {
             if (!MessageDispatcher.TryInvoke(call.Target, call.MethodName, null))

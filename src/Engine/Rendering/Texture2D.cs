@@ -1,5 +1,6 @@
 // An RGBA image held in memory, 8 bits a channel, rows from the bottom up (row 0 is the bottom
-// row, as rendered pixels are read). Decodes PNG and JPEG, encodes PNG.
+// row, as rendered pixels are read). Decodes PNG and JPEG, encodes PNG. An RGB24 texture keeps the
+// same bytes but ignores their alpha: it reads as opaque and encodes as 24-bit RGB.
 namespace Engine.Rendering;
 
 using Engine.Core;
@@ -12,13 +13,16 @@ public sealed class Texture2D : Texture
     private int _height;
     private byte[] _pixels;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         _width = width;
         _height = height;
         _pixels = new byte[width * height * 4];
+        Format = format;
     }
+
+    public TextureFormat Format { get; }
 
     public override int Width => _width;
     public override int Height => _height;
@@ -56,12 +60,18 @@ public sealed class Texture2D : Texture
         return true;
     }
 
-    /// <summary>The image as PNG bytes.</summary>
+    /// <summary>The image as PNG bytes: RGBA, or RGB for an RGB24 texture.</summary>
     public byte[] EncodeToPNG()
     {
         var topDown = FlipRows(_pixels, _width, _height);
+        var components = StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
+        if (Format == TextureFormat.RGB24)
+        {
+            topDown = DropAlpha(topDown);
+            components = StbImageWriteSharp.ColorComponents.RedGreenBlue;
+        }
         using var stream = new MemoryStream();
-        new ImageWriter().WritePng(topDown, _width, _height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        new ImageWriter().WritePng(topDown, _width, _height, components, stream);
         return stream.ToArray();
     }
 
@@ -69,7 +79,7 @@ public sealed class Texture2D : Texture
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], Format == TextureFormat.RGB24 ? (byte)255 : _pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
@@ -106,6 +116,18 @@ public sealed class Texture2D : Texture
         if ((uint)x >= (uint)_width || (uint)y >= (uint)_height)
             throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {_width}×{_height}.");
         return (y * _width + x) * 4;
+    }
+
+    private static byte[] DropAlpha(byte[] rgba)
+    {
+        var rgb = new byte[rgba.Length / 4 * 3];
+        for (int from = 0, to = 0; from < rgba.Length; from += 4, to += 3)
+        {
+            rgb[to] = rgba[from];
+            rgb[to + 1] = rgba[from + 1];
+            rgb[to + 2] = rgba[from + 2];
+        }
+        return rgb;
     }
 
     private static byte[] FlipRows(byte[] source, int width, int height)

@@ -62,4 +62,17 @@ public sealed class CatalogueStore(ShopDatabase database)
         r => new PartRow(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3),
             r.GetString(4), r.GetString(5), r.GetString(6), r.GetInt32(7) != 0),
         ("@uid", uid), ("@cid", cid), ("@count", count), ("@skip", skip)));
+
+    /// <summary>Category key and files of each part in <paramref name="pids"/> that exists, listed or not.</summary>
+    public Task<List<PartFileRow>> PartFilesAsync(IReadOnlyCollection<int> pids)
+    {
+        if (pids.Count == 0) return Task.FromResult(new List<PartFileRow>());
+        var args = pids.Select((pid, i) => ($"@p{i}", (object?)pid)).ToArray();
+        return database.ReadAsync(async s => await s.QueryAsync($"""
+            SELECT p.pid, c.ckey, p.config, p.scene
+            FROM parts p JOIN categories c ON c.cid = p.cid
+            WHERE p.pid IN ({string.Join(", ", args.Select(a => a.Item1))});
+            """,
+            r => new PartFileRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), args));
+    }
 }

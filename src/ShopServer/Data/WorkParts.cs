@@ -1,4 +1,8 @@
 // The part id in each slot of a work: accessories, pedestal, eyes, hands, head and body; 0 for none.
 namespace ShopServer.Data;
 
-public sealed record WorkParts(int AccId, int BaseId, int EyeId, int HandId, int HeadId, int TrunkId);
+public sealed record WorkParts(int AccId, int BaseId, int EyeId, int HandId, int HeadId, int TrunkId)
+{
+    /// <summary>The six ids in slot order, zeros included.</summary>
+    public IEnumerable<int> Ids => [AccId, BaseId, EyeId, HandId, HeadId, TrunkId];
+}

@@ -78,9 +78,11 @@ public static class HostEndpoints
     }
 
     private static async Task<Ok<DataResponseBean<WorkList>>> ListWorks(
-        ShopUser user, WorkStore works, ResourceUrls urls, HttpRequest request)
+        ShopUser user, WorkStore works, CatalogueStore catalogue, ResourceUrls urls, HttpRequest request)
     {
         var rows = await works.ListAsync(user.Uid);
+        var ids = rows.SelectMany(w => w.Parts.Ids).Where(id => id != 0).Distinct().ToList();
+        var files = (await catalogue.PartFilesAsync(ids)).ToDictionary(f => f.Pid);
         return TypedResults.Ok(Replies.Success(new WorkList
         {
             Works = rows.Select(w => new WorkSummary
@@ -94,6 +96,13 @@ public static class HostEndpoints
                 HandId = w.Parts.HandId,
                 HeadId = w.Parts.HeadId,
                 TrunkId = w.Parts.TrunkId,
+                Parts = w.Parts.Ids.Where(files.ContainsKey).Select(id => files[id]).Select(f => new WorkPart
+                {
+                    Pid = f.Pid,
+                    Ckey = f.Ckey,
+                    Curl = urls.For(request, f.Config),
+                    Surl = urls.For(request, f.Scene),
+                }).ToList(),
                 SavedAt = w.CreatedAt,
             }).ToList(),
         }));

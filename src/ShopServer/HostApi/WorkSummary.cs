@@ -15,6 +15,9 @@ public sealed record WorkSummary
     [JsonPropertyName("headId")] public int HeadId { get; init; }
     [JsonPropertyName("trunkId")] public int TrunkId { get; init; }
 
+    /// <summary>The work's parts that the catalogue knows, in the order of the ids above; ids of 0 have none.</summary>
+    [JsonPropertyName("parts")] public required IReadOnlyList<WorkPart> Parts { get; init; }
+
     /// <summary>When the work was saved, ISO 8601 in UTC.</summary>
     [JsonPropertyName("savedAt")] public required string SavedAt { get; init; }
 }

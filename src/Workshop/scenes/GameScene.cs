@@ -14,6 +14,8 @@
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
 //       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
+//       LeaveDialog            asks before unsaved changes are left behind; above the overlay, as the
+//                              back control that opens it is usable under it
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -94,12 +96,13 @@ public static class GameScene
         parts.Stretch();
         parts.SceneObject.SetActive(false);
 
-        var top = BuildTopBar(ui.Transform, out var back);
+        var top = BuildTopBar(ui.Transform, out var back, out var save);
         EditControlsBuilder.Build(top, ui.Transform, orbit);
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
         PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
+        var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
         // The shade blocks the workshop while it loads, but never the way out.
         loading.SceneObject.AddComponent<PassThroughArea>().openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
@@ -117,22 +120,22 @@ public static class GameScene
         controller.top = top;
         controller.retry = retry;
         controller.retryMessage = retryMessage;
+        controller.backController = leaveDialog;
         controller.toast = toast;
         controller.loading = loading;
         back.Clicked += controller.OnBack;
+        save.Clicked += controller.OnSave;
         retryButton.Clicked += controller.OnRetry;
 
         root.SetActive(true);
     }
 
-    private static RectTransform BuildTopBar(Transform parent, out Button back)
+    private static RectTransform BuildTopBar(Transform parent, out Button back, out Button save)
     {
         var top = Element("Top", parent);
         top.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 150f));
         back = LabelledButton("Back", top.Transform, "返回", new Vector2(0f, 0.5f), new Vector2(30f, 0f));
-        var save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
-        // Saving a work arrives with the save flow; until then the control shows but does not press.
-        save.Interactable = false;
+        save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
         return top;
     }
 

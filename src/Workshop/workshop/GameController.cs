@@ -76,17 +76,8 @@ public partial class GameController : LoadingAndToast
         InitTop();
     }
 
-    /// <summary>The back control: leaves the module; control returns to the host.</summary>
-    public void OnBack() => LeaveModule();
-
     /// <summary>Reloads the workshop after a failed start-up (the retry control).</summary>
     public void OnRetry() => Reload("retry");
-
-    private static void LeaveModule()
-    {
-        Log.Info("Game------------------------------------------------------------leave");
-        SceneManager.UnloadCurrent();
-    }
 
     private bool InitDirectory()
     {

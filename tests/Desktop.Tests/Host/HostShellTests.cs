@@ -5,37 +5,14 @@ namespace Desktop.Tests.Host;
 
 using System.Text.Json;
 using Desktop.Host;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.UI;
 using Workshop;
 using Workshop.Scenes;
 
-public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
+public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
 {
-    private readonly HostShell _shell;
-    private readonly string _dataDirectory;
-
-    public HostShellTests(HostShellFixture fixture)
-    {
-        _shell = fixture.Shell;
-        _dataDirectory = fixture.DataDirectory;
-        _shell.Session.SignOut();
-        AppPaths.PersistentDataPath = fixture.DataDirectory;
-        Preferences.Reload();
-        HostPlayer.currentActivity = _shell.Activity;
-        GameScene.Register();
-        // The desktop runs the shell's deferred steps at the start of each frame (HostKeys, without the keyboard here).
-        Loop.AddSystem(FramePhase.Input, _shell.RunDeferred);
-        SceneManager.LoadScene(HomeScreen.SceneName);
-        Frames(1);
-        // The shell keeps the last name for the next sign-in; each test types its own.
-        while (Home.TypedName.Length > 0) Home.Erase();
-    }
-
-    private static HomeController Home => SceneObject.Find("Home")!.GetComponent<HomeController>()!;
-
     private static string TextOf(string name) => SceneObject.Find(name)!.GetComponent<Text>()!.Value;
 
     private void SignIn(string name)
@@ -50,7 +27,7 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     public void SigningInShowsTheUserAndCoinsThenTheWorkshopOpensAsThemAndLeavesBackHome()
     {
         SignIn("carol");
-        Assert.True(_shell.Session.SignedIn);
+        Assert.True(Shell.Session.SignedIn);
         Assert.Equal("你好，carol", TextOf("Greeting"));
         Assert.Equal("金币：100", TextOf("Coins"));
         Assert.Null(SceneObject.Find("SignIn"));
@@ -58,18 +35,18 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
         Home.OnEnter();
         RunUntil(() => GameController.instance?.Stage is StartUpStage.Ready or StartUpStage.Failed, "the workshop");
         Assert.Equal(StartUpStage.Ready, GameController.instance!.Stage);
-        using (var header = JsonDocument.Parse(_shell.Activity.getUserHeader()))
+        using (var header = JsonDocument.Parse(Shell.Activity.getUserHeader()))
         {
-            Assert.Equal(_shell.Session.UserId, header.RootElement.GetProperty("uid").GetInt32());
-            Assert.Equal(_shell.Session.Token, header.RootElement.GetProperty("token").GetString());
+            Assert.Equal(Shell.Session.UserId, header.RootElement.GetProperty("uid").GetInt32());
+            Assert.Equal(Shell.Session.Token, header.RootElement.GetProperty("token").GetString());
         }
-        Assert.True(_shell.BannerVisible);
+        Assert.True(Shell.BannerVisible);
         Assert.Contains(Log.Lines, l => l.StartsWith("InitAD---bottom:", StringComparison.Ordinal));
 
         SceneObject.Find("Back")!.GetComponent<Button>()!.Press();
         Frames(2);
         Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
-        Assert.False(_shell.BannerVisible);
+        Assert.False(Shell.BannerVisible);
         Assert.Equal("你好，carol", TextOf("Greeting"));
     }
 
@@ -84,10 +61,10 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
         GameController.instance!.TokenInvalid();
         Frames(2);
         Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
-        Assert.False(_shell.Session.SignedIn);
+        Assert.False(Shell.Session.SignedIn);
         Assert.NotNull(SceneObject.Find("SignIn"));
         Assert.Equal("dora|", TextOf("Name")); // the name stays for signing in again
-        Assert.True(_shell.Activity.isNeedLogin());
+        Assert.True(Shell.Activity.isNeedLogin());
     }
 
     [Fact]
@@ -117,10 +94,10 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     public void TheSignedInUserIsKeptForTheNextStartWhichSignsInAgainWithTheKeptToken()
     {
         SignIn("erin");
-        var file = Path.Combine(_dataDirectory, RememberedUser.FileName);
+        var file = Path.Combine(DataDirectory, RememberedUser.FileName);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
-        var token = _shell.Session.Token;
+        var token = Shell.Session.Token;
         Assert.Contains(token, File.ReadAllText(file));
 
         // The next start, against the same shop: signed in again without typing anything.
@@ -158,8 +135,8 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     public void AKeptTokenTheShopNoLongerTakesLeavesTheNameForSigningInAnew()
     {
         SignIn("fay");
-        var file = Path.Combine(_dataDirectory, RememberedUser.FileName);
-        new RememberedUser("fay", _shell.Session.UserId, "not-the-token").Save(_dataDirectory);
+        var file = Path.Combine(DataDirectory, RememberedUser.FileName);
+        new RememberedUser("fay", Shell.Session.UserId, "not-the-token").Save(DataDirectory);
         var next = NextStart();
         try
         {
@@ -179,7 +156,7 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     // A second start of the program over the same data directory, using the running shop, on its home screen.
     private HostShell NextStart()
     {
-        var shell = HostShell.Start(_dataDirectory, _shell.Server!.ShopBaseUrl, null);
+        var shell = HostShell.Start(DataDirectory, Shell.Server!.ShopBaseUrl, null);
         HostPlayer.currentActivity = shell.Activity;
         SceneManager.LoadScene(HomeScreen.SceneName);
         Frames(1);
@@ -189,8 +166,8 @@ public class HostShellTests : DesktopTest, IClassFixture<HostShellFixture>
     private void BackToFirstStart(HostShell next)
     {
         next.Dispose();
-        HomeScreen.Register(_shell);
-        HostPlayer.currentActivity = _shell.Activity;
+        HomeScreen.Register(Shell);
+        HostPlayer.currentActivity = Shell.Activity;
         SceneManager.LoadScene(HomeScreen.SceneName);
         Frames(1);
     }

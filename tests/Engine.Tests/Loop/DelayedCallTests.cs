@@ -81,6 +81,38 @@ public class DelayedCallTests : EngineTest
     }
 
     [Fact]
+    public void CallDueWhileItsObjectIsInactiveRunsOnceItIsActiveAgain()
+    {
+        var parent = new SceneObject("parent");
+        _callee.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        _callee.Invoke(nameof(Callee.Ping), 0.1f);
+        parent.SetActive(false);
+
+        Loop.Run(0.5f, 0.05f);
+        Assert.Empty(_callee.Calls);
+        Assert.True(_callee.IsInvoking(nameof(Callee.Ping)));
+
+        parent.SetActive(true);
+        Loop.Step(0.05f);
+        Assert.Equal(["Ping"], _callee.Calls);
+        Loop.Run(0.2f, 0.05f);
+        Assert.Equal(["Ping"], _callee.Calls);
+    }
+
+    [Fact]
+    public void CallWhoseObjectAnEarlierCallOfTheFrameHidesWaitsForIt()
+    {
+        _callee.Invoke(nameof(Callee.Hide), 0.1f);
+        _callee.Invoke(nameof(Callee.Ping), 0.1f);
+        Loop.Step(0.2f);
+        Assert.Equal(["Hide"], _callee.Calls);
+
+        _callee.SceneObject.SetActive(true);
+        Loop.Step(0.05f);
+        Assert.Equal(["Hide", "Ping"], _callee.Calls);
+    }
+
+    [Fact]
     public void DestroyedTargetIsNeverCalledAndAMissingMethodIsLogged()
     {
         _callee.Invoke(nameof(Callee.Ping), 0.1f);
@@ -104,6 +136,12 @@ public class DelayedCallTests : EngineTest
         {
             Calls.Add(nameof(Again));
             Invoke(nameof(Again), 0f);
+        }
+
+        public void Hide()
+        {
+            Calls.Add(nameof(Hide));
+            SceneObject.SetActive(false);
         }
 
         public void CancelPing()

@@ -35,6 +35,21 @@ public class Texture2DTests
     }
 
     [Fact]
+    public void Rgb24TextureIgnoresAlphaAndWritesAnRgbPng()
+    {
+        var texture = new Texture2D(2, 1, TextureFormat.RGB24);
+        texture.SetRawPixels([200, 100, 50, 0, 1, 2, 3, 128]);
+
+        var png = texture.EncodeToPNG();
+
+        // IHDR: bit depth 8, colour type 2 (truecolour without alpha).
+        Assert.Equal((8, 2), (png[24], png[25]));
+        var raw = ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal(new byte[] { 200, 100, 50, 255, 1, 2, 3, 255 }, raw.Data);
+        Assert.Equal(1f, texture.GetPixel(0, 0).A);
+    }
+
+    [Fact]
     public void JpegDecodesToNearlyTheSameColours()
     {
         var pixels = new byte[8 * 8 * 3];

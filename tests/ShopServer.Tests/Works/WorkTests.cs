@@ -32,6 +32,11 @@ public sealed class WorkTests
         Assert.Equal(TestFiles.Png, await shop.Http.GetByteArrayAsync(work.Str("picUrl")));
         Assert.Equal(TestFiles.Xml, await shop.Http.GetByteArrayAsync(work.Str("xmlUrl")));
         Assert.Equal("2024-05-01T09:00:00.000Z", work.Str("savedAt"));
+        // Ids 0 and those the catalogue lacks (5, 7) have no entry; the others carry their category and files.
+        var parts = work.GetProperty("parts").EnumerateArray().ToList();
+        Assert.Equal([(103, "head"), (201, "body")], parts.Select(p => (p.Int("pid"), p.Str("ckey"))));
+        Assert.All(parts, p => Assert.EndsWith(".simx", p.Str("surl")));
+        Assert.NotEmpty(await shop.Http.GetByteArrayAsync(parts[0].Str("curl")));
         Assert.Empty((await shop.HostGetAsync("works", bob)).Data().GetProperty("works").EnumerateArray());
     }
 

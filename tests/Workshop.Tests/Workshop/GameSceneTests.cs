@@ -4,7 +4,6 @@
 namespace Workshop.Tests.Controller;
 
 using System.Numerics;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
@@ -15,18 +14,12 @@ using global::Workshop.View;
 
 public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
 {
-    private readonly List<PointerEvent> _pending = new();
-
     private void Drag(Vector2 from, Vector2 to)
     {
-        _pending.Add(new PointerEvent(0, PointerEventKind.Down, from));
-        Frames(1);
-        _pending.Add(new PointerEvent(0, PointerEventKind.Move, Vector2.Lerp(from, to, 0.5f)));
-        Frames(1);
-        _pending.Add(new PointerEvent(0, PointerEventKind.Move, to));
-        Frames(1);
-        _pending.Add(new PointerEvent(0, PointerEventKind.Up, to));
-        Frames(1);
+        Pointer(PointerEventKind.Down, from);
+        Pointer(PointerEventKind.Move, Vector2.Lerp(from, to, 0.5f));
+        Pointer(PointerEventKind.Move, to);
+        Pointer(PointerEventKind.Up, to);
     }
 
     [Fact]
@@ -107,12 +100,6 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
     [Fact]
     public void DraggingOverTheFigureTurnsTheViewButDraggingOverThePanelDoesNot()
     {
-        Loop.AddSystem(FramePhase.Input, () =>
-        {
-            PointerInput.BeginFrame();
-            foreach (var e in _pending) PointerInput.Push(e);
-            _pending.Clear();
-        });
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
         var orbit = RotateAndZoom.instance!;
         var pivot = Named(GameScene.CameraRootName).Transform;
@@ -129,12 +116,6 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
     [Fact]
     public void DraggingFarUpOrDownStopsTheViewALittleBelowTheFigureAndWellAboveIt()
     {
-        Loop.AddSystem(FramePhase.Input, () =>
-        {
-            PointerInput.BeginFrame();
-            foreach (var e in _pending) PointerInput.Push(e);
-            _pending.Clear();
-        });
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
         var pivot = Named(GameScene.CameraRootName).Transform;
         float Pitch() => Engine.Core.Angles.Wrap180(pivot.EulerAngles.X);

@@ -17,6 +17,8 @@ using global::Workshop.UI;
 [Collection(WorkshopCollection.Name)]
 public abstract class WorkshopTest : IDisposable
 {
+    private readonly List<PointerEvent> _pointerEvents = new();
+
     protected WorkshopTest(ReferenceServer server)
     {
         Server = server;
@@ -43,6 +45,13 @@ public abstract class WorkshopTest : IDisposable
         HostPlayer.currentActivity = Host;
         GameScene.Register();
         server.Use();
+        // Ahead of the UI's event systems, which read each frame's pointer events after it.
+        Loop.AddSystem(FramePhase.Input, () =>
+        {
+            PointerInput.BeginFrame();
+            foreach (var e in _pointerEvents) PointerInput.Push(e);
+            _pointerEvents.Clear();
+        });
     }
 
     protected ReferenceServer Server { get; }
@@ -87,6 +96,21 @@ public abstract class WorkshopTest : IDisposable
             Loop.Step(1f / 60f);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Sends one pointer event to the UI and plays the frame that handles it.</summary>
+    protected void Pointer(PointerEventKind kind, System.Numerics.Vector2 at)
+    {
+        _pointerEvents.Add(new PointerEvent(0, kind, at));
+        Frames(1);
+    }
+
+    /// <summary>Presses and releases the pointer over the middle of the active object <paramref name="name"/>.</summary>
+    protected void Press(string name)
+    {
+        var at = Named(name).GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        Pointer(PointerEventKind.Down, at);
+        Pointer(PointerEventKind.Up, at);
     }
 
     protected void Frames(int n)

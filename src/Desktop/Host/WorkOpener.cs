@@ -1,0 +1,72 @@
+// Puts a saved work back on the figure once the workshop has started: for each of the work's parts
+// it makes the part's two files local (downloaded into the resource directory under the cache keys
+// of their URLs, as the part tiles keep them) and hands the part to the workshop's own part swap,
+// one after another. The loading overlay shows meanwhile. The figure then is the saved work, so
+// nothing counts as unsaved; a part that cannot be put on ends with a message instead.
+namespace Desktop.Host;
+
+using System.Collections;
+using Engine.Platform;
+using Engine.Scene;
+using Workshop;
+using Workshop.Net;
+
+public sealed class WorkOpener : Component
+{
+    public const string OpenFailedMessage = "作品打开失败，请重试";
+
+    public SavedWork? work;
+
+    private bool _begun;
+
+    /// <summary>True once the work is on the figure or has failed to go on it.</summary>
+    public bool IsDone { get; private set; }
+
+    // Checked late in each frame, so the overlay goes up again in the very frame start-up took it
+    // down, and the workshop is never shown undressed and pressable in between.
+    protected override void LateUpdate()
+    {
+        if (_begun || GameController.instance is not { Stage: StartUpStage.Ready or StartUpStage.Failed } controller) return;
+        _begun = true;
+        if (controller.Stage != StartUpStage.Ready || work is null)
+        {
+            IsDone = true;
+            return;
+        }
+        controller.StartLoading();
+        StartRoutine(Open(controller, work));
+    }
+
+    private IEnumerator Open(GameController controller, SavedWork work)
+    {
+        Log.Info($"Host: opening work {work.LId} with {work.Parts.Count} parts.");
+        var failed = false;
+        foreach (var part in work.Parts)
+        {
+            var config = Constants.GetResourcePath() + Md5Util.GetMD5Hash(part.Curl);
+            var scene = Constants.GetResourcePath() + Md5Util.GetMD5Hash(part.Surl);
+            yield return Fetch(part.Curl, config);
+            yield return Fetch(part.Surl, scene);
+            if (!File.Exists(config) || !File.Exists(scene))
+            {
+                failed = true;
+                break;
+            }
+            controller.ChangePart(part.Ckey, part.Pid, config, scene);
+            while (controller.IsSwapping) yield return null;
+            failed |= !controller.TryGetPartId(part.Ckey, out var id) || id != part.Pid;
+        }
+        if (failed) Log.Warning($"Host: work {work.LId} could not be put on the figure in full.");
+        else controller.isSaved = true;
+        controller.EndLoading(failed ? OpenFailedMessage : "");
+        IsDone = true;
+    }
+
+    // Through the workshop's request runner, so the download takes its turn with the workshop's own.
+    private static IEnumerator Fetch(string url, string path)
+    {
+        if (File.Exists(path)) yield break;
+        yield return RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, url, path,
+            response => Log.Info($"Host: download of {url}: {(response.code == Response.SUCCESS ? "done" : response.mess)}"));
+    }
+}
