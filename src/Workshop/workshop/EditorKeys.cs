@@ -1,5 +1,5 @@
 // The workshop's editing keys: Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes (auto-repeat included),
-// and F1 shows or hides the list of keys. While a dialog is open the editing keys wait.
+// Ctrl+S saves, and F1 shows or hides the list of keys. While a dialog is open the editing keys wait.
 namespace Workshop;
 
 using Engine.Platform;
@@ -18,8 +18,10 @@ public sealed class EditorKeys : Component
 
         var undo = Keyboard.GetKeyTyped(KeyCode.Z) && !Keyboard.Shift;
         var redo = Keyboard.GetKeyTyped(KeyCode.Y) || (Keyboard.GetKeyTyped(KeyCode.Z) && Keyboard.Shift);
-        if (!(undo || redo) || IsDialogOpen(controller)) return;
-        if (undo) controller.Undo();
+        var save = Keyboard.GetKeyDown(KeyCode.S);
+        if (!(undo || redo || save) || IsDialogOpen(controller)) return;
+        if (save) controller.OnSave();
+        else if (undo) controller.Undo();
         else controller.Redo();
     }
 

@@ -174,6 +174,9 @@ public class EditingTests : WorkshopTest
         Assert.Equal("b", Worn("head"));
         Keys(KeyCode.F1);
         Assert.False(help.IsOpen);
+
+        Keys(KeyCode.LeftControl, KeyCode.S);
+        Assert.NotEmpty(LinesStartingWith("CaptureScreenshot"));
     }
 
     private sealed class OpenDialog : Component, IModalDialog

@@ -1,6 +1,7 @@
 // Trying a part on before buying it, on the controller: the part goes on through the part swap and
-// is marked as tried; a save is refused while it is worn, naming it; undoing, another choice in its
-// category, a reset and leaving take it off; redoing tries it again; buying it keeps it on.
+// is marked as tried; a save is refused while it is worn, naming it, and uploads nothing; undoing,
+// another choice in its category, a reset and leaving take it off; redoing tries it again; buying it
+// keeps it on.
 namespace Workshop.Tests.Controller;
 
 using System.Numerics;
@@ -92,6 +93,28 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
         Frames(1);
         Assert.Equal("template", WornHead());
         Assert.Empty(Controller.TriedParts);
+    }
+
+    [Fact]
+    public void TheSaveIsRefusedAndLeavingThroughTheLeaveDialogTakesTheTriedPartOff()
+    {
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        Choose("free", 5);
+        TryOn("paid", 7);
+
+        Controller.OnSave();
+        Frames(2);
+        Assert.Equal(GameController.BuyTriedPartsFirstMessage + Label, ToastText);
+        Assert.False(IsShown("Loading"));
+        Assert.Empty(LinesStartingWith("CaptureScreenshot"));
+
+        var controller = Controller;
+        controller.OnBack();
+        Assert.True(controller.backController!.IsOpen); // a tried part is an unsaved change
+        controller.backController.OnBack();
+        Assert.Equal(5, controller.headId);
+        Assert.Empty(controller.TriedParts);
+        Assert.Contains(LinesStartingWith("Game------"), l => l.EndsWith("leave", StringComparison.Ordinal));
     }
 
     [Fact]
