@@ -11,6 +11,8 @@ public static class Keyboard
     private static readonly HashSet<KeyCode> Held = new();
     private static readonly Dictionary<KeyCode, Hit> Hits = new();
 
+    static Keyboard() => GlobalState.Register(Reset);
+
     /// <summary>Either Control key is held.</summary>
     public static bool Control => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);
 

@@ -5,11 +5,10 @@
 namespace Workshop.Tests.View;
 
 using System.Numerics;
-using Engine.Loop;
 using Engine.Platform;
 using global::Workshop.View;
 
-public class OrbitKeysTests : IDisposable
+public class OrbitKeysTests : EngineTest
 {
     private static readonly Vector3[] FigureCorners =
     [
@@ -22,20 +21,11 @@ public class OrbitKeysTests : IDisposable
 
     public OrbitKeysTests()
     {
-        FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Keyboard.Reset();
         _rig = new OrbitRig(authoredPitch: 20f);
         _rig.Orbit.minRotateV = -30f;
         _rig.Orbit.maxRotateV = 60f;
         _rig.Orbit.OnResetCamera(FigureCorners, [new(-8, -0.1f, 8), new(8, -0.1f, -8)]);
         _keys = _rig.Orbit.SceneObject.AddComponent<OrbitKeys>();
-    }
-
-    public void Dispose()
-    {
-        Keyboard.Reset();
-        GC.SuppressFinalize(this);
     }
 
     private RotateAndZoom Orbit => _rig.Orbit;

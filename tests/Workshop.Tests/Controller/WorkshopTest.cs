@@ -31,6 +31,7 @@ public abstract class WorkshopTest : IDisposable
         Screen.ResetSafeArea();
         Input.ScrollWheel = 0f;
         PointerInput.Reset();
+        Keyboard.Reset();
         EventCenter.Clear();
 
         Root = Directory.CreateTempSubdirectory("workshop-tests-").FullName;

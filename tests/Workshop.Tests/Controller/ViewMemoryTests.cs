@@ -7,10 +7,8 @@ using Engine.Platform;
 using global::Workshop;
 using global::Workshop.View;
 
-public class ViewMemoryTests : WorkshopTest
+public class ViewMemoryTests(ReferenceServer server) : WorkshopTest(server)
 {
-    public ViewMemoryTests(ReferenceServer server) : base(server) => Keyboard.Reset();
-
     private static RotateAndZoom Orbit => RotateAndZoom.instance!;
 
     [Fact]

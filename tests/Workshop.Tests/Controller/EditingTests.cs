@@ -10,10 +10,8 @@ using Engine.UI;
 using global::Workshop;
 using global::Workshop.UI;
 
-public class EditingTests : WorkshopTest
+public class EditingTests(ReferenceServer server) : WorkshopTest(server)
 {
-    public EditingTests(ReferenceServer server) : base(server) => Keyboard.Reset();
-
     // Part files by name, written on first use: head parts a, b, c (ids 11, 12, 13) and body part t (id 41).
     private static readonly Dictionary<string, (string Category, int Id)> Parts = new()
     {
