@@ -9,9 +9,11 @@
 // Writing: the new content is made in a staging folder inside the target, then each top folder is
 // swapped in by renaming; the stamp is removed first and written last, so an interrupted write
 // leaves a folder that the next call sees as stale. A lock file keeps two processes from writing
-// at once.
+// at once; the asynchronous form waits for it without holding a thread.
 namespace Content;
 
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Content.Output;
@@ -24,9 +26,17 @@ public static class ContentKit
     public const string StampFileName = "content.stamp";
     private const string LockFileName = ".content.lock";
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan LockPoll = TimeSpan.FromMilliseconds(50);
 
     /// <summary>Writes the content into <paramref name="outDir"/> unless an up-to-date copy is there already.</summary>
     public static void EnsureGenerated(string outDir) => EnsureGenerated(outDir, ContentGenerator.Generate);
+
+    /// <summary>
+    /// Writes the content into <paramref name="outDir"/> unless an up-to-date copy is there already;
+    /// while another writer holds the folder it waits without blocking the calling thread.
+    /// </summary>
+    public static Task EnsureGeneratedAsync(string outDir, CancellationToken cancellationToken = default) =>
+        EnsureGeneratedAsync(outDir, ContentGenerator.Generate, cancellationToken);
 
     /// <summary>Writes the content into <paramref name="outDir"/>, replacing what is there.</summary>
     public static void Generate(string outDir) => Write(outDir, ContentGenerator.Generate);
@@ -36,6 +46,16 @@ public static class ContentKit
     {
         Directory.CreateDirectory(outDir);
         using var gate = Lock(outDir);
+        if (IsCurrent(outDir)) return false;
+        Replace(outDir, generate());
+        return true;
+    }
+
+    /// <summary>The asynchronous form of <see cref="EnsureGenerated(string, Func{GeneratedContent})"/>.</summary>
+    internal static async Task<bool> EnsureGeneratedAsync(string outDir, Func<GeneratedContent> generate, CancellationToken cancellationToken)
+    {
+        Directory.CreateDirectory(outDir);
+        await using var gate = await LockAsync(outDir, cancellationToken);
         if (IsCurrent(outDir)) return false;
         Replace(outDir, generate());
         return true;
@@ -122,22 +142,37 @@ public static class ContentKit
 
     private static FileStream Lock(string outDir)
     {
-        var path = Path.Combine(outDir, LockFileName);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
+        var waited = Stopwatch.StartNew();
+        FileStream? gate;
+        while (!TryLock(outDir, waited, out gate)) Thread.Sleep(LockPoll);
+        return gate;
+    }
+
+    private static async Task<FileStream> LockAsync(string outDir, CancellationToken cancellationToken)
+    {
+        var waited = Stopwatch.StartNew();
+        FileStream? gate;
+        while (!TryLock(outDir, waited, out gate)) await Task.Delay(LockPoll, cancellationToken);
+        return gate;
+    }
+
+    // Opens the lock file for this writer alone: false while another writer holds it, an
+    // IOException once the wait has lasted too long.
+    private static bool TryLock(string outDir, Stopwatch waited, [NotNullWhen(true)] out FileStream? gate)
+    {
+        try
         {
-            try
-            {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (waited.Elapsed < LockWait)
-            {
-                Thread.Sleep(50);
-            }
-            catch (IOException e)
-            {
-                throw new IOException($"The content folder '{outDir}' stayed locked by another writer for {LockWait.TotalSeconds} s.", e);
-            }
+            gate = new FileStream(Path.Combine(outDir, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException) when (waited.Elapsed < LockWait)
+        {
+            gate = null;
+            return false;
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"The content folder '{outDir}' stayed locked by another writer for {LockWait.TotalSeconds} s.", e);
         }
     }
 }

@@ -45,10 +45,12 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>Builds the server: its services, the database brought up to date, then every feature's routes.</summary>
+    /// <summary>Builds the server: the sample content when no catalogue is given, its services, the database brought up to date, then every feature's routes.</summary>
     internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, ShopServerOptions options)
     {
-        builder.AddShopServer(options, ShopPaths.Resolve(options));
+        var paths = ShopPaths.Resolve(options);
+        await ShopPaths.PrepareSampleContentAsync(options);
+        builder.AddShopServer(options, paths);
         var app = builder.Build();
         await app.Services.GetRequiredService<ShopStartup>().PrepareAsync();
 

@@ -9,7 +9,8 @@ public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string
 
     /// <summary>
     /// Resolves the folders and creates the ones the server writes to. Without a catalogue folder
-    /// the content kit writes its content under the data folder and its catalogue is used.
+    /// the catalogue is that of the sample content under the data folder, which
+    /// <see cref="PrepareSampleContentAsync"/> writes.
     /// </summary>
     public static ShopPaths Resolve(ShopServerOptions options)
     {
@@ -26,9 +27,7 @@ public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string
         string catalogue;
         if (string.IsNullOrWhiteSpace(options.CatalogueDirectory))
         {
-            var content = Path.Combine(data, "content");
-            Content.ContentKit.EnsureGenerated(content);
-            catalogue = Path.Combine(content, "catalogue");
+            catalogue = Path.Combine(SampleContentDirectory(data), "catalogue");
         }
         else
         {
@@ -36,4 +35,17 @@ public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string
         }
         return new ShopPaths(data, Path.Combine(data, "shop.db"), uploads, catalogue, incoming);
     }
+
+    /// <summary>
+    /// Without a catalogue folder in the options, generates the sample content under the data folder
+    /// unless a current copy is there (the first start on a fresh data folder renders every part's
+    /// picture and takes a while); waits for another process writing it without holding a thread.
+    /// Call it after <see cref="Resolve"/>, which checks the options.
+    /// </summary>
+    public static Task PrepareSampleContentAsync(ShopServerOptions options, CancellationToken cancellationToken = default) =>
+        string.IsNullOrWhiteSpace(options.CatalogueDirectory)
+            ? Content.ContentKit.EnsureGeneratedAsync(SampleContentDirectory(Path.GetFullPath(options.DataDirectory)), cancellationToken)
+            : Task.CompletedTask;
+
+    private static string SampleContentDirectory(string dataDirectory) => Path.Combine(dataDirectory, "content");
 }

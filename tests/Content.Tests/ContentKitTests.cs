@@ -67,6 +67,24 @@ public class ContentKitTests : IDisposable
     }
 
     [Fact]
+    public async Task TheAsynchronousFormWaitsForAnotherWriterWithoutHoldingTheCaller()
+    {
+        Task<bool> write;
+        using (new FileStream(At(".content.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            write = ContentKit.EnsureGeneratedAsync(_folder, Small, CancellationToken.None);
+            Assert.False(write.IsCompleted, "the call waited for the lock before returning");
+            await Task.Delay(200);
+            Assert.False(write.IsCompleted);
+            Assert.Equal(0, _generated);
+        }
+
+        Assert.True(await write.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, _generated);
+        Assert.True(ContentKit.IsCurrent(_folder));
+    }
+
+    [Fact]
     public void TheGeneratedTestFolderIsCurrentForThisBuild()
     {
         Assert.True(ContentKit.IsCurrent(GeneratedFolder.Path));

@@ -5,21 +5,17 @@ namespace Content.Tests;
 
 using System.Numerics;
 using Engine.Core;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Workshop.Model;
 
-public abstract class ImportTest : IDisposable
+public abstract class ImportTest : EngineTest, IDisposable
 {
     private readonly string _data;
 
     protected ImportTest()
     {
-        FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
         _data = Directory.CreateTempSubdirectory("content-import-").FullName;
         AppPaths.PersistentDataPath = _data;
         AppPaths.StreamingAssetsPath = GeneratedFolder.Assets;

@@ -77,7 +77,7 @@ public static class Shapes
         // The arc lies in the xy plane with its gap at −y; the placement lays it flat, gap to the front.
         using (b.Push(centre, HandTurn(side)))
             b.Tube(Sweep.Arc(ring, -90 + gapDegrees / 2, -90 + gapDegrees / 2 + 2 * half, 20), Enumerable.Repeat(thickness, 21).ToArray(), 14);
-        var back = Vector3.Transform(new Vector3(0, ring, 0), Placement.Of(Vector3.Zero, HandTurn(side))) + centre;
+        var back = Vector3.Transform(new Vector3(0, ring, 0), EulerPlacement.Of(Vector3.Zero, HandTurn(side))) + centre;
         var wrist = S(Rig.Wrist, side);
         b.Tube([back, wrist], [2.4f, 2.4f], 12);
     }
@@ -112,7 +112,7 @@ public static class Shapes
     /// <summary>Where the hand of a side holds things: the ring's centre and the axis through it.</summary>
     public static (Vector3 Centre, Vector3 Axis) Grip(float side)
     {
-        var axis = Vector3.TransformNormal(Vector3.UnitZ, Placement.Of(Vector3.Zero, HandTurn(side)));
+        var axis = Vector3.TransformNormal(Vector3.UnitZ, EulerPlacement.Of(Vector3.Zero, HandTurn(side)));
         return (S(Rig.Hand, side), Vector3.Normalize(axis));
     }
 

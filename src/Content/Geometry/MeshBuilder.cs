@@ -27,7 +27,7 @@ public sealed class MeshBuilder
     public IDisposable Push(Vector3 translation) => Push(Matrix4x4.CreateTranslation(translation));
 
     public IDisposable Push(Vector3 translation, Vector3 eulerDegrees, Vector3? scale = null) =>
-        Push(Placement.Of(translation, eulerDegrees, scale ?? Vector3.One));
+        Push(EulerPlacement.Of(translation, eulerDegrees, scale ?? Vector3.One));
 
     /// <summary>Adds a vertex given in the current placement; returns its index.</summary>
     public int Vertex(Vector3 position, Vector3 normal)

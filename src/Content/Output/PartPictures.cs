@@ -84,7 +84,7 @@ public sealed class PartPictures
             yield return RenderItem.Solid(piece.Mesh, Matrix4x4.CreateTranslation(piece.Position + Place(piece.Position)), colour ?? Palette.Of(piece.Material));
         foreach (var eye in part.EyeHolders.SelectMany(h => h.Eyes))
             yield return RenderItem.Sprite(_eyes[eye.Picture],
-                Matrix4x4.CreateScale(EyeSpriteScale) * Matrix4x4.CreateFromQuaternion(Placement.Rotation(new Vector3(0, eye.YawDegrees, 0)))
+                Matrix4x4.CreateScale(EyeSpriteScale) * Matrix4x4.CreateFromQuaternion(EulerPlacement.Rotation(new Vector3(0, eye.YawDegrees, 0)))
                 * Matrix4x4.CreateTranslation(eye.Position + Place(eye.Position)));
     }
 

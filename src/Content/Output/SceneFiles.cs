@@ -5,6 +5,7 @@ namespace Content.Output;
 using System.Numerics;
 using Content.Figure;
 using Content.Formats;
+using Content.Geometry;
 
 public static class SceneFiles
 {
@@ -66,7 +67,7 @@ public static class SceneFiles
         foreach (var eye in holder.Eyes)
             child.Eyes.Add(new SimxEye(eye.Name, eye.Picture)
             {
-                Placement = FileFrame.Node(eye.Position + new Vector3(0, EyeDrop, 0), Geometry.Placement.Rotation(new Vector3(0, eye.YawDegrees, 0))),
+                Placement = FileFrame.Node(eye.Position + new Vector3(0, EyeDrop, 0), EulerPlacement.Rotation(new Vector3(0, eye.YawDegrees, 0))),
             });
         return child;
     }

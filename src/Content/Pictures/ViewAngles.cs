@@ -10,5 +10,5 @@ public readonly record struct ViewAngles(float YawDegrees, float PitchDegrees)
     /// <summary>The three-quarter view of the shop's pictures.</summary>
     public static readonly ViewAngles ThreeQuarter = new(28f, 16f);
 
-    public Quaternion Rotation => Placement.Rotation(new Vector3(PitchDegrees, YawDegrees, 0));
+    public Quaternion Rotation => EulerPlacement.Rotation(new Vector3(PitchDegrees, YawDegrees, 0));
 }

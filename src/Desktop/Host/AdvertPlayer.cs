@@ -25,8 +25,8 @@ public sealed class AdvertPlayer : Component
     /// <summary>Seconds the reward stays before the advert closes.</summary>
     public const float ResultSeconds = 1.5f;
 
-    public HostShell? shell;
-    public Text? countdown;
+    private HostShell? _shell;
+    private Text? _countdown;
 
     private float _remaining = AdvertSeconds;
     private bool _claiming;
@@ -42,8 +42,8 @@ public sealed class AdvertPlayer : Component
         HostOverlay.Label(panel.Transform, "Tag", "广告", 40f, new Color(1f, 1f, 1f, 0.6f), new Vector2(-340f, 580f), new Vector2(160f, 60f));
         HostOverlay.Label(panel.Transform, "Title", AdvertText, 62f, Color.White, new Vector2(0f, 120f), new Vector2(820f, 200f)).Bold = true;
         var player = panel.SceneObject.GetComponentInParent<Canvas>()!.SceneObject.AddComponent<AdvertPlayer>();
-        player.shell = shell;
-        player.countdown = HostOverlay.Label(panel.Transform, "Countdown", "", 48f, HostOverlay.Accent, new Vector2(0f, -200f), new Vector2(820f, 80f));
+        player._shell = shell;
+        player._countdown = HostOverlay.Label(panel.Transform, "Countdown", "", 48f, HostOverlay.Accent, new Vector2(0f, -200f), new Vector2(820f, 80f));
         HostOverlay.Button(panel.Transform, "Close", CloseLabel, new Vector2(0f, -520f), new Vector2(360f, 110f), new Color(1f, 1f, 1f, 0.15f), Color.White)
             .Clicked += player.Close;
         player.ShowCountdown();
@@ -75,11 +75,11 @@ public sealed class AdvertPlayer : Component
     private IEnumerator Claim()
     {
         SetCountdown(ClaimingText);
-        var reward = shell!.Api.WatchAdAsync(shell.Session);
+        var reward = _shell!.Api.WatchAdAsync(_shell.Session);
         yield return new WaitForTask(reward);
         if (reward.IsCompletedSuccessfully)
         {
-            shell.Session.Coins = reward.Result.Coins;
+            _shell.Session.Coins = reward.Result.Coins;
             Log.Info($"Host: advert watched; rewarded {reward.Result.Reward} coins, balance {reward.Result.Coins}.");
             SetCountdown($"获得 {reward.Result.Reward.ToString(CultureInfo.InvariantCulture)} 金币，当前金币：{reward.Result.Coins.ToString(CultureInfo.InvariantCulture)}");
         }
@@ -96,6 +96,6 @@ public sealed class AdvertPlayer : Component
 
     private void SetCountdown(string text)
     {
-        if (countdown is not null) countdown.Value = text;
+        if (_countdown is not null) _countdown.Value = text;
     }
 }

@@ -23,10 +23,10 @@ public sealed class CoinPackChooser : Component
     /// <summary>Seconds the result stays before the chooser closes.</summary>
     public const float ResultSeconds = 1.5f;
 
-    public HostShell? shell;
-    public Text? balance;
-    public Text? status;
-    public Transform? packs;
+    private HostShell? _shell;
+    private Text? _balance;
+    private Text? _status;
+    private Transform? _packs;
 
     private bool _busy;
     private float _closeIn = -1f;
@@ -37,12 +37,12 @@ public sealed class CoinPackChooser : Component
         var panel = HostOverlay.Create(ObjectName, new Vector2(800f, 1000f), Color.White);
         HostOverlay.Label(panel.Transform, "Title", TitleText, 60f, HostOverlay.Ink, new Vector2(0f, 400f), new Vector2(700f, 90f)).Bold = true;
         var chooser = panel.SceneObject.GetComponentInParent<Canvas>()!.SceneObject.AddComponent<CoinPackChooser>();
-        chooser.shell = shell;
-        chooser.balance = HostOverlay.Label(panel.Transform, "Balance", "", 46f, HostOverlay.Accent, new Vector2(0f, 300f), new Vector2(700f, 70f));
-        chooser.status = HostOverlay.Label(panel.Transform, "Status", LoadingText, 40f, HostOverlay.Ink, new Vector2(0f, -300f), new Vector2(720f, 70f));
+        chooser._shell = shell;
+        chooser._balance = HostOverlay.Label(panel.Transform, "Balance", "", 46f, HostOverlay.Accent, new Vector2(0f, 300f), new Vector2(700f, 70f));
+        chooser._status = HostOverlay.Label(panel.Transform, "Status", LoadingText, 40f, HostOverlay.Ink, new Vector2(0f, -300f), new Vector2(720f, 70f));
         var packs = UiElements.Element("Packs", panel.Transform);
         packs.Stretch();
-        chooser.packs = packs.Transform;
+        chooser._packs = packs.Transform;
         HostOverlay.Button(panel.Transform, "Cancel", CancelLabel, new Vector2(0f, -410f), new Vector2(400f, 110f), new Color(0.92f, 0.93f, 0.95f), HostOverlay.Ink)
             .Clicked += chooser.Close;
         return chooser;
@@ -68,7 +68,7 @@ public sealed class CoinPackChooser : Component
 
     private IEnumerator LoadPacks()
     {
-        var offers = shell!.Api.CoinPacksAsync(shell.Session);
+        var offers = _shell!.Api.CoinPacksAsync(_shell.Session);
         yield return new WaitForTask(offers);
         if (!offers.IsCompletedSuccessfully)
         {
@@ -80,7 +80,7 @@ public sealed class CoinPackChooser : Component
         foreach (var offer in offers.Result)
         {
             var label = offer.Coins.ToString(CultureInfo.InvariantCulture) + " 金币";
-            var button = HostOverlay.Button(packs!, "Pack" + offer.PackId, label, new Vector2(0f, y), new Vector2(520f, 120f), HostOverlay.Accent, Color.White);
+            var button = HostOverlay.Button(_packs!, "Pack" + offer.PackId, label, new Vector2(0f, y), new Vector2(520f, 120f), HostOverlay.Accent, Color.White);
             button.Clicked += () => Buy(offer);
             y -= 150f;
         }
@@ -96,7 +96,7 @@ public sealed class CoinPackChooser : Component
     {
         _busy = true;
         SetStatus(BuyingText);
-        var bought = shell!.Api.BuyCoinsAsync(shell.Session, offer.PackId);
+        var bought = _shell!.Api.BuyCoinsAsync(_shell.Session, offer.PackId);
         yield return new WaitForTask(bought);
         _busy = false;
         if (!bought.IsCompletedSuccessfully)
@@ -105,7 +105,7 @@ public sealed class CoinPackChooser : Component
             SetStatus(HostApiClient.MessageOf(bought.Exception));
             yield break;
         }
-        shell.Session.Coins = bought.Result;
+        _shell.Session.Coins = bought.Result;
         Log.Info($"Host: bought {offer.Coins} coins; balance {bought.Result}.");
         ShowBalance();
         SetStatus($"已到账 {offer.Coins.ToString(CultureInfo.InvariantCulture)} 金币");
@@ -114,11 +114,11 @@ public sealed class CoinPackChooser : Component
 
     private void ShowBalance()
     {
-        if (balance is not null) balance.Value = "当前金币：" + shell!.Session.Coins.ToString(CultureInfo.InvariantCulture);
+        if (_balance is not null) _balance.Value = "当前金币：" + _shell!.Session.Coins.ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetStatus(string text)
     {
-        if (status is not null) status.Value = text;
+        if (_status is not null) _status.Value = text;
     }
 }

@@ -11,18 +11,18 @@ public sealed class UiGalleryController : LoadingAndToast
 {
     public static readonly string[] TabNames = ["头部", "身体", "手部", "眼睛", "配件", "底座", "帽子", "背包", "武器", "特效", "背景", "其他"];
 
-    public HRecyclerView? tabs;
-    public Button? toastButton;
-    public Button? loadingButton;
+    public HRecyclerView? Tabs { get; set; }
+    public Button? ToastButton { get; set; }
+    public Button? LoadingButton { get; set; }
 
-    public int selectedTab { get; private set; }
+    public int SelectedTab { get; private set; }
 
     public void SelectTab(int index)
     {
-        if (index == selectedTab) return;
-        selectedTab = index;
-        if (tabs is not null)
-            foreach (var view in tabs.container)
+        if (index == SelectedTab) return;
+        SelectedTab = index;
+        if (Tabs is not null)
+            foreach (var view in Tabs.container)
                 view.GetComponent<UiGalleryTab>()?.RefreshSelect();
         ShowToast("已选择：" + TabNames[index]);
     }
@@ -42,8 +42,8 @@ public sealed class UiGalleryController : LoadingAndToast
 
     protected override void Start()
     {
-        if (toastButton is not null) toastButton.Clicked += OnShowToasts;
-        if (loadingButton is not null) loadingButton.Clicked += OnShowLoading;
+        if (ToastButton is not null) ToastButton.Clicked += OnShowToasts;
+        if (LoadingButton is not null) LoadingButton.Clicked += OnShowLoading;
         ShowToast("欢迎来到界面组件展示");
         Invoke(nameof(IntroLoading), 2f);
     }

@@ -11,14 +11,14 @@ public sealed class UiGalleryRow : Component, IRecyclerViewItem
     private static readonly Color[] Stripes = [Color.FromHex("#E5534B"), Color.FromHex("#F0A33A"), Color.FromHex("#3FB37F"), Color.FromHex("#2F6FD6"), Color.FromHex("#8E5CD9")];
     private int _index;
 
-    public Text? label;
-    public Image? stripe;
+    public Text? Label { get; set; }
+    public Image? Stripe { get; set; }
 
     public void OnUpdateItem(int index)
     {
         _index = index;
-        if (label is not null) label.Value = $"第 {index + 1} 行";
-        if (stripe is not null) stripe.Color = Stripes[index % Stripes.Length];
+        if (Label is not null) Label.Value = $"第 {index + 1} 行";
+        if (Stripe is not null) Stripe.Color = Stripes[index % Stripes.Length];
     }
 
     protected override void Awake()

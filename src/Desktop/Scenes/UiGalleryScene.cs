@@ -35,15 +35,15 @@ public static class UiGalleryScene
         var title = Panel("title", root.Transform, 0, 0, 1080, 150, Color.FromHex("#23324D"));
         Label(title.Transform, "界面组件展示", 54, Paper, TextAnchor.MiddleCenter).Bold = true;
 
-        controller.tabs = BuildTabs(root.Transform);
+        controller.Tabs = BuildTabs(root.Transform);
         Caption(root.Transform, "一万行列表", 40, 290);
         BuildRowList(root.Transform);
         Caption(root.Transform, "两列网格", 560, 290);
         BuildGrid(root.Transform);
         Caption(root.Transform, "形状只在图形内响应点击", 40, 1390);
         BuildShapes(root.Transform, white);
-        controller.toastButton = LabelledButton("toast-button", root.Transform, 40, 1770, 480, 110, "显示提示队列");
-        controller.loadingButton = LabelledButton("loading-button", root.Transform, 560, 1770, 480, 110, "显示加载");
+        controller.ToastButton = LabelledButton("toast-button", root.Transform, 40, 1770, 480, 110, "显示提示队列");
+        controller.LoadingButton = LabelledButton("loading-button", root.Transform, 560, 1770, 480, 110, "显示加载");
 
         controller.toast = BuildToast(root.Transform);
         controller.loading = BuildLoading(root.Transform, white);
@@ -62,8 +62,8 @@ public static class UiGalleryScene
         prototype.SceneObject.AddComponent<Image>().Color = Paper;
         prototype.SceneObject.AddComponent<Button>();
         var tab = prototype.SceneObject.AddComponent<UiGalleryTab>();
-        tab.label = Label(prototype.Transform, "", 38, Muted, TextAnchor.MiddleCenter);
-        tab.underline = Panel("underline", prototype.Transform, 40, 108, 100, 8, Accent);
+        tab.Label = Label(prototype.Transform, "", 38, Muted, TextAnchor.MiddleCenter);
+        tab.Underline = Panel("underline", prototype.Transform, 40, 108, 100, 8, Accent);
 
         var list = scroll.SceneObject.AddComponent<HRecyclerView>();
         list.itemPrototype = prototype;
@@ -78,10 +78,10 @@ public static class UiGalleryScene
         prototype.SceneObject.AddComponent<Image>().Color = Paper;
         prototype.SceneObject.AddComponent<Button>();
         var row = prototype.SceneObject.AddComponent<UiGalleryRow>();
-        row.stripe = Panel("stripe", prototype.Transform, 0, 0, 14, 120, Accent);
+        row.Stripe = Panel("stripe", prototype.Transform, 0, 0, 14, 120, Accent);
         Panel("divider", prototype.Transform, 14, 118, 466, 2, Color.FromHex("#E3E7EE"));
         var labelBox = Element("text", prototype.Transform, 40, 0, 420, 120);
-        row.label = Label(labelBox.Transform, "", 40, Ink, TextAnchor.MiddleLeft);
+        row.Label = Label(labelBox.Transform, "", 40, Ink, TextAnchor.MiddleLeft);
 
         var list = scroll.SceneObject.AddComponent<VRecyclerView>();
         list.itemPrototype = prototype;
@@ -96,9 +96,9 @@ public static class UiGalleryScene
         prototype.SceneObject.AddComponent<Image>().Color = Paper;
         prototype.SceneObject.AddComponent<Button>();
         var tile = prototype.SceneObject.AddComponent<UiGalleryTile>();
-        tile.swatch = Panel("swatch", prototype.Transform, 16, 16, 208, 150, Accent);
+        tile.Swatch = Panel("swatch", prototype.Transform, 16, 16, 208, 150, Accent);
         var labelBox = Element("text", prototype.Transform, 16, 170, 208, 60);
-        tile.label = Label(labelBox.Transform, "", 34, Ink, TextAnchor.MiddleCenter);
+        tile.Label = Label(labelBox.Transform, "", 34, Ink, TextAnchor.MiddleCenter);
 
         var list = scroll.SceneObject.AddComponent<VRecyclerView>();
         list.itemPrototype = prototype;
@@ -130,9 +130,9 @@ public static class UiGalleryScene
             circle.segements = 64;
             rect.SceneObject.AddComponent<Button>();
             var shape = rect.SceneObject.AddComponent<UiGalleryShape>();
-            shape.shapeName = name;
+            shape.ShapeName = name;
             var counterBox = Element("counter", parent, x - 20, 1736, 300, 30);
-            shape.counter = Label(counterBox.Transform, "", 28, Muted, TextAnchor.MiddleCenter);
+            shape.Counter = Label(counterBox.Transform, "", 28, Muted, TextAnchor.MiddleCenter);
         }
     }
 

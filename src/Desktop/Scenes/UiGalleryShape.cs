@@ -9,12 +9,12 @@ public sealed class UiGalleryShape : Component
 {
     private int _presses;
 
-    public string shapeName = "";
-    public Text? counter;
+    public string ShapeName { get; set; } = "";
+    public Text? Counter { get; set; }
 
     public void Refresh()
     {
-        if (counter is not null) counter.Value = $"{shapeName}：{_presses} 次";
+        if (Counter is not null) Counter.Value = $"{ShapeName}：{_presses} 次";
     }
 
     protected override void Start()

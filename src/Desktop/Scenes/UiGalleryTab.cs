@@ -10,25 +10,25 @@ public sealed class UiGalleryTab : Component, IRecyclerViewItem
 {
     private int _index;
 
-    public Text? label;
-    public Image? underline;
+    public Text? Label { get; set; }
+    public Image? Underline { get; set; }
 
     public void OnUpdateItem(int index)
     {
         _index = index;
-        if (label is not null) label.Value = UiGalleryController.TabNames[index];
+        if (Label is not null) Label.Value = UiGalleryController.TabNames[index];
         RefreshSelect();
     }
 
     public void RefreshSelect()
     {
-        var selected = GetComponentInParent<UiGalleryController>()?.selectedTab == _index;
-        if (label is not null)
+        var selected = GetComponentInParent<UiGalleryController>()?.SelectedTab == _index;
+        if (Label is not null)
         {
-            label.Bold = selected;
-            label.Color = selected ? UiGalleryParts.Accent : UiGalleryParts.Muted;
+            Label.Bold = selected;
+            Label.Color = selected ? UiGalleryParts.Accent : UiGalleryParts.Muted;
         }
-        underline?.SceneObject.SetActive(selected);
+        Underline?.SceneObject.SetActive(selected);
     }
 
     protected override void Awake()

@@ -10,17 +10,17 @@ public sealed class UiGalleryTile : Component, IRecyclerViewItem
 {
     private int _index;
 
-    public Text? label;
-    public Image? swatch;
+    public Text? Label { get; set; }
+    public Image? Swatch { get; set; }
 
     public void OnUpdateItem(int index)
     {
         _index = index;
-        if (label is not null) label.Value = $"零件 {index + 1}";
-        if (swatch is not null)
+        if (Label is not null) Label.Value = $"零件 {index + 1}";
+        if (Swatch is not null)
         {
             var hue = index * 0.137f % 1f;
-            swatch.Color = FromHue(hue);
+            Swatch.Color = FromHue(hue);
         }
     }
 

@@ -10,8 +10,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
-    public Color WithAlpha(float alpha) => this with { A = alpha };
-
     /// <summary>Component-wise product, as a tint applies.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -2,6 +2,8 @@
 // so a test can play a flow frame by frame.
 namespace Engine.Loop;
 
+// The lower-case names are those of the platform's clock that the module's code reads; kept for compatibility.
+#pragma warning disable IDE1006
 public static class Time
 {
     private static FrameLoop Loop => FrameLoop.Current;

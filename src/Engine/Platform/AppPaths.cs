@@ -9,6 +9,8 @@ public static class AppPaths
 
     public const string ApplicationFolderName = "BrickWorkshop";
 
+    static AppPaths() => GlobalState.Register(() => _dataDirectory = _assetDirectory = null);
+
     /// <summary>The persistent data directory, without a trailing separator.</summary>
     public static string PersistentDataPath
     {

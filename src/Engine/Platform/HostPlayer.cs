@@ -4,9 +4,13 @@ namespace Engine.Platform;
 
 using Engine.Scene;
 
+// The lower-case name is the one the module's code reads; kept for compatibility.
+#pragma warning disable IDE1006
 public static class HostPlayer
 {
     /// <summary>The host activity; set by the host before the module's scene loads.</summary>
+    static HostPlayer() => GlobalState.Register(() => currentActivity = null);
+
     public static HostActivity? currentActivity { get; set; }
 
     /// <summary>

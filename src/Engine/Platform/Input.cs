@@ -5,6 +5,8 @@ public static class Input
 {
     public const string MouseScrollWheel = "Mouse ScrollWheel";
 
+    static Input() => GlobalState.Register(() => ScrollWheel = 0f);
+
     /// <summary>Wheel movement of this frame, in notches (positive away from the user).</summary>
     public static float ScrollWheel { get; set; }
 

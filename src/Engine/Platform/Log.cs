@@ -7,7 +7,17 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly Queue<string> Captured = new();
+    private const int StartCaptureLimit = 20_000;
     private static StreamWriter? _file;
+
+    static Log() => GlobalState.Register(() =>
+    {
+        CloseFile();
+        WriteToStandardError = WriteInfoToStandardError = Capture = true;
+        CaptureLimit = StartCaptureLimit;
+        LineWritten = null;
+        ClearCapture();
+    });
 
     /// <summary>Write lines to standard error (on by default; tests turn it off).</summary>
     public static bool WriteToStandardError { get; set; } = true;
@@ -19,7 +29,7 @@ public static class Log
     public static bool Capture { get; set; } = true;
 
     /// <summary>At most this many captured lines are kept; the oldest go first.</summary>
-    public static int CaptureLimit { get; set; } = 20_000;
+    public static int CaptureLimit { get; set; } = StartCaptureLimit;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<string>? LineWritten;

@@ -13,6 +13,8 @@ public static class Preferences
     private static string? _loadedFrom;
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
+    static Preferences() => GlobalState.Register(Reload);
+
     private static string FilePath => Path.Combine(AppPaths.PersistentDataPath, FileName);
 
     public static bool HasKey(string key)

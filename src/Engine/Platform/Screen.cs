@@ -6,13 +6,24 @@ using Engine.Core;
 
 public static class Screen
 {
+    private const int StartWidth = 540;
+    private const int StartHeight = 960;
+    private const float StartDpi = 96f;
     private static Rect? _safeArea;
 
-    public static int Width { get; private set; } = 540;
-    public static int Height { get; private set; } = 960;
+    static Screen() => GlobalState.Register(() =>
+    {
+        SetSize(StartWidth, StartHeight);
+        Dpi = StartDpi;
+        UnsafeTop = UnsafeBottom = 0;
+        _safeArea = null;
+    });
+
+    public static int Width { get; private set; } = StartWidth;
+    public static int Height { get; private set; } = StartHeight;
 
     /// <summary>Dots per inch.</summary>
-    public static float Dpi { get; set; } = 96f;
+    public static float Dpi { get; set; } = StartDpi;
 
     /// <summary>Height in pixels of the unsafe band at the top (0: the whole screen is safe).</summary>
     public static int UnsafeTop { get; set; }

@@ -27,8 +27,6 @@ public sealed class Camera : Component
         set => _aspect = value;
     }
 
-    public void ResetAspect() => _aspect = null;
-
     public float Depth { get; set; }
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
@@ -116,6 +114,8 @@ public sealed class Camera : Component
         }
     }
 
+    // The lower-case name is the one the module's code reads; kept for compatibility.
+#pragma warning disable IDE1006
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? main
     {
@@ -126,17 +126,12 @@ public sealed class Camera : Component
             return null;
         }
     }
+#pragma warning restore IDE1006
 
     public void SetReplacementShader(Shader shader, string? tag)
     {
         ReplacementShader = shader;
         ReplacementTag = string.IsNullOrEmpty(tag) ? null : tag;
-    }
-
-    public void ResetReplacementShader()
-    {
-        ReplacementShader = null;
-        ReplacementTag = null;
     }
 
     /// <summary>World → camera space: x right, y up, z forward (distance in front of the camera).</summary>
@@ -164,16 +159,6 @@ public sealed class Camera : Component
         var v = WorldToViewportPoint(world);
         var (w, h) = PixelSize;
         return new Vector3(Viewport.X * w + v.X * Viewport.Width * w, Viewport.Y * h + v.Y * Viewport.Height * h, v.Z);
-    }
-
-    /// <summary>World point under a screen point in pixels (origin bottom left), z world units ahead.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var (w, h) = PixelSize;
-        var vx = (screen.X - Viewport.X * w) / (Viewport.Width * w);
-        var vy = (screen.Y - Viewport.Y * h) / (Viewport.Height * h);
-        var local = new Vector3((vx - 0.5f) * 2f * OrthographicSize * Aspect, (vy - 0.5f) * 2f * OrthographicSize, screen.Z);
-        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
     private (float Width, float Height) PixelSize =>

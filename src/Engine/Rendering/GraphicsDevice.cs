@@ -4,9 +4,12 @@
 namespace Engine.Rendering;
 
 using System.Numerics;
+using Engine.Platform;
 
 public static class GraphicsDevice
 {
+    static GraphicsDevice() => GlobalState.Register(() => RenderTexturesStartAtTop = ClipDepthZeroToOne = false);
+
     /// <summary>The device stores render textures top row first, so drawing into one flips clip-space y.</summary>
     public static bool RenderTexturesStartAtTop { get; set; }
 

@@ -8,7 +8,6 @@ public sealed class Material
 {
     public const string ColorProperty = "_Color";
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public Material(Shader shader, string name = "Material")
     {
@@ -24,7 +23,6 @@ public sealed class Material
         Name = source.Name;
         MainTexture = source.MainTexture;
         foreach (var (k, v) in source._colors) _colors[k] = v;
-        foreach (var (k, v) in source._floats) _floats[k] = v;
     }
 
     public string Name { get; set; }
@@ -39,15 +37,9 @@ public sealed class Material
 
     public Texture? MainTexture { get; set; }
 
-    public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name);
-
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.Black;
 
     public void SetColor(string name, Color value) => _colors[name] = value;
-
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
-
-    public void SetFloat(string name, float value) => _floats[name] = value;
 
     public override string ToString() => $"Material '{Name}' ({Shader.Name})";
 }

@@ -18,6 +18,8 @@ public static class MaterialLibrary
     private static Dictionary<string, Material>? _byName;
     private static string? _loadedFrom;
 
+    static MaterialLibrary() => GlobalState.Register(Reload);
+
     /// <summary>The shared material at "Materials/" + name, or null when the library has none of that name.</summary>
     public static Material? Load(string path)
     {

@@ -3,10 +3,13 @@
 namespace Engine.Rendering;
 
 using Engine.Core;
+using Engine.Platform;
 
 public static class RenderedPixels
 {
     /// <summary>The drawing backend's reader; set by the desktop host once its window is open.</summary>
+    static RenderedPixels() => GlobalState.Register(() => Source = null);
+
     public static IRenderedPixelSource? Source { get; set; }
 
     /// <summary>

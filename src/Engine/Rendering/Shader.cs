@@ -4,6 +4,7 @@
 namespace Engine.Rendering;
 
 using System.Collections.Concurrent;
+using Engine.Platform;
 
 public sealed class Shader
 {
@@ -21,6 +22,7 @@ public sealed class Shader
         Register(SimpleShader, ("RenderType", "Opaque"));
         Register(UnlitColor, ("RenderType", "Opaque"));
         Register(SpritesDefault, ("RenderType", "Transparent"));
+        GlobalState.Register(Globals.Clear);
     }
 
     private Shader(string name, IReadOnlyDictionary<string, string> tags)

@@ -3,9 +3,19 @@
 // builds the new one; unloading leaves only the objects kept across scenes (the host shell's).
 namespace Engine.Scene;
 
+using Engine.Platform;
+
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+
+    static SceneManager() => GlobalState.Register(() =>
+    {
+        Builders.Clear();
+        ActiveSceneName = null;
+        SceneLoaded = null;
+        SceneUnloaded = null;
+    });
 
     /// <summary>Name of the scene built last; null when none is loaded.</summary>
     public static string? ActiveSceneName { get; private set; }

@@ -18,6 +18,7 @@
 // (1, 2, 3) is therefore "1 0 0 1 0 1 0 2 0 0 1 3 0 0 0 1" (see ToColumnVectorText).
 namespace Engine.Scene;
 
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
@@ -42,23 +43,6 @@ public sealed class Transform
     public int Version { get; private set; }
 
     public Transform GetChild(int index) => _children[index];
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.World.Roots.IndexOf(SceneObject);
-
-    public void SetSiblingIndex(int index)
-    {
-        var list = Parent?._children;
-        if (list is null)
-        {
-            SceneObject.World.MoveRoot(SceneObject, index);
-            return;
-        }
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-    }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public Vector3 LocalPosition
     {
@@ -157,8 +141,6 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns by Euler angles in degrees, about the local axes (default) or the world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
@@ -168,14 +150,6 @@ public sealed class Transform
             Rotation = q * Rotation;
         else
             LocalRotation = _localRotation * q;
-    }
-
-    /// <summary>Turns by an angle in degrees about an axis given in world space.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Angles.Deg2Rad);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
     }
 
     /// <summary>
@@ -230,13 +204,6 @@ public sealed class Transform
             current = next;
         }
         return current;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-            if (p == other) return true;
-        return false;
     }
 
     /// <summary>Rotation from Euler angles in degrees: Z first, then X, then Y.</summary>
@@ -307,9 +274,15 @@ public sealed class Transform
         Parent = null;
     }
 
+    private void UpdateWorld()
+    {
+        RecomputeWorld();
+        ValidateWorldCache();
+    }
+
     // Recomputes this transform's world values from its parent's (always current) and then those
     // of its subtree, parents before children.
-    private void UpdateWorld()
+    private void RecomputeWorld()
     {
         var local = LocalMatrix;
         if (Parent is null)
@@ -324,7 +297,45 @@ public sealed class Transform
         }
         Version++;
         foreach (var child in _children)
-            child.UpdateWorld();
+            child.RecomputeWorld();
+    }
+
+    // Debug builds check, after every update, that the cached world values of this transform, its
+    // ancestors and its subtree are what their local values and their parents' give, and that
+    // parent and child links agree.
+    [Conditional("DEBUG")]
+    private void ValidateWorldCache()
+    {
+        if (Parent is not null && !Parent._children.Contains(this))
+            throw new InvalidOperationException($"'{SceneObject.Name}' names '{Parent.SceneObject.Name}' as its parent but is not among its children.");
+        for (var ancestor = Parent; ancestor is not null; ancestor = ancestor.Parent)
+            ancestor.ValidateOwnWorld();
+        ValidateSubtree(this);
+
+        static void ValidateSubtree(Transform transform)
+        {
+            transform.ValidateOwnWorld();
+            foreach (var child in transform._children)
+            {
+                if (child.Parent != transform)
+                    throw new InvalidOperationException($"'{child.SceneObject.Name}' is listed as a child of '{transform.SceneObject.Name}' but names another parent.");
+                ValidateSubtree(child);
+            }
+        }
+    }
+
+    [Conditional("DEBUG")]
+    private void ValidateOwnWorld()
+    {
+        const float tolerance = 1e-4f;
+        var expected = Parent is null ? LocalMatrix : LocalMatrix * Parent._localToWorld;
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 4; column++)
+                if (MathF.Abs(_localToWorld[row, column] - expected[row, column]) > tolerance * MathF.Max(1f, MathF.Abs(expected[row, column])))
+                    throw new InvalidOperationException($"The cached world matrix of '{SceneObject.Name}' is stale: it is not its local matrix times its parent's world matrix (element {row + 1},{column + 1} is {_localToWorld[row, column]}, should be {expected[row, column]}).");
+        var expectedRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent._worldRotation * _localRotation);
+        if (MathF.Abs(Quaternion.Dot(expectedRotation, _worldRotation)) < 1f - tolerance)
+            throw new InvalidOperationException($"The cached world rotation of '{SceneObject.Name}' is stale: it is not its parent's world rotation times its local rotation.");
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -60,12 +60,6 @@ public sealed class World
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal void MoveRoot(SceneObject obj, int index)
-    {
-        _roots.Remove(obj);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
-    }
-
     internal void Register(Component component) => _components.Add(component);
 
     internal void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);

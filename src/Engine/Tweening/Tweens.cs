@@ -21,10 +21,6 @@ public static class Tweens
     public static Tween Move(Transform transform, Vector3 to, float duration) =>
         Register(new MoveTween(transform, to, duration), transform);
 
-    /// <summary>Moves a UI element's anchored position (canvas units).</summary>
-    public static Tween MoveAnchored(RectTransform rect, Vector2 to, float duration) =>
-        Register(new AnchoredMoveTween(rect, to, duration), rect);
-
     /// <summary>Turns a transform's local rotation to Euler angles in degrees.</summary>
     public static Tween Rotate(Transform transform, Vector3 toEuler, float duration, RotateMode mode = RotateMode.Shortest) =>
         Register(new RotateTween(transform, toEuler, duration, mode), transform);

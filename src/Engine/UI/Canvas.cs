@@ -92,12 +92,6 @@ public sealed class Canvas : Component
         return obj.AddComponent<Canvas>();
     }
 
-    /// <summary>The screen point in pixels (origin bottom left) of a canvas point.</summary>
-    public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
-
-    /// <summary>The canvas point (canvas units) under a screen point in pixels.</summary>
-    public Vector2 ScreenToCanvasPoint(Vector2 screenPixels) => screenPixels / ScaleFactor;
-
     protected internal override void Awake()
     {
         var rect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();

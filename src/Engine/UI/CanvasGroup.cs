@@ -21,15 +21,6 @@ public sealed class CanvasGroup : Component
     /// <summary>When false, the subtree's graphics take no pointer hits.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
-    /// <summary>The product of the alphas of every enabled group at or above an object.</summary>
-    public static float AlphaOf(SceneObject obj)
-    {
-        var alpha = 1f;
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<CanvasGroup>() is { Enabled: true } g) alpha *= g._alpha;
-        return alpha;
-    }
-
     /// <summary>False when an enabled group at or above the object is not interactable.</summary>
     public static bool AllowsInteraction(SceneObject obj)
     {

@@ -5,6 +5,7 @@
 namespace Engine.UI;
 
 using Engine.Core;
+using Engine.Platform;
 
 public sealed class Text : Graphic
 {
@@ -22,6 +23,8 @@ public sealed class Text : Graphic
     public Text() => RaycastTarget = false;
 
     /// <summary>The measurer every text lays out with; a renderer installs one for its font.</summary>
+    static Text() => GlobalState.Register(() => Measurer = new ApproximateTextMeasurer());
+
     public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>The text shown; never null (null reads as the empty string).</summary>

@@ -57,6 +57,4 @@ public sealed class UiMeshBuilder
         AddTriangle(start, start + 1, start + 2);
         AddTriangle(start + 2, start + 3, start);
     }
-
-    public UiVertex GetVertex(int index) => _vertices[index];
 }

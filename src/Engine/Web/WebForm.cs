@@ -1,4 +1,4 @@
-// The parts of a multipart/form-data body: plain fields and files. The HTTP client chooses the
+// The parts of a multipart/form-data body: the files of an upload. The HTTP client chooses the
 // boundary and names it in the request's content type.
 namespace Engine.Web;
 
@@ -7,15 +7,6 @@ using System.Net.Http.Headers;
 public sealed class WebForm
 {
     private readonly List<Section> _sections = new();
-
-    /// <summary>Adds a text field.</summary>
-    public WebForm AddField(string name, string value)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(value);
-        _sections.Add(new Section(name, null, null, System.Text.Encoding.UTF8.GetBytes(value)));
-        return this;
-    }
 
     /// <summary>Adds a file: its field name, the file name the server sees, its content type and bytes.</summary>
     public WebForm AddFile(string fieldName, byte[] data, string fileName, string contentType = "application/octet-stream")
@@ -35,10 +26,8 @@ public sealed class WebForm
         foreach (var section in _sections)
         {
             var part = new ByteArrayContent(section.Data);
-            var disposition = new ContentDispositionHeaderValue("form-data") { Name = Quote(section.Name) };
-            if (section.FileName is not null) disposition.FileName = Quote(section.FileName);
-            part.Headers.ContentDisposition = disposition;
-            if (section.ContentType is not null) part.Headers.ContentType = MediaTypeHeaderValue.Parse(section.ContentType);
+            part.Headers.ContentDisposition = new ContentDispositionHeaderValue("form-data") { Name = Quote(section.Name), FileName = Quote(section.FileName) };
+            part.Headers.ContentType = MediaTypeHeaderValue.Parse(section.ContentType);
             content.Add(part);
         }
         return content;
@@ -47,5 +36,5 @@ public sealed class WebForm
     private static string Quote(string value) =>
         "\"" + value.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\r", "").Replace("\n", "") + "\"";
 
-    private sealed record Section(string Name, string? FileName, string? ContentType, byte[] Data);
+    private sealed record Section(string Name, string FileName, string ContentType, byte[] Data);
 }

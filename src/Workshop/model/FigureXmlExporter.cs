@@ -13,6 +13,8 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 
+// FamatColor and materArray are the exporter's names in the module's contract; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class FigureXmlExporter
 {
     public const string HandsName = "hands";

@@ -11,6 +11,8 @@ using Engine.Rendering;
 using Engine.Scene;
 using Workshop.Net;
 
+// ImporUtils and its lower-case import methods are the module's names; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class ImporUtils
 {
     /// <summary>Kind of a top-level node without mesh and material.</summary>
@@ -27,13 +29,13 @@ public sealed class ImporUtils
     private static readonly Vector3 RootTurnDegrees = new(180f, -120f, 0f);
     private const float RootScaleDivisor = 25f;
 
-    private static ImporUtils? instance;
+    private static ImporUtils? _instance;
 
     private ImporUtils()
     {
     }
 
-    public static ImporUtils GetInstance() => instance ??= new ImporUtils();
+    public static ImporUtils GetInstance() => _instance ??= new ImporUtils();
 
     /// <summary>
     /// Builds the scene of a SimX file below a new top-level root object and returns the root,

@@ -4,6 +4,8 @@ namespace Workshop.Model;
 
 using System.Xml.Serialization;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class MaterialVo
 {
     [XmlElement(Order = 1)]

@@ -15,13 +15,13 @@ public sealed class McdToSceneNode
     public const string MainBrickSuffix = "x0";
     public static readonly Vector3 RootScale = new(0.5f, 0.5f, -0.5f);
 
-    private static McdToSceneNode? instance;
+    private static McdToSceneNode? _instance;
 
     private McdToSceneNode()
     {
     }
 
-    public static McdToSceneNode GetInstance() => instance ??= new McdToSceneNode();
+    public static McdToSceneNode GetInstance() => _instance ??= new McdToSceneNode();
 
     /// <summary>
     /// The root of the model in the MCD file at <paramref name="filePath"/>, with local scale

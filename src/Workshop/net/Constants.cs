@@ -20,6 +20,12 @@ public static class Constants
     private static string _baseUrl = REFERENCE_SERVER + SHOP_API_PATH;
     private static string _baseResourceUrl = REFERENCE_SERVER + RESOURCE_PATH;
 
+    static Constants() => GlobalState.Register(() =>
+    {
+        _baseUrl = REFERENCE_SERVER + SHOP_API_PATH;
+        _baseResourceUrl = REFERENCE_SERVER + RESOURCE_PATH;
+    });
+
     /// <summary>The shop API base, ending in "/quarn_studio_1/". Every endpoint is this followed by its
     /// path. A server given without that path (a root such as "http://127.0.0.1:5080") gets it added.</summary>
     public static string BASE_URL

@@ -1,6 +1,8 @@
 // The resource manifest of a scene: the mesh and eye texture names it needs from the resource server.
 namespace Workshop.Net;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class ModelInfo
 {
     public long timestamp { get; set; }

@@ -72,7 +72,7 @@ public sealed class RequestApi
     /// <summary>The inner upload; its last value is the Response.</summary>
     public IEnumerator PostUpload(int requestCode, string url, byte[] data, string name)
     {
-        Log.Info($"PostUpload----------------requestCode:{requestCode}---url:{url}---path:{data}");
+        Log.Info($"PostUpload----------------requestCode:{requestCode}---url:{url}---path:{name}---bytes:{data?.Length ?? 0}");
         var response = new Response { requestCode = requestCode };
         var form = new WebForm().AddFile("file", data ?? [], name ?? "", "application/octet-stream");
         using (var request = WebRequest.PostForm(url ?? "", form))

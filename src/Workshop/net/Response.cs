@@ -1,6 +1,8 @@
 // The result of every web exchange of the request runner, handed to the caller's callback.
 namespace Workshop.Net;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class Response
 {
     /// <summary>HTTP 200 and no transport error.</summary>

@@ -4,12 +4,15 @@
 namespace Workshop.Scenes;
 
 using Engine.Core;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Rendering.PostProcessing;
 using Workshop.View;
 
 public static class GameOutline
 {
+    static GameOutline() => GlobalState.Register(() => Enabled = true);
+
     /// <summary>Whether the workshop draws the outline; the host sets it from its settings before the scene is built.</summary>
     public static bool Enabled { get; set; } = true;
 

@@ -8,6 +8,9 @@ using Engine.Scene;
 using Engine.UI;
 using Workshop.UI;
 
+// The lower-case names and the type parameters are the part shop's contract with the module and
+// the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public abstract class BaseCateItem<K, T> : Component, IRecyclerViewItem
 {
     public int index;

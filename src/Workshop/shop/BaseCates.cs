@@ -3,6 +3,9 @@ namespace Workshop.Shop;
 
 using Engine.Scene;
 
+// The lower-case names and the type parameters are the part shop's contract with the module and
+// the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public class BaseCates<K, T> : Component
 {
     public IndicatorController<K, T>? indicatorController;

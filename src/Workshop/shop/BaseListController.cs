@@ -6,6 +6,9 @@ namespace Workshop.Shop;
 
 using Workshop.Net;
 
+// The lower-case names and the type parameters are the part shop's contract with the module and
+// the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public abstract class BaseListController<T>
 {
     /// <summary>Every item loaded so far, in server order.</summary>

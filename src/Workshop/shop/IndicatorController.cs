@@ -6,6 +6,9 @@ namespace Workshop.Shop;
 using Engine.Scene;
 using Workshop.UI;
 
+// The lower-case names and the type parameters are the part shop's contract with the module and
+// the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public abstract class IndicatorController<K, T> : Component
 {
     /// <summary>The tab strip's recycler: one item per category.</summary>

@@ -11,6 +11,9 @@ using Engine.Platform;
 using Tarrowind;
 using Workshop.Net;
 
+// The lower-case names and the type parameters are the part shop's contract with the module and
+// the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class ListWebRequest<T>
 {
     /// <summary>Another page may be fetched.</summary>

@@ -5,6 +5,7 @@
 namespace Workshop.Shop;
 
 using System.Globalization;
+using Engine.Platform;
 using Engine.Rendering;
 
 public static class PartPictureCache
@@ -15,6 +16,8 @@ public static class PartPictureCache
     private static readonly Dictionary<string, LinkedListNode<(string Url, Sprite Sprite)>> ByUrl = new(StringComparer.Ordinal);
     private static readonly LinkedList<(string Url, Sprite Sprite)> ByUse = new();
     private static readonly Dictionary<int, string> PriceTexts = new();
+
+    static PartPictureCache() => GlobalState.Register(Clear);
 
     public static int Count => ByUrl.Count;
 

@@ -2,6 +2,9 @@
 // its empty cache and its ListWebRequest when it is constructed, and handles the results.
 namespace Workshop.Shop;
 
+// The lower-case names and the type parameters are the part shop's contract with the module and
+// the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public abstract class SimpleListController<T> : BaseListController<T>
 {
     public ListWebRequest<T> request = null!;

@@ -6,6 +6,9 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 
+// m_Sprite, m_OverrideSprite and the lower-case members are the image's contract with its
+// subclasses and the scenes; kept for compatibility.
+#pragma warning disable IDE1006
 public class BaseImage : Graphic, ILayoutElement, IRaycastFilter
 {
     protected Sprite? m_Sprite;

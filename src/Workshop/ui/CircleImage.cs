@@ -8,6 +8,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public class CircleImage : BaseImage
 {
     /// <summary>Share of the circle that is drawn, 0 to 1; 1 closes the shape.</summary>

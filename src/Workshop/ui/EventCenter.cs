@@ -5,9 +5,15 @@
 // error to the broadcaster.
 namespace Workshop.UI;
 
+using Engine.Platform;
+
+// m_EventTable and the type parameters (T, X, Y, Z, W) keep the event bus's names; kept for compatibility.
+#pragma warning disable IDE1006
 public static class EventCenter
 {
     private static readonly Dictionary<EventDefine, Delegate?> m_EventTable = new();
+
+    static EventCenter() => GlobalState.Register(Clear);
 
     public static void AddListener(EventDefine eventType, CallBack callBack) => Add(eventType, callBack);
     public static void AddListener<T>(EventDefine eventType, CallBack<T> callBack) => Add(eventType, callBack);

@@ -6,6 +6,8 @@ namespace Workshop.UI;
 
 using Engine.Scene;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public class LoadingAndToast : Component
 {
     public Toast? toast;

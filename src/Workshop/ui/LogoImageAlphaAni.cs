@@ -6,6 +6,8 @@ using Engine.Scene;
 using Engine.Tweening;
 using Engine.UI;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public class LogoImageAlphaAni : Component
 {
     /// <summary>Tweens the group's alpha to 1 over 1 s with quadratic ease-out.</summary>

@@ -4,6 +4,8 @@ namespace Workshop.UI;
 using System.Numerics;
 using Engine.UI;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public static class RectTransformEx
 {
     /// <summary>The rectangle's width and height.</summary>

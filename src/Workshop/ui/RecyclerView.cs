@@ -10,6 +10,7 @@
 // Item views are anchored at the content's start corner.
 namespace Workshop.UI;
 
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Platform;
@@ -22,6 +23,9 @@ public abstract class RecyclerView : Component
     // Sums of row heights compared with the content's size may differ in the last bits.
     private const float Tolerance = 1e-3f;
 
+    // These lower-case names are the recycler's contract with the list owners and the scenes; kept
+    // for compatibility.
+#pragma warning disable IDE1006
     /// <summary>The scroll axis; the subclasses set it when created.</summary>
     public Direction direction = Direction.Horizontal;
 
@@ -74,6 +78,7 @@ public abstract class RecyclerView : Component
     public abstract float itemDirectionSize { get; }
     public abstract float itemOtherSize { get; }
     public abstract float headerSize { get; }
+#pragma warning restore IDE1006
 
     public void ChangeCount(int count) => ChangeCount(count, true, 0f);
 
@@ -111,6 +116,8 @@ public abstract class RecyclerView : Component
                     RefreshEmpty(free, c, old);
                 ResizeContent();
             }
+            ValidatePool();
+            if (isRefresh) ValidateWindow();
         }
         finally
         {
@@ -127,37 +134,39 @@ public abstract class RecyclerView : Component
             if (!isViewInited) return;
             var h = itemDirectionSize;
             var m = otherCount;
-            var V = viewportSize;
-            var C = contentSize;
-            var L = recyclerSize;
+            var viewport = viewportSize;
+            var content = contentSize;
+            var poolLength = recyclerSize;
             // Never past the end, and never before the start (a list shorter than its viewport stays put).
-            var target = MathF.Min(0f, MathF.Max(-h * (index / m), V - C));
+            var target = MathF.Min(0f, MathF.Max(-h * (index / m), viewport - content));
             if (MathF.Abs(windowTop - target) <= Tolerance) return;
 
             windowTop = target;
             var s = 0f - target;
             int b;
-            if (s + V + h <= L) b = 0;
-            else if (s - C + L >= h) b = RoundToInt((C - L) / h);
-            else b = (int)MathF.Ceiling((s + V + h - L) / h);
+            if (s + viewport + h <= poolLength) b = 0;
+            else if (s - content + poolLength >= h) b = RoundToInt((content - poolLength) / h);
+            else b = (int)MathF.Ceiling((s + viewport + h - poolLength) / h);
 
             var c = RoundToInt(-recyclerTop / h);
-            var N = RoundToInt(L / h);
+            var poolRows = RoundToInt(poolLength / h);
             recyclerTop = -h * b;
             if (b < c)
             {
-                var f = Math.Max(b + N - c, 0);
-                for (var row = b + N - f - 1; row >= b; row--)
+                var f = Math.Max(b + poolRows - c, 0);
+                for (var row = b + poolRows - f - 1; row >= b; row--)
                     for (var k = m - 1; k >= 0; k--)
                         BindRow(MoveLastToFirst(), h * row, k, row * m + k);
             }
             else if (b > c)
             {
-                var f = Math.Max(c + N - b, 0);
-                for (var row = b + f; row <= b + N - 1; row++)
+                var f = Math.Max(c + poolRows - b, 0);
+                for (var row = b + f; row <= b + poolRows - 1; row++)
                     for (var k = 0; k < m; k++)
                         BindRow(MoveFirstToLast(), h * row, k, row * m + k);
             }
+            ValidatePool();
+            ValidateWindow();
         }
         finally
         {
@@ -203,6 +212,8 @@ public abstract class RecyclerView : Component
             ResizeContent();
             windowTop = MathF.Min(0f, MathF.Max(windowTop, MathF.Min(0f, viewportSize - contentSize)));
             Refresh();
+            ValidatePool();
+            ValidateWindow();
         }
         finally
         {
@@ -225,30 +236,30 @@ public abstract class RecyclerView : Component
         isRefreshing = true;
         itemCount--;
         var s = 0f - windowTop;
-        var C0 = contentSize;
-        var V = viewportSize;
+        var contentBefore = contentSize;
+        var viewport = viewportSize;
         var h = itemDirectionSize;
-        var L = recyclerSize;
-        var R = -recyclerTop;
+        var poolLength = recyclerSize;
+        var poolStart = -recyclerTop;
 
         float o;
         if (index == 0) o = s;
-        else if (index == itemCount) o = MathF.Min(h - (C0 - V - s), s);
-        else if (C0 - V - s >= h) o = 0f;
+        else if (index == itemCount) o = MathF.Min(h - (contentBefore - viewport - s), s);
+        else if (contentBefore - viewport - s >= h) o = 0f;
         else o = MathF.Min(h, s);
         Log.Info("RemoveItem-------------------------------------------windowTopOffset:" + Format(o));
 
-        var n = RoundToInt((L + R) / h) - index;
+        var n = RoundToInt((poolLength + poolStart) / h) - index;
         if (n > container.Count)
         {
             // The removed row lies before the pool: every pooled view now shows shifted data, so the
             // list is laid out afresh instead of sliding rows that are not there.
-            SetScrollLength(C0 - h);
+            SetScrollLength(contentBefore - h);
             windowTop = o - s;
             directionCount = (int)MathF.Ceiling((float)itemCount / otherCount);
             Refresh();
             isRefreshing = false;
-            LogRemoval(0, L, h);
+            LogRemoval(0, poolLength, h);
             return;
         }
         n = Math.Max(n, 0);
@@ -264,7 +275,7 @@ public abstract class RecyclerView : Component
             var sequence = Tweens.Sequence().Paused().SetTarget(this);
             sequence.Join(Tweens.Value(0f, 1f, duration, t =>
             {
-                SetScrollLength(C0 - t * h);
+                SetScrollLength(contentBefore - t * h);
                 windowTop = o * t - s;
             }));
             for (var i = 0; i < n; i++)
@@ -278,7 +289,7 @@ public abstract class RecyclerView : Component
         }
         else
         {
-            SetScrollLength(C0 - h);
+            SetScrollLength(contentBefore - h);
             windowTop = o - s;
             for (var i = 0; i < n; i++)
             {
@@ -288,7 +299,7 @@ public abstract class RecyclerView : Component
             }
             isRefreshing = false;
         }
-        LogRemoval(n, L, h);
+        LogRemoval(n, poolLength, h);
     }
 
     /// <summary>Shows data index <paramref name="index"/> in <paramref name="view"/>, or hides the view for an index outside the data.</summary>
@@ -319,35 +330,39 @@ public abstract class RecyclerView : Component
         var h = itemDirectionSize;
         var m = otherCount;
         var s = 0f - windowTop;
-        var V = viewportSize;
-        var C = contentSize;
-        var L = recyclerSize;
-        var H = headerSize;
-        var R = -recyclerTop;
+        var viewport = viewportSize;
+        var content = contentSize;
+        var poolLength = recyclerSize;
+        var headerLength = headerSize;
+        var poolStart = -recyclerTop;
 
-        while (R + L - (s + V) < h && R + L + h <= C + Tolerance)
+        while (poolStart + poolLength - (s + viewport) < h && poolStart + poolLength + h <= content + Tolerance)
         {
-            var d = RoundToInt((R + L - H) / h);
+            var d = RoundToInt((poolStart + poolLength - headerLength) / h);
             for (var k = 0; k < m; k++)
-                BindRow(MoveFirstToLast(), R + L, k, d * m + k);
-            R += h;
-            recyclerTop = -R;
+                BindRow(MoveFirstToLast(), poolStart + poolLength, k, d * m + k);
+            poolStart += h;
+            recyclerTop = -poolStart;
         }
-        while (s - R < h && R > H + Tolerance)
+        while (s - poolStart < h && poolStart > headerLength + Tolerance)
         {
-            R -= h;
-            recyclerTop = -R;
-            var b = RoundToInt((R - H) / h);
+            poolStart -= h;
+            recyclerTop = -poolStart;
+            var b = RoundToInt((poolStart - headerLength) / h);
             for (var k = m - 1; k >= 0; k--)
-                BindRow(MoveLastToFirst(), R, k, b * m + k);
+                BindRow(MoveLastToFirst(), poolStart, k, b * m + k);
         }
+        ValidatePool();
+        ValidateWindow();
     }
 
     /// <summary>Places a view at scroll-axis position <paramref name="p"/> and column <paramref name="column"/>.</summary>
-    protected void Place(RectTransform view, float p, int column)
+    protected void Place(RectTransform view, float p, int column) => view.AnchoredPosition = PlacedAt(p, column);
+
+    private Vector2 PlacedAt(float p, int column)
     {
         var q = column * itemOtherSize;
-        view.AnchoredPosition = direction == Direction.Horizontal ? new Vector2(p, q) : new Vector2(q, -p);
+        return direction == Direction.Horizontal ? new Vector2(p, q) : new Vector2(q, -p);
     }
 
     /// <summary>Sets the content's length along the scroll axis, keeping the other dimension.</summary>
@@ -386,16 +401,16 @@ public abstract class RecyclerView : Component
         var h = itemDirectionSize;
         var m = otherCount;
         var s = 0f - windowTop;
-        var C = contentSize;
-        var L = recyclerSize;
-        var H = headerSize;
-        var x = s - C + L >= h ? C : s + viewportSize + h;
-        var r0 = RoundToInt((x - L - H) / h);
-        recyclerTop = -(r0 * h) - H;
+        var content = contentSize;
+        var poolLength = recyclerSize;
+        var headerLength = headerSize;
+        var x = s - content + poolLength >= h ? content : s + viewportSize + h;
+        var r0 = RoundToInt((x - poolLength - headerLength) / h);
+        recyclerTop = -(r0 * h) - headerLength;
         var i = r0 * m;
         foreach (var view in container)
         {
-            Place(view, H + h * (i / m), i % m);
+            Place(view, headerLength + h * (i / m), i % m);
             UpdateItem(i, view);
             i++;
         }
@@ -447,8 +462,54 @@ public abstract class RecyclerView : Component
         return node.Value;
     }
 
-    private void LogRemoval(int n, float L, float h) =>
-        Log.Info("RemoveItem----------------------refreshCount:" + n + "---recyclerSize:" + Format(L) + "---recyclerTop:" + Format(recyclerTop) + "---itemDirectionSize:" + Format(h));
+    private void LogRemoval(int n, float poolLength, float h) =>
+        Log.Info("RemoveItem----------------------refreshCount:" + n + "---recyclerSize:" + Format(poolLength) + "---recyclerTop:" + Format(recyclerTop) + "---itemDirectionSize:" + Format(h));
+
+    // Debug builds check, after every change the recycling makes, what the recycling relies on: the
+    // pool holds one view per place, in display order, each shown view placed where its place puts
+    // it; and, once the recycling has caught up with the scroll position, that the pool covers the
+    // visible part of the list (an append leaves that to the next frame's recycling).
+    [Conditional("DEBUG")]
+    private void ValidatePool()
+    {
+        if (!isViewInited) return;
+        var rowLength = itemDirectionSize;
+        if (tempContainer.Count != 0)
+            throw new InvalidOperationException($"The recycler view on '{Name}' left {tempContainer.Count} views in its scratch list; every view taken off the pool must go back to it.");
+        var rows = RoundToInt(recyclerSize / rowLength);
+        if (container.Count != rows * otherCount)
+            throw new InvalidOperationException($"The pool of '{Name}' holds {container.Count} views, but its length of {rows} rows of {otherCount} needs {rows * otherCount}.");
+
+        var poolStart = -recyclerTop;
+        var seen = new HashSet<RectTransform>();
+        var place = 0;
+        foreach (var view in container)
+        {
+            if (!seen.Add(view))
+                throw new InvalidOperationException($"The view '{view.Name}' is in the pool of '{Name}' twice.");
+            if (view.Transform.Parent != contentRect.Transform)
+                throw new InvalidOperationException($"The view '{view.Name}' in the pool of '{Name}' is not a child of the list's content.");
+            var expected = PlacedAt(poolStart + rowLength * (place / otherCount), place % otherCount);
+            if (view.SceneObject.ActiveSelf && Vector2.Distance(view.AnchoredPosition, expected) > Tolerance)
+                throw new InvalidOperationException($"The view '{view.Name}' at place {place} of the pool of '{Name}' sits at {view.AnchoredPosition}, not at {expected} where that place belongs: the pool's order is no longer the display order.");
+            place++;
+        }
+    }
+
+    [Conditional("DEBUG")]
+    private void ValidateWindow()
+    {
+        if (!isViewInited) return;
+        // The part of the content in sight, from the first row (after the header) to the viewport's end.
+        var poolStart = -recyclerTop;
+        var windowStart = MathF.Max(0f - windowTop, headerSize);
+        var windowEnd = MathF.Min(0f - windowTop + viewportSize, contentSize);
+        if (windowStart >= windowEnd) return;
+        if (poolStart > windowStart + Tolerance)
+            throw new InvalidOperationException($"The pool of '{Name}' starts at {Format(poolStart)}, after the visible part of the list that starts at {Format(windowStart)}: rows at the start of the view are missing.");
+        if (poolStart + recyclerSize < windowEnd - Tolerance)
+            throw new InvalidOperationException($"The pool of '{Name}' ends at {Format(poolStart + recyclerSize)}, before the visible part of the list that ends at {Format(windowEnd)}: rows at the end of the view are missing.");
+    }
 
     private static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 

@@ -8,6 +8,8 @@ using Engine.Scene;
 using Engine.Tweening;
 using Engine.UI;
 
+// The lower-case names are the workshop module's contract with its callers; kept for compatibility.
+#pragma warning disable IDE1006
 public class Toast : Component
 {
     private const float PopInSeconds = 0.4f;

@@ -5,6 +5,9 @@ namespace Workshop.View;
 using Engine.Core;
 using Engine.Rendering.PostProcessing;
 
+// The lower-case names are the effect's and the component's settings as the module names them;
+// kept for compatibility.
+#pragma warning disable IDE1006
 [Serializable]
 [PostProcess(typeof(PostProcessOutlineRenderer), PostProcessEvent.BeforeStack, MenuName)]
 public sealed class PostProcessOutline : PostProcessEffectSettings

@@ -13,6 +13,9 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 
+// The lower-case names are the effect's and the component's settings as the module names them;
+// kept for compatibility.
+#pragma warning disable IDE1006
 public sealed class RenderReplacementShaderToTexture : Component
 {
     // Settings, as the scene gives them.

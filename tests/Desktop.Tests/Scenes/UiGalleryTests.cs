@@ -15,12 +15,11 @@ using Workshop.UI;
 // window is 540 × 960 pixels, half the canvas's 1080 × 1920 units.
 public class UiGalleryTests : DesktopTest, IDisposable
 {
-    private readonly List<PointerEvent> _pending = new();
+    private readonly PointerFeed _pointers;
 
     public UiGalleryTests()
     {
-        PointerInput.Reset();
-        Loop.AddSystem(FramePhase.Input, Deliver);
+        _pointers = new PointerFeed(Loop);
         UiGalleryScene.Register();
         SceneManager.LoadScene(UiGalleryScene.SceneName);
         Frames(1);
@@ -37,8 +36,7 @@ public class UiGalleryTests : DesktopTest, IDisposable
 
     private void Tap(Vector2 p)
     {
-        _pending.Add(new PointerEvent(0, PointerEventKind.Down, p));
-        _pending.Add(new PointerEvent(0, PointerEventKind.Up, p));
+        _pointers.Press(p);
         Frames(1);
     }
 
@@ -49,10 +47,10 @@ public class UiGalleryTests : DesktopTest, IDisposable
 
         Tap(At(270, 210));
 
-        Assert.Equal(1, Controller.selectedTab);
-        var tabs = Controller.tabs!.container.Select(v => v.GetComponent<UiGalleryTab>()!).ToList();
-        Assert.Single(tabs, t => t.label!.Bold);
-        Assert.Equal("身体", tabs.Single(t => t.label!.Bold).label!.Value);
+        Assert.Equal(1, Controller.SelectedTab);
+        var tabs = Controller.Tabs!.container.Select(v => v.GetComponent<UiGalleryTab>()!).ToList();
+        Assert.Single(tabs, t => t.Label!.Bold);
+        Assert.Equal("身体", tabs.Single(t => t.Label!.Bold).Label!.Value);
         Assert.Equal("欢迎来到界面组件展示", Toast.Value);
         Frames(90);
         Assert.Equal("已选择：身体", Toast.Value);
@@ -61,7 +59,7 @@ public class UiGalleryTests : DesktopTest, IDisposable
     [Fact]
     public void TheRingCountsPressesOnItsBandButNotInItsHole()
     {
-        var counter = SceneObject.Find("圆环")!.GetComponent<UiGalleryShape>()!.counter!;
+        var counter = SceneObject.Find("圆环")!.GetComponent<UiGalleryShape>()!.Counter!;
         var centre = At(540, 1600);
 
         Tap(centre);
@@ -76,14 +74,14 @@ public class UiGalleryTests : DesktopTest, IDisposable
     {
         var list = SceneObject.Find("rows")!.GetComponent<VRecyclerView>()!;
         var start = At(280, 1200);
-        _pending.Add(new PointerEvent(0, PointerEventKind.Down, start));
+        _pointers.Add(0, PointerEventKind.Down, start);
         Frames(1);
         for (var i = 1; i <= 30; i++)
         {
-            _pending.Add(new PointerEvent(0, PointerEventKind.Move, start + new Vector2(0, i * 20)));
+            _pointers.Add(0, PointerEventKind.Move, start + new Vector2(0, i * 20));
             Frames(1);
         }
-        _pending.Add(new PointerEvent(0, PointerEventKind.Up, start + new Vector2(0, 600)));
+        _pointers.Add(0, PointerEventKind.Up, start + new Vector2(0, 600));
         Frames(1);
 
         // 600 pixels are 1200 canvas units beyond the opening offset of 150: the first rows shown are
@@ -93,10 +91,10 @@ public class UiGalleryTests : DesktopTest, IDisposable
         foreach (var view in list.container.Where(v => v.SceneObject.ActiveSelf))
         {
             var row = view.GetComponent<UiGalleryRow>()!;
-            var index = int.Parse(row.label!.Value.Split(' ')[1]) - 1;
+            var index = int.Parse(row.Label!.Value.Split(' ')[1]) - 1;
             Assert.Equal(-index * 120f, view.AnchoredPosition.Y);
         }
-        Assert.Contains(list.container, v => v.SceneObject.ActiveSelf && v.GetComponent<UiGalleryRow>()!.label!.Value == $"第 {(int)(s / 120) + 1} 行");
+        Assert.Contains(list.container, v => v.SceneObject.ActiveSelf && v.GetComponent<UiGalleryRow>()!.Label!.Value == $"第 {(int)(s / 120) + 1} 行");
     }
 
     [Fact]
@@ -133,12 +131,5 @@ public class UiGalleryTests : DesktopTest, IDisposable
     {
         var near = MathF.Abs(expected.R - actual.R) < 0.06f && MathF.Abs(expected.G - actual.G) < 0.06f && MathF.Abs(expected.B - actual.B) < 0.06f;
         Assert.True(near, $"{what}: {actual}, expected about {expected}");
-    }
-
-    private void Deliver()
-    {
-        PointerInput.BeginFrame();
-        foreach (var e in _pending) PointerInput.Push(e);
-        _pending.Clear();
     }
 }

@@ -137,6 +137,7 @@ public class RoutineTests : EngineTest
             o.SetActive(false);
         }, 0),
         ["StopAllRoutines"] = ((_, h) => h.StopAllRoutines(), 0),
+        ["StopRoutine"] = ((_, h) => h.StopRoutine(h.Running), 0),
     };
 
     public static TheoryData<string> StopCases => new(Stoppers.Keys);
@@ -147,7 +148,7 @@ public class RoutineTests : EngineTest
     {
         var parent = new SceneObject("parent");
         _object.Transform.SetParent(parent.Transform);
-        var routine = _host.StartRoutine(EveryFrame());
+        var routine = _host.Running = _host.StartRoutine(EveryFrame());
         Loop.Step(0.25f);
         Assert.Equal(1, Ticks());
 
@@ -226,6 +227,9 @@ public class RoutineTests : EngineTest
     private sealed class Host : Component
     {
         public List<string>? Journal { get; set; }
+
+        /// <summary>The routine under test, for the stoppers that need it.</summary>
+        public Routine? Running { get; set; }
 
         protected internal override void FixedUpdate() => Journal?.Add("FixedUpdate");
         protected internal override void Update() => Journal?.Add("Update");

@@ -1,6 +1,7 @@
 namespace Engine.Tests.Scene;
 
 using System.Numerics;
+using System.Reflection;
 using Engine.Scene;
 
 public class TransformTests : EngineTest
@@ -133,6 +134,22 @@ public class TransformTests : EngineTest
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(a.Transform));
         Assert.Null(a.Transform.Parent);
     }
+
+#if DEBUG
+    // Debug builds check the world cache of the changed transform, its ancestors and its subtree
+    // after every update; a cache changed behind the transform's back is named at the next update.
+    [Fact]
+    public void DebugBuildsNameAStaleWorldCache()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        typeof(Transform).GetField("_localToWorld", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(parent.Transform, Matrix4x4.CreateTranslation(5, 0, 0));
+
+        var error = Assert.Throws<InvalidOperationException>(() => child.Transform.LocalPosition = Vector3.UnitY);
+        Assert.Contains("The cached world matrix of 'parent' is stale", error.Message);
+    }
+#endif
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-5f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");

@@ -4,17 +4,13 @@ namespace Workshop.Tests.Model;
 
 using System.Numerics;
 using Content.Formats;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 
-public abstract class ModelTest : IDisposable
+public abstract class ModelTest : EngineTest, IDisposable
 {
     protected ModelTest()
     {
-        FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
         Root = Directory.CreateTempSubdirectory("model-tests-").FullName;
         AppPaths.PersistentDataPath = Path.Combine(Root, "data");
         AppPaths.StreamingAssetsPath = Path.Combine(Root, "assets");

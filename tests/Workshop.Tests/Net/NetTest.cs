@@ -10,15 +10,12 @@ using Engine.Tests.Web;
 using Engine.Web;
 using Workshop.Net;
 
-public abstract class NetTest : IDisposable
+public abstract class NetTest : EngineTest, IDisposable
 {
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "workshop-net-" + Guid.NewGuid().ToString("N"));
 
     protected NetTest()
     {
-        Loop = FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
         AppPaths.PersistentDataPath = _dataDirectory;
         Directory.CreateDirectory(Constants.GetImagePath());
         Directory.CreateDirectory(Constants.GetResourcePath());
@@ -27,7 +24,6 @@ public abstract class NetTest : IDisposable
         Host = new SceneObject("host").AddComponent<Runner>();
     }
 
-    protected FrameLoop Loop { get; }
     protected LoopbackServer Server { get; } = new();
     protected Runner Host { get; }
     protected static RequestApi Api => RequestApi.GetInstance();

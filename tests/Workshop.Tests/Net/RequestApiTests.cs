@@ -108,6 +108,7 @@ public class RequestApiTests : NetTest
         Assert.False(headers.ContainsKey("User-Id") || headers.ContainsKey("Access-Token"));
         Assert.Equal((10000, "{\"stat\":10000,\"path\":\"/files/1.png\"}"), (response.code, response.response));
         Assert.Contains("PostUpload----------------success:200", Lines);
+        Assert.Contains(Lines, line => line.EndsWith("---path:upload.png---bytes:7", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -230,17 +230,50 @@ public class RecyclerViewTests : UiTest
         list.ChangeCount(100);
         Frames(1);
         // The list's viewport spans the top 1000 pixels of the 1920-pixel screen.
-        Pointer(PointerEventKind.Down, 50, 1000);
+        Down(0, 50, 1000);
         Frames(1);
         for (var i = 1; i <= 20; i++)
         {
-            Pointer(PointerEventKind.Move, 50, 1000 + i * 40);
+            Move(0, 50, 1000 + i * 40);
             Frames(1);
             AssertConsistent(list);
         }
         Assert.Equal(-800f, list.windowTop, 1);
         AssertConsistent(list);
     }
+
+#if DEBUG
+    // Debug builds check the pool after every change the list makes; a pool broken behind the
+    // list's back is named at the next change rather than showing wrong rows.
+    [Theory]
+    [InlineData("moved", "no longer the display order")]
+    [InlineData("left in scratch", "left 1 views in its scratch list")]
+    public void DebugBuildsNameABrokenPool(string fault, string message)
+    {
+        var list = MakeList(1000);
+        list.ChangeCount(10);
+        var node = list.container.First!;
+        list.container.RemoveFirst();
+        if (fault == "moved") list.container.AddLast(node);
+        else list.tempContainer.AddLast(node);
+
+        var error = Assert.Throws<InvalidOperationException>(() => list.ChangeCount(10, false, 0));
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void DebugBuildsNameAPoolThatNoLongerCoversTheView()
+    {
+        var list = MakeList(1000);
+        list.ChangeCount(30);
+        Frames(1);
+        // The viewport doubles while the pool keeps the rows it was made with.
+        RectTransformEx.setSize(list.viewportRect, new Vector2(100, 2000));
+        Frames(1);
+
+        Assert.Contains(Log.Lines, line => line.Contains("rows at the end of the view are missing"));
+    }
+#endif
 
     [Theory]
     [InlineData(0f, 1f, 100f, 50f, 300f, 50f)]

@@ -3,28 +3,11 @@
 namespace Workshop.Tests.View;
 
 using System.Numerics;
-using Engine.Loop;
 using Engine.Platform;
 using global::Workshop.View;
 
-public class OrbitCameraTests : IDisposable
+public class OrbitCameraTests : EngineTest
 {
-    private readonly FrameLoop _loop;
-
-    public OrbitCameraTests()
-    {
-        _loop = FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
-        Input.ScrollWheel = 0f;
-    }
-
-    public void Dispose()
-    {
-        Input.ScrollWheel = 0f;
-        GC.SuppressFinalize(this);
-    }
-
     private static readonly Vector3[] FigureCorners =
     [
         new(-1, 4, 0.5f), new(1, 4, 0.5f), new(1, 4, -0.5f), new(-1, 4, -0.5f),
@@ -119,7 +102,7 @@ public class OrbitCameraTests : IDisposable
         var sizes = new List<float>();
         for (var i = 0; i < 200 && rig.Orbit.currentStatus == Status.AutoZoom; i++)
         {
-            _loop.Step(0.02f);
+            Loop.Step(0.02f);
             sizes.Add(rig.Orbit.zoomSize);
         }
         Assert.Equal(Status.AutoRotate, rig.Orbit.currentStatus);
@@ -128,8 +111,8 @@ public class OrbitCameraTests : IDisposable
         Assert.True(sizes.Zip(sizes.Skip(1)).All(p => p.Second <= p.First), "the size only shrinks toward the goal");
 
         var yaw = rig.Orbit.rotateH;
-        _loop.Step(0.02f);
-        _loop.Step(0.02f);
+        Loop.Step(0.02f);
+        Loop.Step(0.02f);
         Assert.Equal(yaw + 0.2f, rig.Orbit.rotateH, 4);
         Assert.Equal(yaw + 0.2f, rig.PivotAngles.Y, 3);
     }
@@ -139,7 +122,7 @@ public class OrbitCameraTests : IDisposable
     {
         var rig = new OrbitRig();
         rig.Orbit.EndRocord();
-        _loop.Step(0.1f); // five fixed steps in one frame
+        Loop.Step(0.1f); // five fixed steps in one frame
         Assert.Equal(0.5f, rig.Orbit.rotateH, 4);
     }
 
@@ -157,9 +140,9 @@ public class OrbitCameraTests : IDisposable
         rig.Orbit.zoomSize = 5f;
         rig.Orbit.currentStatus = status;
         Input.ScrollWheel = wheel;
-        _loop.Step(0.02f);
+        Loop.Step(0.02f);
         Input.ScrollWheel = 0f;
-        _loop.Step(0.02f);
+        Loop.Step(0.02f);
         Assert.Equal(expected, rig.Orbit.zoomSize, 4);
     }
 
@@ -175,10 +158,10 @@ public class OrbitCameraTests : IDisposable
         foreach (var frame in frames)
         {
             Input.ScrollWheel = 0.5f;
-            _loop.Step(frame);
+            Loop.Step(frame);
         }
         Input.ScrollWheel = 0f;
-        _loop.Step(0.02f);
+        Loop.Step(0.02f);
         Assert.Equal(6f - frames.Length * 0.5f * (6f - 4f / 3f) / 10f, rig.Orbit.zoomSize, 4);
         Assert.Equal(rig.Orbit.zoomSize, rig.Camera.OrthographicSize);
     }
@@ -209,20 +192,20 @@ public class OrbitCameraTests : IDisposable
         rig.Orbit.rotateH = 30f;
         var calledAt = -1.0;
         var yaws = new List<float>();
-        rig.Orbit.Round360(() => calledAt = _loop.RealTime);
+        rig.Orbit.Round360(() => calledAt = Loop.RealTime);
         for (var i = 0; i < 30; i++)
         {
             yaws.Add(rig.PivotAngles.Y);
-            _loop.Step(0.01f);
+            Loop.Step(0.01f);
         }
-        var lastStepAt = _loop.RealTime;
+        var lastStepAt = Loop.RealTime;
         Assert.Equal(30f, rig.Orbit.rotateH, 3);
         Assert.True(rig.Orbit.rotateH < 360f);
         Assert.Equal(42f, yaws[0], 3);
         Assert.Equal(30f + 12f * 30 - 360f, yaws[^1], 3);
 
-        _loop.TimeScale = 0f; // real time, not game time
-        while (calledAt < 0 && _loop.RealTime < 2) _loop.Step(0.01f);
+        Loop.TimeScale = 0f; // real time, not game time
+        while (calledAt < 0 && Loop.RealTime < 2) Loop.Step(0.01f);
         Assert.InRange(calledAt - lastStepAt, 0.49, 0.52);
     }
 }

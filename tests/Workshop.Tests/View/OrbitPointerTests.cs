@@ -4,22 +4,10 @@
 namespace Workshop.Tests.View;
 
 using System.Numerics;
-using Engine.Loop;
-using Engine.Platform;
 using global::Workshop.View;
 
-public class OrbitPointerTests
+public class OrbitPointerTests : EngineTest
 {
-    private readonly FrameLoop _loop;
-
-    public OrbitPointerTests()
-    {
-        _loop = FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
-        Input.ScrollWheel = 0f;
-    }
-
     private static readonly Vector3[] FigureCorners =
     [
         new(-1, 4, 0.5f), new(1, 4, 0.5f), new(1, 4, -0.5f), new(-1, 4, -0.5f),
@@ -195,8 +183,8 @@ public class OrbitPointerTests
         rig.Up(1, 700, 500);
         rig.Up(0, 500, 500);
         rig.Frame();
-        var liftedAt = _loop.ScaledTime;
-        while (_loop.ScaledTime - liftedAt < 2.9) rig.Frame();
+        var liftedAt = Loop.ScaledTime;
+        while (Loop.ScaledTime - liftedAt < 2.9) rig.Frame();
         Assert.Equal(Status.ManualRotate, rig.Orbit.currentStatus);
 
         // Touching again within the pause starts the 3 s afresh from the next lift.
@@ -204,10 +192,10 @@ public class OrbitPointerTests
         rig.Frame();
         rig.Up(0, 500, 500);
         rig.Frame();
-        liftedAt = _loop.ScaledTime;
-        while (_loop.ScaledTime - liftedAt < 2.9) rig.Frame();
+        liftedAt = Loop.ScaledTime;
+        while (Loop.ScaledTime - liftedAt < 2.9) rig.Frame();
         Assert.Equal(Status.ManualRotate, rig.Orbit.currentStatus);
-        while (_loop.ScaledTime - liftedAt < 3.1) rig.Frame();
+        while (Loop.ScaledTime - liftedAt < 3.1) rig.Frame();
         Assert.Equal(Status.AutoRotate, rig.Orbit.currentStatus);
         rig.Frame();
         Assert.True(rig.Orbit.rotateH > held);
@@ -223,7 +211,7 @@ public class OrbitPointerTests
         rig.Up(0, 500, 500);
         rig.Frame();
         rig.Orbit.Stop();
-        _loop.Run(4f);
+        Loop.Run(4f);
         Assert.Equal(Status.Idle, rig.Orbit.currentStatus);
     }
 

@@ -1,7 +1,6 @@
 // A camera pivot with one orthographic camera ten units behind it, and the orbit camera on a
 // full-screen element of a canvas, built the way the workshop scene builds it (the element is
-// activated once its settings are in). Pointer events queued here reach the event system in the
-// next frame's Input phase, as the desktop backend delivers them.
+// activated once its settings are in). Pointer events go through a PointerFeed.
 namespace Workshop.Tests.View;
 
 using System.Numerics;
@@ -15,13 +14,12 @@ using global::Workshop.View;
 
 public sealed class OrbitRig
 {
-    private readonly List<PointerEvent> _pending = new();
+    private readonly PointerFeed _pointers;
 
     public OrbitRig(float authoredPitch = 0f, float aspect = 1f, Vector3 pivotPosition = default, bool allowRotateV = true)
     {
         Screen.SetSize(1080, 1920);
-        PointerInput.Reset();
-        FrameLoop.Current.AddSystem(FramePhase.Input, DeliverPointerEvents);
+        _pointers = new PointerFeed(FrameLoop.Current);
 
         Pivot = new SceneObject("CameraRoot");
         Pivot.Transform.Position = pivotPosition;
@@ -48,17 +46,10 @@ public sealed class OrbitRig
 
     public Vector3 PivotAngles => Pivot.Transform.EulerAngles;
 
-    public void Down(int id, float x, float y) => _pending.Add(new PointerEvent(id, PointerEventKind.Down, new Vector2(x, y)));
-    public void Move(int id, float x, float y) => _pending.Add(new PointerEvent(id, PointerEventKind.Move, new Vector2(x, y)));
-    public void Up(int id, float x, float y) => _pending.Add(new PointerEvent(id, PointerEventKind.Up, new Vector2(x, y)));
+    public void Down(int id, float x, float y) => _pointers.Down(id, x, y);
+    public void Move(int id, float x, float y) => _pointers.Move(id, x, y);
+    public void Up(int id, float x, float y) => _pointers.Up(id, x, y);
 
     /// <summary>Runs one frame of 1/60 s, delivering the queued pointer events.</summary>
     public void Frame() => FrameLoop.Current.Step(1f / 60f);
-
-    private void DeliverPointerEvents()
-    {
-        PointerInput.BeginFrame();
-        foreach (var e in _pending) PointerInput.Push(e);
-        _pending.Clear();
-    }
 }

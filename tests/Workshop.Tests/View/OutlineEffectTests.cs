@@ -3,20 +3,16 @@ namespace Workshop.Tests.View;
 
 using System.Numerics;
 using Engine.Core;
-using Engine.Loop;
-using Engine.Platform;
 using Engine.Rendering;
 using Engine.Rendering.PostProcessing;
 using Engine.Scene;
 using global::Workshop.Scenes;
 using global::Workshop.View;
 
-public class OutlineEffectTests
+public class OutlineEffectTests : EngineTest
 {
     public OutlineEffectTests()
     {
-        FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
         OutlineShaders.Register();
     }
 

@@ -4,22 +4,17 @@ namespace Workshop.Tests.View;
 
 using System.Numerics;
 using Engine.Core;
-using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using global::Workshop.View;
 
-public class ReplacementCameraTests
+public class ReplacementCameraTests : EngineTest
 {
-    private readonly FrameLoop _loop;
     private readonly Camera _main;
 
     public ReplacementCameraTests()
     {
-        _loop = FrameLoop.StartFresh();
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
         OutlineShaders.Register();
         Screen.SetSize(1080, 1920);
         var pivot = new SceneObject("CameraRoot");
@@ -45,7 +40,7 @@ public class ReplacementCameraTests
     public void StartMakesTheReplacementCameraAndPublishesItsTextureAtTheCameraPixelSize()
     {
         var component = AddReplacement();
-        _loop.Step(1f / 60f);
+        Loop.Step(1f / 60f);
 
         var child = Assert.Single(_main.Transform.Children).SceneObject;
         Assert.Equal("Camera_RenderTexture", child.Name);
@@ -71,7 +66,7 @@ public class ReplacementCameraTests
     {
         AddReplacement();
         AddReplacement();
-        _loop.Step(1f / 60f);
+        Loop.Step(1f / 60f);
         Assert.Equal(["Camera_RenderTexture"], _main.Transform.Children.Select(c => c.SceneObject.Name));
     }
 
@@ -79,7 +74,7 @@ public class ReplacementCameraTests
     public void BeforeItDrawsTheReplacementCameraTakesTheZoomAndAFreshTextureWhenTheViewWasResized()
     {
         var component = AddReplacement();
-        _loop.Step(1f / 60f);
+        Loop.Step(1f / 60f);
         var camera = component.camera!;
         var first = component.renderTexture!;
 

@@ -3,6 +3,9 @@
 // the value; the flag is kept for the settings' authors.
 namespace Engine.Rendering.PostProcessing;
 
+// The lower-case names are the post-processing stack's, as the module's effects use them; kept
+// for compatibility.
+#pragma warning disable IDE1006
 public abstract class ParameterOverride<T>
 {
     protected ParameterOverride(T value, bool overrideState)

@@ -1,6 +1,9 @@
 // One page of a list as the server returns it.
 namespace Tarrowind;
 
+// Tarrowind, the *Bean type names and the lower-case field names are those of the shop API's
+// records as the module names them; kept for compatibility.
+#pragma warning disable IDE1006
 public class ListResponseBean<T>
 {
     /// <summary>The items of this page.</summary>

@@ -1,6 +1,9 @@
 // A part category: one tab of the shop.
 namespace Tarrowind;
 
+// Tarrowind, the *Bean type names and the lower-case field names are those of the shop API's
+// records as the module names them; kept for compatibility.
+#pragma warning disable IDE1006
 public class PartCate
 {
     /// <summary>The category id.</summary>

@@ -1,6 +1,9 @@
 // A request to register a work: the parts last put on the figure, per slot, and the two uploaded files.
 namespace Tarrowind;
 
+// Tarrowind, the *Bean type names and the lower-case field names are those of the shop API's
+// records as the module names them; kept for compatibility.
+#pragma warning disable IDE1006
 public class SaveWork : BaseRequestBean
 {
     public int accId { get; set; }

@@ -1,6 +1,9 @@
 // The payload of a work registration.
 namespace Tarrowind;
 
+// Tarrowind, the *Bean type names and the lower-case field names are those of the shop API's
+// records as the module names them; kept for compatibility.
+#pragma warning disable IDE1006
 public class SaveWorkResponseBean
 {
     /// <summary>The id of the registered work.</summary>

@@ -4,7 +4,7 @@ namespace Content.Geometry;
 using System.Numerics;
 using Engine.Scene;
 
-public static class Placement
+public static class EulerPlacement
 {
     public static Quaternion Rotation(Vector3 eulerDegrees) => Transform.FromEuler(eulerDegrees);
 

@@ -19,19 +19,14 @@ using global::Workshop.Scenes;
 public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<LoopbackServer>
 {
     private readonly LoopbackServer _faulty;
-    private readonly List<PointerEvent> _pending = new();
+    private readonly PointerFeed _pointers;
 
     public FailingResourceServerTests(ReferenceServer server, LoopbackServer faulty) : base(server)
     {
         _faulty = faulty;
         _faulty.Requests.Clear();
         WebRequest.DefaultTimeoutSeconds = 0.3f;
-        Loop.AddSystem(Engine.Loop.FramePhase.Input, () =>
-        {
-            PointerInput.BeginFrame();
-            foreach (var e in _pending) PointerInput.Push(e);
-            _pending.Clear();
-        });
+        _pointers = new PointerFeed(Loop);
     }
 
     public override void Dispose()
@@ -112,9 +107,9 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         Assert.Equal(StartUpStage.Fetching, Controller.Stage);
 
         var back = Named("Back").GetComponent<RectTransform>()!.GetScreenRect().Center;
-        _pending.Add(new PointerEvent(0, PointerEventKind.Down, back));
+        _pointers.Add(0, PointerEventKind.Down, back);
         Frames(1);
-        _pending.Add(new PointerEvent(0, PointerEventKind.Up, back));
+        _pointers.Add(0, PointerEventKind.Up, back);
         Frames(2);
 
         Assert.Null(SceneManager.ActiveSceneName);

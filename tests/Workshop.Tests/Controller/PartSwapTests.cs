@@ -152,7 +152,7 @@ public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal(33, Controller.headId);
         Assert.Equal(41, Controller.trunkId);
         Assert.True(File.Exists(ResourceDir + ReferenceServer.RemoteOnlyMesh + ".mesh"));
-        // The slow head, then the latest head, then the body: three fetches, one at a time.
+        // The start-up fetch, then the slow head, the latest head and the body: four fetches, one at a time.
         Assert.Equal(4, Log.Lines.Count(l => l == "DownloadResource----------------------start"));
     }
 
