@@ -1,7 +1,7 @@
 // The program's life: opens the window, wires the engine's frame loop to it (input first, the
 // scene renderer in the Render phase, canvas painters after the cameras), sets the host activity,
 // opens the chosen scene and runs one frame per window frame, until the window closes or, in the
-// non-interactive mode, the frames are done and the screenshot written.
+// non-interactive mode, the frames are done and the screenshot written (or the figure exported).
 namespace Desktop;
 
 using Desktop.Audio;
@@ -63,9 +63,11 @@ public static class DesktopApp
             return 2;
         }
 
-        // The host shell (content check, shop server) comes up while the window opens and
-        // the window's audio, font, shaders and renderer are made: the two are joined only then.
-        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
+        // The host shell (content check, shop server, then the sign-in the command line asked for)
+        // comes up while the window opens and the window's audio, font, shaders and renderer are
+        // made: the two are joined only then.
+        var signIn = settings.User is { } user ? new PendingSignIn(user, ThenOpenWorkshop: settings.Scene == Workshop.Scenes.GameScene.SceneName) : null;
+        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, signIn) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // No window multisampling: the renderer draws into its own multisampled frame.
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
@@ -77,6 +79,13 @@ public static class DesktopApp
             using var text = windowReady ? new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning)) : null;
             using var shaders = windowReady ? new ShaderLibrary() : null;
             using var renderer = shaders is not null && text is not null ? new SceneRenderer(shaders, text) : null;
+            // The window's thread would only wait for the shell: meanwhile it makes the programs the
+            // workshop draws with and warms the driver up for the first frames' drawing.
+            if (starting is not null && renderer is not null)
+            {
+                shaders!.MakeProgramsWhile(() => !starting.IsCompleted);
+                renderer.WarmUpWhile(() => !starting.IsCompleted);
+            }
             HostShell? shell;
             try
             {
@@ -121,11 +130,15 @@ public static class DesktopApp
         // Input comes first in the Input phase: the UI event system, added after it, reads its events.
         var input = new DesktopInput();
         loop.AddSystem(FramePhase.Input, input.Poll);
+        loop.AddSystem(FramePhase.Input, new KeyboardFeed().Poll);
         // The shell's deferred steps and keys come next, still ahead of the UI event system.
         if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        // Pictures of the figure are drawn once the frame is, while it is still open.
+        var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);
+        loop.AddSystem(FramePhase.Render, export.Poll);
         RenderedPixels.Source = new WindowPixelSource();
 
         // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
@@ -135,12 +148,8 @@ public static class DesktopApp
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         Workshop.Scenes.GameOutline.Enabled = settings.Outline;
         var scene = settings.Scene;
-        if (shell is not null && settings.User is { } user)
-        {
-            // The home screen signs the user in; a sign-in that fails leaves them there with its message.
-            shell.PendingSignIn = new PendingSignIn(user, ThenOpenWorkshop: scene == Workshop.Scenes.GameScene.SceneName);
-            scene = HomeScreen.SceneName;
-        }
+        // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
+        if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
         try
         {
             SceneManager.LoadScene(scene);
@@ -159,7 +168,13 @@ public static class DesktopApp
             Rl.Raylib.BeginDrawing();
             loop.Step(settings.IsNonInteractive ? FixedFrameSeconds : Rl.Raylib.GetFrameTime());
             frames++;
-            if (settings.IsNonInteractive && frames >= (settings.Frames ?? 1))
+            if (settings.ExportPath is { } exportPath && frames >= (settings.Frames ?? 1) && export.ExportWhenReady(exportPath) is { } exported)
+            {
+                var code = exported == 0 && settings.ScreenshotPath is { } shot ? WriteScreenshot(shot) : exported;
+                Rl.Raylib.EndDrawing();
+                return code;
+            }
+            if (settings.IsNonInteractive && settings.ExportPath is null && frames >= (settings.Frames ?? 1))
             {
                 var code = settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
                 Rl.Raylib.EndDrawing();

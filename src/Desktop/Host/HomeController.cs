@@ -89,7 +89,7 @@ public sealed class HomeController : Component
             Shell.PendingSignIn = null;
             _name = pending.Name;
             ShowName();
-            StartRoutine(SignIn(pending.Name, pending.ThenOpenWorkshop));
+            StartRoutine(SignIn(pending.Name, pending.ThenOpenWorkshop, pending.Sent));
         }
         else if (Shell.Session.SignedIn)
         {
@@ -138,16 +138,16 @@ public sealed class HomeController : Component
         Refresh();
     }
 
-    private IEnumerator SignIn(string name, bool thenOpenWorkshop = false)
+    private IEnumerator SignIn(string name, bool thenOpenWorkshop = false, Task<SignedInUser>? sent = null)
     {
         _busy = true;
         SetStatus(SigningInText);
-        var signIn = Shell!.Api.SignInAsync(name);
+        var signIn = sent ?? Shell!.Api.SignInAsync(name);
         yield return new WaitForTask(signIn);
         _busy = false;
         if (signIn.IsCompletedSuccessfully)
         {
-            Shell.Session.SignIn(signIn.Result);
+            Shell!.Session.SignIn(signIn.Result);
             Log.Info($"Host: signed in as {Shell.Session.Name} (user {Shell.Session.UserId}).");
             SetStatus("");
             if (thenOpenWorkshop) Shell.OpenWorkshop();

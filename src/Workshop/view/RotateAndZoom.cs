@@ -18,7 +18,7 @@ using Engine.UI;
 // FindRequiredSize's m_Targets are the orbit camera's names in the module's contract; kept for
 // compatibility.
 #pragma warning disable IDE1006
-public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, ISecondaryButtonHandler
+public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, ISecondaryButtonHandler
 {
     /// <summary>Smoothing time of pitch, yaw and the automatic zoom, in seconds.</summary>
     public const float SmoothTime = 0.3f;

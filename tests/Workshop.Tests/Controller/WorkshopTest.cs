@@ -54,6 +54,14 @@ public abstract class WorkshopTest : EngineTest, IDisposable
         return RunStartUp();
     }
 
+    /// <summary>Reloads the workshop as the host does and plays frames until start-up is ready or has failed.</summary>
+    protected StartUpStage ReloadWorkshop()
+    {
+        Controller.Reload("test");
+        Frames(1);
+        return RunStartUp();
+    }
+
     protected StartUpStage RunStartUp()
     {
         RunUntil(() => Controller.Stage is StartUpStage.Ready or StartUpStage.Failed);
