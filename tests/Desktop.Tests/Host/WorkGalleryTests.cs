@@ -88,6 +88,7 @@ public class WorkGalleryTests : HostShellTest, IDisposable
         Assert.Equal((head.Pid, body.Pid), (Controller.headId, Controller.trunkId));
         Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));
         Assert.True(Controller.isSaved);
+        Assert.False(Controller.History.CanUndo); // the opened work is where editing starts
         SaveAndWait();
         SceneObject.Find("Back")!.GetComponent<Button>()!.Press();
         RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName && SceneObject.Find("Gallery") is not null && Gallery.IsLoaded, "home");
