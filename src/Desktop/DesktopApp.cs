@@ -1,7 +1,7 @@
 // The program's life: opens the window, wires the engine's frame loop to it (input first, the
 // scene renderer in the Render phase, canvas painters after the cameras), sets the host activity,
 // opens the chosen scene and runs one frame per window frame, until the window closes or, in the
-// non-interactive mode, the frames are done and the screenshot written.
+// non-interactive mode, the frames are done and the screenshot written (or the figure exported).
 namespace Desktop;
 
 using Desktop.Audio;
@@ -121,11 +121,15 @@ public static class DesktopApp
         // Input comes first in the Input phase: the UI event system, added after it, reads its events.
         var input = new DesktopInput();
         loop.AddSystem(FramePhase.Input, input.Poll);
+        loop.AddSystem(FramePhase.Input, new KeyboardFeed().Poll);
         // The shell's deferred steps and keys come next, still ahead of the UI event system.
         if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        // Pictures of the figure are drawn once the frame is, while it is still open.
+        var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);
+        loop.AddSystem(FramePhase.Render, export.Poll);
         RenderedPixels.Source = new WindowPixelSource();
 
         // Canvas painters (renderer.AddCanvasPainter) draw after the cameras, in the order added.
@@ -159,7 +163,13 @@ public static class DesktopApp
             Rl.Raylib.BeginDrawing();
             loop.Step(settings.IsNonInteractive ? FixedFrameSeconds : Rl.Raylib.GetFrameTime());
             frames++;
-            if (settings.IsNonInteractive && frames >= (settings.Frames ?? 1))
+            if (settings.ExportPath is { } exportPath && frames >= (settings.Frames ?? 1) && export.ExportWhenReady(exportPath) is { } exported)
+            {
+                var code = exported == 0 && settings.ScreenshotPath is { } shot ? WriteScreenshot(shot) : exported;
+                Rl.Raylib.EndDrawing();
+                return code;
+            }
+            if (settings.IsNonInteractive && settings.ExportPath is null && frames >= (settings.Frames ?? 1))
             {
                 var code = settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
                 Rl.Raylib.EndDrawing();

@@ -81,6 +81,18 @@ public static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string> Export = new("--export")
+    {
+        Description = "With --scene Game: once the workshop is ready, write a PNG of the figure alone on a transparent background and exit.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<int?> ExportSize = new("--export-size")
+    {
+        Description = $"Width and height in pixels of an exported picture (--export or Ctrl+E), up to {Host.FigureExport.MaxSize}; default {Host.FigureExport.DefaultSize}.",
+        HelpName = "N",
+    };
+
     private static readonly Option<string[]> Press = new("--press")
     {
         Description = "With --frames: press the control of this name once it is shown and nothing covers it; repeat for presses one after another.",
@@ -97,7 +109,7 @@ public static class DesktopCommandLine
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Press, Verbose })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Press, Verbose, Export, ExportSize })
             root.Options.Add(option);
         root.SetAction(result =>
         {
@@ -142,6 +154,8 @@ public static class DesktopCommandLine
             Verbose = cli.GetValue(Verbose) ?? file.Verbose ?? defaults.Verbose,
             Frames = cli.GetValue(Frames),
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            ExportPath = cli.GetValue(Export) is { } export ? Path.GetFullPath(export) : null,
+            ExportSize = cli.GetValue(ExportSize) ?? file.ExportSize ?? defaults.ExportSize,
             Presses = cli.GetValue(Press) ?? [],
         };
         Validate(settings);
@@ -154,6 +168,10 @@ public static class DesktopCommandLine
             throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
+        if (s.ExportSize is < 1 or > Host.FigureExport.MaxSize)
+            throw new SettingsException($"--export-size must be between 1 and {Host.FigureExport.MaxSize} (got {s.ExportSize}).");
+        if (s.ExportPath is not null && s.Scene != Workshop.Scenes.GameScene.SceneName)
+            throw new SettingsException($"--export needs --scene {Workshop.Scenes.GameScene.SceneName} (the workshop), not '{s.Scene}'.");
         if (s.Presses.Count > 0 && s.Frames is null)
             throw new SettingsException("--press needs --frames: presses are made in the non-interactive mode.");
         foreach (var (name, url) in new[] { ("shop", s.ShopUrl), ("resource", s.ResourceUrl) })

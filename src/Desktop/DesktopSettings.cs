@@ -43,8 +43,14 @@ public sealed record DesktopSettings
     /// <summary>Non-interactive mode: after the last frame, write the window's pixels to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Non-interactive mode: once the workshop is ready, write a picture of the figure to this PNG file.</summary>
+    public string? ExportPath { get; init; }
+
+    /// <summary>Width and height in pixels of exported pictures (the command line's and Ctrl+E's).</summary>
+    public int ExportSize { get; init; } = FigureExport.DefaultSize;
+
     /// <summary>Non-interactive mode: controls to press by name, in order, each once it is shown and uncovered.</summary>
     public IReadOnlyList<string> Presses { get; init; } = [];
 
-    public bool IsNonInteractive => Frames is not null || ScreenshotPath is not null;
+    public bool IsNonInteractive => Frames is not null || ScreenshotPath is not null || ExportPath is not null;
 }

@@ -18,6 +18,7 @@ public sealed record SettingsFile
     [JsonPropertyName("scene")] public string? Scene { get; init; }
     [JsonPropertyName("user")] public string? User { get; init; }
     [JsonPropertyName("font")] public string? Font { get; init; }
+    [JsonPropertyName("exportSize")] public int? ExportSize { get; init; }
     [JsonPropertyName("outline")] public string? Outline { get; init; }
     [JsonPropertyName("verbose")] public bool? Verbose { get; init; }
 

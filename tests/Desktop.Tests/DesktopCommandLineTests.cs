@@ -63,6 +63,9 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("--shop-url ftp://x", "http or https")]
     [InlineData("--press Save", "needs --frames")]
     [InlineData("--settings missing.json", "does not exist")]
+    [InlineData("--scene Game --export x.png --export-size 4097", "between 1 and 4096")]
+    [InlineData("--scene Game --export-size 0", "between 1 and 4096")]
+    [InlineData("--export x.png", "needs --scene Game")]
     [InlineData("--outline maybe", "on or off")]
     public void BadSettingsAreRefusedWithAReason(string args, string reason)
     {

@@ -58,6 +58,8 @@ public sealed class WorkOpener : Component
         }
         if (failed) Log.Warning($"Host: work {work.LId} could not be put on the figure in full.");
         else controller.isSaved = true;
+        // Putting the work on is part of opening it, not a step to undo.
+        controller.History.Clear();
         controller.EndLoading(failed ? OpenFailedMessage : "");
         IsDone = true;
     }

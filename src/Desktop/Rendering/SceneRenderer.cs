@@ -19,7 +19,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Rl = Raylib_cs;
 
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     private const string RenderTypeTag = "RenderType";
     private static readonly Material FallbackMaterial = new(Shader.Find(Shader.Standard)!, "Default");

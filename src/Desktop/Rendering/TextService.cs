@@ -5,7 +5,6 @@
 namespace Desktop.Rendering;
 
 using System.Numerics;
-using System.Text;
 using Engine.Platform;
 using Rl = Raylib_cs;
 
@@ -15,7 +14,6 @@ public sealed class TextService : ITextService, IDisposable
     private static readonly int[] SizeSteps = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
 
     private readonly byte[]? _fontData;
-    private readonly string _fileType = ".ttf";
     // Raylib sizes a font by its line box, the UI by its em: line box = em × this.
     private readonly float _lineBoxPerEm = 1f;
     private readonly HashSet<int> _codepoints = new();
@@ -36,7 +34,6 @@ public sealed class TextService : ITextService, IDisposable
         try
         {
             _fontData = OpenTypeCollection.ExtractFace(File.ReadAllBytes(face.Path), face.FaceIndex);
-            _fileType = _fontData.Length >= 4 && Encoding.ASCII.GetString(_fontData, 0, 4) == "OTTO" ? ".otf" : ".ttf";
             _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData);
             FontPath = face.Path;
             Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
@@ -112,7 +109,7 @@ public sealed class TextService : ITextService, IDisposable
         if (_atlases.TryGetValue(step, out var atlas) && atlas.Generation == _generation) return atlas.Font;
 
         if (_codepointList.Length != _codepoints.Count) _codepointList = _codepoints.Order().ToArray();
-        var font = Rl.Raylib.LoadFontFromMemory(_fileType, _fontData, step, _codepointList, _codepointList.Length);
+        var font = GlyphAtlas.Build(_fontData, step, _codepointList);
         if (font.Texture.Id == 0 || font.Texture.Id == Rl.Raylib.GetFontDefault().Texture.Id)
         {
             Log.Error($"Text: Raylib could not build glyphs from '{FontPath}' at {step} px.");

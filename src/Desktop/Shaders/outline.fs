@@ -70,5 +70,6 @@ void main()
 
     float edge = depthEdge > depthThreshold || normalEdge > _NormalThreshold ? 1.0 : 0.0;
     vec4 image = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0);
-    finalColor = vec4(mix(image.rgb, _Color.rgb, edge * _Color.a), image.a);
+    // A line on a transparent background (a picture of the figure alone) is as opaque as its colour.
+    finalColor = vec4(mix(image.rgb, _Color.rgb, edge * _Color.a), max(image.a, edge * _Color.a));
 }

@@ -2,7 +2,8 @@
 // panel centred on it with the part's picture, its price, the user's coins, and either the buy
 // choice or the shortfall choice (a notice, buy coins, watch an advert with the views left today).
 // A close control in the panel's corner is always there, also when the shortfall choice hides the
-// cancel button. The dialog starts closed.
+// cancel button. A try-on control beside the picture puts the part on, not bought, to see it
+// first. The dialog starts closed.
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -24,6 +25,7 @@ public static class BuyDialogBuilder
     public const string BuyCoinsLabel = "购买金币";
     public const string WatchAdLabel = "看广告";
     public const string CloseLabel = "×";
+    public const string TryOnLabel = "试穿";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -56,6 +58,10 @@ public static class BuyDialogBuilder
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
 
+        // Beside the picture: put the part on the figure first, to see it before buying.
+        var tryOn = ChoiceButton(panel, owner, "TryOn", TryOnLabel, new Vector2(290f, 170f), new Color(0.92f, 0.93f, 0.95f), ShopArt.Ink);
+        tryOn.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(180f, 100f);
+
         var price = ValueRow(panel, owner, "PriceRow", PriceCaption, -40f);
         var coins = ValueRow(panel, owner, "CoinsRow", CoinsCaption, -120f);
 
@@ -81,11 +87,13 @@ public static class BuyDialogBuilder
         controller.btnBuyCoins = buyCoins.SceneObject;
         controller.btnWatchAd = watchAd;
         controller.tvCount = count;
+        controller.btnTryOn = tryOn.SceneObject;
         buy.Clicked += controller.OnBuy;
         cancel.Clicked += controller.OnCancel;
         buyCoins.Clicked += controller.OnBuyCoins;
         watchAd.Clicked += controller.OnWatchAd;
         closeButton.Clicked += controller.OnCancel;
+        tryOn.Clicked += controller.OnTryOn;
         return controller;
     }
 

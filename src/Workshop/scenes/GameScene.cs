@@ -9,7 +9,8 @@
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              beside or below the figure's view, as the window's shape has it
 //         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
-//       Top                    back and save controls across the view, below the unsafe band
+//       Top                    back, editing and save controls across the view, below the unsafe band
+//       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
 //       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
@@ -55,8 +56,8 @@ public static class GameScene
 
     public static readonly Color Background = new(0.86f, 0.89f, 0.93f);
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
-    private static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
-    private static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
+    internal static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
+    internal static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
     private static readonly Color AccentColor = new(0.95f, 0.55f, 0.1f);
 
     public static void Register() => SceneManager.Register(SceneName, Build);
@@ -96,6 +97,7 @@ public static class GameScene
         parts.SceneObject.SetActive(false);
 
         var top = BuildTopBar(ui.Transform, out var back, out var save);
+        EditControlsBuilder.Build(top, ui.Transform, orbit);
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
         PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
         var toast = BuildToast(ui.Transform);

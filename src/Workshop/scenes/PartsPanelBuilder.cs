@@ -8,7 +8,7 @@
 //       Content / Tab          one tab: its label (PartCateItem)
 //     Pages                    the page recycler; the user does not drag it, tabs move it
 //       Content / Page         one category's grid of tiles (PartList), or its empty text
-//         Content / Tile       card, picture, price badge with a coin mark (PartListItem)
+//         Content / Tile       card, picture, price badge with a coin mark, tried mark (PartListItem)
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -34,6 +34,9 @@ public static class PartsPanelBuilder
     public const float PictureInset = 12f;
 
     public const string EmptyText = "这里还没有零件";
+
+    /// <summary>The mark of a tile whose part is worn only to try it.</summary>
+    public const string TriedLabel = "试穿中";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
@@ -161,6 +164,15 @@ public static class PartsPanelBuilder
         price.RectTransform.Stretch(56f, 0f, 10f, 0f);
         price.Bold = true;
 
+        // Worn only to try it: a mark in the top corner, the price badge stays.
+        var tried = Element("Tried", card.Transform);
+        tried.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(150f, 60f));
+        var triedFace = tried.SceneObject.AddComponent<Image>();
+        triedFace.Sprite = ShopArt.Pill(owner, "TriedBadge", ShopArt.Accent);
+        triedFace.RaycastTarget = false;
+        Label("Text", tried.Transform, TriedLabel, 36f, Color.White).RectTransform.Stretch();
+        tried.SceneObject.SetActive(false);
+
         var item = tile.SceneObject.AddComponent<PartListItem>();
         item.pic = pic;
         item.bg = bg;
@@ -169,6 +181,7 @@ public static class PartsPanelBuilder
         item.priceObj = badge.SceneObject;
         item.price = price;
         item.buyController = buyController;
+        item.triedObj = tried.SceneObject;
         return tile;
     }
 }

@@ -41,6 +41,9 @@ public sealed class BuyController : Component, IModalDialog
     public ImageLoader? imageLoader;
     public LoadingAndToast? loadingAndToast;
     public PartListItem? currentItem;
+
+    /// <summary>The try-on control (press handler <c>OnTryOn</c>), shown in both choices.</summary>
+    public SceneObject? btnTryOn;
     public HostActivity? activity;
 
     // A request of the dialog is waiting for its reply (and holds the loading overlay).
@@ -61,6 +64,7 @@ public sealed class BuyController : Component, IModalDialog
             return;
         }
         SceneObject.SetActive(true);
+        btnTryOn?.SetActive(true);
         var coins = GetCoins();
         var price = item.GetPrice();
         if (tvCoins is not null) tvCoins.Value = coins.ToString(CultureInfo.InvariantCulture);
@@ -107,6 +111,14 @@ public sealed class BuyController : Component, IModalDialog
     }
 
     public void OnCancel() => Close();
+
+    /// <summary>The try-on control: closes the dialog and has the tile put its part on, not bought, to try it.</summary>
+    public void OnTryOn()
+    {
+        if (currentItem is not { } item) return;
+        Close();
+        item.StepTryOn();
+    }
 
     /// <summary>Closes the dialog and has the host sell coins.</summary>
     public void OnBuyCoins()

@@ -1,6 +1,7 @@
 // The parts panel's indicator: loads the part categories from the shop server when the panel
 // starts, then sizes the tab strip and the pages, one part list controller per category. The part
-// name a swap receives is the selected category's key.
+// name a swap receives is the selected category's key. The tab selected last in an earlier opening
+// is selected again (TabMemory).
 namespace Workshop.Shop;
 
 using Engine.Platform;
@@ -10,6 +11,8 @@ using Workshop.Net;
 public sealed class PartController : IndicatorController<PartCate, PartListController>
 {
     public HostActivity? activity;
+
+    private int _rememberedIndex = -1;
 
     protected override void Awake()
     {
@@ -49,10 +52,21 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
                 return;
         }
         cates = reply.Value.cates!;
+        currentIndex = TabMemory.RememberedIndex(cates);
+        _rememberedIndex = currentIndex;
         cateList?.ChangeCount(cates.Count);
         foreach (var cate in cates)
             controllers.Add(new PartListController(cate.cid, HostCalls.GetUserHeader(activity)));
         pageList?.ChangeCount(controllers.Count);
+        if (currentIndex > 0) ChangeCate(currentIndex);
+    }
+
+    // Tab presses select categories; the one selected is written down when it changes.
+    protected override void Update()
+    {
+        if (currentIndex == _rememberedIndex || currentIndex >= cates.Count) return;
+        _rememberedIndex = currentIndex;
+        TabMemory.Remember(cates[currentIndex]);
     }
 
     /// <summary>The part name a swap receives: the selected category's key.</summary>

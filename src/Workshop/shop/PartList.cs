@@ -1,6 +1,7 @@
 // One page of the parts panel: a recycler of part tiles for the category the page recycler has
 // bound it to, fed by that category's controller. It keeps which part is highlighted (the one last
-// put on the figure from this page) and asks for more parts as the user scrolls to the end.
+// put on the figure from this page, or the part its category has been given since by an undo, a
+// reset or a random outfit) and asks for more parts as the user scrolls to the end.
 namespace Workshop.Shop;
 
 using System.Numerics;
@@ -17,11 +18,21 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
 
     public PartListItem? currentSelectItem;
 
+    private GameController? _gameController;
+    private int _cateIndex = -1;
+
     protected override void Awake()
     {
         base.Awake();
         indicatorController = GetComponentInParent<IndicatorController<PartCate, PartListController>>();
         if (scrollView is not null) scrollView.scrollRect.ValueChanged += OnValueChanged;
+        _gameController = GetComponentInParent<GameController>();
+        if (_gameController is not null) _gameController.PartChosen += OnPartChosen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gameController is not null) _gameController.PartChosen -= OnPartChosen;
     }
 
     public override void RefreshData() => currentController?.GetData(this, true);
@@ -33,6 +44,7 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     {
         currentController?.UnBindController();
         currentController = indicatorController?.GetController(index);
+        _cateIndex = index;
         if (currentController is null) return;
         scrollView?.scrollRect.StopMovement();
         // Until its parts arrive the page shows none, rather than the tiles of the category it showed
@@ -51,6 +63,15 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     }
 
     public int GetCurrentId() => currentSelectId;
+
+    // The figure's part of this page's category changed: the highlight follows it, whoever chose it.
+    private void OnPartChosen(string partName)
+    {
+        if (_gameController is null || indicatorController is null || _cateIndex < 0 || _cateIndex >= indicatorController.cates.Count) return;
+        if (indicatorController.GetCate(_cateIndex).ckey != partName) return;
+        currentSelectId = _gameController.ChosenPick(partName).PartId;
+        foreach (var tile in GetComponentsInChildren<PartListItem>()) tile.RefreshSelect();
+    }
 
     /// <summary>The page's scroll handler: keeps the scroll position and asks for more parts near the end.</summary>
     public void OnValueChanged(Vector2 position)

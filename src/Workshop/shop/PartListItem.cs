@@ -4,7 +4,8 @@
 // a time, and the workshop controller swaps the part onto the figure.
 //
 // A press works on the part the tile showed when it was pressed, even if the tile is rebound to
-// another part while its downloads run.
+// another part while its downloads run. From the purchase dialog a locked part can be put on to try
+// it: it goes on the same way, keeps its price badge, and its tile is marked as tried while it is.
 namespace Workshop.Shop;
 
 using Engine.Platform;
@@ -34,8 +35,12 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     /// <summary>The purchase dialog, set in the scene.</summary>
     public BuyController? buyController;
 
-    // The part of the press whose downloads are running.
+    /// <summary>The mark shown while the tile's part is worn only to try it.</summary>
+    public SceneObject? triedObj;
+
+    // The part of the press whose downloads are running, and whether it is put on to try it.
     private Part? _pressed;
+    private bool _tryingOn;
 
     protected override void Awake()
     {
@@ -46,6 +51,12 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         imageLoader = new ImageLoader();
         itemDefault = pic?.Sprite;
         if (GetComponent<Button>() is { } button) button.Clicked += OnItemClick;
+        if (gameController is not null) gameController.TriedPartsChanged += RefreshTried;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameController is not null) gameController.TriedPartsChanged -= RefreshTried;
     }
 
     /// <summary>The part recycler binds the tile to the page's part at <paramref name="index"/>.</summary>
@@ -79,7 +90,11 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         var show = part.IsLocked();
         if (show && price is not null) price.Value = PartPictureCache.PriceText(part.price);
         priceObj?.SetActive(show);
+        RefreshTried();
     }
+
+    /// <summary>Shows the tried mark while the tile's part is worn only to try it.</summary>
+    public void RefreshTried() => triedObj?.SetActive(part is not null && gameController is not null && gameController.IsTriedOn(part.pid));
 
     /// <summary>The tile's press handler.</summary>
     public void OnItemClick()
@@ -88,10 +103,20 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (!part.IsLocked())
         {
             _pressed = part;
+            _tryingOn = false;
             StepDownload();
             return;
         }
         buyController?.Buy(this);
+    }
+
+    /// <summary>Called by the purchase dialog's try-on control: the part, not bought, is put on to try it.</summary>
+    public void StepTryOn()
+    {
+        if (part is null) return;
+        _pressed = part;
+        _tryingOn = true;
+        StepDownload();
     }
 
     /// <summary>Called by the purchase dialog once the part is bought: the badge goes and the part is put on.</summary>
@@ -101,6 +126,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         part.hasBuy = 1;
         RefreshPrice();
         _pressed = part;
+        _tryingOn = false;
         StepDownload();
     }
 
@@ -111,8 +137,8 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         var target = _pressed ?? part;
         if (target is null) return;
         loadingAndToast?.StartLoading();
-        var config = LocalPath(target.curl);
-        var resource = LocalPath(target.surl);
+        var config = PartFiles.ConfigPath(target);
+        var resource = PartFiles.ScenePath(target);
         Log.Info("StepDownload--------------------------配置文件路径:" + config);
         Log.Info("StepDownload--------------------------资源文件路径:" + resource);
         if (File.Exists(config))
@@ -123,7 +149,9 @@ public sealed class PartListItem : Component, IRecyclerViewItem
                 Log.Info("StepDownload--------------------------文件都存在,更换零件:" + partName);
                 loadingAndToast?.EndLoading("");
                 _pressed = null;
-                gameController?.ChangePart(partName, target.pid, config, resource);
+                if (_tryingOn) gameController?.TryOn(partName, target.pid, config, resource, TrialLabel(target));
+                else gameController?.ChangePart(partName, target.pid, config, resource);
+                _tryingOn = false;
                 if (ReferenceEquals(target, part)) baseList?.ChangeSelect(this);
                 else if (baseList is not null) baseList.currentSelectId = target.pid;
                 return;
@@ -148,6 +176,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         }
         Log.Info("OnResponse---------Download error:" + response.mess);
         _pressed = null;
+        _tryingOn = false;
         loadingAndToast?.EndLoading(response.mess ?? "");
     }
 
@@ -166,5 +195,10 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (pic is not null && part is not null && response.url == part.purl) pic.Sprite = response.sprite;
     }
 
-    private static string LocalPath(string? url) => Constants.GetResourcePath() + Md5Util.GetMD5Hash(url ?? "");
+    // Names the tried part to the user: its category and price.
+    private string TrialLabel(Part tried)
+    {
+        var category = partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate().cname : null;
+        return $"{category ?? "零件"} · {PartPictureCache.PriceText(tried.price)} 金币";
+    }
 }

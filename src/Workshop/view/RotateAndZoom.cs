@@ -14,7 +14,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
-public sealed class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, ISecondaryButtonHandler
+public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, ISecondaryButtonHandler
 {
     /// <summary>Smoothing time of pitch, yaw and the automatic zoom, in seconds.</summary>
     public const float SmoothTime = 0.3f;

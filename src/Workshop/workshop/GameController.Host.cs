@@ -22,6 +22,7 @@ public partial class GameController
     /// <summary>The host's way home: tells whoever listens for BackHome, then removes the figure.</summary>
     public void Back()
     {
+        TakeOffTriedParts();
         EventCenter.Broadcast(EventDefine.BackHome);
         CleanLevel();
     }

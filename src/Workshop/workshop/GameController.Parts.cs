@@ -37,6 +37,7 @@ public partial class GameController
     /// </summary>
     public void ChangePart(string partName, int partId, string config, string resource)
     {
+        RecordChoice(partName, partId, config, resource);
         isSaved = false;
         SetPartId(partName, partId);
         var choice = new PartChoice(partName, partId, config, resource);
@@ -57,7 +58,11 @@ public partial class GameController
 
     private void PutOn(string partName, string resource, int partId)
     {
-        if (SwapPart(partName, resource, out var reason)) _idsOnFigure[partName] = partId;
+        if (SwapPart(partName, resource, out var reason))
+        {
+            _idsOnFigure[partName] = partId;
+            NoteWorn(partName, partId, resource);
+        }
         else FailSwap(partName, reason);
     }
 
@@ -65,7 +70,7 @@ public partial class GameController
     private bool SwapPart(string partName, string resource, out string reason)
     {
         var part = ImportScene(resource, ResourceDirectory, out var importError);
-        if (part is not null) return ReplacePart(part, partName, out reason);
+        if (part is not null) return ReplacePart(TakeCategoryPart(part, partName), partName, out reason);
         reason = $"the scene '{resource}' could not be imported: {importError}";
         return false;
     }
@@ -200,7 +205,10 @@ public partial class GameController
     {
         Log.Error($"Change---------------------------------{partName} failed: {reason}");
         if (!_waitingChoices.Has(partName))
+        {
             SetPartId(partName, _idsOnFigure.GetValueOrDefault(partName));
+            ForgetFailedChoice(partName);
+        }
         ShowToast(string.IsNullOrEmpty(message) ? PartFailedMessage : message);
     }
 }

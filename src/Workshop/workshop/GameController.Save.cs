@@ -43,7 +43,7 @@ public partial class GameController
     /// </summary>
     public void OnSave()
     {
-        if (_stage != StartUpStage.Ready) return;
+        if (_stage != StartUpStage.Ready || RefuseSaveWhileTrying()) return;
         StartLoading();
         StartRoutine(CaptureScreenshot());
     }
@@ -77,6 +77,7 @@ public partial class GameController
     internal static void LeaveModule()
     {
         Log.Info("Game------------------------------------------------------------leave");
+        instance?.TakeOffTriedParts();
         SceneManager.UnloadCurrent();
     }
 

@@ -85,6 +85,7 @@ public class WorkGalleryTests : HostShellTest, IDisposable
         RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the parts");
         Assert.Equal((head.Pid, body.Pid), (Controller.headId, Controller.trunkId));
         Assert.True(Controller.isSaved);
+        Assert.False(Controller.History.CanUndo); // the opened work is where editing starts
         SaveAndWait();
         SceneObject.Find("Back")!.GetComponent<Button>()!.Press();
         RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName && SceneObject.Find("Gallery") is not null && Gallery.IsLoaded, "home");

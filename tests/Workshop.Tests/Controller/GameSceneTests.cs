@@ -120,9 +120,10 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
         var pivot = Named(GameScene.CameraRootName).Transform;
         float Pitch() => Engine.Core.Angles.Wrap180(pivot.EulerAngles.X);
 
-        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1000), new Vector2(540, 1800));
+        // Below the top bar, whose controls take presses across its width.
+        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1000), new Vector2(540, 1700));
         Assert.InRange(Pitch(), -15f, -5f);
-        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1800), new Vector2(540, 1000));
+        for (var i = 0; i < 20; i++) Drag(new Vector2(540, 1700), new Vector2(540, 1000));
         Assert.InRange(Pitch(), 50f, 70f);
     }
 }

@@ -31,6 +31,7 @@ public abstract class WorkshopTest : IDisposable
         Screen.ResetSafeArea();
         Input.ScrollWheel = 0f;
         PointerInput.Reset();
+        Keyboard.Reset();
         EventCenter.Clear();
 
         Root = Directory.CreateTempSubdirectory("workshop-tests-").FullName;
@@ -68,6 +69,14 @@ public abstract class WorkshopTest : IDisposable
     protected StartUpStage StartWorkshop()
     {
         SceneManager.LoadScene(GameScene.SceneName);
+        return RunStartUp();
+    }
+
+    /// <summary>Reloads the workshop as the host does and plays frames until start-up is ready or has failed.</summary>
+    protected StartUpStage ReloadWorkshop()
+    {
+        Controller.Reload("test");
+        Frames(1);
         return RunStartUp();
     }
 

@@ -1,0 +1,79 @@
+// Builds a font's glyph atlas for Raylib from the glyphs Raylib renders: every glyph gets a place in
+// rows on a texture grown until all of them fit, with padding around each as Raylib draws it.
+// Raylib's own atlas is sized by an estimate that wide (Chinese) glyphs can overrun; the glyphs it
+// then fails to place are left with rectangles outside the atlas, and reading them crashes.
+namespace Desktop.Rendering;
+
+using Rl = Raylib_cs;
+
+internal static unsafe class GlyphAtlas
+{
+    /// <summary>Pixels kept free around each glyph (Raylib draws a glyph with this much around it).</summary>
+    public const int Padding = 4;
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with <paramref name="codepoints"/>; its memory is
+    /// Raylib's (freed by UnloadFont). A font without a texture when the glyphs cannot be read.
+    /// </summary>
+    public static Rl.Font Build(byte[] fontData, int size, int[] codepoints)
+    {
+        Rl.GlyphInfo* glyphs;
+        fixed (byte* data = fontData)
+        fixed (int* list = codepoints)
+            glyphs = Rl.Raylib.LoadFontData(data, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return default;
+
+        var count = codepoints.Length;
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            area += (long)(image.Width + 2 * Padding) * (image.Height + 2 * Padding);
+            widest = Math.Max(widest, image.Width + 2 * Padding);
+        }
+        var width = NextPowerOfTwo(Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area * 1.25))));
+
+        var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(count * sizeof(Rl.Rectangle)));
+        int x = Padding, y = Padding, rowHeight = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + Padding > width)
+            {
+                x = Padding;
+                y += rowHeight + 2 * Padding;
+                rowHeight = 0;
+            }
+            recs[i] = new Rl.Rectangle(x, y, image.Width, image.Height);
+            x += image.Width + 2 * Padding;
+            rowHeight = Math.Max(rowHeight, image.Height);
+        }
+        var height = NextPowerOfTwo(y + rowHeight + Padding);
+
+        // Grey and alpha, white everywhere, so filtering at a glyph's edge never darkens it.
+        var pixels = (byte*)Rl.Raylib.MemAlloc((uint)(width * height * 2));
+        for (var p = 0; p < width * height; p++) pixels[p * 2] = 255;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var source = (byte*)image.Data;
+            if (source == null) continue;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (var row = 0; row < image.Height; row++)
+            for (var column = 0; column < image.Width; column++)
+                pixels[((top + row) * width + left + column) * 2 + 1] = source[row * image.Width + column];
+        }
+        var atlas = new Rl.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
+        var texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        Rl.Raylib.UnloadImage(atlas);
+        return new Rl.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    private static int NextPowerOfTwo(int value)
+    {
+        var p = 1;
+        while (p < value) p <<= 1;
+        return p;
+    }
+}

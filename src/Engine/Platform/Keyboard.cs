@@ -1,0 +1,59 @@
+// The keyboard as the module reads it: which keys are held, and which were pressed (or repeated by
+// the keyboard's auto-repeat) in this frame. The platform backend starts each frame afresh and
+// fills it in the frame's Input phase; a press made between two frames (as tests make them) belongs
+// to the next frame. A key pressed and released within one frame still counts as pressed in it.
+namespace Engine.Platform;
+
+using Engine.Loop;
+
+public static class Keyboard
+{
+    private static readonly HashSet<KeyCode> Held = new();
+    private static readonly Dictionary<KeyCode, Hit> Hits = new();
+
+    static Keyboard() => GlobalState.Register(Reset);
+
+    /// <summary>Either Control key is held.</summary>
+    public static bool Control => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public static bool Shift => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
+
+    /// <summary>The key is held down now.</summary>
+    public static bool GetKey(KeyCode key) => Held.Contains(key);
+
+    /// <summary>The key went down in this frame (auto-repeats do not count).</summary>
+    public static bool GetKeyDown(KeyCode key) => Hits.TryGetValue(key, out var hit) && !hit.Repeat && IsCurrent(hit);
+
+    /// <summary>The key went down or was repeated by the keyboard in this frame.</summary>
+    public static bool GetKeyTyped(KeyCode key) => Hits.TryGetValue(key, out var hit) && IsCurrent(hit);
+
+    /// <summary>Starts a new frame of the backend: forgets the presses of the last one.</summary>
+    public static void BeginFrame() => Hits.Clear();
+
+    public static void Press(KeyCode key)
+    {
+        Held.Add(key);
+        Hits[key] = new Hit(Repeat: false, Time.frameCount);
+    }
+
+    /// <summary>An auto-repeat of a held key; a press in the same frame wins.</summary>
+    public static void Repeat(KeyCode key)
+    {
+        if (!(Hits.TryGetValue(key, out var hit) && IsCurrent(hit) && !hit.Repeat)) Hits[key] = new Hit(Repeat: true, Time.frameCount);
+    }
+
+    public static void Release(KeyCode key) => Held.Remove(key);
+
+    /// <summary>Forgets every held key and press (a fresh start for tests).</summary>
+    public static void Reset()
+    {
+        Held.Clear();
+        Hits.Clear();
+    }
+
+    // Made in this frame (in its Input phase), or just before it (between the last frame and this one).
+    private static bool IsCurrent(Hit hit) => Time.frameCount - hit.Frame is 0 or 1;
+
+    private readonly record struct Hit(bool Repeat, int Frame);
+}

@@ -1,0 +1,83 @@
+// Remembers the view between openings of the workshop: the orbit camera's yaw, pitch and zoom (as a
+// share of the framed size, so it fits whatever figure and window come next) go to a preference once
+// the view has rested for a moment, and again when the workshop closes; once the next opening has
+// framed the figure, they are put back.
+namespace Workshop.View;
+
+using System.Globalization;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Scene;
+
+public sealed class ViewMemory : Component
+{
+    public const string PreferenceKey = "key_workshop_view";
+
+    /// <summary>Seconds a changed view must rest before it is written down.</summary>
+    public const float RestSeconds = 0.5f;
+
+    private const float Tolerance = 1e-3f;
+
+    /// <summary>The camera remembered; by default the one on the same object.</summary>
+    public RotateAndZoom? orbit;
+
+    private bool _restored;
+    private (float Yaw, float Pitch, float Zoom) _written;
+    private (float Yaw, float Pitch, float Zoom) _moving;
+    private float _restedFor;
+
+    /// <summary>The remembered view, if one was written and reads back whole.</summary>
+    public static bool TryRead(out (float Yaw, float Pitch, float Zoom) view)
+    {
+        view = default;
+        var parts = Preferences.GetString(PreferenceKey).Split(';');
+        if (parts.Length != 3) return false;
+        var values = new float[3];
+        for (var i = 0; i < 3; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
+                return false;
+        view = (values[0], values[1], values[2]);
+        return view.Zoom > 0f;
+    }
+
+    protected override void Awake() => orbit ??= GetComponent<RotateAndZoom>();
+
+    // After the frame's input and routines, so a view framed in this frame is put back before it is drawn.
+    protected override void LateUpdate()
+    {
+        if (orbit is null || GameController.instance is not { Stage: StartUpStage.Ready }) return;
+        if (!_restored)
+        {
+            _restored = true;
+            if (TryRead(out var remembered)) orbit.RestoreView(remembered.Yaw, remembered.Pitch, remembered.Zoom);
+            _written = _moving = orbit.RememberedView();
+            return;
+        }
+
+        var now = orbit.RememberedView();
+        if (Near(now, _written)) return;
+        if (!Near(now, _moving))
+        {
+            _moving = now;
+            _restedFor = 0f;
+            return;
+        }
+        _restedFor += Time.unscaledDeltaTime;
+        if (_restedFor >= RestSeconds) Write(now);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_restored && orbit is not null && !Near(orbit.RememberedView(), _written)) Write(orbit.RememberedView());
+    }
+
+    private void Write((float Yaw, float Pitch, float Zoom) view)
+    {
+        _written = _moving = view;
+        _restedFor = 0f;
+        Preferences.SetString(PreferenceKey, string.Create(CultureInfo.InvariantCulture, $"{view.Yaw:R};{view.Pitch:R};{view.Zoom:R}"));
+    }
+
+    private static bool Near((float Yaw, float Pitch, float Zoom) a, (float Yaw, float Pitch, float Zoom) b) =>
+        MathF.Abs(a.Yaw - b.Yaw) < Tolerance && MathF.Abs(a.Pitch - b.Pitch) < Tolerance && MathF.Abs(a.Zoom - b.Zoom) < Tolerance;
+}

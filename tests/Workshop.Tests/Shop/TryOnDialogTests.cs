@@ -1,0 +1,93 @@
+// Trying a part on from the purchase dialog: its try-on control is there in both choices, closes the
+// dialog and puts the part on through the tile; the tile keeps its price badge and shows the part is
+// tried; a save is refused naming the part; undoing takes it off; buying it afterwards keeps it on.
+namespace Workshop.Tests.Shop;
+
+using global::Workshop;
+using global::Workshop.Scenes;
+using Workshop.Tests.Controller;
+
+public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
+{
+    private void Open(int pid)
+    {
+        TileOf(pid).OnItemClick();
+        RunUntil(() => !IsLoading, "the dialog to settle");
+        Frames(2);
+    }
+
+    private void TryOn()
+    {
+        Dialog.btnTryOn!.GetComponent<Engine.UI.Button>()!.Press();
+        RunUntil(() => !IsLoading && !Controller.IsSwapping, "the part to go on");
+        Frames(2);
+    }
+
+    private static bool Wears(int pid) => Named("head").Transform.Find("shell" + pid) is not null;
+
+    [Theory]
+    [InlineData(ShopCatalogue.CheapHead, ShopCatalogue.CheapPrice)]  // the buy choice
+    [InlineData(ShopCatalogue.DearHead, ShopCatalogue.DearPrice)]    // the shortfall choice
+    public void TheTriedPartGoesOnKeepsItsBadgeAndRefusesTheSave(int pid, int price)
+    {
+        StartShop();
+        Open(pid);
+        Assert.True(Dialog.btnTryOn!.ActiveSelf);
+
+        TryOn();
+
+        Assert.False(Dialog.IsOpen);
+        Assert.True(Wears(pid));
+        Assert.Equal(pid, Controller.headId);
+        var tile = TileOf(pid);
+        Assert.True(tile.priceObj!.ActiveSelf);
+        Assert.True(tile.triedObj!.ActiveSelf);
+        Assert.Equal(0, Requests("sf/buyPart"));
+        Assert.True(Controller.RefuseSaveWhileTrying());
+        Assert.Equal(GameController.BuyTriedPartsFirstMessage + $"头部 · {price} 金币", Named("Toast").GetComponentInChildren<Engine.UI.Text>()!.Value);
+
+        Controller.Undo();
+        Frames(2);
+        Assert.False(Wears(pid));
+        Assert.False(tile.triedObj.ActiveSelf);
+        Assert.False(Controller.RefuseSaveWhileTrying());
+    }
+
+    [Fact]
+    public void BuyingTheTriedPartKeepsItOnAsABoughtPart()
+    {
+        StartShop();
+        Open(ShopCatalogue.CheapHead);
+        TryOn();
+        var steps = Controller.History.UndoCount;
+
+        Open(ShopCatalogue.CheapHead);
+        Dialog.OnBuy();
+        RunUntil(() => !IsLoading && !Controller.IsSwapping, "the purchase");
+        Frames(2);
+
+        Assert.True(Wears(ShopCatalogue.CheapHead));
+        var tile = TileOf(ShopCatalogue.CheapHead);
+        Assert.False(tile.priceObj!.ActiveSelf);
+        Assert.False(tile.triedObj!.ActiveSelf);
+        Assert.Empty(Controller.TriedParts);
+        Assert.Equal(steps, Controller.History.UndoCount);
+        Assert.False(Controller.RefuseSaveWhileTrying());
+    }
+
+    [Fact]
+    public void TheHighlightFollowsTheFigureThroughUndoAndRedo()
+    {
+        StartShop();
+        Press(TileOf(ShopCatalogue.FreeHead));
+        var page = PageOf(0);
+        Assert.Equal(ShopCatalogue.FreeHead, page.currentSelectId);
+        Controller.Undo();
+        Frames(1);
+        Assert.Equal(0, page.currentSelectId);
+        Assert.Same(TileOf(ShopCatalogue.FreeHead).bgNormal, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
+        Controller.Redo();
+        Frames(1);
+        Assert.Same(TileOf(ShopCatalogue.FreeHead).bgSelected, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
+    }
+}
