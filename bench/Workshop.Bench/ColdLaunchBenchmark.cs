@@ -66,13 +66,14 @@ public class ColdLaunchBenchmark
     {
         // The controller of an earlier launch in this process (the memory diagnoser's) is not this one's.
         var earlier = GameController.instance;
-        var starting = HostShell.StartBeside(store, shopUrl: null, resourceUrl: null);
+        var starting = HostShell.StartBeside(store, shopUrl: null, resourceUrl: null, new PendingSignIn(User, ThenOpenWorkshop: true));
         mark?.Invoke("host shell started beside the window");
         using var window = new BenchWindow();
         mark?.Invoke("window, font, shaders and renderer ready");
+        window.UseTheWaitForTheShell(() => !starting.IsCompleted);
+        mark?.Invoke("programs made and drawing warmed up while the shell started");
         using var shell = starting.GetAwaiter().GetResult();
         HostPlayer.currentActivity = shell.Activity;
-        shell.PendingSignIn = new PendingSignIn(User, ThenOpenWorkshop: true);
         SceneManager.LoadScene(HomeScreen.SceneName);
         window.AddSystem(shell);
         mark?.Invoke("host shell joined, home screen built");

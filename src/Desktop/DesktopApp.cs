@@ -63,9 +63,11 @@ public static class DesktopApp
             return 2;
         }
 
-        // The host shell (content check, shop server) comes up while the window opens and
-        // the window's audio, font, shaders and renderer are made: the two are joined only then.
-        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl) : null;
+        // The host shell (content check, shop server, then the sign-in the command line asked for)
+        // comes up while the window opens and the window's audio, font, shaders and renderer are
+        // made: the two are joined only then.
+        var signIn = settings.User is { } user ? new PendingSignIn(user, ThenOpenWorkshop: settings.Scene == Workshop.Scenes.GameScene.SceneName) : null;
+        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, signIn) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // No window multisampling: the renderer draws into its own multisampled frame.
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
@@ -77,6 +79,13 @@ public static class DesktopApp
             using var text = windowReady ? new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning)) : null;
             using var shaders = windowReady ? new ShaderLibrary() : null;
             using var renderer = shaders is not null && text is not null ? new SceneRenderer(shaders, text) : null;
+            // The window's thread would only wait for the shell: meanwhile it makes the programs the
+            // workshop draws with and warms the driver up for the first frames' drawing.
+            if (starting is not null && renderer is not null)
+            {
+                shaders!.MakeProgramsWhile(() => !starting.IsCompleted);
+                renderer.WarmUpWhile(() => !starting.IsCompleted);
+            }
             HostShell? shell;
             try
             {
@@ -139,12 +148,8 @@ public static class DesktopApp
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         Workshop.Scenes.GameOutline.Enabled = settings.Outline;
         var scene = settings.Scene;
-        if (shell is not null && settings.User is { } user)
-        {
-            // The home screen signs the user in; a sign-in that fails leaves them there with its message.
-            shell.PendingSignIn = new PendingSignIn(user, ThenOpenWorkshop: scene == Workshop.Scenes.GameScene.SceneName);
-            scene = HomeScreen.SceneName;
-        }
+        // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
+        if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
         try
         {
             SceneManager.LoadScene(scene);

@@ -89,7 +89,7 @@ public sealed class HomeController : Component
             shell.PendingSignIn = null;
             _name = pending.Name;
             ShowName();
-            StartRoutine(SignIn(pending.Name, pending.ThenOpenWorkshop));
+            StartRoutine(SignIn(pending.Name, pending.ThenOpenWorkshop, pending.Sent));
         }
         else if (shell.Session.SignedIn)
         {
@@ -138,16 +138,16 @@ public sealed class HomeController : Component
         Refresh();
     }
 
-    private IEnumerator SignIn(string name, bool thenOpenWorkshop = false)
+    private IEnumerator SignIn(string name, bool thenOpenWorkshop = false, Task<SignedInUser>? sent = null)
     {
         _busy = true;
         SetStatus(SigningInText);
-        var signIn = shell!.Api.SignInAsync(name);
+        var signIn = sent ?? shell!.Api.SignInAsync(name);
         yield return new WaitForTask(signIn);
         _busy = false;
         if (signIn.IsCompletedSuccessfully)
         {
-            shell.Session.SignIn(signIn.Result);
+            shell!.Session.SignIn(signIn.Result);
             Log.Info($"Host: signed in as {shell.Session.Name} (user {shell.Session.UserId}).");
             SetStatus("");
             if (thenOpenWorkshop) shell.OpenWorkshop();

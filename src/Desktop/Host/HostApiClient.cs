@@ -78,6 +78,18 @@ public sealed class HostApiClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes and reads a sign-in as the API does, with no request: the first use of the JSON
+    /// serialiser for these records costs tens of milliseconds, which this lets a worker pay while
+    /// the shop server is still starting rather than the sign-in after it.
+    /// </summary>
+    public static void PrepareJson()
+    {
+        using var body = JsonContent.Create(new { name = "" });
+        body.LoadIntoBufferAsync().GetAwaiter().GetResult();
+        JsonSerializer.Deserialize<Reply<SignedInUser>>("""{"stat":10000,"mess":"","data":{"uid":1,"name":"","token":"","coins":0}}""");
+    }
+
     /// <summary>The text for the user of a failed call: the server's refusal, else the network error.</summary>
     public static string MessageOf(Exception? failure) =>
         failure?.GetBaseException() is HostApiException e ? e.Message : NetworkErrorText;

@@ -139,9 +139,25 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <summary>
     /// <see cref="Start"/> on a worker thread, so the server comes up while the window opens; the
     /// caller joins it before anything reads the shell, the module's server bases or the asset folder.
+    /// With <paramref name="signIn"/>, that sign-in is sent the moment the shell is up (see
+    /// <see cref="SignInAtStart"/>), still beside the window.
     /// </summary>
-    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl) =>
-        Task.Run(() => Start(dataDirectory, shopUrl, resourceUrl));
+    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl, PendingSignIn? signIn = null) =>
+        Task.Run(() =>
+        {
+            if (signIn is not null) _ = Task.Run(HostApiClient.PrepareJson);
+            var shell = Start(dataDirectory, shopUrl, resourceUrl);
+            if (signIn is not null) shell.SignInAtStart(signIn.Name, signIn.ThenOpenWorkshop);
+            return shell;
+        });
+
+    /// <summary>
+    /// Sends the sign-in of <paramref name="name"/> now, so its first exchange with the shop runs while
+    /// the home screen is built and drawn, and leaves it pending for the home screen, which shows its
+    /// outcome and then opens the workshop when <paramref name="thenOpenWorkshop"/>.
+    /// </summary>
+    public void SignInAtStart(string name, bool thenOpenWorkshop) =>
+        PendingSignIn = new PendingSignIn(name, thenOpenWorkshop) { Sent = Api.SignInAsync(name) };
 
     /// <summary>Opens the workshop scene with a new figure at the start of the next frame.</summary>
     public void OpenWorkshop() => Open(null);

@@ -13,10 +13,12 @@
 namespace Desktop.Rendering;
 
 using System.Numerics;
+using System.Text;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 using Rl = Raylib_cs;
 
 public sealed partial class SceneRenderer : IDisposable
@@ -39,6 +41,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> _transparent = new();
     private readonly Rl.Texture2D _white;
     private readonly MultisampledFrame? _frame;
+    private readonly GlFunctions? _gl;
     private readonly PostProcessRunner? _postProcess;
     private CulledFace _culled = CulledFace.GlBack;
     private bool _spriteBatchOpen;
@@ -51,8 +54,10 @@ public sealed partial class SceneRenderer : IDisposable
         _canvas = new RaylibCanvas(_textures, text);
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         AssetEvents.Released += OnAssetReleased;
+        SceneManager.SceneLoaded += AddGlyphsOfTexts;
         if (GlFunctions.TryLoad() is { } gl)
         {
+            _gl = gl;
             _frame = MultisampledFrame.TryCreate(gl, FrameSamples);
             _postProcess = new PostProcessRunner(shaders, _textures, gl);
         }
@@ -104,9 +109,21 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         AssetEvents.Released -= OnAssetReleased;
+        SceneManager.SceneLoaded -= AddGlyphsOfTexts;
         _meshes.Dispose();
         _textures.Dispose();
         _frame?.Dispose();
+    }
+
+    // The font's atlases are built again whenever a text brings new characters: taking those of every
+    // text of a new scene at once (hidden panels too) builds each atlas once, not once per text.
+    private void AddGlyphsOfTexts(string scene)
+    {
+        var characters = new StringBuilder();
+        foreach (var root in World.Current.Roots)
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+                characters.Append(text.Value);
+        _text.EnsureGlyphs(characters.ToString());
     }
 
     private void CollectRenderers(World world)

@@ -41,6 +41,20 @@ public sealed class ShaderLibrary : IDisposable
 
     public bool IsRegistered(string shaderName, string? tagValue = null) => _sources.ContainsKey(Key(shaderName, tagValue));
 
+    /// <summary>
+    /// Makes the registered programs not made yet, one after another, for as long as
+    /// <paramref name="keepGoing"/> says (checked before each), so time the window's thread would
+    /// spend waiting is not spent later on a frame that first draws with them.
+    /// </summary>
+    public void MakeProgramsWhile(Func<bool> keepGoing)
+    {
+        foreach (var key in _sources.Keys.ToArray())
+        {
+            if (!keepGoing()) return;
+            Load(key);
+        }
+    }
+
     /// <summary>The program of a shader; unknown shaders draw as "Standard" (logged once per name).</summary>
     internal GpuProgram ProgramFor(Shader shader)
     {

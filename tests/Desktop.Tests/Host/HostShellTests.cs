@@ -68,6 +68,34 @@ public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
     }
 
     [Fact]
+    public void ASignInSentAtStartIsTakenUpByTheHomeScreenWhichThenOpensTheWorkshop()
+    {
+        Shell.SignInAtStart("gwen", thenOpenWorkshop: true);
+        SceneManager.LoadScene(HomeScreen.SceneName);
+        RunUntil(() => SceneManager.ActiveSceneName == GameScene.SceneName, "the workshop");
+        Assert.Null(Shell.PendingSignIn);
+        Assert.Equal("gwen", Shell.Session.Name);
+        Assert.Contains(Log.Lines, l => l == $"Host: signed in as gwen (user {Shell.Session.UserId}).");
+    }
+
+    [Fact]
+    public void ASignInRefusedBeforeTheHomeScreenShowedEndsThereWithTheRefusal()
+    {
+        // The home screen shows the reply already sent for; it does not send the name again.
+        Shell.PendingSignIn = new PendingSignIn("hal", ThenOpenWorkshop: true)
+        {
+            Sent = Task.FromException<SignedInUser>(new HostApiException("用户名不可用", stat: 10002)),
+        };
+        SceneManager.LoadScene(HomeScreen.SceneName);
+        RunUntil(() => !Home.IsBusy, "the sign-in");
+        Frames(2);
+        Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
+        Assert.False(Shell.Session.SignedIn);
+        Assert.Equal("用户名不可用", TextOf("Status"));
+        Assert.Equal("hal|", TextOf("Name"));
+    }
+
+    [Fact]
     public void AnEmptyNameAsksForOneAndNothingIsSent()
     {
         Home.Type("   ");
