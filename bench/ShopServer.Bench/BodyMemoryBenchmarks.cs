@@ -1,8 +1,8 @@
 // How far 64 concurrent requests at the size limits raise the server's memory: the peak resident
 // size of its process over the run, less what it held when it had started and served one request.
 // Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), 64
-// uploads of the largest picture (2048 × 2048, each decoded to be checked), and 64 JSON posts of
-// 28 MB without a token. The goal is a rise of at most 200 MB.
+// uploads of the largest picture (8192 × 8192, each inflated as a stream to be checked), and 64
+// JSON posts of 28 MB without a token. The goal is a rise of at most 200 MB.
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -74,8 +74,7 @@ public class BodyMemoryBenchmarks
         _shop = await BenchShop.StartAsync(1, postgres: false,
             "--Shop:UploadBurst", "100000", "--Shop:UploadsPerMinute", "100000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000");
         _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CONCURRENT });
-        _upload = new byte[UPLOAD_BYTES];
-        BenchCatalogue.Png.CopyTo(_upload, 0);
+        _upload = LargestUpload();
         _json = new byte[JSON_BYTES];
         "{\"aid\":1406,\"pad\":\""u8.CopyTo(_json);
         _json.AsSpan(20, JSON_BYTES - 22).Fill((byte)'x');
@@ -135,6 +134,24 @@ public class BodyMemoryBenchmarks
         {
             // The server closed the connection while the body was still being sent.
         }
+    }
+
+    /// <summary>The catalogue's PNG grown to the upload limit by a comment chunk after its header: a whole picture.</summary>
+    private static byte[] LargestUpload()
+    {
+        const int headerEnd = 33;
+        var png = BenchCatalogue.Png;
+        var padding = UPLOAD_BYTES - png.Length - 12;
+        var upload = new byte[UPLOAD_BYTES];
+        png.AsSpan(0, headerEnd).CopyTo(upload);
+        var chunk = upload.AsSpan(headerEnd, padding + 12);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)padding);
+        "tEXt"u8.CopyTo(chunk[4..]);
+        chunk[8..(8 + padding)].Fill((byte)' ');
+        "Comment\0"u8.CopyTo(chunk[8..]);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk[(8 + padding)..], System.IO.Hashing.Crc32.HashToUInt32(chunk[4..(8 + padding)]));
+        png.AsSpan(headerEnd).CopyTo(upload.AsSpan(headerEnd + chunk.Length));
+        return upload;
     }
 
     /// <summary>An RGB picture of the largest size accepted, in bands of colour: small as a file, large when decoded.</summary>

@@ -4,6 +4,7 @@
 namespace Workshop.Bench;
 
 using Desktop.Host;
+using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Rendering.Canvas;
 using Engine.Loop;
@@ -37,7 +38,9 @@ public sealed class BenchWindow : IDisposable
     /// phase, its banner painted after the canvas.</summary>
     public void AddSystem(HostShell shell)
     {
-        _loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
+        var pressedKeys = new PressedKeys();
+        _loop.AddSystem(FramePhase.Input, pressedKeys.Poll);
+        _loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
         _renderer.AddCanvasPainter(new BannerPainter(shell));
     }
 

@@ -130,9 +130,11 @@ public static class DesktopApp
         // Input comes first in the Input phase: the UI event system, added after it, reads its events.
         var input = new DesktopInput();
         loop.AddSystem(FramePhase.Input, input.Poll);
-        loop.AddSystem(FramePhase.Input, new KeyboardFeed().Poll);
+        var pressedKeys = new PressedKeys();
+        loop.AddSystem(FramePhase.Input, pressedKeys.Poll);
+        loop.AddSystem(FramePhase.Input, new KeyboardFeed(pressedKeys).Poll);
         // The shell's deferred steps and keys come next, still ahead of the UI event system.
-        if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell).Poll);
+        if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);

@@ -24,6 +24,7 @@ public static class ShopServerServices
         services.AddSingleton<UserStore>();
         services.AddSingleton<PurchaseStore>();
         services.AddSingleton<WorkStore>();
+        services.AddSingleton<Works.WornPartFinder>();
         services.AddSingleton<UploadStore>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<AdViews>();

@@ -1,5 +1,6 @@
 // A small catalogue in the content kit's layout: a paged head category with free, paid and
-// type-2 parts, a body category with one part dearer than the starting coins, and an empty category.
+// type-2 parts, a body category with one part dearer than the starting coins, an empty category,
+// and a hair category (outside a work's six slots) whose parts' meshes overlap.
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -10,6 +11,15 @@ internal static class FixtureCatalogue
     public const int HEAD = 1;
     public const int BODY = 2;
     public const int EYES = 3;
+    public const int HAIR = 4;
+
+    public const int SHORT_HAIR = 401;
+
+    /// <summary>Meshes "hair_ponytail_locks" and "hair_ponytail_tail".</summary>
+    public const int PONYTAIL = 402;
+
+    /// <summary>Only "hair_ponytail_locks": every ponytail wears it too.</summary>
+    public const int LOCKS_ONLY = 403;
 
     public const int HEAD_PART_COUNT = 23;
     public const int FREE_PART = 101;
@@ -40,6 +50,9 @@ internal static class FixtureCatalogue
         }
         parts.Add(Part(directory, 201, BODY, "body", "plain", 0, 0));
         parts.Add(Part(directory, EXPENSIVE_PART, BODY, "body", "gold", 1, EXPENSIVE_PRICE));
+        parts.Add(Part(directory, SHORT_HAIR, HAIR, "hair", "short", 0, 0, "hair_short_locks"));
+        parts.Add(Part(directory, LOCKS_ONLY, HAIR, "hair", "locks", 0, 0, "hair_ponytail_locks"));
+        parts.Add(Part(directory, PONYTAIL, HAIR, "hair", "ponytail", 0, 0, "hair_ponytail_locks", "hair_ponytail_tail"));
 
         var catalogue = new
         {
@@ -49,6 +62,7 @@ internal static class FixtureCatalogue
                 new { cid = HEAD, cname = "头部", ckey = "head", picture = "categories/head.png" },
                 new { cid = BODY, cname = "身体", ckey = "body", picture = "categories/body.png" },
                 new { cid = EYES, cname = "眼睛", ckey = "eyes" },
+                new { cid = HAIR, cname = "发型", ckey = "hair" },
             },
             parts,
         };
@@ -65,11 +79,12 @@ internal static class FixtureCatalogue
         Write(directory, "eyes/.cache/eye_a.png", TestFiles.Png);
     }
 
-    /// <summary>Writes a part's three files and returns its catalogue entry.</summary>
-    private static object Part(string directory, int pid, int cid, string ckey, string slug, int type, int price)
+    /// <summary>Writes a part's three files and returns its catalogue entry; its manifest lists <paramref name="meshes"/>, or "brick_1".</summary>
+    private static object Part(string directory, int pid, int cid, string ckey, string slug, int type, int price, params string[] meshes)
     {
         var folder = $"parts/{ckey}/{slug}";
-        Write(directory, folder + ".json", """{"brickList":["brick_1"],"textureList":["eye_a"]}"""u8.ToArray());
+        var manifest = new { brickList = meshes.Length == 0 ? ["brick_1"] : meshes, textureList = new[] { "eye_a" } };
+        Write(directory, folder + ".json", JsonSerializer.SerializeToUtf8Bytes(manifest));
         Write(directory, folder + ".simx", [7, 7, 7]);
         Write(directory, folder + ".png", TestFiles.Png);
         return new

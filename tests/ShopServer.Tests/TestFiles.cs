@@ -1,4 +1,6 @@
 // Small real files the tests upload and serve.
+using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 
 namespace ShopServer.Tests;
@@ -16,11 +18,21 @@ internal static class TestFiles
     public static readonly byte[] WorkshopXml = Encoding.UTF8.GetBytes(
         """<?xml version="1.0" encoding="utf-16"?><ExportVo xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance"><name>小明</name></ExportVo>""");
 
-    /// <summary>The PNG followed by padding up to <paramref name="length"/> bytes; still starts as a PNG.</summary>
+    /// <summary>The PNG grown to <paramref name="length"/> bytes by a comment chunk after its header; still a whole picture.</summary>
     public static byte[] PngOfLength(int length)
     {
+        const int headerEnd = 33;
+        var padding = length - Png.Length - 12;
+        if (padding < 0) throw new ArgumentOutOfRangeException(nameof(length), $"A PNG of {length} bytes cannot be made; the smallest is {Png.Length + 12}.");
         var bytes = new byte[length];
-        Png.CopyTo(bytes, 0);
+        Png.AsSpan(0, headerEnd).CopyTo(bytes);
+        var chunk = bytes.AsSpan(headerEnd, padding + 12);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)padding);
+        "tEXt"u8.CopyTo(chunk[4..]);
+        chunk[8..(8 + padding)].Fill((byte)' ');
+        "Comment\0"u8[..Math.Min(8, padding)].CopyTo(chunk[8..]);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk[(8 + padding)..], Crc32.HashToUInt32(chunk[4..(8 + padding)]));
+        Png.AsSpan(headerEnd).CopyTo(bytes.AsSpan(headerEnd + chunk.Length));
         return bytes;
     }
 }

@@ -5,16 +5,14 @@
 namespace Desktop.Host;
 
 using System.Text;
+using Desktop.Input;
 using Engine.Scene;
 using Workshop.Scenes;
 using Rl = Raylib_cs;
 
-public sealed class HostKeys(HostShell shell)
+public sealed class HostKeys(HostShell shell, PressedKeys pressed)
 {
     private readonly StringBuilder _typed = new();
-    // Keys that went down since the last frame, from the window's queue of presses: a key pressed
-    // and released within one frame is there too, where the held-key state no longer shows it.
-    private readonly HashSet<Rl.KeyboardKey> _pressed = new();
 
     /// <summary>The Input-phase system: deferred shell steps first, then this frame's keys.</summary>
     public void Poll()
@@ -22,9 +20,6 @@ public sealed class HostKeys(HostShell shell)
         shell.RunDeferred();
         shell.KeepBannerBand();
         _typed.Clear();
-        _pressed.Clear();
-        for (var key = Rl.Raylib.GetKeyPressed(); key != 0; key = Rl.Raylib.GetKeyPressed())
-            _pressed.Add((Rl.KeyboardKey)key);
         for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));
 
@@ -36,13 +31,13 @@ public sealed class HostKeys(HostShell shell)
                 if (Pressed(Rl.KeyboardKey.Enter) || Pressed(Rl.KeyboardKey.KpEnter)) home.OnSignIn();
                 break;
             case GameScene.SceneName:
-                if (_pressed.Contains(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
-                if (_pressed.Contains(Rl.KeyboardKey.Escape))
+                if (pressed.Contains(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
+                if (pressed.Contains(Rl.KeyboardKey.Escape))
                 {
                     if (ShiftDown) shell.SendToWorkshop("Back");
                     else EscapeKey.Press();
                 }
-                if (_pressed.Contains(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
+                if (pressed.Contains(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
                 break;
         }
     }
@@ -50,7 +45,7 @@ public sealed class HostKeys(HostShell shell)
     // Held now, or pressed since the last frame (a quick Shift+Escape may be over by the time it is read).
     private bool ShiftDown =>
         Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftShift) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightShift)
-        || _pressed.Contains(Rl.KeyboardKey.LeftShift) || _pressed.Contains(Rl.KeyboardKey.RightShift);
+        || pressed.Contains(Rl.KeyboardKey.LeftShift) || pressed.Contains(Rl.KeyboardKey.RightShift);
 
-    private bool Pressed(Rl.KeyboardKey key) => _pressed.Contains(key) || Rl.Raylib.IsKeyPressedRepeat(key);
+    private bool Pressed(Rl.KeyboardKey key) => pressed.Contains(key) || Rl.Raylib.IsKeyPressedRepeat(key);
 }

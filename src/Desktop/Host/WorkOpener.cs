@@ -54,7 +54,8 @@ public sealed class WorkOpener : Component
             }
             controller.ChangePart(part.Ckey, part.Pid, config, scene);
             while (controller.IsSwapping) yield return null;
-            failed |= !controller.TryGetPartId(part.Ckey, out var id) || id != part.Pid;
+            // Checked on the figure, not among the six ids: a work also carries its hair.
+            failed |= controller.PartIdOnFigure(part.Ckey) != part.Pid;
         }
         if (failed) Log.Warning($"Host: work {work.LId} could not be put on the figure in full.");
         else controller.isSaved = true;

@@ -1,12 +1,12 @@
 // The window's keyboard as the engine's Keyboard: each frame, in the Input phase, the keys the
-// program reads are marked held, pressed or auto-repeated from Raylib's key state. Raylib's queue
-// of pressed keys is left alone for the host shell's own keys.
+// program reads are marked held, pressed or auto-repeated from Raylib's key state and this frame's
+// queue of presses (which keeps a key pressed and released within the frame).
 namespace Desktop.Input;
 
 using Engine.Platform;
 using Rl = Raylib_cs;
 
-public sealed class KeyboardFeed
+public sealed class KeyboardFeed(PressedKeys queued)
 {
     private static readonly (KeyCode Key, Rl.KeyboardKey[] Raylib)[] Map =
     [
@@ -42,7 +42,7 @@ public sealed class KeyboardFeed
             foreach (var k in keys)
             {
                 down |= Rl.Raylib.IsKeyDown(k);
-                pressed |= Rl.Raylib.IsKeyPressed(k);
+                pressed |= Rl.Raylib.IsKeyPressed(k) || queued.Contains(k);
                 repeated |= Rl.Raylib.IsKeyPressedRepeat(k);
             }
             if (pressed) Keyboard.Press(key);

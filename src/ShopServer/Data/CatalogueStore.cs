@@ -75,4 +75,21 @@ public sealed class CatalogueStore(ShopDatabase database)
             """,
             r => new PartFileRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), args));
     }
+
+    /// <summary>
+    /// Category key and files of every listed part whose listed category is not one of
+    /// <paramref name="excludedKeys"/>, in tab order and list order.
+    /// </summary>
+    public Task<List<PartFileRow>> PartFilesOutsideAsync(IReadOnlyList<string> excludedKeys)
+    {
+        var args = excludedKeys.Select((key, i) => ($"@k{i}", (object?)key)).ToArray();
+        var outside = args.Length == 0 ? "" : $"AND c.ckey NOT IN ({string.Join(", ", args.Select(a => a.Item1))})";
+        return database.ReadAsync(async s => await s.QueryAsync($"""
+            SELECT p.pid, c.ckey, p.config, p.scene
+            FROM parts p JOIN categories c ON c.cid = p.cid
+            WHERE p.listed = 1 AND c.listed = 1 {outside}
+            ORDER BY c.sort_order, p.sort_order;
+            """,
+            r => new PartFileRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), args));
+    }
 }

@@ -88,6 +88,14 @@ public static class Schema
         CREATE TABLE named_locks (name TEXT PRIMARY KEY);
         INSERT INTO named_locks (name) VALUES ('uploads');
         """,
+        // Parts of categories the six slots of a work do not hold (hair), found in its figure XML.
+        """
+        CREATE TABLE work_extra_parts (
+            lid INTEGER NOT NULL REFERENCES works (lid),
+            pid INTEGER NOT NULL REFERENCES parts (pid),
+            PRIMARY KEY (lid, pid)
+        );
+        """,
     ];
 
     /// <summary>The lock row that upload quota checks hold while they count.</summary>

@@ -1,4 +1,8 @@
 // A stored work: its parts and the paths of its screenshot and figure XML.
 namespace ShopServer.Data;
 
-public sealed record WorkRow(int Lid, WorkParts Parts, string PicPath, string XmlPath, string CreatedAt);
+public sealed record WorkRow(int Lid, WorkParts Parts, string PicPath, string XmlPath, string CreatedAt)
+{
+    /// <summary>Parts of categories outside the six slots that the work's figure XML showed it wearing.</summary>
+    public IReadOnlyList<int> ExtraPartIds { get; init; } = [];
+}

@@ -15,7 +15,10 @@ public sealed record WorkSummary
     [JsonPropertyName("headId")] public int HeadId { get; init; }
     [JsonPropertyName("trunkId")] public int TrunkId { get; init; }
 
-    /// <summary>The work's parts that the catalogue knows, in the order of the ids above; ids of 0 have none.</summary>
+    /// <summary>
+    /// The work's parts that the catalogue knows, in the order of the ids above, then those of categories
+    /// outside the six ids (hair) that its figure XML wears; ids of 0 have none.
+    /// </summary>
     [JsonPropertyName("parts")] public required IReadOnlyList<WorkPart> Parts { get; init; }
 
     /// <summary>When the work was saved, ISO 8601 in UTC.</summary>

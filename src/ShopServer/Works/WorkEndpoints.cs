@@ -12,15 +12,18 @@ public static class WorkEndpoints
         shop.MapPost("sf/drawDetail", DrawDetail);
     }
 
-    /// <summary>The picture and XML paths must be uploads this server made, of those two kinds.</summary>
+    /// <summary>
+    /// The picture and XML paths must be uploads this server made, of those two kinds. Parts the figure
+    /// wears outside the six slots are found in its XML and kept with the work.
+    /// </summary>
     private static async Task<Ok<DataResponseBean<SaveWorkResponseBean>>> SaveDraw(
-        ShopUser user, JsonBody<SaveWork> body, WorkStore works, ShopServerOptions options)
+        ShopUser user, JsonBody<SaveWork> body, WorkStore works, WornPartFinder wornParts, ShopServerOptions options)
     {
         var work = body.Get();
         var parts = new WorkParts(work.AccId, work.BaseId, work.EyeId, work.HandId, work.HeadId, work.TrunkId);
         var lid = work.PicUrl is null || work.XmlUrl is null
             ? null
-            : await works.AddAsync(user.Uid, parts, (work.PicUrl, UploadKind.PNG), (work.XmlUrl, UploadKind.XML), options.Clock.GetUtcNow());
+            : await works.AddAsync(user.Uid, parts, await wornParts.FindAsync(work.XmlUrl), (work.PicUrl, UploadKind.PNG), (work.XmlUrl, UploadKind.XML), options.Clock.GetUtcNow());
         if (lid is null) return TypedResults.Ok(Replies.Refused<SaveWorkResponseBean>(ShopMessages.WORK_FILES_INVALID));
         return TypedResults.Ok(Replies.Success(new SaveWorkResponseBean { LId = lid.Value }));
     }

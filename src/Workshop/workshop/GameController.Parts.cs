@@ -138,6 +138,12 @@ public partial class GameController
         SceneManager.LoadScene(SceneName);
     }
 
+    /// <summary>
+    /// The id of the part last put on the figure in a category, also for categories outside the six
+    /// ids (hair); 0 while the template's part is on.
+    /// </summary>
+    public int PartIdOnFigure(string partName) => _idsOnFigure.GetValueOrDefault(partName);
+
     /// <summary>The id recorded for a category key; false for keys without an id.</summary>
     public bool TryGetPartId(string partName, out int id)
     {

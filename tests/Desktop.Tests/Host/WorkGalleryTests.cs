@@ -78,12 +78,15 @@ public class WorkGalleryTests : HostShellTest, IDisposable
         SaveAndWait();
         Assert.True(Controller.isSaved);
 
-        // Dressed through the opener with two shop parts, then saved as the second work.
+        // Dressed through the opener with three shop parts, then saved as the second work. The hair is
+        // outside the six ids the module registers: the server finds it in the figure XML.
         var head = FreePart(1, "head");
+        var hair = FreePart(3, "hair");
         var body = FreePart(4, "body");
-        Shell.OpenWork(new SavedWork(0, "", "", [head, body]));
+        Shell.OpenWork(new SavedWork(0, "", "", [head, hair, body]));
         RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the parts");
         Assert.Equal((head.Pid, body.Pid), (Controller.headId, Controller.trunkId));
+        Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));
         Assert.True(Controller.isSaved);
         Assert.False(Controller.History.CanUndo); // the opened work is where editing starts
         SaveAndWait();
@@ -93,7 +96,7 @@ public class WorkGalleryTests : HostShellTest, IDisposable
         Assert.Equal(2, Gallery.Works.Count);
         var newest = Gallery.Works[0];
         Assert.True(newest.LId > Gallery.Works[1].LId);
-        Assert.Equal([head.Pid, body.Pid], newest.Parts.Select(p => p.Pid));
+        Assert.Equal([head.Pid, body.Pid, hair.Pid], newest.Parts.Select(p => p.Pid));
         var tile = SceneObject.Find(WorkGallery.TileNamePrefix + newest.LId)!;
         Assert.Equal(newest.SavedAtText, tile.Transform.Find("Date")!.SceneObject.GetComponent<Text>()!.Value);
         RunUntil(() => tile.Transform.Find("Picture")!.SceneObject.GetComponent<Image>()!.Sprite is not null, "the picture");
@@ -105,6 +108,7 @@ public class WorkGalleryTests : HostShellTest, IDisposable
         RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the work to open");
         Assert.Equal((0, 0, 0, 0, head.Pid, body.Pid),
             (Controller.accId, Controller.baseId, Controller.eyeId, Controller.handId, Controller.headId, Controller.trunkId));
+        Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));
         Assert.Equal(newest.LId, Shell.Activity.getWorkId());
         Assert.False(Controller.loading!.SceneObject.ActiveSelf);
 

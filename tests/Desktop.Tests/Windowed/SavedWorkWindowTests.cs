@@ -1,5 +1,5 @@
-// Saving in the real window and finding the work again: a work with two shop parts is registered
-// on the program's own server; the program opens it from the home screen's gallery and saves it;
+// Saving in the real window and finding the work again: a work with two shop parts and, in its
+// figure XML, a shop hair is registered on the program's own server; the program opens it from the home screen's gallery and saves it;
 // the next start shows the new work first in the gallery with its real picture, and a third opens
 // that work and draws the same figure as the picture it saved.
 namespace Desktop.Tests.Windowed;
@@ -23,7 +23,8 @@ public class SavedWorkWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    // The user's first work: a head and a body from the shop, with a stand-in picture and XML.
+    // The user's first work: a head and a body from the shop, with a stand-in picture and an XML that
+    // lists only the meshes of a shop hair (the server finds the hair there).
     private async Task<string> RegisterDressedWork()
     {
         var content = Path.Combine(_dir, HostShell.ContentFolderName);
@@ -44,8 +45,9 @@ public class SavedWorkWindowTests : IDisposable
             request.Headers.Add("Access-Token", user.GetProperty("token").GetString());
             return await (await http.SendAsync(request)).Content.ReadFromJsonAsync<JsonElement>();
         }
-        async Task<int> FreePart(int cid) => (await Post("sf/partList", new { aid = 1406, cid, pageId = 1 }))
-            .GetProperty("data").GetProperty("list").EnumerateArray().Skip(1).First(p => p.GetProperty("type").GetInt32() != 1).GetProperty("pid").GetInt32();
+        async Task<JsonElement> FreePartOf(int cid) => (await Post("sf/partList", new { aid = 1406, cid, pageId = 1 }))
+            .GetProperty("data").GetProperty("list").EnumerateArray().Skip(1).First(p => p.GetProperty("type").GetInt32() != 1);
+        async Task<int> FreePart(int cid) => (await FreePartOf(cid)).GetProperty("pid").GetInt32();
         async Task<string> Upload(byte[] bytes, string name)
         {
             using var form = new MultipartFormDataContent { { new ByteArrayContent(bytes), "file", name } };
@@ -54,7 +56,9 @@ public class SavedWorkWindowTests : IDisposable
 
         var seedPicture = new Texture2D(8, 8).EncodeToPNG();
         var pic = await Upload(seedPicture, "upload.png");
-        var xml = await Upload("<Model />"u8.ToArray(), "upload.xml");
+        var hairManifest = await http.GetFromJsonAsync<JsonElement>((await FreePartOf(3)).GetProperty("curl").GetString()!);
+        var hairMeshes = string.Concat(hairManifest.GetProperty("brickList").EnumerateArray().Select(m => $"<string>{m.GetString()}</string>"));
+        var xml = await Upload(System.Text.Encoding.UTF8.GetBytes($"<Model><Meshes>{hairMeshes}</Meshes></Model>"), "upload.xml");
         var saved = await Post("sf/saveDraw", new { aid = 1406, headId = await FreePart(1), trunkId = await FreePart(4), picUrl = pic, xmlUrl = xml });
         Assert.Equal(1, saved.GetProperty("data").GetProperty("lId").GetInt32());
         return Path.GetFileName(pic);
@@ -68,7 +72,7 @@ public class SavedWorkWindowTests : IDisposable
         var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose",
             "--press", WorkGallery.TileNamePrefix + 1, "--press", "Save", "--frames", "900");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
-        Assert.Contains("Host: opening work 1 with 2 parts.", output);
+        Assert.Contains("Host: opening work 1 with 3 parts.", output);
         // The presses and the save, as the log tells them, for a failure's message.
         var steps = string.Join('\n', output.Split('\n').Where(l => l.StartsWith("Press:") || l.Contains("opening work") || l.StartsWith("OnResponse")));
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(output, "OnResponse---------SaveWork response:.*\"stat\":10000"), steps);
@@ -94,9 +98,10 @@ public class SavedWorkWindowTests : IDisposable
         (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose",
             "--press", WorkGallery.TileNamePrefix + 2, "--frames", "900", "--screenshot", reopened);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
-        Assert.Contains("Host: opening work 2 with 2 parts.", output);
+        // The work saved in the window kept the hair as well.
+        Assert.Contains("Host: opening work 2 with 3 parts.", output);
 
-        // The figure drawn again is the one in the picture, below the top bar.
+        // The figure drawn again is the one in the picture, hair and all, below the top bar.
         var again = Texture2D.Decode(File.ReadAllBytes(reopened))!;
         var screenHeight = again.Height;
         var difference = 0f;

@@ -14,7 +14,7 @@ public sealed class CategoryEndpointTests
         Assert.Equal(10000, reply.Stat());
         Assert.Null(reply.Mess());
         var cates = reply.Data().GetProperty("cates").EnumerateArray().ToList();
-        Assert.Equal([(1, "头部", "head"), (2, "身体", "body"), (3, "眼睛", "eyes")],
+        Assert.Equal([(1, "头部", "head"), (2, "身体", "body"), (3, "眼睛", "eyes"), (4, "发型", "hair")],
             cates.Select(c => (c.Int("cid"), c.Str("cname"), c.Str("ckey"))));
         Assert.Equal(shop.Host.ResourceBaseUrl + "categories/head.png", cates[0].Str("purl"));
         Assert.False(cates[2].TryGetProperty("purl", out _));

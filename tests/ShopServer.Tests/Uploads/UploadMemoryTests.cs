@@ -1,5 +1,6 @@
-// Uploads are streamed to a file as they arrive: taking many large ones at once allocates far less
-// than their size. Alone in its collection, so no other test's allocations count.
+// Uploads are streamed to a file as they arrive, and pictures checked as a stream: taking many large
+// ones at once allocates far less than their size. Alone in its collection, so no other test's
+// allocations count.
 namespace ShopServer.Tests.Uploads;
 
 [Collection(AllocationCollection.NAME)]
@@ -23,5 +24,25 @@ public sealed class UploadMemoryTests
         Assert.All(replies, r => Assert.Equal(10000, r.Stat()));
         // Held in memory, each upload would allocate at least its size once; streamed, a buffer or two.
         Assert.True(allocated < (long)SIZE * CONCURRENT / 2, $"{allocated / 1024} KiB allocated for {CONCURRENT} uploads of {SIZE / 1024} KiB");
+    }
+
+    [Fact]
+    public async Task ManyPicturesOfTheLargestSizeAtOnceAreCheckedWithoutHoldingTheirPixels()
+    {
+        const int pictures = 64;
+        const int side = ShopServer.Uploads.UploadInspector.MAX_PICTURE_SIDE;
+        var picture = TestPictures.Encoded(side, side);
+        await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.MaxUnreferencedUploadBytes) = (picture.Length, pictures * 2, (long)picture.Length * pictures * 2));
+        await Task.WhenAll(Enumerable.Range(0, pictures).Select(_ => shop.UploadAsync(picture, "warm-up.png")));
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var replies = await Task.WhenAll(Enumerable.Range(0, pictures).Select(_ => shop.UploadAsync(picture, "screenshot.png")));
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.All(replies, r => Assert.Equal(10000, r.Stat()));
+        // Decoded, each picture would take side² × 3 bytes (192 MiB); checked as a stream, a few small
+        // buffers: all of them together take less than a quarter of one decoded picture.
+        const long limit = (long)side * side * 3 / 4;
+        Assert.True(allocated < limit, $"{allocated / 1024} KiB allocated for {pictures} pictures of {side} × {side} ({picture.Length / 1024} KiB each)");
     }
 }

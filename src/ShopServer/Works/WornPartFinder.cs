@@ -1,0 +1,75 @@
+// Finds what a work wears in the categories its six slots do not hold (hair): for each such category,
+// the part whose meshes all appear in the work's figure XML, the one with most meshes when several do.
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using ShopServer.Resources;
+using ShopServer.Uploads;
+
+namespace ShopServer.Works;
+
+public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uploads, ShopPaths paths, ILogger<WornPartFinder> logger)
+{
+    // Manifests are read once a process: the catalogue folder does not change while the server runs.
+    private readonly ConcurrentDictionary<string, IReadOnlyList<string>> _manifestMeshes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The part ids found for the figure XML at upload path <paramref name="xmlPath"/>, one per category at
+    /// most. Never throws: a document or manifest that cannot be read logs one line and finds nothing.
+    /// </summary>
+    public async Task<IReadOnlyList<int>> FindAsync(string xmlPath)
+    {
+        try
+        {
+            var candidates = await catalogue.PartFilesOutsideAsync(WorkParts.SlotKeys);
+            if (candidates.Count == 0) return [];
+            var worn = await MeshesOfUploadAsync(xmlPath);
+            if (worn.Count == 0) return [];
+            var found = new List<int>();
+            foreach (var category in candidates.GroupBy(p => p.Ckey))
+            {
+                var (best, bestCount) = (0, 0);
+                foreach (var part in category)
+                {
+                    var meshes = await ManifestMeshesAsync(part.Config);
+                    if (meshes.Count > bestCount && meshes.All(worn.Contains)) (best, bestCount) = (part.Pid, meshes.Count);
+                }
+                if (best != 0) found.Add(best);
+            }
+            return found;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logger.LogWarning("The parts worn outside the six slots were not read from {Path}: {Message}", xmlPath, e.Message);
+            return [];
+        }
+    }
+
+    private async Task<HashSet<string>> MeshesOfUploadAsync(string xmlPath)
+    {
+        var name = ResourceFiles.UploadName(xmlPath);
+        // A path that is no upload's is refused by the registration itself.
+        if (string.IsNullOrEmpty(name)) return [];
+        var stored = await uploads.OpenAsync(name) ?? throw new FileNotFoundException("the upload is not in the upload storage");
+        await using var content = stored.Content;
+        return await FigureXmlMeshes.ReadAsync(content);
+    }
+
+    /// <summary>A manifest's mesh names; one that could not be read is tried again next time.</summary>
+    private async Task<IReadOnlyList<string>> ManifestMeshesAsync(string config)
+    {
+        if (_manifestMeshes.TryGetValue(config, out var meshes)) return meshes;
+        meshes = await ReadManifestAsync(config);
+        _manifestMeshes.TryAdd(config, meshes);
+        return meshes;
+    }
+
+    /// <summary>The manifest's "brickList": the names of the meshes the part's scene uses.</summary>
+    private async Task<IReadOnlyList<string>> ReadManifestAsync(string config)
+    {
+        await using var file = File.OpenRead(Path.Combine(paths.CatalogueDirectory, config));
+        using var manifest = await JsonDocument.ParseAsync(file);
+        if (!manifest.RootElement.TryGetProperty("brickList", out var list) || list.ValueKind != JsonValueKind.Array) return [];
+        return list.EnumerateArray().Where(m => m.ValueKind == JsonValueKind.String).Select(m => m.GetString()!).ToList();
+    }
+}
