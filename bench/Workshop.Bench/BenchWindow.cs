@@ -44,12 +44,8 @@ public sealed class BenchWindow : IDisposable
         _renderer.AddCanvasPainter(new BannerPainter(shell));
     }
 
-    /// <summary>What the program's window does while its shell starts: makes the renderer's programs and warms its drawing up, while <paramref name="keepGoing"/> says.</summary>
-    public void UseTheWaitForTheShell(Func<bool> keepGoing)
-    {
-        _shaders.MakeProgramsWhile(keepGoing);
-        _renderer.WarmUpWhile(keepGoing);
-    }
+    /// <summary>What the program's window does while its shell starts: makes the renderer's programs, while <paramref name="keepGoing"/> says.</summary>
+    public void UseTheWaitForTheShell(Func<bool> keepGoing) => _shaders.MakeProgramsWhile(keepGoing);
 
     public void Frame()
     {

@@ -80,12 +80,8 @@ public static class DesktopApp
             using var shaders = windowReady ? new ShaderLibrary() : null;
             using var renderer = shaders is not null && text is not null ? new SceneRenderer(shaders, text) : null;
             // The window's thread would only wait for the shell: meanwhile it makes the programs the
-            // workshop draws with and warms the driver up for the first frames' drawing.
-            if (starting is not null && renderer is not null)
-            {
-                shaders!.MakeProgramsWhile(() => !starting.IsCompleted);
-                renderer.WarmUpWhile(() => !starting.IsCompleted);
-            }
+            // workshop draws with.
+            if (starting is not null && shaders is not null) shaders.MakeProgramsWhile(() => !starting.IsCompleted);
             HostShell? shell;
             try
             {

@@ -99,6 +99,26 @@ public class ScreenshotTests : DesktopTest, IDisposable
     }
 
     [Fact]
+    public void TheHomeScreenDrawsItsBackgroundAndSignInControl()
+    {
+        var path = Path.Combine(_dir, "home.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--frames", "30", "--screenshot", path);
+        Assert.True(code == 0, $"the program failed ({code}): {output}");
+        var shot = Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG.");
+        // The light background fills the window; the sign-in control is orange.
+        var corner = shot.GetPixel(shot.Width / 2, shot.Height - 8);
+        Assert.True(corner.R > 0.8f && corner.G > 0.8f && corner.B > 0.8f, $"the home screen's background is {corner}");
+        var orange = 0;
+        for (var y = 0; y < shot.Height; y += 4)
+        for (var x = 0; x < shot.Width; x += 4)
+        {
+            var p = shot.GetPixel(x, y);
+            if (p.R > 0.85f && p.G is > 0.4f and < 0.7f && p.B < 0.3f) orange++;
+        }
+        Assert.True(orange > 50, $"only {orange} pixels of the sign-in control");
+    }
+
+    [Fact]
     public void AScreenshotThatCannotBeWrittenFailsWithAReason()
     {
         var blocker = Path.Combine(_dir, "file");
