@@ -23,7 +23,8 @@ public sealed class UploadMemoryTests
 
         Assert.All(replies, r => Assert.Equal(10000, r.Stat()));
         // Held in memory, each upload would allocate at least its size once; streamed, a buffer or two.
-        Assert.True(allocated < (long)SIZE * CONCURRENT / 2, $"{allocated / 1024} KiB allocated for {CONCURRENT} uploads of {SIZE / 1024} KiB");
+        // The count is the whole process's (the servers' timers and pools too), so the bound leaves room.
+        Assert.True(allocated < (long)SIZE * CONCURRENT * 3 / 4, $"{allocated / 1024} KiB allocated for {CONCURRENT} uploads of {SIZE / 1024} KiB");
     }
 
     [Fact]
