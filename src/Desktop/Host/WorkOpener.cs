@@ -9,6 +9,7 @@ using System.Collections;
 using Engine.Platform;
 using Engine.Scene;
 using Workshop;
+using Tarrowind;
 using Workshop.Net;
 
 public sealed class WorkOpener : Component
@@ -43,16 +44,16 @@ public sealed class WorkOpener : Component
         var failed = false;
         foreach (var part in work.Parts)
         {
-            var config = Constants.GetResourcePath() + Md5Util.GetMD5Hash(part.Curl);
-            var scene = Constants.GetResourcePath() + Md5Util.GetMD5Hash(part.Surl);
-            yield return Fetch(part.Curl, config);
-            yield return Fetch(part.Surl, scene);
-            if (!File.Exists(config) || !File.Exists(scene))
+            // The same two files a part tile keeps, under the same names, fetched the same way.
+            var files = new Part { pid = part.Pid, curl = part.Curl, surl = part.Surl };
+            var download = PartFiles.MakeLocal(files);
+            yield return download;
+            if (((Response)download.Current!).code != Response.SUCCESS)
             {
                 failed = true;
                 break;
             }
-            controller.ChangePart(part.Ckey, part.Pid, config, scene);
+            controller.ChangePart(part.Ckey, part.Pid, PartFiles.ConfigPath(files), PartFiles.ScenePath(files));
             while (controller.IsSwapping) yield return null;
             // Checked on the figure, not among the six ids: a work also carries its hair.
             failed |= controller.PartIdOnFigure(part.Ckey) != part.Pid;
@@ -63,13 +64,5 @@ public sealed class WorkOpener : Component
         controller.History.Clear();
         controller.EndLoading(failed ? OpenFailedMessage : "");
         IsDone = true;
-    }
-
-    // Through the workshop's request runner, so the download takes its turn with the workshop's own.
-    private static IEnumerator Fetch(string url, string path)
-    {
-        if (File.Exists(path)) yield break;
-        yield return RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, url, path,
-            response => Log.Info($"Host: download of {url}: {(response.code == Response.SUCCESS ? "done" : response.mess)}"));
     }
 }
