@@ -240,9 +240,5 @@ public partial class GameController
 
     // A host that answers nothing readable gives an empty header; the server then answers "token
     // invalid" and the host is told.
-    private UserHeader GetUserHeader()
-    {
-        var text = CallHost<string>("getUserHeader");
-        return ServerJson.TryParse<UserHeader>(text, out var header, out _) ? header : new UserHeader();
-    }
+    private UserHeader GetUserHeader() => HostCalls.GetUserHeader(activity);
 }
