@@ -51,7 +51,7 @@ public partial class GameController
         try
         {
             var offer = new ShopOffer();
-            yield return offer.Load(ReadUserHeader());
+            yield return offer.Load(GetUserHeader());
             if (offer.Outcome != ReplyOutcome.Success)
             {
                 EndLoading(offer.Outcome == ReplyOutcome.TokenInvalid ? "" : offer.Message);
@@ -86,8 +86,4 @@ public partial class GameController
             IsRandomising = false;
         }
     }
-
-    // The host's user header; an unreadable one is sent empty, and the server answers that the token is invalid.
-    private UserHeader ReadUserHeader() =>
-        ServerJson.TryParse<UserHeader>(CallHost<string>("getUserHeader"), out var header, out _) ? header : new UserHeader();
 }
