@@ -1,7 +1,3 @@
-// Tests that touch the engine's process-wide state (world, frame loop, screen, log) run one at a
-// time, each from a fresh world and loop.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Desktop.Tests;
 
 // The test kit's clean process, fresh world and loop (on the 540 × 960 screen every global starts

@@ -1,12 +1,14 @@
 // Base of every test that touches the engine's world: each test starts from a clean process
 // (every global back at its start), a fresh world and loop, and the log captured; it plays
 // frames of a fixed length, or frames until a flow that runs off the frame thread is done.
+// The tests deriving from it run one at a time (SharedWorld), beside the project's other tests.
 namespace TestKit;
 
 using System.Diagnostics;
 using Engine.Loop;
 using Engine.Platform;
 
+[Xunit.Collection(SharedWorld.Collection)]
 public abstract class EngineTest
 {
     protected EngineTest()

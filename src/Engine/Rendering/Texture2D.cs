@@ -101,16 +101,6 @@ public sealed class Texture2D : Texture
     /// <summary>Marks written pixels for upload.</summary>
     public void Apply() => Version++;
 
-    /// <summary>Reallocates to a new size; the pixels become transparent black.</summary>
-    public void Reinitialize(int width, int height)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        _width = width;
-        _height = height;
-        _pixels = new byte[width * height * 4];
-        Version++;
-    }
-
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)_width || (uint)y >= (uint)_height)

@@ -4,6 +4,7 @@ using System.Numerics;
 using Desktop.Input;
 using Engine.Platform;
 
+[Collection(SharedWorld.Collection)]
 public class PointerTrackerTests
 {
     private const int Left = 0;

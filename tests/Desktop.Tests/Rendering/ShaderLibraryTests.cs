@@ -3,6 +3,7 @@ namespace Desktop.Tests.Rendering;
 using Desktop.Rendering;
 using Engine.Rendering;
 
+[Collection(SharedWorld.Collection)]
 public class ShaderLibraryTests
 {
     private static readonly Shader Replacement = Shader.Register("Test/Replacement", ("RenderType", "Opaque"));

@@ -1,5 +1,5 @@
 // Runs the built program in its own process, in a window: on the display when there is one,
-// otherwise on a virtual one through xvfb-run (its screen large enough to hold the window whole).
+// otherwise on a virtual display of its own.
 namespace Desktop.Tests.Windowed;
 
 using System.ComponentModel;
@@ -12,17 +12,9 @@ internal static class ProgramRunner
     public static (int ExitCode, string Output) Run(params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1200x24" }) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("dotnet");
-        }
-        else
-        {
-            start.FileName = "dotnet";
-        }
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var display = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? VirtualDisplay.Start() : null;
+        if (display is not null) start.Environment["DISPLAY"] = display.Name;
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
 
@@ -33,7 +25,7 @@ internal static class ProgramRunner
         }
         catch (Win32Exception e)
         {
-            throw new InvalidOperationException($"The windowed tests need a display or xvfb-run ({start.FileName}: {e.Message}).", e);
+            throw new InvalidOperationException($"The program did not start ({e.Message}).", e);
         }
         using (process)
         {

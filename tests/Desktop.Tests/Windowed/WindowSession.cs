@@ -9,21 +9,27 @@ using System.Runtime.InteropServices;
 internal sealed class WindowSession : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
-    private readonly Process _xvfb;
+    // Ctrl+C's action is process-wide: sessions started side by side set it one at a time.
+    private static readonly object SignalGate = new();
+    private readonly VirtualDisplay _display;
     private readonly Process _program;
-    private readonly string _display;
     private string? _window;
 
     private WindowSession(string dataDirectory, string size, string[] args)
     {
         DataDirectory = dataDirectory;
-        _display = FreeDisplay();
-        _xvfb = Start("Xvfb", [_display, "-screen", "0", "1600x1200x24", "-nolisten", "tcp"], redirect: false);
-        WaitFor(() => File.Exists($"/tmp/.X11-unix/X{_display[1..]}"), TimeSpan.FromSeconds(10), "the virtual display");
-
+        _display = VirtualDisplay.Start();
         var program = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
         KeepCtrlCDefault();
-        _program = Start("dotnet", [program, "--data-dir", dataDirectory, "--size", size, .. args], redirect: true);
+        try
+        {
+            _program = Start("dotnet", [program, "--data-dir", dataDirectory, "--size", size, .. args]);
+        }
+        catch
+        {
+            _display.Dispose();
+            throw;
+        }
     }
 
     public string DataDirectory { get; }
@@ -88,9 +94,7 @@ internal sealed class WindowSession : IDisposable
             _program.WaitForExit();
         }
         _program.Dispose();
-        if (!_xvfb.HasExited) _xvfb.Kill();
-        _xvfb.WaitForExit();
-        _xvfb.Dispose();
+        _display.Dispose();
     }
 
     private string Window()
@@ -113,24 +117,21 @@ internal sealed class WindowSession : IDisposable
 
     private string Run(string file, params string[] args)
     {
-        using var process = Start(file, args, redirect: true);
+        using var process = Start(file, args);
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return output;
     }
 
-    private Process Start(string file, string[] args, bool redirect)
+    private Process Start(string file, string[] args)
     {
-        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = redirect, RedirectStandardError = redirect };
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display;
+        start.Environment["DISPLAY"] = _display.Name;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start.");
-        if (redirect)
-        {
-            // Keep the pipes drained so the child never blocks on a full one.
-            if (file != "xdotool" && file != "kill") process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
+        // Keep the pipes drained so the child never blocks on a full one.
+        if (file != "xdotool" && file != "kill") process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         return process;
     }
 
@@ -147,20 +148,17 @@ internal sealed class WindowSession : IDisposable
 
     private static string Tail(string text) => string.Join('\n', text.Split('\n').TakeLast(25));
 
-    private static string FreeDisplay()
-    {
-        for (var n = 140 + Random.Shared.Next(200); ; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return ":" + n;
-    }
-
     // A shell that started these tests in the background may have left Ctrl+C ignored, and an
     // ignored signal stays ignored in every child: give it its default action back for the program.
     private static void KeepCtrlCDefault()
     {
         const int sigint = 2;
         var ignore = new IntPtr(1);
-        var previous = signal(sigint, IntPtr.Zero);
-        if (previous != ignore) signal(sigint, previous);
+        lock (SignalGate)
+        {
+            var previous = signal(sigint, IntPtr.Zero);
+            if (previous != ignore) signal(sigint, previous);
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -3,6 +3,7 @@ namespace Engine.Tests.Rendering;
 using Engine.Core;
 using Engine.Rendering;
 
+[Collection(SharedWorld.Collection)]
 public class RenderedPixelsTests : IDisposable
 {
     // A 10 × 6 frame whose pixel (x, y) holds the bytes (x, y, 7, 255).

@@ -13,7 +13,6 @@ using global::Workshop.Net;
 using global::Workshop.Scenes;
 using global::Workshop.UI;
 
-[Collection(WorkshopCollection.Name)]
 public abstract class WorkshopTest : EngineTest, IDisposable
 {
     protected WorkshopTest(ReferenceServer server)

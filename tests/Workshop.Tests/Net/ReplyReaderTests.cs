@@ -4,14 +4,8 @@ using Engine.Platform;
 using Tarrowind;
 using Workshop.Net;
 
-public class ReplyReaderTests
+public class ReplyReaderTests : EngineTest
 {
-    public ReplyReaderTests()
-    {
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
-    }
-
     [Theory]
     [InlineData(Response.NETWORK_ERROR, null, ReplyOutcome.ExchangeFailed, "网络出错 请稍后重试 ", false)]
     [InlineData(Response.SUCCESS, "<html>busy</html>", ReplyOutcome.Unreadable, "服务器出错 请稍后重试", true)]

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tarrowind;
 using Workshop.Net;
 
+[Collection(SharedWorld.Collection)]
 public class ServerRecordTests
 {
     public static TheoryData<object, string> WrittenRecords => new()

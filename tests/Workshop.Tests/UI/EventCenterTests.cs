@@ -2,12 +2,8 @@ namespace Workshop.Tests.UI;
 
 using Workshop.UI;
 
-public class EventCenterTests : IDisposable
+public class EventCenterTests : EngineTest
 {
-    public EventCenterTests() => EventCenter.Clear();
-
-    public void Dispose() => EventCenter.Clear();
-
     [Fact]
     public void ABroadcastWithoutListenersDoesNothing() => EventCenter.Broadcast(EventDefine.BackHome);
 
