@@ -4,8 +4,7 @@ using System.Numerics;
 using Desktop.Input;
 using Engine.Platform;
 
-[Collection(SharedWorld.Collection)]
-public class PointerTrackerTests
+public class PointerTrackerTests : EngineTest
 {
     private const int Left = 0;
     private const int Right = 1;
@@ -62,10 +61,8 @@ public class PointerTrackerTests
     [Fact]
     public void EventsReachThePointerQueue()
     {
-        PointerInput.Reset();
         _tracker.Update([Held(Left, 4, 6, pressed: true)], PointerInput.Push);
         Assert.Equal(new PointerEvent(Left, PointerEventKind.Down, new Vector2(4, 6)), Assert.Single(PointerInput.Events));
         Assert.True(PointerInput.Held.ContainsKey(Left));
-        PointerInput.Reset();
     }
 }

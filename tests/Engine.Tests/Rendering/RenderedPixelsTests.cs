@@ -3,8 +3,7 @@ namespace Engine.Tests.Rendering;
 using Engine.Core;
 using Engine.Rendering;
 
-[Collection(SharedWorld.Collection)]
-public class RenderedPixelsTests : IDisposable
+public class RenderedPixelsTests : EngineTest
 {
     // A 10 × 6 frame whose pixel (x, y) holds the bytes (x, y, 7, 255).
     private sealed class FakeFrame : IRenderedPixelSource
@@ -28,8 +27,6 @@ public class RenderedPixelsTests : IDisposable
     }
 
     public RenderedPixelsTests() => RenderedPixels.Source = new FakeFrame();
-
-    public void Dispose() => RenderedPixels.Source = null;
 
     [Fact]
     public void ReadsARectangleWithItsOriginAtTheBottomLeft()

@@ -4,8 +4,7 @@ using System.Text.Json;
 using Tarrowind;
 using Workshop.Net;
 
-[Collection(SharedWorld.Collection)]
-public class ServerRecordTests
+public class ServerRecordTests : EngineTest
 {
     public static TheoryData<object, string> WrittenRecords => new()
     {
@@ -60,22 +59,14 @@ public class ServerRecordTests
     [Fact]
     public void EndpointsFollowTheServerSettings()
     {
-        var (shop, resources) = (Constants.BASE_URL, Constants.BASE_RESOURCE_URL);
-        try
-        {
-            Constants.BASE_URL = "https://shop.example:8443/quarn_studio_1";
-            Constants.BASE_RESOURCE_URL = "https://res.example/quarn/public/";
+        Constants.BASE_URL = "https://shop.example:8443/quarn_studio_1";
+        Constants.BASE_RESOURCE_URL = "https://res.example/quarn/public/";
 
-            Assert.Equal("https://shop.example:8443/quarn_studio_1/sf/partList", Constants.URL_GET_PARTS_LIST);
-            Assert.Equal("https://shop.example:8443/quarn_studio_1/common/upload.do", Constants.URL_UPLOAD_FILE);
-            Assert.Equal("https://res.example/quarn/public/meshes/", Constants.URL_GET_MESHES);
-            Assert.Throws<ArgumentException>(() => Constants.BASE_URL = "file:///etc/");
-            Assert.Throws<ArgumentException>(() => Constants.BASE_URL = "http://shop.example/?a=1");
-        }
-        finally
-        {
-            (Constants.BASE_URL, Constants.BASE_RESOURCE_URL) = (shop, resources);
-        }
+        Assert.Equal("https://shop.example:8443/quarn_studio_1/sf/partList", Constants.URL_GET_PARTS_LIST);
+        Assert.Equal("https://shop.example:8443/quarn_studio_1/common/upload.do", Constants.URL_UPLOAD_FILE);
+        Assert.Equal("https://res.example/quarn/public/meshes/", Constants.URL_GET_MESHES);
+        Assert.Throws<ArgumentException>(() => Constants.BASE_URL = "file:///etc/");
+        Assert.Throws<ArgumentException>(() => Constants.BASE_URL = "http://shop.example/?a=1");
     }
 
     [Theory]
