@@ -15,7 +15,6 @@ public abstract class ShopTest : WorkshopTest
 {
     protected ShopTest(ReferenceServer server) : base(server)
     {
-        PartPictureCache.Clear();
         (Host.UserHeader, Host.Coins) = server.SignIn("u" + Guid.NewGuid().ToString("N")[..12]);
     }
 
