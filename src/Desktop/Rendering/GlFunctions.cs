@@ -28,12 +28,11 @@ internal sealed unsafe class GlFunctions
     public delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer { get; private init; }
     public delegate* unmanaged<uint, int*, void> GetIntegerv { get; private init; }
     public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer { get; private init; }
-    public delegate* unmanaged<void> Finish { get; private init; }
 
     public static GlFunctions? TryLoad()
     {
         if (Loader() is not { } find) return null;
-        var names = new[] { "glGenRenderbuffers", "glDeleteRenderbuffers", "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glFramebufferRenderbuffer", "glGetIntegerv", "glBlitFramebuffer", "glFinish" };
+        var names = new[] { "glGenRenderbuffers", "glDeleteRenderbuffers", "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glFramebufferRenderbuffer", "glGetIntegerv", "glBlitFramebuffer" };
         var p = new nint[names.Length];
         for (var i = 0; i < names.Length; i++)
             if ((p[i] = find(names[i])) == 0) return null;
@@ -46,7 +45,6 @@ internal sealed unsafe class GlFunctions
             FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)p[4],
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)p[5],
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)p[6],
-            Finish = (delegate* unmanaged<void>)p[7],
         };
     }
 
@@ -67,9 +65,6 @@ internal sealed unsafe class GlFunctions
             return name => NativeLibrary.TryGetExport(framework, name, out var e) ? e : 0;
         return null;
     }
-
-    /// <summary>Waits until every command sent so far has been carried out.</summary>
-    public void WaitUntilDone() => Finish();
 
     /// <summary>Copies a rectangle of colour from one framebuffer to another of the same size in pixels, averaging samples when the source is multisampled.</summary>
     public void CopyColor(uint from, (int X, int Y, int W, int H) source, uint to, (int X, int Y) destination)

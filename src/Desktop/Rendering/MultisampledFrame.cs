@@ -11,7 +11,6 @@ internal sealed unsafe class MultisampledFrame : IDisposable
     private readonly GlFunctions _gl;
     private uint _framebuffer;
     private uint _color;
-    private uint _depth;
 
     private MultisampledFrame(GlFunctions gl, int samples)
     {
@@ -66,7 +65,7 @@ internal sealed unsafe class MultisampledFrame : IDisposable
         _framebuffer = Rl.Rlgl.LoadFramebuffer();
         Rl.Rlgl.EnableFramebuffer(_framebuffer);
         _color = Storage(GlFunctions.Rgba8, GlFunctions.ColorAttachment0);
-        _depth = Storage(GlFunctions.DepthComponent24, GlFunctions.DepthAttachment);
+        Storage(GlFunctions.DepthComponent24, GlFunctions.DepthAttachment);
         if (!Rl.Rlgl.FramebufferComplete(_framebuffer))
             Log.Error($"Renderer: the {Samples}x multisampled frame of {width}x{height} is incomplete.");
         Rl.Rlgl.DisableFramebuffer();
@@ -90,6 +89,6 @@ internal sealed unsafe class MultisampledFrame : IDisposable
         Rl.Rlgl.UnloadFramebuffer(_framebuffer);
         var color = _color;
         _gl.DeleteRenderbuffers(1, &color);
-        _framebuffer = _color = _depth = 0;
+        _framebuffer = _color = 0;
     }
 }

@@ -41,7 +41,6 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> _transparent = new();
     private readonly Rl.Texture2D _white;
     private readonly MultisampledFrame? _frame;
-    private readonly GlFunctions? _gl;
     private readonly PostProcessRunner? _postProcess;
     private CulledFace _culled = CulledFace.GlBack;
     private bool _spriteBatchOpen;
@@ -57,7 +56,6 @@ public sealed partial class SceneRenderer : IDisposable
         SceneManager.SceneLoaded += AddGlyphsOfTexts;
         if (GlFunctions.TryLoad() is { } gl)
         {
-            _gl = gl;
             _frame = MultisampledFrame.TryCreate(gl, FrameSamples);
             _postProcess = new PostProcessRunner(shaders, _textures, gl);
         }
