@@ -154,9 +154,8 @@ public sealed class HomeController : Component
         }
         else
         {
-            var message = signIn.Exception?.GetBaseException() is HostApiException e ? e.Message : HostApiClient.NetworkErrorText;
             Log.Warning("Host: sign-in failed: " + signIn.Exception?.GetBaseException().Message);
-            SetStatus(message);
+            SetStatus(HostApiClient.MessageOf(signIn.Exception));
         }
         Refresh();
     }
@@ -166,7 +165,7 @@ public sealed class HomeController : Component
         var coins = Shell!.Api.CoinsAsync(Shell.Session);
         yield return new WaitForTask(coins);
         if (coins.IsCompletedSuccessfully) Shell.Session.Coins = coins.Result;
-        else if (coins.Exception?.GetBaseException() is HostApiException { Stat: 10005 }) Shell.Session.SignOut();
+        else if (coins.Exception?.GetBaseException() is HostApiException { Stat: HostApiClient.StatTokenInvalid }) Shell.Session.SignOut();
         Refresh();
     }
 

@@ -13,6 +13,9 @@ public sealed class HostApiClient : IDisposable
 {
     public const int StatSuccess = 10000;
 
+    /// <summary>The access token is no longer taken: the user must sign in again.</summary>
+    public const int StatTokenInvalid = 10005;
+
     /// <summary>Shown when the server cannot be reached or answers nonsense.</summary>
     public const string NetworkErrorText = "网络出错 请稍后重试";
 

@@ -89,7 +89,7 @@ public sealed class WorkGallery : Component
         if (!works.IsCompletedSuccessfully)
         {
             Log.Warning("Host: the saved works could not be read: " + works.Exception?.GetBaseException().Message);
-            SetNote(works.Exception?.GetBaseException() is HostApiException e ? e.Message : HostApiClient.NetworkErrorText);
+            SetNote(HostApiClient.MessageOf(works.Exception));
             yield break;
         }
         _works.AddRange(works.Result);
