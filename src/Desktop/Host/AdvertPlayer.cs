@@ -30,7 +30,6 @@ public sealed class AdvertPlayer : Component
 
     private float _remaining = AdvertSeconds;
     private bool _claiming;
-    private float _closeIn = -1f;
 
     /// <summary>Seconds of the advert still to play.</summary>
     public float Remaining => _remaining;
@@ -57,15 +56,8 @@ public sealed class AdvertPlayer : Component
 
     protected override void Update()
     {
-        var dt = Time.unscaledDeltaTime;
-        if (_closeIn >= 0f)
-        {
-            _closeIn -= dt;
-            if (_closeIn <= 0f) Close();
-            return;
-        }
         if (_claiming) return;
-        _remaining = MathF.Max(0f, _remaining - dt);
+        _remaining = MathF.Max(0f, _remaining - Time.unscaledDeltaTime);
         ShowCountdown();
         if (_remaining > 0f) return;
         _claiming = true;
@@ -88,7 +80,8 @@ public sealed class AdvertPlayer : Component
             Log.Warning("Host: the advert's reward was refused: " + reward.Exception?.GetBaseException().Message);
             SetCountdown(HostApiClient.MessageOf(reward.Exception));
         }
-        _closeIn = ResultSeconds;
+        yield return new WaitForSecondsRealtime(ResultSeconds);
+        Close();
     }
 
     private void ShowCountdown() =>

@@ -28,8 +28,8 @@ public sealed class CoinPackChooser : Component
     private Text? _status;
     private Transform? _packs;
 
+    // A purchase on its way, or made (the chooser then only waits to close).
     private bool _busy;
-    private float _closeIn = -1f;
 
     /// <summary>Opens the chooser over the current scene.</summary>
     public static CoinPackChooser Open(HostShell shell)
@@ -59,13 +59,6 @@ public sealed class CoinPackChooser : Component
         StartRoutine(LoadPacks());
     }
 
-    protected override void Update()
-    {
-        if (_closeIn < 0f) return;
-        _closeIn -= Time.unscaledDeltaTime;
-        if (_closeIn <= 0f) Close();
-    }
-
     private IEnumerator LoadPacks()
     {
         var offers = _shell!.Api.CoinPacksAsync(_shell.Session);
@@ -88,7 +81,7 @@ public sealed class CoinPackChooser : Component
 
     private void Buy(CoinPackOffer offer)
     {
-        if (_busy || _closeIn >= 0f) return;
+        if (_busy) return;
         StartRoutine(BuyPack(offer));
     }
 
@@ -98,9 +91,9 @@ public sealed class CoinPackChooser : Component
         SetStatus(BuyingText);
         var bought = _shell!.Api.BuyCoinsAsync(_shell.Session, offer.PackId);
         yield return new WaitForTask(bought);
-        _busy = false;
         if (!bought.IsCompletedSuccessfully)
         {
+            _busy = false;
             Log.Warning("Host: the coin pack could not be bought: " + bought.Exception?.GetBaseException().Message);
             SetStatus(HostApiClient.MessageOf(bought.Exception));
             yield break;
@@ -109,7 +102,8 @@ public sealed class CoinPackChooser : Component
         Log.Info($"Host: bought {offer.Coins} coins; balance {bought.Result}.");
         ShowBalance();
         SetStatus($"已到账 {offer.Coins.ToString(CultureInfo.InvariantCulture)} 金币");
-        _closeIn = ResultSeconds;
+        yield return new WaitForSecondsRealtime(ResultSeconds);
+        Close();
     }
 
     private void ShowBalance()
