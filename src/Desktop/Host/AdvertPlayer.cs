@@ -38,12 +38,12 @@ public sealed class AdvertPlayer : Component
     public static AdvertPlayer Open(HostShell shell)
     {
         var panel = HostOverlay.Create(ObjectName, new Vector2(900f, 1300f), new Color(0.13f, 0.16f, 0.28f));
-        HostOverlay.Label(panel.Transform, "Tag", "广告", 40f, new Color(1f, 1f, 1f, 0.6f), new Vector2(-340f, 580f), new Vector2(160f, 60f));
-        HostOverlay.Label(panel.Transform, "Title", AdvertText, 62f, Color.White, new Vector2(0f, 120f), new Vector2(820f, 200f)).Bold = true;
+        HostUi.Label("Tag", panel.Transform, "广告", 40f, new Color(1f, 1f, 1f, 0.6f), new Vector2(-340f, 580f), new Vector2(160f, 60f));
+        HostUi.Label("Title", panel.Transform, AdvertText, 62f, Color.White, new Vector2(0f, 120f), new Vector2(820f, 200f)).Bold = true;
         var player = panel.SceneObject.GetComponentInParent<Canvas>()!.SceneObject.AddComponent<AdvertPlayer>();
         player._shell = shell;
-        player._countdown = HostOverlay.Label(panel.Transform, "Countdown", "", 48f, HostOverlay.Accent, new Vector2(0f, -200f), new Vector2(820f, 80f));
-        HostOverlay.Button(panel.Transform, "Close", CloseLabel, new Vector2(0f, -520f), new Vector2(360f, 110f), new Color(1f, 1f, 1f, 0.15f), Color.White)
+        player._countdown = HostUi.Label("Countdown", panel.Transform, "", 48f, HostUi.Accent, new Vector2(0f, -200f), new Vector2(820f, 80f));
+        HostUi.Button("Close", panel.Transform, CloseLabel, new Vector2(0f, -520f), new Vector2(360f, 110f), new Color(1f, 1f, 1f, 0.15f), Color.White, 46f)
             .Clicked += player.Close;
         player.ShowCountdown();
         return player;

@@ -35,15 +35,15 @@ public sealed class CoinPackChooser : Component
     public static CoinPackChooser Open(HostShell shell)
     {
         var panel = HostOverlay.Create(ObjectName, new Vector2(800f, 1000f), Color.White);
-        HostOverlay.Label(panel.Transform, "Title", TitleText, 60f, HostOverlay.Ink, new Vector2(0f, 400f), new Vector2(700f, 90f)).Bold = true;
+        HostUi.Label("Title", panel.Transform, TitleText, 60f, HostUi.Ink, new Vector2(0f, 400f), new Vector2(700f, 90f)).Bold = true;
         var chooser = panel.SceneObject.GetComponentInParent<Canvas>()!.SceneObject.AddComponent<CoinPackChooser>();
         chooser._shell = shell;
-        chooser._balance = HostOverlay.Label(panel.Transform, "Balance", "", 46f, HostOverlay.Accent, new Vector2(0f, 300f), new Vector2(700f, 70f));
-        chooser._status = HostOverlay.Label(panel.Transform, "Status", LoadingText, 40f, HostOverlay.Ink, new Vector2(0f, -300f), new Vector2(720f, 70f));
+        chooser._balance = HostUi.Label("Balance", panel.Transform, "", 46f, HostUi.Accent, new Vector2(0f, 300f), new Vector2(700f, 70f));
+        chooser._status = HostUi.Label("Status", panel.Transform, LoadingText, 40f, HostUi.Ink, new Vector2(0f, -300f), new Vector2(720f, 70f));
         var packs = UiElements.Element("Packs", panel.Transform);
         packs.Stretch();
         chooser._packs = packs.Transform;
-        HostOverlay.Button(panel.Transform, "Cancel", CancelLabel, new Vector2(0f, -410f), new Vector2(400f, 110f), new Color(0.92f, 0.93f, 0.95f), HostOverlay.Ink)
+        HostUi.Button("Cancel", panel.Transform, CancelLabel, new Vector2(0f, -410f), new Vector2(400f, 110f), new Color(0.92f, 0.93f, 0.95f), HostUi.Ink, 46f)
             .Clicked += chooser.Close;
         return chooser;
     }
@@ -73,7 +73,7 @@ public sealed class CoinPackChooser : Component
         foreach (var offer in offers.Result)
         {
             var label = offer.Coins.ToString(CultureInfo.InvariantCulture) + " 金币";
-            var button = HostOverlay.Button(_packs!, "Pack" + offer.PackId, label, new Vector2(0f, y), new Vector2(520f, 120f), HostOverlay.Accent, Color.White);
+            var button = HostUi.Button("Pack" + offer.PackId, _packs!, label, new Vector2(0f, y), new Vector2(520f, 120f), HostUi.Accent, Color.White, 46f);
             button.Clicked += () => Buy(offer);
             y -= 150f;
         }

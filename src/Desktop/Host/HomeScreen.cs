@@ -6,6 +6,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scene;
 using Engine.UI;
+using static Desktop.Host.HostUi;
 using static Engine.UI.UiElements;
 
 public static class HomeScreen
@@ -18,9 +19,8 @@ public static class HomeScreen
     public const string SignOutLabel = "退出登录";
 
     private static readonly Color Background = new(0.93f, 0.94f, 0.96f);
-    private static readonly Color Ink = new(0.16f, 0.18f, 0.22f);
-    private static readonly Color Accent = new(0.95f, 0.55f, 0.1f);
     private static readonly Color Field = Color.White;
+    private static readonly Vector2 ButtonSize = new(520f, 130f);
 
     public static void Register(HostShell shell) => SceneManager.Register(SceneName, () => Build(shell));
 
@@ -72,22 +72,6 @@ public static class HomeScreen
         return home;
     }
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    private static Button Button(string name, Transform parent, string label, Vector2 position, bool secondary = false)
-    {
-        var rect = Element(name, parent);
-        rect.Set(Centre, Centre, Centre, position, new Vector2(520f, 130f));
-        rect.SceneObject.AddComponent<Image>().Color = secondary ? new Color(1f, 1f, 1f) : Accent;
-        var text = Label("Text", rect.Transform, label, 56f, secondary ? Ink : Color.White, Vector2.Zero, Vector2.Zero);
-        text.RectTransform.Stretch();
-        return rect.SceneObject.AddComponent<Button>();
-    }
-
-    private static Text Label(string name, Transform parent, string value, float size, Color color, Vector2 position, Vector2 boxSize)
-    {
-        var text = UiElements.Label(name, parent, value, size, color);
-        text.RectTransform.Set(Centre, Centre, Centre, position, boxSize);
-        return text;
-    }
+    private static Button Button(string name, Transform parent, string label, Vector2 position, bool secondary = false) =>
+        HostUi.Button(name, parent, label, position, ButtonSize, secondary ? Color.White : Accent, secondary ? Ink : Color.White, 56f);
 }

@@ -21,7 +21,6 @@ public static class WorkGalleryBuilder
     public const float PictureSize = 320f;
     public const float Gap = 30f;
 
-    private static readonly Color Ink = new(0.16f, 0.18f, 0.22f);
     private static readonly Color TileColor = Color.White;
     private static readonly Color Placeholder = new(0.86f, 0.89f, 0.93f);
 
@@ -30,7 +29,7 @@ public static class WorkGalleryBuilder
         var gallery = Element("Gallery", parent);
         gallery.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(0f, 520f));
 
-        var heading = Label("Heading", gallery.Transform, Heading, 50f, Ink);
+        var heading = Label("Heading", gallery.Transform, Heading, 50f, HostUi.Ink);
         heading.Bold = true;
         heading.Alignment = TextAnchor.MiddleLeft;
         heading.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-2f * Gap, 70f));
@@ -46,7 +45,7 @@ public static class WorkGalleryBuilder
         scroll.Vertical = false;
         scroll.Content = tiles;
 
-        var note = Label("Note", gallery.Transform, "", 42f, Ink with { A = 0.6f });
+        var note = Label("Note", gallery.Transform, "", 42f, HostUi.Ink with { A = 0.6f });
         note.RectTransform.Stretch(Gap, 0f, Gap, 80f);
 
         var component = gallery.SceneObject.AddComponent<WorkGallery>();
@@ -72,7 +71,7 @@ public static class WorkGalleryBuilder
         image.Color = Placeholder;
         image.RaycastTarget = false;
 
-        var date = Label("Date", tile.Transform, work.SavedAtText, 36f, Ink);
+        var date = Label("Date", tile.Transform, work.SavedAtText, 36f, HostUi.Ink);
         var bottom = new Vector2(0.5f, 0f);
         date.RectTransform.Set(bottom, bottom, bottom, new Vector2(0f, 10f), new Vector2(TileWidth, 70f));
         return image;
