@@ -40,6 +40,7 @@ public sealed class BenchWindow : IDisposable
     {
         var pressedKeys = new PressedKeys();
         _loop.AddSystem(FramePhase.Input, pressedKeys.Poll);
+        _loop.AddSystem(FramePhase.Input, shell.BeginFrame);
         _loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
         _renderer.AddCanvasPainter(new BannerPainter(shell));
     }

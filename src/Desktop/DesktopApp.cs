@@ -129,8 +129,12 @@ public static class DesktopApp
         var pressedKeys = new PressedKeys();
         loop.AddSystem(FramePhase.Input, pressedKeys.Poll);
         loop.AddSystem(FramePhase.Input, new KeyboardFeed(pressedKeys).Poll);
-        // The shell's deferred steps and keys come next, still ahead of the UI event system.
-        if (shell is not null) loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
+        // The shell's frame step (deferred steps, the banner's band) and its keys come next, ahead of the UI event system.
+        if (shell is not null)
+        {
+            loop.AddSystem(FramePhase.Input, shell.BeginFrame);
+            loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
+        }
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);

@@ -14,11 +14,9 @@ public sealed class HostKeys(HostShell shell, PressedKeys pressed)
 {
     private readonly StringBuilder _typed = new();
 
-    /// <summary>The Input-phase system: deferred shell steps first, then this frame's keys.</summary>
+    /// <summary>The Input-phase system, after the shell's own (HostShell.BeginFrame).</summary>
     public void Poll()
     {
-        shell.RunDeferred();
-        shell.KeepBannerBand();
         _typed.Clear();
         for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));

@@ -72,12 +72,6 @@ public sealed class HostShell : IHostShell, IDisposable
     public int BannerHeight => (int)MathF.Round(MathF.Min(Screen.Width * BannerHeightPerWidth, Screen.Height * MaxBannerShareOfHeight));
 
     /// <summary>
-    /// Keeps the screen's safe area above the banner while it shows, so the workshop lays itself out
-    /// above it; run once a frame, before the workshop's layout (the window may have been resized).
-    /// </summary>
-    public void KeepBannerBand() => Screen.UnsafeBottom = BannerVisible ? BannerHeight : 0;
-
-    /// <summary>
     /// Prepares content and servers for <paramref name="dataDirectory"/> and reads the user kept from
     /// the last run. Throws <see cref="HostShellException"/> with a sentence for the user when any of
     /// it fails. Signing in is the home screen's (see <see cref="PendingSignIn"/>), so the window
@@ -193,18 +187,16 @@ public sealed class HostShell : IHostShell, IDisposable
     /// </summary>
     public void Defer(Action action) => _deferred.Add(action);
 
-    /// <summary>Runs what was deferred; the first thing of every frame's Input phase after the window's input.</summary>
-    public void RunDeferred()
+    /// <summary>
+    /// The shell's Input-phase system, the first after the window's input and ahead of the UI event
+    /// system: takes over a balance that has arrived, runs what was deferred, then keeps the banner's
+    /// band below the workshop's layout.
+    /// </summary>
+    public void BeginFrame()
     {
         TakeFetchedCoins();
-        if (_deferred.Count == 0) return;
-        var actions = _deferred.ToArray();
-        _deferred.Clear();
-        foreach (var action in actions)
-        {
-            try { action(); }
-            catch (Exception e) { Log.Error($"Host: a deferred step failed: {e}"); }
-        }
+        RunDeferred();
+        KeepBannerBand();
     }
 
     /// <summary>Sends a host message to the workshop controller by name.</summary>
@@ -256,6 +248,22 @@ public sealed class HostShell : IHostShell, IDisposable
         if (fetch.IsCompletedSuccessfully) Session.Coins = fetch.Result;
         else Log.Warning("Host: the balance could not be read: " + fetch.Exception?.GetBaseException().Message);
     }
+
+    private void RunDeferred()
+    {
+        if (_deferred.Count == 0) return;
+        var actions = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var action in actions)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error($"Host: a deferred step failed: {e}"); }
+        }
+    }
+
+    // The screen's safe area stays above the banner while it shows, so the workshop lays itself out
+    // above it; set every frame, as the window may have been resized.
+    private void KeepBannerBand() => Screen.UnsafeBottom = BannerVisible ? BannerHeight : 0;
 
     private void ShowHome()
     {

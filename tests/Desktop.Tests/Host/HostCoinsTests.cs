@@ -20,7 +20,7 @@ public class HostCoinsTests : DesktopTest, IClassFixture<HostShellFixture>
         fixture.Use();
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         HostPlayer.currentActivity = _shell.Activity;
-        Loop.AddSystem(FramePhase.Input, _shell.RunDeferred);
+        Loop.AddSystem(FramePhase.Input, _shell.BeginFrame);
         _shell.Session.SignIn(_shell.Api.SignInAsync("coins" + Guid.NewGuid().ToString("N")[..10]).GetAwaiter().GetResult());
         SceneManager.LoadScene(HomeScreen.SceneName);
         Frames(1);

@@ -21,7 +21,7 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
         Preferences.Reload();
         HostPlayer.currentActivity = Shell.Activity;
         GameScene.Register();
-        Loop.AddSystem(FramePhase.Input, Shell.RunDeferred);
+        Loop.AddSystem(FramePhase.Input, Shell.BeginFrame);
         SceneManager.LoadScene(HomeScreen.SceneName);
         Frames(1);
         // The shell keeps the last name for the next sign-in; each test types its own.
