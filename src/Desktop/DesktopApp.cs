@@ -170,21 +170,25 @@ public static class DesktopApp
             Rl.Raylib.BeginDrawing();
             loop.Step(settings.IsNonInteractive ? FixedFrameSeconds : Rl.Raylib.GetFrameTime());
             frames++;
-            if (settings.ExportPath is { } exportPath && frames >= (settings.Frames ?? 1) && export.ExportWhenReady(exportPath) is { } exported)
-            {
-                var code = exported == 0 && settings.ScreenshotPath is { } shot ? WriteScreenshot(shot) : exported;
-                Rl.Raylib.EndDrawing();
-                return code;
-            }
-            if (settings.IsNonInteractive && settings.ExportPath is null && frames >= (settings.Frames ?? 1))
-            {
-                var code = settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
-                Rl.Raylib.EndDrawing();
-                return code;
-            }
+            var exit = NonInteractiveExit(settings, export, frames);
             Rl.Raylib.EndDrawing();
+            if (exit is { } code) return code;
         }
         return 0;
+    }
+
+    // The non-interactive mode's exit code once it is done, with the frame still open: after its
+    // frames (and, with --export, once the picture is written) the screenshot is taken. Null while
+    // it goes on.
+    private static int? NonInteractiveExit(DesktopSettings settings, FigureExport export, int frames)
+    {
+        if (!settings.IsNonInteractive || frames < (settings.Frames ?? 1)) return null;
+        if (settings.ExportPath is { } exportPath)
+        {
+            if (export.ExportWhenReady(exportPath) is not { } exported) return null;
+            if (exported != 0) return exported;
+        }
+        return settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
     }
 
     private static void SyncScreenSize()
