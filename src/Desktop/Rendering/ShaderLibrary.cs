@@ -12,9 +12,6 @@ using Rl = Raylib_cs;
 
 public sealed class ShaderLibrary : IDisposable
 {
-    /// <summary>Replacement program: view-space normals (and depth in the depth buffer), for screen-space effects.</summary>
-    public const string NormalsDepth = OutlineShaders.NormalsDepth;
-
     private readonly Dictionary<string, (string Vertex, string Fragment)> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -25,8 +22,9 @@ public sealed class ShaderLibrary : IDisposable
         Register(Shader.SimpleShader, "lit.vs", "lit.fs");
         Register(Shader.UnlitColor, "lit.vs", "unlit.fs");
         Register(Shader.SpritesDefault, "sprite.vs", "sprite.fs");
-        Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs");
-        Register(NormalsDepth, "normals-depth.vs", "normals-depth.fs", tagValue: "Opaque");
+        // The replacement program: view-space normals (and depth in the depth buffer), for screen-space effects.
+        Register(OutlineShaders.NormalsDepth, "normals-depth.vs", "normals-depth.fs");
+        Register(OutlineShaders.NormalsDepth, "normals-depth.vs", "normals-depth.fs", tagValue: "Opaque");
         Register(OutlineShaders.EdgeDetection, "outline.vs", "outline.fs");
         Register(PostProcessLayer.FastApproximateAntialiasingShader, "fullscreen.vs", "fxaa.fs");
         OutlineShaders.Register();

@@ -5,10 +5,10 @@
 namespace Desktop.Scenes;
 
 using System.Numerics;
-using Desktop.Rendering;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scene;
+using Workshop.View;
 
 public static class RenderCheckScene
 {
@@ -91,7 +91,7 @@ public static class RenderCheckScene
         var replacement = AddCamera(root, "ReplacementCamera", ReplacementCentre + new Vector3(0f, 0f, -10f), 1f, depth: 1f);
         replacement.Viewport = ReplacementViewport;
         replacement.BackgroundColor = Color.Black;
-        replacement.SetReplacementShader(Shader.Find(ShaderLibrary.NormalsDepth)!, "RenderType");
+        replacement.SetReplacementShader(Shader.Find(OutlineShaders.NormalsDepth)!, "RenderType");
         AddBox(root, assets, Shader.Find(Shader.Standard)!, Color.White, ReplacementCentre, 1.5f);
         var skipped = new SceneObject("SkippedSprite", root.Transform);
         skipped.Transform.LocalPosition = ReplacementCentre + new Vector3(-1f, -1f, -2f);
