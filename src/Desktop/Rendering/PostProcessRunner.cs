@@ -20,6 +20,8 @@ internal sealed class PostProcessRunner
     private readonly GpuTextureCache _textures;
     private readonly GlFunctions _gl;
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    // Each texture's name with the depth suffix, made once rather than in every pass of every frame.
+    private readonly Dictionary<string, string> _depthNames = new(StringComparer.Ordinal);
 
     public PostProcessRunner(ShaderLibrary shaders, GpuTextureCache textures, GlFunctions gl)
     {
@@ -53,8 +55,11 @@ internal sealed class PostProcessRunner
         if (_context.Command.Commands.Count == 0) return;
 
         Rl.Rlgl.DrawRenderBatchActive();
-        foreach (var command in _context.Command.Commands)
+        // By index: enumerating the interface would allocate its enumerator every frame.
+        var commands = _context.Command.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             if (Resolve(command.Source, framebuffer, rect) is not { } source || Resolve(command.Destination, framebuffer, rect) is not { } destination) continue;
             if (command.Kind == RenderCommandKind.Copy) _gl.CopyColor(source.Framebuffer, source.Rect, destination.Framebuffer, (destination.Rect.X, destination.Rect.Y));
             else DrawFullscreenTriangle(command, source, destination);
@@ -126,7 +131,13 @@ internal sealed class PostProcessRunner
     {
         if (program.Location(name) is var at and >= 0 && _textures.Get(texture) is { } gpu)
             Rl.Raylib.SetShaderValueTexture(program.Shader, at, gpu);
-        if (texture is RenderTexture target && program.Location(name + DepthSuffix) is var depthAt and >= 0 && _textures.GetDepth(target) is { } depth)
+        if (texture is RenderTexture target && program.Location(DepthNameOf(name)) is var depthAt and >= 0 && _textures.GetDepth(target) is { } depth)
             Rl.Raylib.SetShaderValueTexture(program.Shader, depthAt, depth);
+    }
+
+    private string DepthNameOf(string texture)
+    {
+        if (!_depthNames.TryGetValue(texture, out var name)) _depthNames[texture] = name = texture + DepthSuffix;
+        return name;
     }
 }
