@@ -26,12 +26,6 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         WebRequest.DefaultTimeoutSeconds = 0.3f;
     }
 
-    public override void Dispose()
-    {
-        WebRequest.DefaultTimeoutSeconds = 30f;
-        base.Dispose();
-    }
-
     // Points the resource server base at a server with the fault; the shop server stays the reference one.
     private void BreakResourceServer(string fault)
     {

@@ -91,7 +91,6 @@ public abstract class WorkshopTest : EngineTest, IDisposable
     {
         GC.SuppressFinalize(this);
         SceneManager.UnloadCurrent();
-        HostPlayer.currentActivity = null;
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }

@@ -7,7 +7,6 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Tests.Web;
-using Engine.Web;
 using Workshop.Net;
 
 public abstract class NetTest : EngineTest, IDisposable
@@ -62,7 +61,6 @@ public abstract class NetTest : EngineTest, IDisposable
 
     public virtual void Dispose()
     {
-        WebRequest.DefaultTimeoutSeconds = 30f;
         Server.Dispose();
         try { Directory.Delete(_dataDirectory, recursive: true); }
         catch (IOException) { }

@@ -128,12 +128,6 @@ public class PagedListTests : NetTest
         Assert.Empty(Server.Requests);
     }
 
-    public override void Dispose()
-    {
-        GameController.instance = null;
-        base.Dispose();
-    }
-
     /// <summary>A list view that writes down what it is asked to show.</summary>
     public sealed class ProbeList : BaseList<Part>
     {
