@@ -1,6 +1,6 @@
 // Base of the server communication tests: a fresh world and loop, a data directory of its own
 // with the image and resource directories, both server bases pointed at a loopback server, and a
-// way to play frames until something has happened.
+// way to run a request routine to its end.
 namespace Workshop.Tests.Net;
 
 using Engine.Loop;
@@ -31,23 +31,11 @@ public abstract class NetTest : EngineTest, IDisposable
     /// <summary>The log lines written since the test began.</summary>
     protected static IReadOnlyList<string> Lines => Log.Lines;
 
-    /// <summary>Steps frames until the condition holds; fails after a bounded number of frames.</summary>
-    protected void PlayUntil(Func<bool> condition, int maxFrames = 3000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        Assert.Fail($"Still waiting after {maxFrames} frames.");
-    }
-
     /// <summary>Starts the routine on the host and plays frames until it has ended.</summary>
     protected Routine Run(System.Collections.IEnumerator routine)
     {
         var started = Host.StartRoutine(routine);
-        PlayUntil(() => started.IsFinished);
+        RunUntil(() => started.IsFinished);
         return started;
     }
 

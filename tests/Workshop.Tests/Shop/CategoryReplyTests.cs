@@ -27,7 +27,7 @@ public class CategoryReplyTests : NetTest
     private PartController StartPanel()
     {
         var panel = new SceneObject("Parts").AddComponent<PartController>();
-        PlayUntil(() => Lines.Any(l => l.StartsWith("OnResponse---------GetCates", StringComparison.Ordinal)));
+        RunUntil(() => Lines.Any(l => l.StartsWith("OnResponse---------GetCates", StringComparison.Ordinal)));
         Loop.Step(1f / 60f);
         return panel;
     }

@@ -36,7 +36,7 @@ public class PagedListTests : NetTest
     private void Fetch(Action start)
     {
         start();
-        PlayUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
+        RunUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
     }
 
     public static TheoryData<string, int, string, int, int> Replies => new()
@@ -109,7 +109,7 @@ public class PagedListTests : NetTest
         _controller.GetData(_view);
         _controller.GetMoreData(_view);
         _controller.GetMoreData(_view);
-        PlayUntil(() => Server.Requests.Count > 0);
+        RunUntil(() => Server.Requests.Count > 0);
         for (var i = 0; i < 10; i++) Loop.Step(1f / 60f);
 
         Assert.Single(Server.Requests);
