@@ -3,7 +3,6 @@
 // failure ends the overlay, an expired log-in handed to the host, and the leave dialog.
 namespace Workshop.Tests.Controller;
 
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
@@ -23,10 +22,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
 
     private void ChooseHead(int partId)
     {
-        var scene = ResourceDir + "round_head.simx";
-        var config = ResourceDir + "round_head.json";
-        FigureFiles.WritePart(scene, offset: new Vector3(5, 7, 0), shellName: "shell_round");
-        FigureFiles.WriteManifest(config, FigureFiles.ConnectorMesh, FigureFiles.ShellMesh);
+        var (config, scene) = WritePartFiles("round");
         Controller.ChangePart("head", partId, config, scene);
         RunUntil(() => !Controller.IsSwapping, "the head swap");
     }
