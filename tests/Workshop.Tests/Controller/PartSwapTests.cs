@@ -60,7 +60,6 @@ public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
         var files = WritePartFiles("generic");
-        var expectedIds = new Dictionary<string, int>();
         for (var i = 0; i < FigureFiles.Categories.Length; i++)
         {
             var key = FigureFiles.Categories[i];
