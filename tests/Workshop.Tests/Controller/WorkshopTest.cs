@@ -16,6 +16,8 @@ using global::Workshop.UI;
 
 public abstract class WorkshopTest : EngineTest, IDisposable
 {
+    private readonly TempDirectory _root = new("workshop-tests-");
+
     protected WorkshopTest(ReferenceServer server)
     {
         Server = server;
@@ -23,9 +25,8 @@ public abstract class WorkshopTest : EngineTest, IDisposable
         // Ahead of the UI's event systems, which read each frame's pointer events after it.
         Pointers = new PointerFeed(Loop);
 
-        Root = Directory.CreateTempSubdirectory("workshop-tests-").FullName;
-        AppPaths.PersistentDataPath = Path.Combine(Root, "data");
-        AppPaths.StreamingAssetsPath = Path.Combine(Root, "assets");
+        AppPaths.PersistentDataPath = _root.File("data");
+        AppPaths.StreamingAssetsPath = _root.File("assets");
         Preferences.Reload();
         FigureFiles.WriteStarterSet(AppPaths.StreamingAssetsPath);
         FigureFiles.WriteMaterials(AppPaths.StreamingAssetsPath);
@@ -39,7 +40,6 @@ public abstract class WorkshopTest : EngineTest, IDisposable
 
     protected ReferenceServer Server { get; }
     protected PointerFeed Pointers { get; }
-    protected string Root { get; }
     protected TestHost Host { get; }
 
     protected static string ResourceDir => Constants.GetResourcePath();
@@ -117,7 +117,6 @@ public abstract class WorkshopTest : EngineTest, IDisposable
     {
         GC.SuppressFinalize(this);
         SceneManager.UnloadCurrent();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _root.Dispose();
     }
 }

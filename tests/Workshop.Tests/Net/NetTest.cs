@@ -11,11 +11,11 @@ using Workshop.Net;
 
 public abstract class NetTest : EngineTest, IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "workshop-net-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dataDirectory = new("workshop-net-");
 
     protected NetTest()
     {
-        AppPaths.PersistentDataPath = _dataDirectory;
+        AppPaths.PersistentDataPath = _dataDirectory.Path;
         Directory.CreateDirectory(Constants.GetImagePath());
         Directory.CreateDirectory(Constants.GetResourcePath());
         Constants.BASE_URL = Server.Url("quarn_studio_1/");
@@ -50,8 +50,7 @@ public abstract class NetTest : EngineTest, IDisposable
     public virtual void Dispose()
     {
         Server.Dispose();
-        try { Directory.Delete(_dataDirectory, recursive: true); }
-        catch (IOException) { }
+        _dataDirectory.Dispose();
     }
 
     public sealed class Runner : Component;
