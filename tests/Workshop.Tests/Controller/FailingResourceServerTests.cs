@@ -53,8 +53,6 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         return $"http://127.0.0.1:{port}/quarn/public/";
     }
 
-    private static string ToastText => Named("Toast").GetComponentInChildren<Text>()!.Value;
-
     private static string[] StoredMeshes => Directory.GetFiles(ResourceDir, "*.mesh").Select(Path.GetFileName).ToArray()!;
 
     [Theory]

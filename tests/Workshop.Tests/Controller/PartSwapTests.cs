@@ -7,7 +7,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.UI;
 using global::Workshop;
 
 public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
@@ -112,7 +111,7 @@ public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(before.IsDestroying);
         Assert.Equal(21, Controller.headId);
         Assert.Contains(LinesStartingWith("ERROR Change----"), l => l.Contains("head failed"));
-        Assert.Equal(GameController.PartFailedMessage, Named("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(GameController.PartFailedMessage, ToastText);
     }
 
     [Fact]

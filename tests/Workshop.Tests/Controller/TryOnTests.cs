@@ -4,7 +4,6 @@
 // keeps it on.
 namespace Workshop.Tests.Controller;
 
-using Engine.UI;
 using global::Workshop;
 
 public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
@@ -26,8 +25,6 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
     }
 
     private static string WornHead() => WornShell("head");
-
-    private static string ToastText => Named("Toast").GetComponentInChildren<Text>()!.Value;
 
     [Fact]
     public void ATriedPartIsWornButRefusesTheSaveUntilItIsTakenOff()

@@ -113,6 +113,9 @@ public abstract class WorkshopTest : EngineTest, IDisposable
 
     protected static bool IsShown(string name) => SceneObject.Find(name) is not null;
 
+    /// <summary>The text of the toast on screen.</summary>
+    protected static string ToastText => Named("Toast").GetComponentInChildren<Engine.UI.Text>()!.Value;
+
     public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
