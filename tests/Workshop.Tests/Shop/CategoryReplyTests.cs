@@ -76,11 +76,4 @@ public class CategoryReplyTests : NetTest
         Assert.Empty(panel.controllers);
         Assert.Contains("OnResponse---------GetCates error:网络出错 请稍后重试 ", Lines);
     }
-
-    public override void Dispose()
-    {
-        GameController.instance = null;
-        HostPlayer.currentActivity = null;
-        base.Dispose();
-    }
 }
