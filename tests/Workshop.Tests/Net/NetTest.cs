@@ -31,6 +31,15 @@ public abstract class NetTest : EngineTest, IDisposable
     /// <summary>The log lines written since the test began.</summary>
     protected static IReadOnlyList<string> Lines => Log.Lines;
 
+    /// <summary>A workshop controller that is never started, speaking to <paramref name="host"/>: the one the shop's requests find.</summary>
+    protected static void StandInWorkshop(HostActivity host)
+    {
+        var workshop = new SceneObject("workshop");
+        workshop.SetActive(false);
+        global::Workshop.GameController.instance = workshop.AddComponent<global::Workshop.GameController>();
+        global::Workshop.GameController.instance.activity = host;
+    }
+
     /// <summary>Starts the routine on the host and plays frames until it has ended.</summary>
     protected Routine Run(System.Collections.IEnumerator routine)
     {

@@ -5,7 +5,6 @@ namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
 using Engine.Scene;
-using global::Workshop;
 using global::Workshop.Shop;
 using Workshop.Tests.Controller;
 using Workshop.Tests.Net;
@@ -18,10 +17,7 @@ public class CategoryReplyTests : NetTest
     public CategoryReplyTests()
     {
         HostPlayer.currentActivity = _host;
-        var workshop = new SceneObject("workshop");
-        workshop.SetActive(false);
-        GameController.instance = workshop.AddComponent<GameController>();
-        GameController.instance.activity = _host;
+        StandInWorkshop(_host);
     }
 
     private PartController StartPanel()

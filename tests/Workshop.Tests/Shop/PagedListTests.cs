@@ -5,7 +5,6 @@ namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
 using Engine.Scene;
-using global::Workshop;
 using global::Workshop.Net;
 using global::Workshop.Shop;
 using Tarrowind;
@@ -24,11 +23,8 @@ public class PagedListTests : NetTest
         _view = new SceneObject("page").AddComponent<ProbeList>();
         _controller = new RecordingController(Server.Url(Endpoint));
         _view.Controller = _controller;
-        // A workshop controller that is never started, so the host hears of an invalid token.
-        var workshop = new SceneObject("workshop");
-        workshop.SetActive(false);
-        GameController.instance = workshop.AddComponent<GameController>();
-        GameController.instance.activity = _host;
+        // So the host hears of an invalid token.
+        StandInWorkshop(_host);
     }
 
     private ListWebRequest<Part> Request => _controller.request;
