@@ -90,7 +90,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     {
         if (part is null) return;
         var show = part.IsLocked();
-        if (show && price is not null) price.Value = PartPictureCache.PriceText(part.price);
+        if (show && price is not null) price.Value = PriceTexts.Of(part.price);
         priceObj?.SetActive(show);
         RefreshTried();
     }
@@ -201,6 +201,6 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     private string TrialLabel(Part tried)
     {
         var category = partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate().cname : null;
-        return $"{category ?? "零件"} · {PartPictureCache.PriceText(tried.price)} 金币";
+        return $"{category ?? "零件"} · {PriceTexts.Of(tried.price)} 金币";
     }
 }

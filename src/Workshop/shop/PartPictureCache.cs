@@ -4,7 +4,6 @@
 // an older one is dropped from the cache (a tile that still shows it keeps it).
 namespace Workshop.Shop;
 
-using System.Globalization;
 using Engine.Platform;
 using Engine.Rendering;
 
@@ -15,7 +14,6 @@ public static class PartPictureCache
 
     private static readonly Dictionary<string, LinkedListNode<(string Url, Sprite Sprite)>> ByUrl = new(StringComparer.Ordinal);
     private static readonly LinkedList<(string Url, Sprite Sprite)> ByUse = new();
-    private static readonly Dictionary<int, string> PriceTexts = new();
 
     static PartPictureCache() => GlobalState.Register(Clear);
 
@@ -56,16 +54,5 @@ public static class PartPictureCache
     {
         ByUrl.Clear();
         ByUse.Clear();
-    }
-
-    /// <summary>A price as decimal text, made once per price, so binding tiles allocates nothing.</summary>
-    public static string PriceText(int price)
-    {
-        if (!PriceTexts.TryGetValue(price, out var text))
-        {
-            text = price.ToString(CultureInfo.InvariantCulture);
-            if (PriceTexts.Count < 4096) PriceTexts[price] = text;
-        }
-        return text;
     }
 }
