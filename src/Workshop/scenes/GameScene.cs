@@ -192,21 +192,14 @@ public static class GameScene
     private static Sprite SpinnerSprite(SceneObject owner)
     {
         const int size = 64;
-        var texture = new Texture2D(size, size) { Name = LoadingIconName };
         var centre = new Vector2((size - 1) * 0.5f);
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        return ShopArt.Paint(owner, LoadingIconName, size, size, (x, y) =>
         {
             var d = new Vector2(x, y) - centre;
             var r = d.Length() / (size * 0.5f);
             var inRing = r is > 0.62f and < 0.96f;
             var turn = (MathF.Atan2(d.Y, d.X) / (2f * MathF.PI) + 1f) % 1f;
-            var a = inRing ? 0.15f + 0.85f * turn : 0f;
-            texture.SetPixel(x, y, ShopArt.Accent with { A = a });
-        }
-        texture.Apply();
-        var assets = OwnedAssets.On(owner);
-        assets.Add(texture);
-        return assets.Add(Sprite.Create(texture, new Rect(0f, 0f, size, size), new Vector2(0.5f, 0.5f)));
+            return ShopArt.Accent with { A = inRing ? 0.15f + 0.85f * turn : 0f };
+        });
     }
 }

@@ -87,7 +87,9 @@ public static class ShopArt
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static Sprite Paint(SceneObject owner, string name, int width, int height, Func<int, int, Color> colour)
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels, each coloured by
+    /// <paramref name="colour"/> from its column and row (row 0 at the bottom), owned by <paramref name="owner"/>.</summary>
+    internal static Sprite Paint(SceneObject owner, string name, int width, int height, Func<int, int, Color> colour)
     {
         var texture = new Texture2D(width, height) { Name = name };
         for (var y = 0; y < height; y++)
