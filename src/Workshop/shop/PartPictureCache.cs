@@ -22,8 +22,6 @@ public static class PartPictureCache
 
     static PartPictureCache() => GlobalState.Register(Clear);
 
-    public static int Count => ByUrl.Count;
-
     /// <summary>
     /// Shows the picture of <paramref name="url"/>: one kept here goes on <paramref name="image"/> at
     /// once; otherwise <paramref name="loader"/> loads it in a routine of <paramref name="owner"/>, and
