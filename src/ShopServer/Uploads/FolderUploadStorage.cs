@@ -45,9 +45,21 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 
     public Task RemovePartialAsync(DateTimeOffset before)
     {
-        foreach (var file in Directory.EnumerateFiles(directory, "*" + PARTIAL_SUFFIX))
-            if (File.GetLastWriteTimeUtc(file) < before.UtcDateTime) TryDelete(file);
+        RemovePartialFiles(directory, before.UtcDateTime);
         return Task.CompletedTask;
+    }
+
+    /// <summary>Deletes the partial files in <paramref name="folder"/> last written before <paramref name="before"/> (UTC); returns how many.</summary>
+    internal static int RemovePartialFiles(string folder, DateTime before)
+    {
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + PARTIAL_SUFFIX))
+        {
+            if (File.GetLastWriteTimeUtc(file) >= before) continue;
+            TryDelete(file);
+            removed++;
+        }
+        return removed;
     }
 
     /// <summary>Deletes a file; one that is gone or held by another process is left to the next sweep.</summary>
