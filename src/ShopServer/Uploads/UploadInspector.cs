@@ -17,18 +17,23 @@ public static class UploadInspector
     // Markup that runs script when a browser opens the document.
     private static readonly string[] ScriptNamespaces = ["http://www.w3.org/1999/xhtml", "http://www.w3.org/2000/svg"];
 
+    private static readonly XmlReaderSettings XmlSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+    };
+
     /// <summary><see cref="UploadKind.PNG"/>, <see cref="UploadKind.XML"/>, or null for anything else.</summary>
     public static async Task<string?> DetectAsync(string file, CancellationToken cancel)
     {
         var start = new byte[PngChunkReader.Signature.Length];
         await using var stream = File.OpenRead(file);
         var length = await stream.ReadAtLeastAsync(start, start.Length, throwOnEndOfStream: false, cancel);
-        if (length == start.Length && start.AsSpan().SequenceEqual(PngChunkReader.Signature))
-        {
-            stream.Position = 0;
-            return PngCheck.IsWholePicture(stream, MAX_PICTURE_SIDE, cancel) ? UploadKind.PNG : null;
-        }
-        return IsSafeXml(file) ? UploadKind.XML : null;
+        var isPng = length == start.Length && start.AsSpan().SequenceEqual(PngChunkReader.Signature);
+        stream.Position = 0;
+        if (isPng) return PngCheck.IsWholePicture(stream, MAX_PICTURE_SIDE, cancel) ? UploadKind.PNG : null;
+        return IsSafeXml(stream) ? UploadKind.XML : null;
     }
 
     /// <summary>
@@ -36,18 +41,12 @@ public static class UploadInspector
     /// instruction, script element or HTML/SVG markup. The bytes are read as UTF-8 whatever the
     /// declaration says: the workshop labels its UTF-8 figure files "utf-16".
     /// </summary>
-    private static bool IsSafeXml(string file)
+    private static bool IsSafeXml(Stream file)
     {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            IgnoreComments = true,
-        };
         try
         {
             using var text = new StreamReader(file, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
-            using var reader = XmlReader.Create(text, settings);
+            using var reader = XmlReader.Create(text, XmlSettings);
             var hasRoot = false;
             while (reader.Read())
             {
