@@ -25,11 +25,11 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 
     public Task<StoredUpload?> OpenAsync(string name)
     {
-        var file = Path.Combine(directory, name);
         try
         {
-            var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
-            return Task.FromResult<StoredUpload?>(new StoredUpload(stream, File.GetLastWriteTimeUtc(file)));
+            var stream = new FileStream(Path.Combine(directory, name), FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
+            // The time of the file just opened, not a second look-up by name.
+            return Task.FromResult<StoredUpload?>(new StoredUpload(stream, File.GetLastWriteTimeUtc(stream.SafeFileHandle)));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
