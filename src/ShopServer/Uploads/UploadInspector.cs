@@ -17,13 +17,6 @@ public static class UploadInspector
     // Markup that runs script when a browser opens the document.
     private static readonly string[] ScriptNamespaces = ["http://www.w3.org/1999/xhtml", "http://www.w3.org/2000/svg"];
 
-    private static readonly XmlReaderSettings XmlSettings = new()
-    {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreComments = true,
-    };
-
     /// <summary><see cref="UploadKind.PNG"/>, <see cref="UploadKind.XML"/>, or null for anything else.</summary>
     public static async Task<string?> DetectAsync(string file, CancellationToken cancel)
     {
@@ -38,15 +31,13 @@ public static class UploadInspector
 
     /// <summary>
     /// A well-formed XML document with a root element, and no document type declaration, processing
-    /// instruction, script element or HTML/SVG markup. The bytes are read as UTF-8 whatever the
-    /// declaration says: the workshop labels its UTF-8 figure files "utf-16".
+    /// instruction, script element or HTML/SVG markup, read as <see cref="UploadXml"/> reads uploads.
     /// </summary>
     private static bool IsSafeXml(Stream file)
     {
         try
         {
-            using var text = new StreamReader(file, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
-            using var reader = XmlReader.Create(text, XmlSettings);
+            using var reader = UploadXml.Open(file);
             var hasRoot = false;
             while (reader.Read())
             {
