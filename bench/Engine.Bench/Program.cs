@@ -15,7 +15,21 @@ var job = quick
     : Job.Default;
 var config = DefaultConfig.Instance.AddJob(job.AsDefault());
 
-var summaries = BenchmarkSwitcher.FromTypes([typeof(TransformTreeBenchmarks), typeof(FrameBenchmarks)]).Run(rest, config);
-var verdicts = GoalCheck.Evaluate(summaries);
-foreach (var line in verdicts.Lines) Console.WriteLine(line);
-return verdicts.AllMet ? 0 : 1;
+var summaries = BenchmarkSwitcher.FromTypes([typeof(TransformTreeBenchmarks), typeof(FrameBenchmarks)]).Run(rest, config).ToList();
+
+// Medians: a busy machine adds outliers that would flatter or spoil a mean.
+var goals = new Goals();
+goals.NoneFailed(summaries);
+var root = Goals.Median(summaries, nameof(TransformTreeBenchmarks.UpdateRoot));
+var leaf = Goals.Median(summaries, nameof(TransformTreeBenchmarks.UpdateOneLeaf));
+const double LeafMoveShareGoal = 1.0 / 50.0;
+goals.AtMost("updating one moved leaf, share of recomputing the whole tree:", leaf / root, LeafMoveShareGoal, "0.00000",
+    $"1/{root / leaf:0} (goal 1/{1 / LeafMoveShareGoal:0}); medians {leaf:0.0} ns vs {root / 1000:0.0} µs");
+if (Goals.Median(summaries, nameof(TransformTreeBenchmarks.MoveOneLeaf)) is { } leafThenRead
+    && Goals.Median(summaries, nameof(TransformTreeBenchmarks.RecomputeWholeTree)) is { } rootThenRead
+    && Goals.Median(summaries, nameof(TransformTreeBenchmarks.ReadEveryLocalPosition)) is { } visit)
+    goals.Note($"with every world position read after it, one leaf moved costs 1/{rootThenRead / leafThenRead:0} of the root moved " +
+               $"({leafThenRead / 1000:0.0} µs vs {rootThenRead / 1000:0.0} µs); merely visiting every object takes {visit / 1000:0.0} µs");
+goals.AtMost($"a frame of {FrameBenchmarks.ComponentCount:N0} empty Updates allocates, bytes:", Goals.AllocatedBytes(summaries, nameof(FrameBenchmarks.BusyWorldFrame)), 0, "0",
+    $"median {Goals.Median(summaries, nameof(FrameBenchmarks.BusyWorldFrame)) / 1000:0.0} µs a frame");
+return goals.Print();

@@ -17,21 +17,21 @@ internal sealed class Goals
         Report(summaries, method) is { } r ? r.GcStats.GetBytesAllocatedPerOperation(r.BenchmarkCase) : null;
 
     /// <summary>States a goal "figure at most goal"; a figure that was not measured is left out.</summary>
-    public void AtMost(string what, double? figure, double goal, string format, string detail = "")
-    {
-        if (figure is not { } f) return;
-        var met = f <= goal;
-        AllMet &= met;
-        _lines.Add($"GOAL {(met ? "met" : "MISSED")}: {what} {f.ToString(format)} (goal at most {goal.ToString(format)}){(detail.Length > 0 ? "; " + detail : "")}");
-    }
+    public void AtMost(string what, double? figure, double goal, string format, string detail = "") =>
+        State(what, figure, f => f <= goal, $"at most {goal.ToString(format)}", format, detail);
 
     /// <summary>States a goal "figure at least goal"; a figure that was not measured is left out.</summary>
-    public void AtLeast(string what, double? figure, double goal, string format, string detail = "")
+    public void AtLeast(string what, double? figure, double goal, string format, string detail = "") =>
+        State(what, figure, f => f >= goal, $"at least {goal.ToString(format)}", format, detail);
+
+    /// <summary>Counts every benchmark that ran but has no result (it failed) as a missed goal.</summary>
+    public void NoneFailed(IEnumerable<Summary> summaries)
     {
-        if (figure is not { } f) return;
-        var met = f >= goal;
-        AllMet &= met;
-        _lines.Add($"GOAL {(met ? "met" : "MISSED")}: {what} {f.ToString(format)} (goal at least {goal.ToString(format)}){(detail.Length > 0 ? "; " + detail : "")}");
+        foreach (var report in summaries.SelectMany(s => s.Reports).Where(r => r.ResultStatistics is null))
+        {
+            AllMet = false;
+            _lines.Add($"GOAL MISSED: {report.BenchmarkCase.Descriptor.WorkloadMethod.Name} has no result");
+        }
     }
 
     /// <summary>A line that reports a figure without a goal.</summary>
@@ -46,4 +46,12 @@ internal sealed class Goals
 
     private static BenchmarkReport? Report(IEnumerable<Summary> summaries, string method) =>
         summaries.SelectMany(s => s.Reports).FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method && r.ResultStatistics is not null);
+
+    private void State(string what, double? figure, Func<double, bool> isMet, string goal, string format, string detail)
+    {
+        if (figure is not { } f) return;
+        var met = isMet(f);
+        AllMet &= met;
+        _lines.Add($"GOAL {(met ? "met" : "MISSED")}: {what} {f.ToString(format)} (goal {goal}){(detail.Length > 0 ? "; " + detail : "")}");
+    }
 }

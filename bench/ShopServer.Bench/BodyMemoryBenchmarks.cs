@@ -46,23 +46,13 @@ public class BodyMemoryBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public Task SmallRequests() => WhileSampling(() => PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json"));
+    public Task SmallRequests() => WhileSampling(PostSmallAsync);
 
     [Benchmark]
-    public Task LargestUploads() => WhileSampling(() => PostAsync("quarn_studio_1/common/upload.do", () =>
-    {
-        var form = new MultipartFormDataContent();
-        form.Add(new ByteArrayContent(_upload), "file", "upload.png");
-        return form;
-    }, null));
+    public Task LargestUploads() => WhileSampling(() => UploadAsync(_upload));
 
     [Benchmark]
-    public Task LargestPictures() => WhileSampling(() => PostAsync("quarn_studio_1/common/upload.do", () =>
-    {
-        var form = new MultipartFormDataContent();
-        form.Add(new ByteArrayContent(_picture), "file", "upload.png");
-        return form;
-    }, null));
+    public Task LargestPictures() => WhileSampling(() => UploadAsync(_picture));
 
     [Benchmark]
     public Task LargeJsonWithoutToken() => WhileSampling(SendLargeJsonAsync);
@@ -80,7 +70,7 @@ public class BodyMemoryBenchmarks
         _json.AsSpan(20, JSON_BYTES - 22).Fill((byte)'x');
         "\"}"u8.CopyTo(_json.AsSpan(JSON_BYTES - 2));
         if (name == nameof(LargestPictures)) _picture = LargestPicture();
-        await PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json");
+        await PostSmallAsync();
         _startBytes = _peakBytes = ResidentBytes();
     }
 
@@ -101,6 +91,16 @@ public class BodyMemoryBenchmarks
         await stop.CancelAsync();
         await sampler;
     }
+
+    private Task PostSmallAsync() =>
+        PostAsync("quarn_studio_1/sf/userState", () => new ByteArrayContent("{\"aid\":1406}"u8.ToArray()), "application/json");
+
+    private Task UploadAsync(byte[] file) => PostAsync("quarn_studio_1/common/upload.do", () =>
+    {
+        var form = new MultipartFormDataContent();
+        form.Add(new ByteArrayContent(file), "file", "upload.png");
+        return form;
+    }, null);
 
     private async Task PostAsync(string path, Func<HttpContent> content, string? contentType)
     {

@@ -31,9 +31,15 @@ public class ColdLaunchBenchmark
     {
         _store = Environment.GetEnvironmentVariable(StoreVariable)
                  ?? throw new InvalidOperationException($"{StoreVariable} names no store: run the suite through its Program.");
+        UseStore(_store);
+    }
+
+    /// <summary>Makes this process launch on <paramref name="store"/>: quiet logging, the store as the data directory, the workshop's scene known.</summary>
+    public static void UseStore(string store)
+    {
         Log.WriteToStandardError = false;
         Log.Capture = false;
-        AppPaths.PersistentDataPath = _store;
+        AppPaths.PersistentDataPath = store;
         GameScene.Register();
     }
 

@@ -4,12 +4,7 @@
 namespace Workshop.Bench;
 
 using System.Diagnostics;
-using Desktop.Host;
-using Engine.Loop;
 using Engine.Platform;
-using Engine.Scene;
-using Workshop;
-using Workshop.Scenes;
 
 public static class LaunchTrace
 {
@@ -21,11 +16,8 @@ public static class LaunchTrace
         {
             lock (lines) lines.Add($"{clock.Elapsed.TotalMilliseconds,8:0.0} ms  {what}");
         }
-        Log.WriteToStandardError = false;
-        Log.Capture = false;
+        ColdLaunchBenchmark.UseStore(store);
         Log.LineWritten += line => Mark("log: " + (line.Length > 110 ? line[..110] + "…" : line));
-        AppPaths.PersistentDataPath = store;
-        GameScene.Register();
 
         var (stage, notFramed) = ColdLaunchBenchmark.LaunchAndFrame(store, Mark);
         Mark(notFramed is null ? "the figure is framed" : "the figure is not framed: " + notFramed);

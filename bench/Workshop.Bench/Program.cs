@@ -9,10 +9,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
-using Engine.Platform;
-using Workshop;
 using Workshop.Bench;
-using Workshop.Scenes;
 
 const string PrepareStore = "--prepare-store";
 const string TraceLaunch = "--trace-launch";
@@ -20,9 +17,7 @@ if (args is [TraceLaunch, var traced])
     return LaunchTrace.Run(traced);
 if (args is [PrepareStore, var directory])
 {
-    Log.WriteToStandardError = false;
-    AppPaths.PersistentDataPath = directory;
-    GameScene.Register();
+    ColdLaunchBenchmark.UseStore(directory);
     var (stage, notFramed) = ColdLaunchBenchmark.LaunchAndFrame(directory);
     Console.WriteLine(notFramed is null ? "store ready" : $"the preparing launch failed ({stage}): {notFramed}");
     return notFramed is null ? 0 : 1;

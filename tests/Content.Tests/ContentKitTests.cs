@@ -6,7 +6,7 @@ using Content.Output;
 
 public class ContentKitTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("content-kit-stamp-").FullName;
+    private readonly TempDirectory _folder = new("content-kit-stamp-");
     private int _generated;
 
     private GeneratedContent Small()
@@ -19,19 +19,17 @@ public class ContentKitTests : IDisposable
         return content;
     }
 
-    private string At(string relative) => Path.Combine(_folder, relative);
-
     [Fact]
     public void WritesIntoAnEmptyFolderOnceAndThenLeavesItAlone()
     {
-        Assert.True(ContentKit.EnsureGenerated(_folder, Small));
-        File.WriteAllText(At("catalogue/kept.txt"), "still here");
+        Assert.True(ContentKit.EnsureGenerated(_folder.Path, Small));
+        File.WriteAllText(_folder.File("catalogue/kept.txt"), "still here");
 
-        Assert.False(ContentKit.EnsureGenerated(_folder, Small));
+        Assert.False(ContentKit.EnsureGenerated(_folder.Path, Small));
 
         Assert.Equal(1, _generated);
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(At("assets/Template.simx")));
-        Assert.True(File.Exists(At("catalogue/kept.txt")));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(_folder.File("assets/Template.simx")));
+        Assert.True(File.Exists(_folder.File("catalogue/kept.txt")));
     }
 
     public static TheoryData<string> Damage() => ["delete a file", "cut a file short", "stamp of another build", "no stamp"];
@@ -40,39 +38,39 @@ public class ContentKitTests : IDisposable
     [MemberData(nameof(Damage))]
     public void DamagedOrForeignContentIsWrittenAfreshAsAWhole(string damage)
     {
-        ContentKit.EnsureGenerated(_folder, Small);
-        File.WriteAllText(At("catalogue/stale.txt"), "from before");
-        Directory.CreateDirectory(At("other"));
-        Directory.CreateDirectory(At(".staging-cut-short/assets"));
+        ContentKit.EnsureGenerated(_folder.Path, Small);
+        File.WriteAllText(_folder.File("catalogue/stale.txt"), "from before");
+        Directory.CreateDirectory(_folder.File("other"));
+        Directory.CreateDirectory(_folder.File(".staging-cut-short/assets"));
         switch (damage)
         {
-            case "delete a file": File.Delete(At("catalogue/meshes/pin.mesh")); break;
-            case "cut a file short": File.WriteAllBytes(At("assets/Template.simx"), [1]); break;
+            case "delete a file": File.Delete(_folder.File("catalogue/meshes/pin.mesh")); break;
+            case "cut a file short": File.WriteAllBytes(_folder.File("assets/Template.simx"), [1]); break;
             case "stamp of another build":
-                var lines = File.ReadAllLines(At(ContentKit.StampFileName));
+                var lines = File.ReadAllLines(_folder.File(ContentKit.StampFileName));
                 lines[0] = lines[0].Replace(ContentKit.ContentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", "0 ");
-                File.WriteAllLines(At(ContentKit.StampFileName), lines);
+                File.WriteAllLines(_folder.File(ContentKit.StampFileName), lines);
                 break;
-            case "no stamp": File.Delete(At(ContentKit.StampFileName)); break;
+            case "no stamp": File.Delete(_folder.File(ContentKit.StampFileName)); break;
         }
 
-        Assert.True(ContentKit.EnsureGenerated(_folder, Small));
+        Assert.True(ContentKit.EnsureGenerated(_folder.Path, Small));
 
-        Assert.Equal([4, 5], File.ReadAllBytes(At("catalogue/meshes/pin.mesh")));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(At("assets/Template.simx")));
-        Assert.False(File.Exists(At("catalogue/stale.txt")), "files of the old content were kept");
-        Assert.True(Directory.Exists(At("other")), "a folder the kit does not write was touched");
-        Assert.Equal(["assets", "catalogue", "other"], Directory.GetDirectories(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.True(ContentKit.IsCurrent(_folder));
+        Assert.Equal([4, 5], File.ReadAllBytes(_folder.File("catalogue/meshes/pin.mesh")));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(_folder.File("assets/Template.simx")));
+        Assert.False(File.Exists(_folder.File("catalogue/stale.txt")), "files of the old content were kept");
+        Assert.True(Directory.Exists(_folder.File("other")), "a folder the kit does not write was touched");
+        Assert.Equal(["assets", "catalogue", "other"], Directory.GetDirectories(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.True(ContentKit.IsCurrent(_folder.Path));
     }
 
     [Fact]
     public async Task TheAsynchronousFormWaitsForAnotherWriterWithoutHoldingTheCaller()
     {
         Task<bool> write;
-        using (new FileStream(At(".content.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        using (new FileStream(_folder.File(".content.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            write = ContentKit.EnsureGeneratedAsync(_folder, Small, CancellationToken.None);
+            write = ContentKit.EnsureGeneratedAsync(_folder.Path, Small, CancellationToken.None);
             Assert.False(write.IsCompleted, "the call waited for the lock before returning");
             await Task.Delay(200);
             Assert.False(write.IsCompleted);
@@ -81,7 +79,7 @@ public class ContentKitTests : IDisposable
 
         Assert.True(await write.WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, _generated);
-        Assert.True(ContentKit.IsCurrent(_folder));
+        Assert.True(ContentKit.IsCurrent(_folder.Path));
     }
 
     [Fact]
@@ -93,7 +91,6 @@ public class ContentKitTests : IDisposable
     public void Dispose()
     {
         GC.SuppressFinalize(this);
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 }

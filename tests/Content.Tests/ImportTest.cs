@@ -12,15 +12,14 @@ using Workshop.Model;
 
 public abstract class ImportTest : EngineTest, IDisposable
 {
-    private readonly string _data;
+    private readonly TempDirectory _data = new("content-import-");
 
     protected ImportTest()
     {
-        _data = Directory.CreateTempSubdirectory("content-import-").FullName;
-        AppPaths.PersistentDataPath = _data;
+        AppPaths.PersistentDataPath = _data.Path;
         AppPaths.StreamingAssetsPath = GeneratedFolder.Assets;
         MaterialLibrary.Reload();
-        var resource = Path.Combine(_data, "Resource");
+        var resource = _data.File("Resource");
         Directory.CreateDirectory(resource);
         foreach (var picture in Directory.GetFiles(Path.Combine(GeneratedFolder.Catalogue, "eyes")))
             File.Copy(picture, Path.Combine(resource, Path.GetFileName(picture)));
@@ -77,7 +76,6 @@ public abstract class ImportTest : EngineTest, IDisposable
     public void Dispose()
     {
         GC.SuppressFinalize(this);
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        _data.Dispose();
     }
 }

@@ -4,9 +4,9 @@ using Desktop.Scenes;
 
 public class DesktopCommandLineTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-cli-").FullName;
+    private readonly TempDirectory _dir = new("desktop-cli-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private (int Code, DesktopSettings? Settings, string Output) Run(params string[] args)
     {
@@ -20,13 +20,13 @@ public class DesktopCommandLineTests : IDisposable
     [Fact]
     public void DefaultsArePortraitTheHomeScreenAndInteractive()
     {
-        var (code, s, _) = Run("--data-dir", _dir);
+        var (code, s, _) = Run("--data-dir", _dir.Path);
         Assert.Equal(0, code);
         Assert.Equal(new WindowSize(540, 960), s!.WindowSize);
         Assert.Equal(Desktop.Host.HomeScreen.SceneName, s.Scene);
         Assert.Null(s.User);
         Assert.Equal(0, s.SafeAreaTop);
-        Assert.Equal(_dir, s.DataDirectory);
+        Assert.Equal(_dir.Path, s.DataDirectory);
         Assert.False(s.IsNonInteractive);
         Assert.False(s.Verbose);
     }
@@ -34,11 +34,11 @@ public class DesktopCommandLineTests : IDisposable
     [Fact]
     public void CommandLineWinsOverTheSettingsFileWhichWinsOverDefaults()
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.json"), """
+        File.WriteAllText(_dir.File("settings.json"), """
             // comments are allowed
             { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, }
             """);
-        var (code, s, output) = Run("--data-dir", _dir, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png",
+        var (code, s, output) = Run("--data-dir", _dir.Path, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png",
             "--press", "Save", "--press", "Back");
         Assert.True(code == 0, output);
         Assert.Equal(new WindowSize(300, 600), s!.WindowSize);
@@ -69,7 +69,7 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("--outline maybe", "on or off")]
     public void BadSettingsAreRefusedWithAReason(string args, string reason)
     {
-        var (code, s, output) = Run(["--data-dir", _dir, .. args.Split(' ')]);
+        var (code, s, output) = Run(["--data-dir", _dir.Path, .. args.Split(' ')]);
         Assert.NotEqual(0, code);
         Assert.Null(s);
         Assert.Contains(reason, output);
@@ -82,8 +82,8 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData(null, "off", false)]
     public void TheOutlineIsOnUnlessTheFileOrTheCommandLineSwitchesItOff(string? file, string? cli, bool expected)
     {
-        if (file is not null) File.WriteAllText(Path.Combine(_dir, "settings.json"), $"{{ \"outline\": \"{file}\" }}");
-        var (code, s, output) = Run(cli is null ? ["--data-dir", _dir] : ["--data-dir", _dir, "--outline", cli]);
+        if (file is not null) File.WriteAllText(_dir.File("settings.json"), $"{{ \"outline\": \"{file}\" }}");
+        var (code, s, output) = Run(cli is null ? ["--data-dir", _dir.Path] : ["--data-dir", _dir.Path, "--outline", cli]);
         Assert.True(code == 0, output);
         Assert.Equal(expected, s!.Outline);
     }
@@ -94,8 +94,8 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("{ \"colour\": \"red\" }", "not valid")]
     public void ABrokenSettingsFileIsRefusedWithAReason(string json, string reason)
     {
-        File.WriteAllText(Path.Combine(_dir, "settings.json"), json);
-        var (code, s, output) = Run("--data-dir", _dir);
+        File.WriteAllText(_dir.File("settings.json"), json);
+        var (code, s, output) = Run("--data-dir", _dir.Path);
         Assert.Equal(2, code);
         Assert.Null(s);
         Assert.Contains(reason, output);

@@ -1,6 +1,4 @@
 // Small real files the tests upload and serve.
-using System.Buffers.Binary;
-using System.IO.Hashing;
 using System.Text;
 
 namespace ShopServer.Tests;
@@ -24,15 +22,9 @@ internal static class TestFiles
         const int headerEnd = 33;
         var padding = length - Png.Length - 12;
         if (padding < 0) throw new ArgumentOutOfRangeException(nameof(length), $"A PNG of {length} bytes cannot be made; the smallest is {Png.Length + 12}.");
-        var bytes = new byte[length];
-        Png.AsSpan(0, headerEnd).CopyTo(bytes);
-        var chunk = bytes.AsSpan(headerEnd, padding + 12);
-        BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)padding);
-        "tEXt"u8.CopyTo(chunk[4..]);
-        chunk[8..(8 + padding)].Fill((byte)' ');
-        "Comment\0"u8[..Math.Min(8, padding)].CopyTo(chunk[8..]);
-        BinaryPrimitives.WriteUInt32BigEndian(chunk[(8 + padding)..], Crc32.HashToUInt32(chunk[4..(8 + padding)]));
-        Png.AsSpan(headerEnd).CopyTo(bytes.AsSpan(headerEnd + chunk.Length));
-        return bytes;
+        var comment = new byte[padding];
+        comment.AsSpan().Fill((byte)' ');
+        "Comment\0"u8[..Math.Min(8, padding)].CopyTo(comment);
+        return [.. Png[..headerEnd], .. Uploads.TestPictures.Chunk("tEXt", comment), .. Png[headerEnd..]];
     }
 }

@@ -8,13 +8,13 @@ public sealed class AudioSource : Component
 {
     private static bool _warnedNoBackend;
 
-    /// <summary>The backend that plays clips; set by the desktop host when an audio device is open.</summary>
     static AudioSource() => GlobalState.Register(() =>
     {
         Backend = null;
         _warnedNoBackend = false;
     });
 
+    /// <summary>The backend that plays clips; set by the desktop host when an audio device is open.</summary>
     public static IAudioBackend? Backend { get; set; }
 
     public AudioClip? Clip { get; set; }

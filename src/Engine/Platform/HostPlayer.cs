@@ -8,9 +8,9 @@ using Engine.Scene;
 #pragma warning disable IDE1006
 public static class HostPlayer
 {
-    /// <summary>The host activity; set by the host before the module's scene loads.</summary>
     static HostPlayer() => GlobalState.Register(() => currentActivity = null);
 
+    /// <summary>The host activity; set by the host before the module's scene loads.</summary>
     public static HostActivity? currentActivity { get; set; }
 
     /// <summary>

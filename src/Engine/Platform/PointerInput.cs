@@ -15,13 +15,13 @@ public static class PointerInput
     private static readonly List<PointerEvent> Queue = new();
     private static readonly Dictionary<int, Vector2> Down = new();
 
-    /// <summary>This frame's events in the order they happened.</summary>
     static PointerInput() => GlobalState.Register(() =>
     {
         Reset();
         MousePosition = default;
     });
 
+    /// <summary>This frame's events in the order they happened.</summary>
     public static IReadOnlyList<PointerEvent> Events => Queue;
 
     /// <summary>Pointers held down now, by id, with their last position in screen pixels.</summary>

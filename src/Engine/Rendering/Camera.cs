@@ -23,7 +23,12 @@ public sealed class Camera : Component
     /// <summary>Width ÷ height; by default that of the target texture or the screen.</summary>
     public float Aspect
     {
-        get => _aspect ?? (TargetTexture is { } t ? (float)t.Width / t.Height : (float)Screen.Width / Screen.Height);
+        get
+        {
+            if (_aspect is { } aspect) return aspect;
+            var (width, height) = TargetSize;
+            return (float)width / height;
+        }
         set => _aspect = value;
     }
 
@@ -64,7 +69,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>The pixels the camera draws in its target (the screen or its texture), origin bottom left.</summary>
-    public (int X, int Y, int Width, int Height) PixelRect => PixelRectIn(TargetTexture?.Width ?? Screen.Width, TargetTexture?.Height ?? Screen.Height);
+    public (int X, int Y, int Width, int Height) PixelRect
+    {
+        get
+        {
+            var (width, height) = TargetSize;
+            return PixelRectIn(width, height);
+        }
+    }
 
     public int PixelWidth => PixelRect.Width;
     public int PixelHeight => PixelRect.Height;
@@ -157,11 +169,12 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
-        var (w, h) = PixelSize;
+        var (w, h) = TargetSize;
         return new Vector3(Viewport.X * w + v.X * Viewport.Width * w, Viewport.Y * h + v.Y * Viewport.Height * h, v.Z);
     }
 
-    private (float Width, float Height) PixelSize =>
+    // The size in pixels of what the camera draws into: its target texture, or the screen.
+    private (int Width, int Height) TargetSize =>
         TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
 
     protected internal override void OnEnable() => EnabledCameras.Add(this);

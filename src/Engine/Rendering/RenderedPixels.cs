@@ -7,9 +7,9 @@ using Engine.Platform;
 
 public static class RenderedPixels
 {
-    /// <summary>The drawing backend's reader; set by the desktop host once its window is open.</summary>
     static RenderedPixels() => GlobalState.Register(() => Source = null);
 
+    /// <summary>The drawing backend's reader; set by the desktop host once its window is open.</summary>
     public static IRenderedPixelSource? Source { get; set; }
 
     /// <summary>

@@ -63,13 +63,9 @@ public sealed class Texture2D : Texture
     /// <summary>The image as PNG bytes: RGBA, or RGB for an RGB24 texture.</summary>
     public byte[] EncodeToPNG()
     {
-        var topDown = FlipRows(_pixels, _width, _height);
-        var components = StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
-        if (Format == TextureFormat.RGB24)
-        {
-            topDown = DropAlpha(topDown);
-            components = StbImageWriteSharp.ColorComponents.RedGreenBlue;
-        }
+        var rgb = Format == TextureFormat.RGB24;
+        var topDown = rgb ? FlipRowsWithoutAlpha(_pixels, _width, _height) : FlipRows(_pixels, _width, _height);
+        var components = rgb ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(topDown, _width, _height, components, stream);
         return stream.ToArray();
@@ -108,14 +104,19 @@ public sealed class Texture2D : Texture
         return (y * _width + x) * 4;
     }
 
-    private static byte[] DropAlpha(byte[] rgba)
+    // The rows top first with the alpha left out, in one pass: the bytes of a 24-bit PNG.
+    private static byte[] FlipRowsWithoutAlpha(byte[] rgba, int width, int height)
     {
-        var rgb = new byte[rgba.Length / 4 * 3];
-        for (int from = 0, to = 0; from < rgba.Length; from += 4, to += 3)
+        var rgb = new byte[width * height * 3];
+        var to = 0;
+        for (var y = height - 1; y >= 0; y--)
         {
-            rgb[to] = rgba[from];
-            rgb[to + 1] = rgba[from + 1];
-            rgb[to + 2] = rgba[from + 2];
+            for (int from = y * width * 4, end = from + width * 4; from < end; from += 4, to += 3)
+            {
+                rgb[to] = rgba[from];
+                rgb[to + 1] = rgba[from + 1];
+                rgb[to + 2] = rgba[from + 2];
+            }
         }
         return rgb;
     }

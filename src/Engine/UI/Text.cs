@@ -22,9 +22,9 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    /// <summary>The measurer every text lays out with; a renderer installs one for its font.</summary>
     static Text() => GlobalState.Register(() => Measurer = new ApproximateTextMeasurer());
 
+    /// <summary>The measurer every text lays out with; a renderer installs one for its font.</summary>
     public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>The text shown; never null (null reads as the empty string).</summary>

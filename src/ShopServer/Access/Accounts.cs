@@ -47,11 +47,9 @@ public sealed class Accounts(UserStore users, ShopServerOptions options)
     public async Task<bool> IsSignedInAsync(int uid, string token)
     {
         var hash = AccessTokens.Hash(token);
-        var lastUsed = await users.SessionLastUsedAsync(uid, hash);
-        if (lastUsed is null) return false;
+        if (await users.SessionLastUsedAsync(uid, hash) is not { } last) return false;
         var now = options.Clock.GetUtcNow();
         var expiredBefore = now - options.SessionLifetime;
-        var last = DateTimeOffset.Parse(lastUsed, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
         if (last < expiredBefore) return false;
         return now - last < RenewalStep || await users.TouchSessionAsync(hash, now, expiredBefore);
     }

@@ -67,13 +67,8 @@ public sealed class CatalogueStore(ShopDatabase database)
     public Task<List<PartFileRow>> PartFilesAsync(IReadOnlyCollection<int> pids)
     {
         if (pids.Count == 0) return Task.FromResult(new List<PartFileRow>());
-        var args = pids.Select((pid, i) => ($"@p{i}", (object?)pid)).ToArray();
-        return database.ReadAsync(async s => await s.QueryAsync($"""
-            SELECT p.pid, c.ckey, p.config, p.scene
-            FROM parts p JOIN categories c ON c.cid = p.cid
-            WHERE p.pid IN ({string.Join(", ", args.Select(a => a.Item1))});
-            """,
-            r => new PartFileRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), args));
+        var (list, args) = InList("p", pids);
+        return PartFilesWhereAsync($"p.pid IN ({list})", args);
     }
 
     /// <summary>
@@ -82,14 +77,25 @@ public sealed class CatalogueStore(ShopDatabase database)
     /// </summary>
     public Task<List<PartFileRow>> PartFilesOutsideAsync(IReadOnlyList<string> excludedKeys)
     {
-        var args = excludedKeys.Select((key, i) => ($"@k{i}", (object?)key)).ToArray();
-        var outside = args.Length == 0 ? "" : $"AND c.ckey NOT IN ({string.Join(", ", args.Select(a => a.Item1))})";
-        return database.ReadAsync(async s => await s.QueryAsync($"""
+        var (list, args) = InList("k", excludedKeys);
+        var outside = args.Length == 0 ? "" : $" AND c.ckey NOT IN ({list})";
+        return PartFilesWhereAsync($"p.listed = 1 AND c.listed = 1{outside}", args);
+    }
+
+    /// <summary>Category key and files of the parts that meet <paramref name="condition"/>, in tab order and list order.</summary>
+    private Task<List<PartFileRow>> PartFilesWhereAsync(string condition, (string Name, object? Value)[] args) =>
+        database.ReadAsync(async s => await s.QueryAsync($"""
             SELECT p.pid, c.ckey, p.config, p.scene
             FROM parts p JOIN categories c ON c.cid = p.cid
-            WHERE p.listed = 1 AND c.listed = 1 {outside}
+            WHERE {condition}
             ORDER BY c.sort_order, p.sort_order;
             """,
             r => new PartFileRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), args));
+
+    /// <summary>An IN list of one numbered parameter per value ("@p0, @p1, …") and those parameters.</summary>
+    private static (string List, (string Name, object? Value)[] Args) InList<T>(string prefix, IEnumerable<T> values)
+    {
+        var args = values.Select((value, i) => ($"@{prefix}{i}", (object?)value)).ToArray();
+        return (string.Join(", ", args.Select(a => a.Item1)), args);
     }
 }

@@ -1,6 +1,7 @@
 // The shared database of many servers: PostgreSQL through Npgsql. Writes run at READ COMMITTED and
 // lock the rows they depend on (a user's row for purchases and coins), so the database, not any one
 // process, keeps concurrent requests from all servers consistent.
+using System.Data.Common;
 using Npgsql;
 
 namespace ShopServer.Data;
@@ -34,12 +35,6 @@ public sealed class PostgresShopDatabase : ShopDatabase
         }
     }
 
-    public override async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read)
-    {
-        await using var connection = await _dataSource.OpenConnectionAsync();
-        return await read(new SqlSession(connection, null, RowLock));
-    }
-
     public override Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: false);
 
     public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: true);
@@ -50,13 +45,15 @@ public sealed class PostgresShopDatabase : ShopDatabase
         _dataSource.Dispose();
     }
 
+    protected override async Task<DbConnection> OpenAsync() => await _dataSource.OpenConnectionAsync();
+
     private async Task<T> RunAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                await using var connection = await _dataSource.OpenConnectionAsync();
+                await using var connection = await OpenAsync();
                 await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted);
                 var session = new SqlSession(connection, transaction, RowLock);
                 if (exclusive) await session.ExecuteAsync("SELECT pg_advisory_xact_lock(@key);", ("@key", EXCLUSIVE_LOCK_KEY));

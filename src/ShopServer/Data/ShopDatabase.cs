@@ -1,6 +1,8 @@
 // The shop's database: opens connections and runs units of work. The stores' SQL is standard
 // (ON CONFLICT, RETURNING, LIMIT/OFFSET) and runs unchanged on each provider; what differs between
-// providers (identity columns, row locks, how writers are serialised) lives in the subclasses.
+// providers (connections, identity columns, row locks, how writers are serialised) lives in the subclasses.
+using System.Data.Common;
+
 namespace ShopServer.Data;
 
 public abstract class ShopDatabase
@@ -15,7 +17,11 @@ public abstract class ShopDatabase
     public abstract Task PrepareAsync(DateTimeOffset now);
 
     /// <summary>Runs a read on its own connection, without a transaction.</summary>
-    public abstract Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read);
+    public async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read)
+    {
+        await using var connection = await OpenAsync();
+        return await read(new SqlSession(connection, null, RowLock));
+    }
 
     /// <summary>
     /// Runs a unit of work in one transaction. It commits when the work returns, and rolls back when
@@ -39,8 +45,11 @@ public abstract class ShopDatabase
             ? new SqliteShopDatabase(paths.DatabaseFile, TimeSpan.FromMilliseconds(options.BusyTimeoutMilliseconds))
             : new PostgresShopDatabase(options.DatabaseConnectionString);
 
+    /// <summary>An open connection with the provider's settings applied; the caller disposes it.</summary>
+    protected abstract Task<DbConnection> OpenAsync();
+
     /// <summary>Runs the work in <paramref name="session"/> and ends the transaction as the work asks.</summary>
-    protected static async Task<T> CompleteAsync<T>(SqlSession session, System.Data.Common.DbTransaction transaction, Func<SqlSession, Task<T>> work)
+    protected static async Task<T> CompleteAsync<T>(SqlSession session, DbTransaction transaction, Func<SqlSession, Task<T>> work)
     {
         var result = await work(session);
         if (session.IsDiscarded) await transaction.RollbackAsync();

@@ -1,4 +1,5 @@
 // The embedded database: one SQLite file in the data folder, in write-ahead logging mode.
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace ShopServer.Data;
@@ -41,12 +42,6 @@ public sealed class SqliteShopDatabase : ShopDatabase
         await WriteAsync(s => Schema.MigrateAsync(s, now, IdentityColumn));
     }
 
-    public override async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read)
-    {
-        await using var connection = Open();
-        return await read(new SqlSession(connection, null, RowLock));
-    }
-
     /// <summary>The transaction takes the write lock at once (BEGIN IMMEDIATE): what it reads cannot change before it writes.</summary>
     public override async Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work)
     {
@@ -71,6 +66,8 @@ public sealed class SqliteShopDatabase : ShopDatabase
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
+
+    protected override Task<DbConnection> OpenAsync() => Task.FromResult<DbConnection>(Open());
 
     private SqliteConnection Open()
     {

@@ -37,8 +37,8 @@ public sealed class UserStore(ShopDatabase database)
     });
 
     /// <summary>When the session with this token hash of user <paramref name="uid"/> was last used, or null when there is none.</summary>
-    public Task<string?> SessionLastUsedAsync(int uid, string tokenHash) => database.ReadAsync(async s => await s.QuerySingleAsync(
-        "SELECT last_used_at FROM sessions WHERE token_hash = @hash AND uid = @uid;", r => r.GetString(0),
+    public Task<DateTimeOffset?> SessionLastUsedAsync(int uid, string tokenHash) => database.ReadAsync(async s => await s.QuerySingleAsync(
+        "SELECT last_used_at FROM sessions WHERE token_hash = @hash AND uid = @uid;", r => (DateTimeOffset?)SqlTime.Parse(r.GetString(0)),
         ("@hash", tokenHash), ("@uid", uid)));
 
     /// <summary>Marks a session used at <paramref name="now"/>, unless it ended meanwhile; false then.</summary>

@@ -5,4 +5,7 @@ public sealed record WorkRow(int Lid, WorkParts Parts, string PicPath, string Xm
 {
     /// <summary>Parts of categories outside the six slots that the work's figure XML showed it wearing.</summary>
     public IReadOnlyList<int> ExtraPartIds { get; init; } = [];
+
+    /// <summary>The six slot ids in slot order, then <see cref="ExtraPartIds"/>; zeros (empty slots) included.</summary>
+    public IEnumerable<int> PartIds => Parts.Ids.Concat(ExtraPartIds);
 }

@@ -81,7 +81,7 @@ public static class HostEndpoints
         ShopUser user, WorkStore works, CatalogueStore catalogue, ResourceUrls urls, HttpRequest request)
     {
         var rows = await works.ListAsync(user.Uid);
-        var ids = rows.SelectMany(w => w.Parts.Ids.Concat(w.ExtraPartIds)).Where(id => id != 0).Distinct().ToList();
+        var ids = rows.SelectMany(w => w.PartIds).Where(id => id != 0).Distinct().ToList();
         var files = (await catalogue.PartFilesAsync(ids)).ToDictionary(f => f.Pid);
         return TypedResults.Ok(Replies.Success(new WorkList
         {
@@ -96,7 +96,7 @@ public static class HostEndpoints
                 HandId = w.Parts.HandId,
                 HeadId = w.Parts.HeadId,
                 TrunkId = w.Parts.TrunkId,
-                Parts = w.Parts.Ids.Concat(w.ExtraPartIds).Where(files.ContainsKey).Select(id => files[id]).Select(f => new WorkPart
+                Parts = w.PartIds.Where(files.ContainsKey).Select(id => files[id]).Select(f => new WorkPart
                 {
                     Pid = f.Pid,
                     Ckey = f.Ckey,

@@ -25,11 +25,11 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 
     public Task<StoredUpload?> OpenAsync(string name)
     {
-        var file = Path.Combine(directory, name);
         try
         {
-            var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
-            return Task.FromResult<StoredUpload?>(new StoredUpload(stream, File.GetLastWriteTimeUtc(file)));
+            var stream = new FileStream(Path.Combine(directory, name), FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
+            // The time of the file just opened, not a second look-up by name.
+            return Task.FromResult<StoredUpload?>(new StoredUpload(stream, File.GetLastWriteTimeUtc(stream.SafeFileHandle)));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -45,9 +45,21 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 
     public Task RemovePartialAsync(DateTimeOffset before)
     {
-        foreach (var file in Directory.EnumerateFiles(directory, "*" + PARTIAL_SUFFIX))
-            if (File.GetLastWriteTimeUtc(file) < before.UtcDateTime) TryDelete(file);
+        RemovePartialFiles(directory, before.UtcDateTime);
         return Task.CompletedTask;
+    }
+
+    /// <summary>Deletes the partial files in <paramref name="folder"/> last written before <paramref name="before"/> (UTC); returns how many.</summary>
+    internal static int RemovePartialFiles(string folder, DateTime before)
+    {
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + PARTIAL_SUFFIX))
+        {
+            if (File.GetLastWriteTimeUtc(file) >= before) continue;
+            TryDelete(file);
+            removed++;
+        }
+        return removed;
     }
 
     /// <summary>Deletes a file; one that is gone or held by another process is left to the next sweep.</summary>

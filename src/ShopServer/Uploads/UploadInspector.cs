@@ -23,31 +23,21 @@ public static class UploadInspector
         var start = new byte[PngChunkReader.Signature.Length];
         await using var stream = File.OpenRead(file);
         var length = await stream.ReadAtLeastAsync(start, start.Length, throwOnEndOfStream: false, cancel);
-        if (length == start.Length && start.AsSpan().SequenceEqual(PngChunkReader.Signature))
-        {
-            stream.Position = 0;
-            return PngCheck.IsWholePicture(stream, MAX_PICTURE_SIDE, cancel) ? UploadKind.PNG : null;
-        }
-        return IsSafeXml(file) ? UploadKind.XML : null;
+        var isPng = length == start.Length && start.AsSpan().SequenceEqual(PngChunkReader.Signature);
+        stream.Position = 0;
+        if (isPng) return PngCheck.IsWholePicture(stream, MAX_PICTURE_SIDE, cancel) ? UploadKind.PNG : null;
+        return IsSafeXml(stream) ? UploadKind.XML : null;
     }
 
     /// <summary>
     /// A well-formed XML document with a root element, and no document type declaration, processing
-    /// instruction, script element or HTML/SVG markup. The bytes are read as UTF-8 whatever the
-    /// declaration says: the workshop labels its UTF-8 figure files "utf-16".
+    /// instruction, script element or HTML/SVG markup, read as <see cref="UploadXml"/> reads uploads.
     /// </summary>
-    private static bool IsSafeXml(string file)
+    private static bool IsSafeXml(Stream file)
     {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            IgnoreComments = true,
-        };
         try
         {
-            using var text = new StreamReader(file, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
-            using var reader = XmlReader.Create(text, settings);
+            using var reader = UploadXml.Open(file);
             var hasRoot = false;
             while (reader.Read())
             {

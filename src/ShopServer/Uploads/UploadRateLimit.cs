@@ -15,15 +15,14 @@ public static class UploadRateLimit
     public static void AddUploadRateLimit(this IServiceCollection services, ShopServerOptions options) =>
         services.AddRateLimiter(limiter =>
         {
+            var (tokens, period) = Replenishment(options.UploadsPerMinute);
             limiter.AddPolicy(POLICY, context => RateLimitPartition.GetTokenBucketLimiter(
                 context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
                 _ => new TokenBucketRateLimiterOptions
                 {
                     TokenLimit = options.UploadBurst,
-                    TokensPerPeriod = Math.Max(1, options.UploadsPerMinute / 60),
-                    ReplenishmentPeriod = options.UploadsPerMinute >= 60
-                        ? TimeSpan.FromSeconds(1)
-                        : TimeSpan.FromSeconds(60.0 / options.UploadsPerMinute),
+                    TokensPerPeriod = tokens,
+                    ReplenishmentPeriod = period,
                     QueueLimit = 0,
                     AutoReplenishment = true,
                 }));
@@ -40,4 +39,14 @@ public static class UploadRateLimit
                     new UploadResponseBean { Stat = ShopStat.FAILED, Mess = ShopMessages.UPLOADS_TOO_FREQUENT }, ShopJson.Options, cancel);
             };
         });
+
+    /// <summary>
+    /// How the bucket refills to give exactly <paramref name="uploadsPerMinute"/>: a token at a time
+    /// up to one a second, and beyond that as many tokens a period as make the rate whole.
+    /// </summary>
+    public static (int Tokens, TimeSpan Period) Replenishment(int uploadsPerMinute)
+    {
+        var tokens = (uploadsPerMinute + 59) / 60;
+        return (tokens, TimeSpan.FromTicks(TimeSpan.TicksPerMinute * tokens / uploadsPerMinute));
+    }
 }

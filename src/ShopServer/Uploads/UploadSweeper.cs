@@ -23,13 +23,7 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
         // File times are the machine's, whatever clock the shop's rules run on.
         var partialBefore = TimeProvider.System.GetUtcNow() - PartialFileAge;
         await storage.RemovePartialAsync(partialBefore);
-        var partial = 0;
-        foreach (var file in Directory.EnumerateFiles(paths.IncomingDirectory, "*" + FolderUploadStorage.PARTIAL_SUFFIX))
-        {
-            if (!atStart && File.GetLastWriteTimeUtc(file) >= partialBefore.UtcDateTime) continue;
-            FolderUploadStorage.TryDelete(file);
-            partial++;
-        }
+        var partial = FolderUploadStorage.RemovePartialFiles(paths.IncomingDirectory, atStart ? DateTime.MaxValue : partialBefore.UtcDateTime);
         if (expired.Count > 0 || partial > 0)
             logger.LogInformation("Swept {Uploads} uploads no work used and {Partial} partial files.", expired.Count, partial);
     }

@@ -1,31 +1,21 @@
 // Reads the mesh names a figure XML lists under <Meshes> (one <string> each), safely: no DTD, no
 // outside entities, nothing else of the document kept.
-using System.Text;
 using System.Xml;
+using ShopServer.Uploads;
 
 namespace ShopServer.Works;
 
 public static class FigureXmlMeshes
 {
-    private static readonly XmlReaderSettings Settings = new()
-    {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreComments = true,
-        IgnoreWhitespace = true,
-        Async = true,
-    };
-
     /// <summary>
     /// The names listed under the root's <c>Meshes</c> element, the document read as UTF-8 whatever its
-    /// declaration says (as uploads are checked). Throws <see cref="XmlException"/> when it is not
-    /// well-formed or declares a DTD, <see cref="DecoderFallbackException"/> when it is not UTF-8.
+    /// declaration says, as <see cref="UploadXml"/> reads uploads. Throws <see cref="XmlException"/> when it is not
+    /// well-formed or declares a DTD, <see cref="System.Text.DecoderFallbackException"/> when it is not UTF-8.
     /// </summary>
     public static async Task<HashSet<string>> ReadAsync(Stream xml)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        using var text = new StreamReader(xml, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
-        using var reader = XmlReader.Create(text, Settings);
+        using var reader = UploadXml.Open(xml);
         var inMeshes = false;
         var read = await reader.ReadAsync();
         while (read)

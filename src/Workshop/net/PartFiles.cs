@@ -15,9 +15,6 @@ public static class PartFiles
     /// <summary>Where the part's SimX scene is kept.</summary>
     public static string ScenePath(Part part) => Constants.GetResourcePath() + Md5Util.GetMD5Hash(part.surl ?? "");
 
-    /// <summary>Both files are in the resource directory.</summary>
-    public static bool AreLocal(Part part) => File.Exists(ConfigPath(part)) && File.Exists(ScenePath(part));
-
     /// <summary>
     /// Downloads whichever of the two files is missing, one after the other; the last value is the
     /// Response of the download that failed, or a successful one when both files are local.

@@ -34,7 +34,7 @@ public static class BuyDialogBuilder
         var shade = Element(ObjectName, parent);
         shade.Stretch();
         shade.SceneObject.SetActive(false);
-        shade.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
+        shade.SceneObject.AddComponent<Image>().Color = ShopArt.Shade;
         var owner = shade.SceneObject;
 
         var panel = Element("Panel", shade.Transform);

@@ -49,7 +49,7 @@ public static class EditControlsBuilder
         var rect = Element("Edit " + label, parent);
         rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), ControlSize);
         rect.SceneObject.AddComponent<Image>().Color = GameScene.BarButtonColor;
-        var text = Label("Text", rect.Transform, label, 36f, GameScene.InkColor);
+        var text = Label("Text", rect.Transform, label, 36f, ShopArt.Ink);
         text.RectTransform.Stretch();
         return rect.SceneObject.AddComponent<Button>();
     }
@@ -67,13 +67,13 @@ public static class EditControlsBuilder
         card.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, height));
         card.SceneObject.AddComponent<Image>().Color = CardColor;
 
-        var title = Label("Title", card.Transform, "键盘与鼠标", 50f, GameScene.InkColor);
+        var title = Label("Title", card.Transform, "键盘与鼠标", 50f, ShopArt.Ink);
         title.Bold = true;
         title.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(0f, 70f));
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -120f - i * LineHeight;
-            Column(card.Transform, rows[i].Input, 0f, 0.55f, y, GameScene.InkColor, TextAnchor.MiddleLeft);
+            Column(card.Transform, rows[i].Input, 0f, 0.55f, y, ShopArt.Ink, TextAnchor.MiddleLeft);
             Column(card.Transform, rows[i].Action, 0.55f, 1f, y, DimInk, TextAnchor.MiddleLeft);
         }
         var hint = Label("Hint", card.Transform, "点击任意处关闭", 34f, DimInk);

@@ -57,8 +57,6 @@ public static class GameScene
     public static readonly Color Background = new(0.86f, 0.89f, 0.93f);
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
     internal static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
-    internal static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
-    private static readonly Color AccentColor = new(0.95f, 0.55f, 0.1f);
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 
@@ -144,7 +142,7 @@ public static class GameScene
     {
         var holder = Element("Retry", parent);
         holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(900f, 240f));
-        message = Label("RetryMessage", holder.Transform, "", 44f, InkColor);
+        message = Label("RetryMessage", holder.Transform, "", 44f, ShopArt.Ink);
         message.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 100f));
         button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0f), Vector2.Zero);
         holder.SceneObject.SetActive(false);
@@ -185,7 +183,7 @@ public static class GameScene
         var rect = Element(name, parent);
         rect.Set(anchor, anchor, anchor, offset, new Vector2(220f, 100f));
         rect.SceneObject.AddComponent<Image>().Color = BarButtonColor;
-        var text = Label("Text", rect.Transform, label, 48f, InkColor);
+        var text = Label("Text", rect.Transform, label, 48f, ShopArt.Ink);
         text.RectTransform.Stretch();
         return rect.SceneObject.AddComponent<Button>();
     }
@@ -194,21 +192,14 @@ public static class GameScene
     private static Sprite SpinnerSprite(SceneObject owner)
     {
         const int size = 64;
-        var texture = new Texture2D(size, size) { Name = LoadingIconName };
         var centre = new Vector2((size - 1) * 0.5f);
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        return ShopArt.Paint(owner, LoadingIconName, size, size, (x, y) =>
         {
             var d = new Vector2(x, y) - centre;
             var r = d.Length() / (size * 0.5f);
             var inRing = r is > 0.62f and < 0.96f;
             var turn = (MathF.Atan2(d.Y, d.X) / (2f * MathF.PI) + 1f) % 1f;
-            var a = inRing ? 0.15f + 0.85f * turn : 0f;
-            texture.SetPixel(x, y, AccentColor with { A = a });
-        }
-        texture.Apply();
-        var assets = OwnedAssets.On(owner);
-        assets.Add(texture);
-        return assets.Add(Sprite.Create(texture, new Rect(0f, 0f, size, size), new Vector2(0.5f, 0.5f)));
+            return ShopArt.Accent with { A = inRing ? 0.15f + 0.85f * turn : 0f };
+        });
     }
 }

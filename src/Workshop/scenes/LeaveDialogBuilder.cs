@@ -21,30 +21,27 @@ public static class LeaveDialogBuilder
     public const string LeaveLabel = "离开";
     public const string CancelLabel = "取消";
 
-    private static readonly Color ShadeColor = new(0f, 0f, 0f, 0.5f);
     private static readonly Color PanelColor = new(1f, 1f, 1f);
-    private static readonly Color InkColor = new(0.18f, 0.2f, 0.25f);
     private static readonly Color LeaveColor = new(0.93f, 0.93f, 0.95f);
-    private static readonly Color CancelColor = new(0.95f, 0.55f, 0.1f);
 
     public static BackController Build(Transform parent)
     {
         var shade = Element(DialogName, parent);
         shade.Stretch();
-        shade.SceneObject.AddComponent<Image>().Color = ShadeColor;
+        shade.SceneObject.AddComponent<Image>().Color = ShopArt.Shade;
 
         var centre = new Vector2(0.5f, 0.5f);
         var panel = Element("Panel", shade.Transform);
         panel.Set(centre, centre, centre, new Vector2(0f, 200f), new Vector2(860f, 520f));
         panel.SceneObject.AddComponent<Image>().Color = PanelColor;
-        var title = Label("Title", panel.Transform, Title, 60f, InkColor);
+        var title = Label("Title", panel.Transform, Title, 60f, ShopArt.Ink);
         title.Bold = true;
         title.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(780f, 100f));
-        var note = Label("Note", panel.Transform, Note, 44f, InkColor with { A = 0.7f });
+        var note = Label("Note", panel.Transform, Note, 44f, ShopArt.Ink with { A = 0.7f });
         note.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(780f, 80f));
 
-        var leave = Control(LeaveButtonName, panel.Transform, LeaveLabel, new Vector2(-200f, 90f), LeaveColor, InkColor);
-        var cancel = Control(CancelButtonName, panel.Transform, CancelLabel, new Vector2(200f, 90f), CancelColor, Color.White);
+        var leave = Control(LeaveButtonName, panel.Transform, LeaveLabel, new Vector2(-200f, 90f), LeaveColor, ShopArt.Ink);
+        var cancel = Control(CancelButtonName, panel.Transform, CancelLabel, new Vector2(200f, 90f), ShopArt.Accent, Color.White);
 
         shade.SceneObject.SetActive(false);
         var dialog = shade.SceneObject.AddComponent<BackController>();

@@ -1,6 +1,7 @@
-// The pictures of the parts panel and the purchase dialog, drawn in code: card backgrounds (plain
-// and highlighted), the placeholder shown until a part's picture arrives, the coin mark and the
-// price badge. Each texture belongs to the object it is made for and is released with it.
+// The workshop's colours, and the pictures of the parts panel and the dialogs drawn in code: card
+// backgrounds (plain and highlighted), the placeholder shown until a part's picture arrives, the
+// coin mark and the price badge. Each texture belongs to the object it is made for and is released
+// with it.
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -14,6 +15,9 @@ public static class ShopArt
     public static readonly Color Ink = new(0.18f, 0.2f, 0.25f);
     public static readonly Color Muted = new(0.45f, 0.48f, 0.55f);
     public static readonly Color Gold = new(0.98f, 0.76f, 0.18f);
+
+    /// <summary>The dim shade a dialog lays over the workshop.</summary>
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.5f);
 
     private static readonly Color CardFill = new(1f, 1f, 1f);
     private static readonly Color CardEdge = new(0.84f, 0.86f, 0.9f);
@@ -83,7 +87,9 @@ public static class ShopArt
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static Sprite Paint(SceneObject owner, string name, int width, int height, Func<int, int, Color> colour)
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels, each coloured by
+    /// <paramref name="colour"/> from its column and row (row 0 at the bottom), owned by <paramref name="owner"/>.</summary>
+    internal static Sprite Paint(SceneObject owner, string name, int width, int height, Func<int, int, Color> colour)
     {
         var texture = new Texture2D(width, height) { Name = name };
         for (var y = 0; y < height; y++)

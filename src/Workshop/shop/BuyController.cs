@@ -77,10 +77,7 @@ public sealed class BuyController : Component, IModalDialog
             itemDefault ??= pic.Sprite;
             pic.Sprite = itemDefault;
         }
-        imageLoader ??= new ImageLoader();
-        var url = item.GetPicUrl();
-        if (PartPictureCache.TryGet(url, out var known)) { if (pic is not null) pic.Sprite = known; }
-        else StartRoutine(imageLoader.LoadImage(url, OnResponse));
+        PartPictureCache.Show(this, imageLoader ??= new ImageLoader(), item.GetPicUrl(), pic, OnResponse);
 
         if (coins < price)
         {
@@ -156,7 +153,6 @@ public sealed class BuyController : Component, IModalDialog
     /// <summary>The callback of the picture load: the picture replaces the placeholder.</summary>
     public void OnResponse(ImageResponse response)
     {
-        PartPictureCache.Add(response.url, response.sprite);
         if (pic is not null) pic.Sprite = response.sprite;
     }
 

@@ -44,6 +44,9 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     private Part? _pressed;
     private bool _tryingOn;
 
+    // The picture callback, made once per tile: binding the tile again allocates nothing.
+    private Action<ImageResponse>? _onImage;
+
     protected override void Awake()
     {
         gameController = GetComponentInParent<GameController>();
@@ -74,10 +77,9 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (pic is not null) pic.Sprite = itemDefault;
         RefreshSelect();
         RefreshPrice();
-        if (part is null) return;
+        if (part is null || imageLoader is null) return;
         // A picture decoded before is shown at once; others are loaded through the file cache.
-        if (PartPictureCache.TryGet(part.purl, out var known)) { if (pic is not null) pic.Sprite = known; }
-        else if (imageLoader is not null) StartRoutine(imageLoader.LoadImage(part.purl ?? "", OnImage));
+        PartPictureCache.Show(this, imageLoader, part.purl, pic, _onImage ??= OnImage);
     }
 
     public void RefreshSelect()
@@ -90,7 +92,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     {
         if (part is null) return;
         var show = part.IsLocked();
-        if (show && price is not null) price.Value = PartPictureCache.PriceText(part.price);
+        if (show && price is not null) price.Value = PriceTexts.Of(part.price);
         priceObj?.SetActive(show);
         RefreshTried();
     }
@@ -193,7 +195,6 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     // A picture is shown only while the tile still shows the part it was asked for.
     private void OnImage(ImageResponse response)
     {
-        PartPictureCache.Add(response.url, response.sprite);
         if (pic is not null && part is not null && response.url == part.purl) pic.Sprite = response.sprite;
     }
 
@@ -201,6 +202,6 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     private string TrialLabel(Part tried)
     {
         var category = partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate().cname : null;
-        return $"{category ?? "零件"} · {PartPictureCache.PriceText(tried.price)} 金币";
+        return $"{category ?? "零件"} · {PriceTexts.Of(tried.price)} 金币";
     }
 }

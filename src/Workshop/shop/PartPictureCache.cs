@@ -1,12 +1,16 @@
 // The part pictures decoded so far, kept in memory by URL for the tiles and the purchase dialog,
 // so that a tile bound again to a part it showed before gets its picture at once, without reading
 // and decoding the file cache again. It holds the most recently used pictures up to a fixed number;
-// an older one is dropped from the cache (a tile that still shows it keeps it).
+// an older one is dropped from the cache (a tile that still shows it keeps it). The loaders stay
+// as they are, one per tile or dialog and without memory of their own: this cache stands in front
+// of them.
 namespace Workshop.Shop;
 
-using System.Globalization;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Workshop.Net;
 
 public static class PartPictureCache
 {
@@ -15,11 +19,23 @@ public static class PartPictureCache
 
     private static readonly Dictionary<string, LinkedListNode<(string Url, Sprite Sprite)>> ByUrl = new(StringComparer.Ordinal);
     private static readonly LinkedList<(string Url, Sprite Sprite)> ByUse = new();
-    private static readonly Dictionary<int, string> PriceTexts = new();
 
     static PartPictureCache() => GlobalState.Register(Clear);
 
-    public static int Count => ByUrl.Count;
+    /// <summary>
+    /// Shows the picture of <paramref name="url"/>: one kept here goes on <paramref name="image"/> at
+    /// once; otherwise <paramref name="loader"/> loads it in a routine of <paramref name="owner"/>, and
+    /// the picture, kept from then on, is handed to <paramref name="loaded"/> to show where it still belongs.
+    /// </summary>
+    public static void Show(Component owner, ImageLoader loader, string? url, Image? image, Action<ImageResponse> loaded)
+    {
+        if (TryGet(url, out var known))
+        {
+            if (image is not null) image.Sprite = known;
+            return;
+        }
+        owner.StartRoutine(loader.LoadImage(url ?? "", KeepThen(loaded)));
+    }
 
     public static bool TryGet(string? url, out Sprite sprite)
     {
@@ -58,14 +74,10 @@ public static class PartPictureCache
         ByUse.Clear();
     }
 
-    /// <summary>A price as decimal text, made once per price, so binding tiles allocates nothing.</summary>
-    public static string PriceText(int price)
+    // Made only when a load starts, so showing a kept picture allocates nothing.
+    private static Action<ImageResponse> KeepThen(Action<ImageResponse> loaded) => response =>
     {
-        if (!PriceTexts.TryGetValue(price, out var text))
-        {
-            text = price.ToString(CultureInfo.InvariantCulture);
-            if (PriceTexts.Count < 4096) PriceTexts[price] = text;
-        }
-        return text;
-    }
+        Add(response.url, response.sprite);
+        loaded(response);
+    };
 }

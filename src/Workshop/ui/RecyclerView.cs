@@ -188,7 +188,7 @@ public abstract class RecyclerView : Component
         isRefreshing = true;
         try
         {
-            var rows = (int)MathF.Ceiling(viewportSize / h) + 3;
+            var rows = PoolRows(h);
             var needed = rows * otherCount;
             while (container.Count > needed)
             {
@@ -376,11 +376,14 @@ public abstract class RecyclerView : Component
         if (otherCount < 1) throw new InvalidOperationException($"The recycler view on '{Name}' needs at least one item per row.");
         isViewInited = true;
         itemPrototype.SceneObject.SetActive(false);
-        var rows = (int)MathF.Ceiling(viewportSize / h) + 3;
+        var rows = PoolRows(h);
         recyclerSize = rows * h;
         for (var i = 0; i < rows * otherCount; i++)
             container.AddLast(CopyPrototype(i));
     }
+
+    // The pool's length in rows: as many as the viewport shows, and three more.
+    private int PoolRows(float rowLength) => (int)MathF.Ceiling(viewportSize / rowLength) + 3;
 
     private RectTransform CopyPrototype(int number)
     {

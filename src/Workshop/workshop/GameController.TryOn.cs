@@ -21,7 +21,13 @@ public partial class GameController
     public IReadOnlyCollection<TriedPart> TriedParts => _tried.Values;
 
     /// <summary>True while the part with this id is worn only to try it.</summary>
-    public bool IsTriedOn(int partId) => _tried.Values.Any(t => t.PartId == partId);
+    public bool IsTriedOn(int partId)
+    {
+        // Asked by every tile each time it is bound, so it walks the few trials without allocating.
+        foreach (var trial in _tried.Values)
+            if (trial.PartId == partId) return true;
+        return false;
+    }
 
     /// <summary>
     /// Puts a part that has not been bought on the figure to try it; <paramref name="label"/> names it

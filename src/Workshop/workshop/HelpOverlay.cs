@@ -26,8 +26,6 @@ public sealed class HelpOverlay : Component, IModalDialog
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    public void Show() => SceneObject.SetActive(true);
-
     public void Dismiss() => SceneObject.SetActive(false);
 
     public void Toggle() => SceneObject.SetActive(!IsOpen);

@@ -14,7 +14,6 @@ public sealed class PartHistory
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
     public int UndoCount => _undo.Count;
-    public int RedoCount => _redo.Count;
 
     /// <summary>Adds a step, unless it changes nothing; what could be redone is dropped.</summary>
     public void Record(IReadOnlyList<PartChange> step)

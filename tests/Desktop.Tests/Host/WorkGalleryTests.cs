@@ -15,15 +15,9 @@ using Workshop;
 using Workshop.Scenes;
 using Workshop.UI;
 
-public class WorkGalleryTests : HostShellTest, IDisposable
+public class WorkGalleryTests : HostShellTest
 {
     public WorkGalleryTests(HostShellFixture fixture) : base(fixture) => RenderedPixels.Source = new FlatFrame(40, 160, 90);
-
-    public void Dispose()
-    {
-        GC.SuppressFinalize(this);
-        RenderedPixels.Source = null;
-    }
 
     private static WorkGallery Gallery => SceneObject.Find("Gallery")!.GetComponent<WorkGallery>()!;
     private static GameController Controller => GameController.instance!;

@@ -100,31 +100,24 @@ public class UiGalleryTests : DesktopTest, IDisposable
     [Fact]
     public void TheWindowShowsTheGalleryWithChineseGlyphsAndItsShapes()
     {
-        var dir = Directory.CreateTempSubdirectory("ui-gallery-").FullName;
-        try
-        {
-            var path = Path.Combine(dir, "gallery.png");
-            var (code, output) = ProgramRunner.Run("--data-dir", dir, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
-            Assert.True(code == 0, $"the program failed ({code}): {output}");
-            var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
+        using var dir = new TempDirectory("ui-gallery-");
+        var path = dir.File("gallery.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", dir.Path, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
+        Assert.True(code == 0, $"the program failed ({code}): {output}");
+        var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
 
-            // The title bar's text: white glyph pixels on the dark bar.
-            var bright = 0;
-            for (var x = 200; x < 340; x++)
-                for (var y = 910; y < 940; y++)
-                    if (shot.GetPixel(x, y).R > 0.8f) bright++;
-            Assert.True(bright > 150, $"only {bright} bright pixels where the title's glyphs are");
+        // The title bar's text: white glyph pixels on the dark bar.
+        var bright = 0;
+        for (var x = 200; x < 340; x++)
+            for (var y = 910; y < 940; y++)
+                if (shot.GetPixel(x, y).R > 0.8f) bright++;
+        Assert.True(bright > 150, $"only {bright} bright pixels where the title's glyphs are");
 
-            AssertNear(Color.FromHex("#2F6FD6"), shot.GetPixel((int)At(200, 1600).X, (int)At(200, 1600).Y), "disc");
-            AssertNear(Color.FromHex("#F0A33A"), shot.GetPixel((int)At(540, 1600 + 107).X, (int)At(540, 1600 + 107).Y), "ring band");
-            AssertNear(Color.FromHex("#EEF1F6"), shot.GetPixel((int)At(540, 1660).X, (int)At(540, 1660).Y), "ring hole");
-            // The list is clipped by its viewport: the caption band above it shows the background.
-            AssertNear(Color.FromHex("#EEF1F6"), shot.GetPixel((int)At(300, 365).X, (int)At(300, 365).Y), "above the list");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        AssertNear(Color.FromHex("#2F6FD6"), shot.GetPixel((int)At(200, 1600).X, (int)At(200, 1600).Y), "disc");
+        AssertNear(Color.FromHex("#F0A33A"), shot.GetPixel((int)At(540, 1600 + 107).X, (int)At(540, 1600 + 107).Y), "ring band");
+        AssertNear(Color.FromHex("#EEF1F6"), shot.GetPixel((int)At(540, 1660).X, (int)At(540, 1660).Y), "ring hole");
+        // The list is clipped by its viewport: the caption band above it shows the background.
+        AssertNear(Color.FromHex("#EEF1F6"), shot.GetPixel((int)At(300, 365).X, (int)At(300, 365).Y), "above the list");
     }
 
     private static void AssertNear(Color expected, Color actual, string what)

@@ -9,21 +9,17 @@ using Workshop.Scenes;
 
 public class FigureExportTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("workshop-export-").FullName;
+    private readonly TempDirectory _dir = new("workshop-export-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData(300)]
     [InlineData(2500)]
     public void TheExportedPictureIsTheFigureAloneOnTransparencyAtTheRequestedSize(int size)
     {
-        var path = Path.Combine(_dir, $"figure-{size}.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "xena",
+        var path = _dir.File($"figure-{size}.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", GameScene.SceneName, "--user", "xena",
             "--export", path, "--export-size", size.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(code == 0, $"the program failed ({code}): {output}");
 

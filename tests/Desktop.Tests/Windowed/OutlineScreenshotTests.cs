@@ -12,9 +12,9 @@ using Engine.Scene;
 public class OutlineScreenshotTests : DesktopTest, IDisposable
 {
     private const int Tolerance = 10;
-    private readonly string _dir = Directory.CreateTempSubdirectory("outline-shot-").FullName;
+    private readonly TempDirectory _dir = new("outline-shot-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void ABoxInFrontOfABoxIsOutlinedAtTheirBoundaryAndTwoPixelSpacingWidensTheLine()
@@ -83,8 +83,8 @@ public class OutlineScreenshotTests : DesktopTest, IDisposable
 
     private Texture2D Screenshot(string scene, params string[] more)
     {
-        var path = Path.Combine(_dir, scene + string.Concat(more) + ".png");
-        var (code, output) = ProgramRunner.Run(["--data-dir", _dir, "--scene", scene, "--frames", "2", "--screenshot", path, .. more]);
+        var path = _dir.File(scene + string.Concat(more) + ".png");
+        var (code, output) = ProgramRunner.Run(["--data-dir", _dir.Path, "--scene", scene, "--frames", "2", "--screenshot", path, .. more]);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         return Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG.");
     }

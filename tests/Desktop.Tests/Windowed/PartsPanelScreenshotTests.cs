@@ -11,19 +11,15 @@ public class PartsPanelScreenshotTests : IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
-    private readonly string _dir = Directory.CreateTempSubdirectory("panel-shot-").FullName;
+    private readonly TempDirectory _dir = new("panel-shot-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void ThePanelShowsTabsTilesWithPicturesAndPriceBadges()
     {
-        var path = Path.Combine(_dir, "panel.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "petra",
+        var path = _dir.File("panel.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", GameScene.SceneName, "--user", "petra",
             "--frames", "240", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;

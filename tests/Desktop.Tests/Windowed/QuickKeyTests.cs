@@ -4,18 +4,14 @@ namespace Desktop.Tests.Windowed;
 
 public class QuickKeyTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-keys-").FullName;
+    private readonly TempDirectory _dir = new("desktop-keys-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void AnEnterPressedAndReleasedWithinOneFrameSignsIn()
     {
-        using var session = WindowSession.Open(_dir, "540x960");
+        using var session = WindowSession.Open(_dir.Path, "540x960");
         session.WaitForLog("Text: drawing with");
         session.MoveTo(270, 480);
         session.Type("gus");

@@ -15,23 +15,19 @@ using Workshop.Scenes;
 public class SavedWorkWindowTests : IDisposable
 {
     private const int Width = 540;
-    private readonly string _dir = Directory.CreateTempSubdirectory("saved-work-").FullName;
+    private readonly TempDirectory _dir = new("saved-work-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     // The user's first work: a head and a body from the shop, with a stand-in picture and an XML that
     // lists only the meshes of a shop hair (the server finds the hair there).
     private async Task<string> RegisterDressedWork()
     {
-        var content = Path.Combine(_dir, HostShell.ContentFolderName);
+        var content = _dir.File(HostShell.ContentFolderName);
         Content.ContentKit.EnsureGenerated(content);
         await using var server = await ShopServerHost.StartAsync(new ShopServerOptions
         {
-            DataDirectory = Path.Combine(_dir, HostShell.ServerFolderName),
+            DataDirectory = _dir.File(HostShell.ServerFolderName),
             CatalogueDirectory = Path.Combine(content, "catalogue"),
             Port = 0,
         });
@@ -69,7 +65,7 @@ public class SavedWorkWindowTests : IDisposable
     {
         var seedPicture = await RegisterDressedWork();
 
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose",
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--user", "wendy", "--verbose",
             "--press", WorkGallery.TileNamePrefix + 1, "--press", "Save", "--frames", "900");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: opening work 1 with 3 parts.", output);
@@ -78,7 +74,7 @@ public class SavedWorkWindowTests : IDisposable
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(output, "OnResponse---------SaveWork response:.*\"stat\":10000"), steps);
 
         // The saved picture: the figure's square, without the top bar's controls in its corners.
-        var uploads = Path.Combine(_dir, HostShell.ServerFolderName, "uploads");
+        var uploads = Path.Combine(_dir.Path, HostShell.ServerFolderName, "uploads");
         var savedFile = Directory.GetFiles(uploads, "*.png").Single(f => Path.GetFileName(f) != seedPicture);
         var saved = Texture2D.Decode(File.ReadAllBytes(savedFile))!;
         Assert.Equal((Width, Width), (saved.Width, saved.Height));
@@ -87,15 +83,15 @@ public class SavedWorkWindowTests : IDisposable
         Assert.False(IsNear(saved.GetPixel(Width / 2, Width / 2), GameScene.Background), "the figure stands in the middle of the picture");
 
         // Home again: the new work comes first in the gallery, its tile showing that picture.
-        var home = Path.Combine(_dir, "home.png");
-        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose", "--frames", "300", "--screenshot", home);
+        var home = _dir.File("home.png");
+        (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--user", "wendy", "--verbose", "--frames", "300", "--screenshot", home);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(home))!;
         var tileCentre = (x: 100, y: 152);
         AssertNear(Mean(saved, Width / 2, Width / 2, 60), Mean(shot, tileCentre.x, tileCentre.y, 18), "the first tile's picture");
 
-        var reopened = Path.Combine(_dir, "reopened.png");
-        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--user", "wendy", "--verbose",
+        var reopened = _dir.File("reopened.png");
+        (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--user", "wendy", "--verbose",
             "--press", WorkGallery.TileNamePrefix + 2, "--frames", "900", "--screenshot", reopened);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         // The work saved in the window kept the hair as well.

@@ -14,9 +14,9 @@ using Engine.Scene;
 public class ScreenshotTests : DesktopTest, IDisposable
 {
     private const int Tolerance = 12;
-    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-shot-").FullName;
+    private readonly TempDirectory _dir = new("desktop-shot-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void DemoShowsLitBricksWhereTheCameraProjectsThemUnmirrored()
@@ -101,8 +101,8 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void TheHomeScreenDrawsItsBackgroundAndSignInControl()
     {
-        var path = Path.Combine(_dir, "home.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--frames", "30", "--screenshot", path);
+        var path = _dir.File("home.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--frames", "30", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG.");
         // The light background fills the window; the sign-in control is orange.
@@ -121,9 +121,9 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void AScreenshotThatCannotBeWrittenFailsWithAReason()
     {
-        var blocker = Path.Combine(_dir, "file");
+        var blocker = _dir.File("file");
         File.WriteAllText(blocker, "");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--frames", "1", "--screenshot", Path.Combine(blocker, "shot.png"));
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--frames", "1", "--screenshot", Path.Combine(blocker, "shot.png"));
         Assert.Equal(1, code);
         Assert.Contains("The screenshot could not be written", output);
     }
@@ -131,13 +131,13 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void TheTerminalShowsOnlyWarningsAndErrorsUnlessVerboseAndTheLogFileKeepsEveryLine()
     {
-        var path = Path.Combine(_dir, "quiet.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", "demo", "--frames", "2", "--screenshot", path);
+        var path = _dir.File("quiet.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "demo", "--frames", "2", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.DoesNotContain("Screenshot: wrote", output);
-        Assert.Contains($"Screenshot: wrote '{path}'", File.ReadAllText(Path.Combine(_dir, DesktopApp.LogFileName)));
+        Assert.Contains($"Screenshot: wrote '{path}'", File.ReadAllText(_dir.File(DesktopApp.LogFileName)));
 
-        (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", "demo", "--frames", "2", "--screenshot", path, "--verbose");
+        (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "demo", "--frames", "2", "--screenshot", path, "--verbose");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains($"Screenshot: wrote '{path}'", output);
     }
@@ -145,15 +145,15 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheKnownNames()
     {
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", "nowhere");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "nowhere");
         Assert.Equal(2, code);
         Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo, outline-check, outline-check-wide, render-check, ui-gallery.", output);
     }
 
     private (Texture2D Shot, string Output) Screenshot(string scene, int frames, params string[] more)
     {
-        var path = Path.Combine(_dir, scene + ".png");
-        var (code, output) = ProgramRunner.Run(["--data-dir", _dir, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--verbose", .. more]);
+        var path = _dir.File(scene + ".png");
+        var (code, output) = ProgramRunner.Run(["--data-dir", _dir.Path, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--verbose", .. more]);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         return (Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG."), output);
     }

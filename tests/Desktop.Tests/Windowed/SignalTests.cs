@@ -4,20 +4,16 @@ namespace Desktop.Tests.Windowed;
 
 public class SignalTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-signal-").FullName;
+    private readonly TempDirectory _dir = new("desktop-signal-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData("INT", "SIGINT")]
     [InlineData("TERM", "SIGTERM")]
     public void ASignalClosesTheWindowTheServerAndTheLogAndExitsWithZero(string signal, string name)
     {
-        using var session = WindowSession.Open(_dir, "540x960");
+        using var session = WindowSession.Open(_dir.Path, "540x960");
         session.WaitForLog("Text: drawing with");
         session.Signal(signal);
         Assert.Equal(0, session.WaitForExit(20));

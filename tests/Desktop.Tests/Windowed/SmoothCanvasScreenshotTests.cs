@@ -8,15 +8,15 @@ using Engine.Rendering;
 
 public class SmoothCanvasScreenshotTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("smooth-canvas-").FullName;
+    private readonly TempDirectory _dir = new("smooth-canvas-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void TheDiscsRimBlendsIntoTheBackground()
     {
-        var path = Path.Combine(_dir, "gallery.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
+        var path = _dir.File("gallery.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
 

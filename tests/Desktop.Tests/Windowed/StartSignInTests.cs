@@ -8,7 +8,7 @@ using System.Net.Sockets;
 
 public class StartSignInTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("desktop-signin-").FullName;
+    private readonly TempDirectory _dir = new("desktop-signin-");
     private readonly TcpListener _silentShop = new(IPAddress.Loopback, 0);
     private readonly List<TcpClient> _held = new();
 
@@ -22,15 +22,14 @@ public class StartSignInTests : IDisposable
     {
         _silentShop.Stop();
         foreach (var client in _held) client.Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Fact]
     public void AShopThatDoesNotAnswerLeavesTheUserOnTheHomeScreenWithTheMessage()
     {
         var port = ((IPEndPoint)_silentShop.LocalEndpoint).Port;
-        using var session = WindowSession.Open(_dir, "540x960", "--scene", "Game", "--user", "bob", "--shop-url", $"http://127.0.0.1:{port}/quarn_studio_1/");
+        using var session = WindowSession.Open(_dir.Path, "540x960", "--scene", "Game", "--user", "bob", "--shop-url", $"http://127.0.0.1:{port}/quarn_studio_1/");
         session.WaitForLog("Text: drawing with", 30);
         Assert.DoesNotContain("Host: sign-in failed", session.Log());
         session.WaitForLog("Host: sign-in failed", 40);

@@ -34,8 +34,6 @@ internal sealed class WindowSession : IDisposable
 
     public string DataDirectory { get; }
 
-    public int ProcessId => _program.Id;
-
     /// <summary>Starts the program with these arguments in a window of <paramref name="size"/> ("WxH").</summary>
     public static WindowSession Open(string dataDirectory, string size, params string[] args) => new(dataDirectory, size, args);
 

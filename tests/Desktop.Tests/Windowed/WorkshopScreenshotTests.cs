@@ -11,19 +11,15 @@ public class WorkshopScreenshotTests : IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
-    private readonly string _dir = Directory.CreateTempSubdirectory("workshop-shot-").FullName;
+    private readonly TempDirectory _dir = new("workshop-shot-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void TheTemplateFigureStandsFramedInTheSquareViewAboveThePanel()
     {
-        var path = Path.Combine(_dir, "workshop.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "wendy",
+        var path = _dir.File("workshop.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", GameScene.SceneName, "--user", "wendy",
             "--frames", "120", "--screenshot", path, "--verbose");
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         Assert.Contains("Host: signed in as wendy", output);
@@ -50,8 +46,8 @@ public class WorkshopScreenshotTests : IDisposable
     [InlineData(800, 800)]
     public void InAWideOrSquareWindowTheFigureStandsBesideThePanelAboveTheBanner(int width, int height)
     {
-        var path = Path.Combine(_dir, $"workshop-{width}x{height}.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir, "--scene", GameScene.SceneName, "--user", "wendy",
+        var path = _dir.File($"workshop-{width}x{height}.png");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", GameScene.SceneName, "--user", "wendy",
             "--size", $"{width}x{height}", "--frames", "120", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;

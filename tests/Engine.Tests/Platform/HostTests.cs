@@ -10,22 +10,15 @@ public class HostTests : EngineTest
     {
         var host = new FakeHost();
         HostPlayer.currentActivity = host;
-        try
-        {
-            HostPlayer.currentActivity.Call("Remember", "hello");
-            Assert.Equal("hello", host.Remembered);
-            Assert.Equal(12, HostPlayer.currentActivity.Call<int>("Add", 5, 7));
-            Assert.Equal("12", HostPlayer.currentActivity.Call<string>("AddText", 5, 7));
-            Assert.Equal(3L, HostPlayer.currentActivity.Call<long>("Add", 1, 2));
-            Assert.Null(HostPlayer.currentActivity.Call<string>("Nothing"));
-            Assert.Throws<MissingMethodException>(() => HostPlayer.currentActivity.Call("Unheard"));
-            var error = Assert.Throws<InvalidOperationException>(() => HostPlayer.currentActivity.Call("Fail"));
-            Assert.Equal("host said no", error.Message);
-        }
-        finally
-        {
-            HostPlayer.currentActivity = null;
-        }
+        HostPlayer.currentActivity.Call("Remember", "hello");
+        Assert.Equal("hello", host.Remembered);
+        Assert.Equal(12, HostPlayer.currentActivity.Call<int>("Add", 5, 7));
+        Assert.Equal("12", HostPlayer.currentActivity.Call<string>("AddText", 5, 7));
+        Assert.Equal(3L, HostPlayer.currentActivity.Call<long>("Add", 1, 2));
+        Assert.Null(HostPlayer.currentActivity.Call<string>("Nothing"));
+        Assert.Throws<MissingMethodException>(() => HostPlayer.currentActivity.Call("Unheard"));
+        var error = Assert.Throws<InvalidOperationException>(() => HostPlayer.currentActivity.Call("Fail"));
+        Assert.Equal("host said no", error.Message);
     }
 
     [Fact]

@@ -28,17 +28,9 @@ public class LogTests : EngineTest
     [Fact]
     public void CaptureKeepsTheNewestLinesWithinItsLimit()
     {
-        var limit = Log.CaptureLimit;
         Log.CaptureLimit = 3;
-        try
-        {
-            for (var i = 1; i <= 5; i++) Log.Info($"line {i}");
-            Assert.Equal(["line 3", "line 4", "line 5"], Log.Lines);
-        }
-        finally
-        {
-            Log.CaptureLimit = limit;
-        }
+        for (var i = 1; i <= 5; i++) Log.Info($"line {i}");
+        Assert.Equal(["line 3", "line 4", "line 5"], Log.Lines);
     }
 
     [Fact]
@@ -61,8 +53,6 @@ public class LogTests : EngineTest
         finally
         {
             Log.CloseFile();
-            Log.WriteInfoToStandardError = true;
-            Log.WriteToStandardError = false;
             Console.SetError(standardError);
         }
 

@@ -6,7 +6,6 @@ using Engine.Platform;
 public sealed class PreferencesTests : EngineTest, IDisposable
 {
     private readonly TempDirectory _data = new();
-    private readonly string _previousData = AppPaths.PersistentDataPath;
 
     public PreferencesTests()
     {
@@ -16,12 +15,7 @@ public sealed class PreferencesTests : EngineTest, IDisposable
 
     private string StoreFile => _data.File(Preferences.FileName);
 
-    public void Dispose()
-    {
-        AppPaths.PersistentDataPath = _previousData;
-        Preferences.Reload();
-        _data.Dispose();
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void ValuesSurviveAReloadAndKeepTheirKind()

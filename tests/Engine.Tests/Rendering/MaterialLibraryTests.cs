@@ -7,7 +7,6 @@ using Engine.Rendering;
 public sealed class MaterialLibraryTests : EngineTest, IDisposable
 {
     private readonly TempDirectory _assets = new();
-    private readonly string _previousAssets = AppPaths.StreamingAssetsPath;
 
     public MaterialLibraryTests()
     {
@@ -15,12 +14,7 @@ public sealed class MaterialLibraryTests : EngineTest, IDisposable
         MaterialLibrary.Reload();
     }
 
-    public void Dispose()
-    {
-        AppPaths.StreamingAssetsPath = _previousAssets;
-        MaterialLibrary.Reload();
-        _assets.Dispose();
-    }
+    public void Dispose() => _assets.Dispose();
 
     private void WriteLibrary(string json)
     {

@@ -45,7 +45,7 @@ public class WebRequestLaneTests : WebTest
 
         second.Dispose();
         release.SetResult();
-        PlayUntil(() => third.IsDone);
+        RunUntil(() => third.IsDone);
 
         Assert.Equal(["/first", "/third"], Server.Requests.Select(r => r.Path));
         Assert.Equal(("1", "Request aborted", "3"), (first.Text, second.Error, third.Text));
@@ -63,7 +63,7 @@ public class WebRequestLaneTests : WebTest
         using var third = lane.SendIfTheOneBeforeSucceeds(WebRequest.Get(Server.Url("ok")));
         using var fourth = lane.SendIfTheOneBeforeSucceeds(WebRequest.Get(Server.Url("ok")));
         using var fifth = lane.Send(WebRequest.Get(Server.Url("ok")));
-        PlayUntil(() => fifth.IsDone);
+        RunUntil(() => fifth.IsDone);
 
         Assert.Equal(["/ok", "/missing", "/ok"], Server.Requests.Select(r => r.Path));
         Assert.Equal([WebRequestResult.Success, WebRequestResult.ProtocolError, WebRequestResult.ConnectionError, WebRequestResult.ConnectionError, WebRequestResult.Success],

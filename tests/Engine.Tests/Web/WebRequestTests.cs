@@ -87,7 +87,7 @@ public class WebRequestTests : WebTest
         }
 
         var routine = Host.StartRoutine(Fetch());
-        PlayUntil(() => routine.IsFinished);
+        RunUntil(() => routine.IsFinished);
 
         Assert.Equal(["True hello"], seen);
     }
@@ -131,10 +131,10 @@ public class WebRequestTests : WebTest
         });
         using var request = WebRequest.Get(Server.Url("x")).Send();
 
-        PlayUntil(() => request.DownloadedBytes == 1000);
+        RunUntil(() => request.DownloadedBytes == 1000);
         Assert.Equal(0.5f, request.DownloadProgress);
         release.SetResult();
-        PlayUntil(() => request.IsDone);
+        RunUntil(() => request.IsDone);
 
         Assert.Equal(1f, request.DownloadProgress);
         Assert.Equal(2000, request.Data!.Length);

@@ -1,5 +1,5 @@
-// Base of the web tests: a fresh loop, a loopback server, a scratch directory, and a way to play
-// frames until something has happened (with a tiny real pause, as replies arrive in real time).
+// Base of the web tests: a fresh loop (frames played until something has happened through the
+// kit's RunUntil, as replies arrive in real time), a loopback server and a scratch directory.
 namespace Engine.Tests.Web;
 
 using Engine.Scene;
@@ -16,23 +16,11 @@ public abstract class WebTest : EngineTest, IDisposable
     /// <summary>A component of the fresh world to run routines on.</summary>
     protected Runner Host { get; }
 
-    /// <summary>Steps frames until the condition holds; fails after a bounded number of frames.</summary>
-    protected void PlayUntil(Func<bool> condition, int maxFrames = 3000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        Assert.Fail($"Still waiting after {maxFrames} frames.");
-    }
-
     /// <summary>Sends the request and plays frames until it is done.</summary>
     protected WebRequest Complete(WebRequest request)
     {
         request.Send();
-        PlayUntil(() => request.IsDone);
+        RunUntil(() => request.IsDone);
         return request;
     }
 

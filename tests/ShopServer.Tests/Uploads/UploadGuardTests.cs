@@ -22,6 +22,21 @@ public sealed class UploadGuardTests
         Assert.Equal(3, shop.QueryLong("SELECT COUNT(*) FROM uploads"));
     }
 
+    // The bucket refills at the configured rate, also where it is not a whole number a second.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(90)]
+    [InlineData(600)]
+    [InlineData(1000)]
+    public void TheBucketRefillsAtTheConfiguredRate(int uploadsPerMinute)
+    {
+        var (tokens, period) = UploadRateLimit.Replenishment(uploadsPerMinute);
+        Assert.InRange(period, TimeSpan.FromMilliseconds(999), TimeSpan.FromMinutes(1));
+        Assert.Equal(uploadsPerMinute, tokens * TimeSpan.FromMinutes(1) / period, 3);
+    }
+
     [Theory]
     [InlineData(false, new[] { 10000, 10002 })]
     [InlineData(true, new[] { 10000, 10000 })]

@@ -3,7 +3,6 @@
 // reload, a failed choice taken out again, and the keys and top-bar controls that drive it all.
 namespace Workshop.Tests.Controller;
 
-using System.Numerics;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.UI;
@@ -21,23 +20,12 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
     private void Choose(string name, bool withConnector = true)
     {
         var (category, id) = Parts.TryGetValue(name, out var known) ? known : ("head", 99);
-        var scene = ResourceDir + name + ".simx";
-        var config = ResourceDir + name + ".json";
-        if (!File.Exists(scene))
-        {
-            FigureFiles.WritePart(scene, withConnector, new Vector3(5, 7, 0), shellName: "shell_" + name);
-            FigureFiles.WriteManifest(config, FigureFiles.ConnectorMesh, FigureFiles.ShellMesh);
-        }
+        var (config, scene) = WritePartFiles(name, withConnector);
         Controller.ChangePart(category, id, config, scene);
     }
 
     /// <summary>The part a category wears: the name after "shell_" of its shell, or "template".</summary>
-    private static string Worn(string category)
-    {
-        var part = Controller.level!.Transform.Children.Single(t => t.SceneObject.Name == category && t.SceneObject.ActiveSelf);
-        var shell = part.Children.Select(c => c.SceneObject.Name).FirstOrDefault(n => n.StartsWith("shell_", StringComparison.Ordinal));
-        return shell?["shell_".Length..] ?? "template";
-    }
+    private static string Worn(string category) => WornShell(category).Replace("shell_", "", StringComparison.Ordinal);
 
     private static int[] SixIds
     {

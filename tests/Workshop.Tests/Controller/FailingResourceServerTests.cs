@@ -6,7 +6,6 @@ namespace Workshop.Tests.Controller;
 using IPAddress = System.Net.IPAddress;
 using IPEndPoint = System.Net.IPEndPoint;
 using System.Net.Sockets;
-using System.Numerics;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Tests.Web;
@@ -19,20 +18,12 @@ using global::Workshop.Scenes;
 public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<LoopbackServer>
 {
     private readonly LoopbackServer _faulty;
-    private readonly PointerFeed _pointers;
 
     public FailingResourceServerTests(ReferenceServer server, LoopbackServer faulty) : base(server)
     {
         _faulty = faulty;
         _faulty.Requests.Clear();
         WebRequest.DefaultTimeoutSeconds = 0.3f;
-        _pointers = new PointerFeed(Loop);
-    }
-
-    public override void Dispose()
-    {
-        WebRequest.DefaultTimeoutSeconds = 30f;
-        base.Dispose();
     }
 
     // Points the resource server base at a server with the fault; the shop server stays the reference one.
@@ -61,8 +52,6 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         listener.Stop();
         return $"http://127.0.0.1:{port}/quarn/public/";
     }
-
-    private static string ToastText => Named("Toast").GetComponentInChildren<Text>()!.Value;
 
     private static string[] StoredMeshes => Directory.GetFiles(ResourceDir, "*.mesh").Select(Path.GetFileName).ToArray()!;
 
@@ -106,11 +95,8 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         Assert.True(IsShown("Loading"));
         Assert.Equal(StartUpStage.Fetching, Controller.Stage);
 
-        var back = Named("Back").GetComponent<RectTransform>()!.GetScreenRect().Center;
-        _pointers.Add(0, PointerEventKind.Down, back);
+        Press("Back");
         Frames(1);
-        _pointers.Add(0, PointerEventKind.Up, back);
-        Frames(2);
 
         Assert.Null(SceneManager.ActiveSceneName);
         Assert.Contains("Game------------------------------------------------------------leave", Log.Lines);

@@ -5,7 +5,6 @@
 // its id ("shell_101"), so a test can tell which part the figure wears.
 namespace Workshop.Tests.Controller;
 
-using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using global::Workshop.Net;
@@ -75,18 +74,8 @@ public sealed class PartShopServer : IAsyncLifetime
             LogLine = _ => { },
         });
 
-        using var http = new HttpClient();
-        var signIn = await http.PostAsJsonAsync(_host.HostApiBaseUrl + "signIn", new { name = "editor" });
-        var user = JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!["data"]!;
-        var (uid, token) = ((int)user["uid"]!, (string)user["token"]!);
-        UserHeader = JsonSerializer.Serialize(new { uid, token });
-        using var buy = new HttpRequestMessage(HttpMethod.Post, _host.ShopBaseUrl + "sf/buyPart")
-        {
-            Content = JsonContent.Create(new { aid = 1406, partId = BoughtHead }),
-        };
-        buy.Headers.Add("User-Id", uid.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        buy.Headers.Add("Access-Token", token);
-        var bought = JsonNode.Parse(await (await http.SendAsync(buy)).Content.ReadAsStringAsync())!;
+        UserHeader = ReferenceServer.SignIn(_host, "editor").Header;
+        var bought = JsonNode.Parse(ReferenceServer.Call(UserHeader, HttpMethod.Post, _host.ShopBaseUrl + "sf/buyPart", new { aid = 1406, partId = BoughtHead }))!;
         if ((int)bought["stat"]! != 10000) throw new InvalidOperationException("The test user could not buy a part: " + bought.ToJsonString());
     }
 

@@ -7,7 +7,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.UI;
 using global::Workshop;
 
 public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
@@ -46,23 +45,8 @@ public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
         Assert.True(oldHead.IsDestroyed);
     }
 
-    private string WritePartFiles(string name, bool withConnector = true, string[]? meshes = null, string? shellName = null)
-    {
-        var scene = ResourceDir + name + ".simx";
-        var config = ResourceDir + name + ".json";
-        FigureFiles.WritePart(scene, withConnector, new Vector3(5, 7, 0), shellName: shellName ?? "shell_" + name);
-        FigureFiles.WriteManifest(config, meshes ?? [FigureFiles.ConnectorMesh, FigureFiles.ShellMesh]);
-        return name;
-    }
-
-    private void Choose(string partName, int partId, string files) =>
-        Controller.ChangePart(partName, partId, ResourceDir + files + ".json", ResourceDir + files + ".simx");
-
-    private SceneObject PartOnFigure(string partName)
-    {
-        var found = Controller.level!.Transform.Children.Where(t => t.SceneObject.Name == partName && t.SceneObject.ActiveSelf).ToList();
-        return Assert.Single(found).SceneObject;
-    }
+    private static void Choose(string partName, int partId, (string Config, string Scene) files) =>
+        Controller.ChangePart(partName, partId, files.Config, files.Scene);
 
     private static Vector3 ConnectorBottom(SceneObject part) =>
         LevelStaging.BottomCentre(part.Transform.Find("connector")!.SceneObject.GetComponent<Renderer>()!.Bounds);
@@ -75,7 +59,6 @@ public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
         var files = WritePartFiles("generic");
-        var expectedIds = new Dictionary<string, int>();
         for (var i = 0; i < FigureFiles.Categories.Length; i++)
         {
             var key = FigureFiles.Categories[i];
@@ -128,7 +111,7 @@ public class PartSwapTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(before.IsDestroying);
         Assert.Equal(21, Controller.headId);
         Assert.Contains(LinesStartingWith("ERROR Change----"), l => l.Contains("head failed"));
-        Assert.Equal(GameController.PartFailedMessage, Named("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(GameController.PartFailedMessage, ToastText);
     }
 
     [Fact]

@@ -51,12 +51,6 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
 
     private (int Head, int Body) Ids => (Controller.headId, Controller.trunkId);
 
-    private string Worn(string category)
-    {
-        var part = Controller.level!.Transform.Children.Single(t => t.SceneObject.Name == category && t.SceneObject.ActiveSelf);
-        return part.Children.Select(c => c.SceneObject.Name).FirstOrDefault(n => n.StartsWith("shell_", StringComparison.Ordinal)) ?? "template";
-    }
-
     [Fact]
     public void ARandomOutfitComesFromTheShopAsOneStepThatOneUndoTakesBack()
     {
@@ -67,9 +61,9 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
         var (head, body) = Ids;
         Assert.Contains(head, PartShopServer.Wearable);
         Assert.Equal(PartShopServer.FreeBody, body);
-        Assert.Equal($"shell_{head}", Worn("head"));
-        Assert.Equal($"shell_{body}", Worn("body"));
-        Assert.Equal("template", Worn("hair")); // it offers nothing the user may wear
+        Assert.Equal($"shell_{head}", WornShell("head"));
+        Assert.Equal($"shell_{body}", WornShell("body"));
+        Assert.Equal("template", WornShell("hair")); // it offers nothing the user may wear
         Assert.False(Controller.isSaved);
         Assert.False(IsShown("Loading"));
         Assert.Equal(1, Controller.History.UndoCount);
@@ -85,8 +79,8 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
         Controller.Undo();
         Frames(1);
         Assert.Equal((0, 0), Ids);
-        Assert.Equal("template", Worn("head"));
-        Assert.Equal("template", Worn("body"));
+        Assert.Equal("template", WornShell("head"));
+        Assert.Equal("template", WornShell("body"));
     }
 
     [Fact]

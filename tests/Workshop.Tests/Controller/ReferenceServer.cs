@@ -38,10 +38,13 @@ public sealed class ReferenceServer : IAsyncLifetime
     }
 
     /// <summary>Registers a new user on the server and returns the user header the host gives for it, and its coins.</summary>
-    public (string Header, int Coins) SignIn(string name)
+    public (string Header, int Coins) SignIn(string name) => SignIn(Host, name);
+
+    /// <summary>Registers a new user on <paramref name="host"/>; the user header the host gives for it, and its coins.</summary>
+    public static (string Header, int Coins) SignIn(ShopServerHost host, string name)
     {
         using var http = new HttpClient();
-        using var reply = http.PostAsync(Host.HostApiBaseUrl + "signIn", new StringContent(JsonSerializer.Serialize(new { name }), Encoding.UTF8, "application/json"))
+        using var reply = http.PostAsync(host.HostApiBaseUrl + "signIn", new StringContent(JsonSerializer.Serialize(new { name }), Encoding.UTF8, "application/json"))
             .GetAwaiter().GetResult();
         using var json = JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         var data = json.RootElement.GetProperty("data");
@@ -56,7 +59,8 @@ public sealed class ReferenceServer : IAsyncLifetime
     /// <summary>A shop API call (a JSON post) for the user of <paramref name="header"/>; the reply's JSON text.</summary>
     public string CallShopApi(string header, string path, object body) => Call(header, HttpMethod.Post, Host.ShopBaseUrl + path, body);
 
-    private static string Call(string header, HttpMethod method, string url, object? body)
+    /// <summary>A call to <paramref name="url"/> for the user of <paramref name="header"/>, with a JSON body when given; the reply's JSON text.</summary>
+    public static string Call(string header, HttpMethod method, string url, object? body)
     {
         using var user = JsonDocument.Parse(header);
         using var http = new HttpClient();

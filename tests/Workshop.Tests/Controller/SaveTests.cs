@@ -3,8 +3,6 @@
 // failure ends the overlay, an expired log-in handed to the host, and the leave dialog.
 namespace Workshop.Tests.Controller;
 
-using System.Net.Http.Json;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
@@ -24,33 +22,20 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
 
     private void ChooseHead(int partId)
     {
-        var scene = ResourceDir + "round_head.simx";
-        var config = ResourceDir + "round_head.json";
-        FigureFiles.WritePart(scene, offset: new Vector3(5, 7, 0), shellName: "shell_round");
-        FigureFiles.WriteManifest(config, FigureFiles.ConnectorMesh, FigureFiles.ShellMesh);
+        var (config, scene) = WritePartFiles("round");
         Controller.ChangePart("head", partId, config, scene);
         RunUntil(() => !Controller.IsSwapping, "the head swap");
     }
 
-    private (int Uid, string Token) SignIn()
+    /// <summary>Signs a new user in as the host's user; the user's header.</summary>
+    private string SignIn()
     {
-        using var http = new HttpClient();
-        var reply = http.PostAsJsonAsync(Server.Host.HostApiBaseUrl + "signIn", new { name = "saver" + Guid.NewGuid().ToString("N")[..8] })
-            .GetAwaiter().GetResult().Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-        var data = reply.GetProperty("data");
-        var user = (data.GetProperty("uid").GetInt32(), data.GetProperty("token").GetString()!);
-        Host.UserHeader = JsonSerializer.Serialize(new { uid = user.Item1, token = user.Item2 });
-        return user;
+        (Host.UserHeader, _) = Server.SignIn("saver" + Guid.NewGuid().ToString("N")[..8]);
+        return Host.UserHeader;
     }
 
-    private JsonElement ListWorks((int Uid, string Token) user)
-    {
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Get, Server.Host.HostApiBaseUrl + "works");
-        request.Headers.Add("User-Id", user.Uid.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", user.Token);
-        return http.Send(request).Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult().GetProperty("data").GetProperty("works");
-    }
+    private JsonElement ListWorks(string header) =>
+        JsonSerializer.Deserialize<JsonElement>(Server.CallHostApi(header, HttpMethod.Get, "works")).GetProperty("data").GetProperty("works");
 
     private static byte[] Download(string url)
     {

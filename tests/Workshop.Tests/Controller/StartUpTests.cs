@@ -157,7 +157,7 @@ public class StartUpTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(IsShown("Loading"));
         Assert.True(IsShown("Retry"));
         Assert.True(IsShown("Back"));
-        Assert.Equal(GameController.StartUpFailedMessage, Named("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(GameController.StartUpFailedMessage, ToastText);
         Assert.Single(LinesStartingWith("ERROR Game----"), l => l.Contains("start-up failed"));
     }
 

@@ -4,47 +4,27 @@
 // keeps it on.
 namespace Workshop.Tests.Controller;
 
-using System.Numerics;
-using Engine.UI;
 using global::Workshop;
 
 public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
 {
     private const string Label = "头部 · 120 金币";
 
-    private (string Config, string Scene) Files(string name)
-    {
-        var scene = ResourceDir + name + ".simx";
-        var config = ResourceDir + name + ".json";
-        if (!File.Exists(scene))
-        {
-            FigureFiles.WritePart(scene, offset: new Vector3(5, 7, 0), shellName: "shell_" + name);
-            FigureFiles.WriteManifest(config, FigureFiles.ConnectorMesh, FigureFiles.ShellMesh);
-        }
-        return (config, scene);
-    }
-
     private void TryOn(string name, int id)
     {
-        var (config, scene) = Files(name);
+        var (config, scene) = WritePartFiles(name);
         Controller.TryOn("head", id, config, scene, Label);
         Frames(1);
     }
 
     private void Choose(string name, int id)
     {
-        var (config, scene) = Files(name);
+        var (config, scene) = WritePartFiles(name);
         Controller.ChangePart("head", id, config, scene);
         Frames(1);
     }
 
-    private static string WornHead()
-    {
-        var head = Controller.level!.Transform.Children.Single(t => t.SceneObject.Name == "head" && t.SceneObject.ActiveSelf);
-        return head.Children.Select(c => c.SceneObject.Name).FirstOrDefault(n => n.StartsWith("shell_", StringComparison.Ordinal)) ?? "template";
-    }
-
-    private static string ToastText => Named("Toast").GetComponentInChildren<Text>()!.Value;
+    private static string WornHead() => WornShell("head");
 
     [Fact]
     public void ATriedPartIsWornButRefusesTheSaveUntilItIsTakenOff()

@@ -5,6 +5,7 @@
 // is done, with a short real pause between frames.
 namespace Workshop.Tests.Controller;
 
+using System.Numerics;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
@@ -15,6 +16,8 @@ using global::Workshop.UI;
 
 public abstract class WorkshopTest : EngineTest, IDisposable
 {
+    private readonly TempDirectory _root = new("workshop-tests-");
+
     protected WorkshopTest(ReferenceServer server)
     {
         Server = server;
@@ -22,9 +25,8 @@ public abstract class WorkshopTest : EngineTest, IDisposable
         // Ahead of the UI's event systems, which read each frame's pointer events after it.
         Pointers = new PointerFeed(Loop);
 
-        Root = Directory.CreateTempSubdirectory("workshop-tests-").FullName;
-        AppPaths.PersistentDataPath = Path.Combine(Root, "data");
-        AppPaths.StreamingAssetsPath = Path.Combine(Root, "assets");
+        AppPaths.PersistentDataPath = _root.File("data");
+        AppPaths.StreamingAssetsPath = _root.File("assets");
         Preferences.Reload();
         FigureFiles.WriteStarterSet(AppPaths.StreamingAssetsPath);
         FigureFiles.WriteMaterials(AppPaths.StreamingAssetsPath);
@@ -38,7 +40,6 @@ public abstract class WorkshopTest : EngineTest, IDisposable
 
     protected ReferenceServer Server { get; }
     protected PointerFeed Pointers { get; }
-    protected string Root { get; }
     protected TestHost Host { get; }
 
     protected static string ResourceDir => Constants.GetResourcePath();
@@ -82,17 +83,43 @@ public abstract class WorkshopTest : EngineTest, IDisposable
         Pointer(PointerEventKind.Up, at);
     }
 
+    /// <summary>
+    /// Writes, unless there already, a part named <paramref name="name"/> into the resource folder: its
+    /// scene (a shell named "shell_" + name and, unless left out, a connector, both off the origin) and
+    /// its manifest of <paramref name="meshes"/> (the connector's and the shell's when none are given).
+    /// </summary>
+    protected static (string Config, string Scene) WritePartFiles(string name, bool withConnector = true, params string[] meshes)
+    {
+        var scene = ResourceDir + name + ".simx";
+        var config = ResourceDir + name + ".json";
+        if (!File.Exists(scene))
+        {
+            FigureFiles.WritePart(scene, withConnector, new Vector3(5, 7, 0), shellName: "shell_" + name);
+            FigureFiles.WriteManifest(config, meshes.Length > 0 ? meshes : [FigureFiles.ConnectorMesh, FigureFiles.ShellMesh]);
+        }
+        return (config, scene);
+    }
+
+    /// <summary>The figure's active part <paramref name="category"/>; there is exactly one.</summary>
+    protected static SceneObject PartOnFigure(string category) =>
+        Assert.Single(Controller.level!.Transform.Children, t => t.SceneObject.Name == category && t.SceneObject.ActiveSelf).SceneObject;
+
+    /// <summary>The shell the figure's part <paramref name="category"/> wears ("shell_" + the part's name), or "template".</summary>
+    protected static string WornShell(string category) =>
+        PartOnFigure(category).Transform.Children.Select(c => c.SceneObject.Name).FirstOrDefault(n => n.StartsWith("shell_", StringComparison.Ordinal)) ?? "template";
+
     protected static List<string> LinesStartingWith(string prefix) =>
         Log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
     protected static bool IsShown(string name) => SceneObject.Find(name) is not null;
 
+    /// <summary>The text of the toast on screen.</summary>
+    protected static string ToastText => Named("Toast").GetComponentInChildren<Engine.UI.Text>()!.Value;
+
     public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
         SceneManager.UnloadCurrent();
-        HostPlayer.currentActivity = null;
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _root.Dispose();
     }
 }

@@ -9,11 +9,12 @@ using Engine.Rendering;
 
 public abstract class ModelTest : EngineTest, IDisposable
 {
+    private readonly TempDirectory _root = new("model-tests-");
+
     protected ModelTest()
     {
-        Root = Directory.CreateTempSubdirectory("model-tests-").FullName;
-        AppPaths.PersistentDataPath = Path.Combine(Root, "data");
-        AppPaths.StreamingAssetsPath = Path.Combine(Root, "assets");
+        AppPaths.PersistentDataPath = _root.File("data");
+        AppPaths.StreamingAssetsPath = _root.File("assets");
         ResourceDir = AppPaths.PersistentDataPath + "/Resource/";
         Directory.CreateDirectory(ResourceDir);
         Directory.CreateDirectory(Path.Combine(AppPaths.StreamingAssetsPath, "Materials"));
@@ -26,7 +27,7 @@ public abstract class ModelTest : EngineTest, IDisposable
         MaterialLibrary.Reload();
     }
 
-    protected string Root { get; }
+    protected string Root => _root.Path;
 
     /// <summary>The resource directory, ending with "/".</summary>
     protected string ResourceDir { get; }
@@ -82,7 +83,6 @@ public abstract class ModelTest : EngineTest, IDisposable
     public void Dispose()
     {
         GC.SuppressFinalize(this);
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _root.Dispose();
     }
 }

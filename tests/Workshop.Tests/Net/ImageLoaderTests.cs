@@ -17,7 +17,7 @@ public class ImageLoaderTests : NetTest
         var loader = new ImageLoader();
 
         var first = Host.StartRoutine(loader.LoadImage(url, r => { replies.Add(r); cachedAtCallback.Add(File.Exists(cache)); }));
-        PlayUntil(() => replies.Count == 1);
+        RunUntil(() => replies.Count == 1);
         Loop.Step(1f / 60f);
         Assert.True(first.IsFinished);
         var written = File.GetLastWriteTimeUtc(cache);

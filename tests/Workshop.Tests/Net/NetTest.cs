@@ -1,22 +1,21 @@
 // Base of the server communication tests: a fresh world and loop, a data directory of its own
 // with the image and resource directories, both server bases pointed at a loopback server, and a
-// way to play frames until something has happened.
+// way to run a request routine to its end.
 namespace Workshop.Tests.Net;
 
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Tests.Web;
-using Engine.Web;
 using Workshop.Net;
 
 public abstract class NetTest : EngineTest, IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "workshop-net-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dataDirectory = new("workshop-net-");
 
     protected NetTest()
     {
-        AppPaths.PersistentDataPath = _dataDirectory;
+        AppPaths.PersistentDataPath = _dataDirectory.Path;
         Directory.CreateDirectory(Constants.GetImagePath());
         Directory.CreateDirectory(Constants.GetResourcePath());
         Constants.BASE_URL = Server.Url("quarn_studio_1/");
@@ -32,23 +31,20 @@ public abstract class NetTest : EngineTest, IDisposable
     /// <summary>The log lines written since the test began.</summary>
     protected static IReadOnlyList<string> Lines => Log.Lines;
 
-    /// <summary>Steps frames until the condition holds; fails after a bounded number of frames.</summary>
-    protected void PlayUntil(Func<bool> condition, int maxFrames = 3000)
+    /// <summary>A workshop controller that is never started, speaking to <paramref name="host"/>: the one the shop's requests find.</summary>
+    protected static void StandInWorkshop(HostActivity host)
     {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Loop.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-        Assert.Fail($"Still waiting after {maxFrames} frames.");
+        var workshop = new SceneObject("workshop");
+        workshop.SetActive(false);
+        global::Workshop.GameController.instance = workshop.AddComponent<global::Workshop.GameController>();
+        global::Workshop.GameController.instance.activity = host;
     }
 
     /// <summary>Starts the routine on the host and plays frames until it has ended.</summary>
     protected Routine Run(System.Collections.IEnumerator routine)
     {
         var started = Host.StartRoutine(routine);
-        PlayUntil(() => started.IsFinished);
+        RunUntil(() => started.IsFinished);
         return started;
     }
 
@@ -62,10 +58,8 @@ public abstract class NetTest : EngineTest, IDisposable
 
     public virtual void Dispose()
     {
-        WebRequest.DefaultTimeoutSeconds = 30f;
         Server.Dispose();
-        try { Directory.Delete(_dataDirectory, recursive: true); }
-        catch (IOException) { }
+        _dataDirectory.Dispose();
     }
 
     public sealed class Runner : Component;

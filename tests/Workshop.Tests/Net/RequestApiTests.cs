@@ -152,11 +152,11 @@ public class RequestApiTests : NetTest
         foreach (var name in new[] { "a", "b", "c" })
             Host.StartRoutine(Api.Download(Constants.REQUEST_CODE_DOWNLOAD, Server.Url(name), ResourceDir + name, r => done.Add($"{name}:{r.code}")));
 
-        PlayUntil(() => Server.Requests.Count == 1);
+        RunUntil(() => Server.Requests.Count == 1);
         for (var i = 0; i < 30; i++) { Loop.Step(1f / 60f); Thread.Sleep(1); }
         Assert.Single(Server.Requests);
         firstMayFinish.SetResult();
-        PlayUntil(() => done.Count == 3);
+        RunUntil(() => done.Count == 3);
 
         Assert.False(overlapped);
         Assert.Equal(["a:10000", "b:10000", "c:10000"], done);
@@ -172,10 +172,10 @@ public class RequestApiTests : NetTest
         var calls = new List<string>();
         doomed.StartRoutine(Api.Download(Constants.REQUEST_CODE_DOWNLOAD, Server.Url("stuck"), ResourceDir + "stuck", _ => calls.Add("stuck")));
         var next = Host.StartRoutine(Api.Download(Constants.REQUEST_CODE_DOWNLOAD, Server.Url("next"), ResourceDir + "next", r => calls.Add("next:" + r.code)));
-        PlayUntil(() => Server.Requests.Count == 1);
+        RunUntil(() => Server.Requests.Count == 1);
 
         SceneObject.Destroy(doomed.SceneObject);
-        PlayUntil(() => next.IsFinished);
+        RunUntil(() => next.IsFinished);
 
         Assert.Equal(["next:10000"], calls);
         Assert.Equal("next", File.ReadAllText(ResourceDir + "next"));

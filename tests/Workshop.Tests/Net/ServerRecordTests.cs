@@ -76,19 +76,11 @@ public class ServerRecordTests : EngineTest
     [InlineData("https://h.example/shop/quarn_studio_1", "https://h.example/shop/quarn_studio_1/", "https://h.example/shop/quarn_studio_1/quarn/public/")]
     public void AServerWithoutTheFixedPathGetsItAdded(string given, string shop, string resources)
     {
-        var (oldShop, oldResources) = (Constants.BASE_URL, Constants.BASE_RESOURCE_URL);
-        try
-        {
-            Constants.BASE_URL = given;
-            Constants.BASE_RESOURCE_URL = given;
+        Constants.BASE_URL = given;
+        Constants.BASE_RESOURCE_URL = given;
 
-            Assert.Equal((shop, resources), (Constants.BASE_URL, Constants.BASE_RESOURCE_URL));
-            Assert.Equal(shop + "sf/partList", Constants.URL_GET_PARTS_LIST);
-        }
-        finally
-        {
-            (Constants.BASE_URL, Constants.BASE_RESOURCE_URL) = (oldShop, oldResources);
-        }
+        Assert.Equal((shop, resources), (Constants.BASE_URL, Constants.BASE_RESOURCE_URL));
+        Assert.Equal(shop + "sf/partList", Constants.URL_GET_PARTS_LIST);
     }
 
     private static Dictionary<string, string> Members(string json) =>

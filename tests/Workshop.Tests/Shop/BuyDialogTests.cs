@@ -11,7 +11,7 @@ using Workshop.Tests.Controller;
 
 public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
 {
-    private static string ToastText => IsShown("Toast") ? Named("Toast").GetComponentInChildren<Engine.UI.Text>()!.Value : "";
+    private static string ShownToastText => IsShown("Toast") ? ToastText : "";
 
     private void Open(int pid)
     {
@@ -53,11 +53,11 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
 
         Assert.Contains("refreshCoins:70", Host.Calls);
         Assert.False(Dialog.IsOpen);
-        Assert.Equal("", ToastText);
+        Assert.Equal("", ShownToastText);
         var tile = TileOf(ShopCatalogue.CheapHead);
         Assert.Equal(1, tile.part!.hasBuy);
         Assert.False(tile.priceObj!.ActiveSelf);
-        Assert.NotNull(Named("head").Transform.Find("shell" + ShopCatalogue.CheapHead));
+        Assert.True(FigureWears(ShopCatalogue.CheapHead));
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
         Reply(Dialog.OnBuy);
 
         Assert.False(Dialog.IsOpen);
-        Assert.Equal("", ToastText);
+        Assert.Equal("", ShownToastText);
         Assert.Contains("tokenInvalid", Host.Calls);
         Assert.DoesNotContain(Host.Calls, c => c.StartsWith("refreshCoins", StringComparison.Ordinal));
     }
@@ -134,7 +134,7 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
         Reply(Dialog.OnBuy);
 
         Assert.True(Dialog.IsOpen);
-        Assert.Equal(ShopMessages.ALREADY_BOUGHT, ToastText);
+        Assert.Equal(ShopMessages.ALREADY_BOUGHT, ShownToastText);
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
         }
 
         Assert.True(Dialog.IsOpen);
-        Assert.Equal(Response.MESS_NETWORK_ERROR, ToastText);
+        Assert.Equal(Response.MESS_NETWORK_ERROR, ShownToastText);
         if (pid == ShopCatalogue.CheapHead) Assert.Equal(before, Shown());
     }
 

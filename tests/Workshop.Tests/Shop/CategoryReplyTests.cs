@@ -5,7 +5,6 @@ namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
 using Engine.Scene;
-using global::Workshop;
 using global::Workshop.Shop;
 using Workshop.Tests.Controller;
 using Workshop.Tests.Net;
@@ -18,16 +17,13 @@ public class CategoryReplyTests : NetTest
     public CategoryReplyTests()
     {
         HostPlayer.currentActivity = _host;
-        var workshop = new SceneObject("workshop");
-        workshop.SetActive(false);
-        GameController.instance = workshop.AddComponent<GameController>();
-        GameController.instance.activity = _host;
+        StandInWorkshop(_host);
     }
 
     private PartController StartPanel()
     {
         var panel = new SceneObject("Parts").AddComponent<PartController>();
-        PlayUntil(() => Lines.Any(l => l.StartsWith("OnResponse---------GetCates", StringComparison.Ordinal)));
+        RunUntil(() => Lines.Any(l => l.StartsWith("OnResponse---------GetCates", StringComparison.Ordinal)));
         Loop.Step(1f / 60f);
         return panel;
     }
@@ -75,12 +71,5 @@ public class CategoryReplyTests : NetTest
 
         Assert.Empty(panel.controllers);
         Assert.Contains("OnResponse---------GetCates error:网络出错 请稍后重试 ", Lines);
-    }
-
-    public override void Dispose()
-    {
-        GameController.instance = null;
-        HostPlayer.currentActivity = null;
-        base.Dispose();
     }
 }

@@ -5,7 +5,6 @@ namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
 using Engine.Scene;
-using global::Workshop;
 using global::Workshop.Net;
 using global::Workshop.Shop;
 using Tarrowind;
@@ -24,11 +23,8 @@ public class PagedListTests : NetTest
         _view = new SceneObject("page").AddComponent<ProbeList>();
         _controller = new RecordingController(Server.Url(Endpoint));
         _view.Controller = _controller;
-        // A workshop controller that is never started, so the host hears of an invalid token.
-        var workshop = new SceneObject("workshop");
-        workshop.SetActive(false);
-        GameController.instance = workshop.AddComponent<GameController>();
-        GameController.instance.activity = _host;
+        // So the host hears of an invalid token.
+        StandInWorkshop(_host);
     }
 
     private ListWebRequest<Part> Request => _controller.request;
@@ -36,7 +32,7 @@ public class PagedListTests : NetTest
     private void Fetch(Action start)
     {
         start();
-        PlayUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
+        RunUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
     }
 
     public static TheoryData<string, int, string, int, int> Replies => new()
@@ -109,7 +105,7 @@ public class PagedListTests : NetTest
         _controller.GetData(_view);
         _controller.GetMoreData(_view);
         _controller.GetMoreData(_view);
-        PlayUntil(() => Server.Requests.Count > 0);
+        RunUntil(() => Server.Requests.Count > 0);
         for (var i = 0; i < 10; i++) Loop.Step(1f / 60f);
 
         Assert.Single(Server.Requests);
@@ -126,12 +122,6 @@ public class PagedListTests : NetTest
 
         Assert.Equal((20, true, -700f), _view.Filled.Single());
         Assert.Empty(Server.Requests);
-    }
-
-    public override void Dispose()
-    {
-        GameController.instance = null;
-        base.Dispose();
     }
 
     /// <summary>A list view that writes down what it is asked to show.</summary>

@@ -9,8 +9,6 @@ using Workshop.Tests.Controller;
 
 public class PartTileTests(ReferenceServer server) : ShopTest(server)
 {
-    private static bool FigureWears(int pid) => Named("head").Transform.Find("shell" + pid) is not null;
-
     private static bool ToastShown => IsShown("Toast");
 
     [Fact]
@@ -63,7 +61,7 @@ public class PartTileTests(ReferenceServer server) : ShopTest(server)
         Press(tile);
 
         Assert.True(ToastShown);
-        Assert.Equal(global::Workshop.Net.Response.MESS_NETWORK_ERROR, Named("Toast").GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.Equal(global::Workshop.Net.Response.MESS_NETWORK_ERROR, ToastText);
         Assert.False(FigureWears(ShopCatalogue.BrokenHead));
         Assert.Equal(0, Controller.headId);
         Assert.True(File.Exists(LocalFile(tile.part!.curl)));

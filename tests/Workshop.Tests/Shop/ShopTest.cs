@@ -25,6 +25,9 @@ public abstract class ShopTest : WorkshopTest
 
     protected static bool IsLoading => IsShown(GameScene.LoadingIconName);
 
+    /// <summary>Whether the figure's head is the shop's part <paramref name="pid"/>, whose shell is named after it.</summary>
+    protected static bool FigureWears(int pid) => Named("head").Transform.Find("shell" + pid) is not null;
+
     /// <summary>Starts the workshop and waits until the tabs are there and the first page shows its parts.</summary>
     protected void StartShop()
     {

@@ -23,8 +23,6 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         Frames(2);
     }
 
-    private static bool Wears(int pid) => Named("head").Transform.Find("shell" + pid) is not null;
-
     [Theory]
     [InlineData(ShopCatalogue.CheapHead, ShopCatalogue.CheapPrice)]  // the buy choice
     [InlineData(ShopCatalogue.DearHead, ShopCatalogue.DearPrice)]    // the shortfall choice
@@ -37,18 +35,18 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         TryOn();
 
         Assert.False(Dialog.IsOpen);
-        Assert.True(Wears(pid));
+        Assert.True(FigureWears(pid));
         Assert.Equal(pid, Controller.headId);
         var tile = TileOf(pid);
         Assert.True(tile.priceObj!.ActiveSelf);
         Assert.True(tile.TriedMark!.ActiveSelf);
         Assert.Equal(0, Requests("sf/buyPart"));
         Assert.True(Controller.RefuseSaveWhileTrying());
-        Assert.Equal(GameController.BuyTriedPartsFirstMessage + $"头部 · {price} 金币", Named("Toast").GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.Equal(GameController.BuyTriedPartsFirstMessage + $"头部 · {price} 金币", ToastText);
 
         Controller.Undo();
         Frames(2);
-        Assert.False(Wears(pid));
+        Assert.False(FigureWears(pid));
         Assert.False(tile.TriedMark.ActiveSelf);
         Assert.False(Controller.RefuseSaveWhileTrying());
     }
@@ -66,7 +64,7 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         RunUntil(() => !IsLoading && !Controller.IsSwapping, "the purchase");
         Frames(2);
 
-        Assert.True(Wears(ShopCatalogue.CheapHead));
+        Assert.True(FigureWears(ShopCatalogue.CheapHead));
         var tile = TileOf(ShopCatalogue.CheapHead);
         Assert.False(tile.priceObj!.ActiveSelf);
         Assert.False(tile.TriedMark!.ActiveSelf);

@@ -8,12 +8,6 @@ using global::Workshop.View;
 
 public class OrbitCameraTests : EngineTest
 {
-    private static readonly Vector3[] FigureCorners =
-    [
-        new(-1, 4, 0.5f), new(1, 4, 0.5f), new(1, 4, -0.5f), new(-1, 4, -0.5f),
-        new(-1, 0, 0.5f), new(1, 0, 0.5f), new(1, 0, -0.5f), new(-1, 0, -0.5f),
-    ];
-
     [Theory]
     [InlineData(20f, 20f)]
     [InlineData(-400f, -40f)]
@@ -37,7 +31,7 @@ public class OrbitCameraTests : EngineTest
     {
         var rig = new OrbitRig(aspect: 0.5f, pivotPosition: new Vector3(0, 2, 0));
         var root = rig.Pivot.Transform.Position;
-        Assert.Equal(2f, rig.Orbit.FindRequiredSize(FigureCorners, root), 4);           // |4 − 2|, |1| / 0.5
+        Assert.Equal(2f, rig.Orbit.FindRequiredSize(OrbitRig.FigureCorners, root), 4);           // |4 − 2|, |1| / 0.5
         Assert.Equal(6f, rig.Orbit.FindRequiredSize([new Vector3(3, 2, 0)], root), 4);  // 3 / 0.5
         Assert.Equal(0f, rig.Orbit.FindRequiredSize([], root));
     }
@@ -54,8 +48,8 @@ public class OrbitCameraTests : EngineTest
     public static TheoryData<Vector3[], Vector3[], float, float, float> Resets => new()
     {
         // figure corners, surroundings → zoomSize, minZoomSize, maxZoomSize
-        { FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)], 4f, 4f / 3f, 6f },
-        { FigureCorners, [new(0.5f, 0, 0)], 4f, 4f / 3f, 4f },   // surroundings smaller: no zooming out
+        { OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)], 4f, 4f / 3f, 6f },
+        { OrbitRig.FigureCorners, [new(0.5f, 0, 0)], 4f, 4f / 3f, 4f },   // surroundings smaller: no zooming out
         { [], [new(-6, -0.1f, 6)], 0f, 0f, 6f },
         { [], [], 0f, 0f, 0f },
     };
@@ -79,7 +73,7 @@ public class OrbitCameraTests : EngineTest
     {
         var rig = new OrbitRig(authoredPitch: authored);
         rig.Pivot.Transform.EulerAngles = new Vector3(5, 70, 0); // turned by the user since
-        rig.Orbit.OnResetCamera(FigureCorners, []);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, []);
         Assert.Equal(expectedTarget, rig.Orbit.targetV, 3);
         Assert.Equal(expectedTarget, rig.Orbit.rotateV, 3);
         Assert.Equal(0f, rig.Orbit.targetH, 3);
@@ -94,7 +88,7 @@ public class OrbitCameraTests : EngineTest
     public void PlayGlidesBackToTheFramedSizeThenTurnsSlowly()
     {
         var rig = new OrbitRig();
-        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
         rig.Orbit.zoomSize = 6f;
         rig.Orbit.Play();
         Assert.Equal(Status.AutoZoom, rig.Orbit.currentStatus);
@@ -136,7 +130,7 @@ public class OrbitCameraTests : EngineTest
     public void AWheelNotchZoomsATenthOfTheRangeInIdleAndOneFingerTurns(Status status, float wheel, float expected)
     {
         var rig = new OrbitRig();
-        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
         rig.Orbit.zoomSize = 5f;
         rig.Orbit.currentStatus = status;
         Input.ScrollWheel = wheel;
@@ -150,7 +144,7 @@ public class OrbitCameraTests : EngineTest
     public void EveryNotchCountsOnceWhateverTheFixedStepsOfItsFrame()
     {
         var rig = new OrbitRig();
-        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
         rig.Orbit.zoomSize = 6f;
         // Frames of 1/60 s against fixed steps of 1/50 s: every sixth frame runs none. A slow
         // frame of 0.1 s runs five.

@@ -10,12 +10,6 @@ using global::Workshop.View;
 
 public class OrbitKeysTests : EngineTest
 {
-    private static readonly Vector3[] FigureCorners =
-    [
-        new(-1, 4, 0.5f), new(1, 4, 0.5f), new(1, 4, -0.5f), new(-1, 4, -0.5f),
-        new(-1, 0, 0.5f), new(1, 0, 0.5f), new(1, 0, -0.5f), new(-1, 0, -0.5f),
-    ];
-
     private readonly OrbitRig _rig;
     private readonly OrbitKeys _keys;
 
@@ -24,16 +18,11 @@ public class OrbitKeysTests : EngineTest
         _rig = new OrbitRig(authoredPitch: 20f);
         _rig.Orbit.minRotateV = -30f;
         _rig.Orbit.maxRotateV = 60f;
-        _rig.Orbit.OnResetCamera(FigureCorners, [new(-8, -0.1f, 8), new(8, -0.1f, -8)]);
+        _rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-8, -0.1f, 8), new(8, -0.1f, -8)]);
         _keys = _rig.Orbit.SceneObject.AddComponent<OrbitKeys>();
     }
 
     private RotateAndZoom Orbit => _rig.Orbit;
-
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _rig.Frame();
-    }
 
     private void Tap(KeyCode key)
     {

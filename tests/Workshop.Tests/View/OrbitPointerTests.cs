@@ -8,12 +8,6 @@ using global::Workshop.View;
 
 public class OrbitPointerTests : EngineTest
 {
-    private static readonly Vector3[] FigureCorners =
-    [
-        new(-1, 4, 0.5f), new(1, 4, 0.5f), new(1, 4, -0.5f), new(-1, 4, -0.5f),
-        new(-1, 0, 0.5f), new(1, 0, 0.5f), new(1, 0, -0.5f), new(-1, 0, -0.5f),
-    ];
-
     /// <summary>A finger down at (500, 500), dragged 30 pixels right so the drag has begun.</summary>
     private static (float TargetH, float TargetV) StartDrag(OrbitRig rig)
     {
@@ -61,7 +55,7 @@ public class OrbitPointerTests : EngineTest
     public void AVerticalDragAfterTurningPitchesAboutThePivotsOwnRightAxisAndTurnsNoFurther(float yawPixels)
     {
         var rig = new OrbitRig(authoredPitch: 20f);
-        rig.Orbit.OnResetCamera(FigureCorners, []);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, []);
         // A quick sideways drag: the smoothing leaves the view short of the yaw aimed at.
         StartDrag(rig);
         rig.Move(0, 530 + yawPixels, 500);
@@ -106,7 +100,7 @@ public class OrbitPointerTests : EngineTest
     public void WithoutPitchTurningVerticalDragsDoNothingAndThePitchFollowsItsTarget()
     {
         var rig = new OrbitRig(authoredPitch: 20f, allowRotateV: false);
-        rig.Orbit.OnResetCamera(FigureCorners, []);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, []);
         StartDrag(rig);
         rig.Move(0, 530, 300);
         rig.Frame();
@@ -119,7 +113,7 @@ public class OrbitPointerTests : EngineTest
     public void TwoFingersPinchTheZoomWithinItsLimitsThenOneTurnsAgain()
     {
         var rig = new OrbitRig();
-        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]); // size 4, limits 4/3 .. 6
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]); // size 4, limits 4/3 .. 6
         rig.Down(0, 400, 900);
         rig.Frame();
         Assert.Equal(Status.PlayRotate, rig.Orbit.currentStatus);
@@ -149,7 +143,7 @@ public class OrbitPointerTests : EngineTest
     public void PinchingOutIsClampedAtTheLargestSize()
     {
         var rig = new OrbitRig();
-        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
         rig.Down(0, 100, 900);
         rig.Down(1, 1000, 900);
         rig.Frame();
@@ -162,7 +156,7 @@ public class OrbitPointerTests : EngineTest
     public void ATouchPausesTheAutomaticTurnUntilThreeSecondsAfterTheLastFingerLifts()
     {
         var rig = new OrbitRig();
-        rig.Orbit.OnResetCamera(FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
+        rig.Orbit.OnResetCamera(OrbitRig.FigureCorners, [new(-6, -0.1f, 6), new(6, -0.1f, -6)]);
         rig.Orbit.zoomSize = 5f;
         rig.Orbit.Play();
         for (var i = 0; i < 300 && rig.Orbit.currentStatus != Status.AutoRotate; i++) rig.Frame();

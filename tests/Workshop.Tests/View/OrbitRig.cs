@@ -1,6 +1,7 @@
 // A camera pivot with one orthographic camera ten units behind it, and the orbit camera on a
 // full-screen element of a canvas, built the way the workshop scene builds it (the element is
-// activated once its settings are in). Pointer events go through a PointerFeed.
+// activated once its settings are in). Pointer events go through a PointerFeed; FigureCorners is
+// the figure the orbit tests frame.
 namespace Workshop.Tests.View;
 
 using System.Numerics;
@@ -14,6 +15,13 @@ using global::Workshop.View;
 
 public sealed class OrbitRig
 {
+    /// <summary>The corners of a figure's box, 2 wide, 4 high and 1 deep, standing on the origin.</summary>
+    public static readonly Vector3[] FigureCorners =
+    [
+        new(-1, 4, 0.5f), new(1, 4, 0.5f), new(1, 4, -0.5f), new(-1, 4, -0.5f),
+        new(-1, 0, 0.5f), new(1, 0, 0.5f), new(1, 0, -0.5f), new(-1, 0, -0.5f),
+    ];
+
     private readonly PointerFeed _pointers;
 
     public OrbitRig(float authoredPitch = 0f, float aspect = 1f, Vector3 pivotPosition = default, bool allowRotateV = true)

@@ -79,15 +79,8 @@ public class OutlineEffectTests : EngineTest
     public void TheWorkshopCameraGetsTheOutlineOnlyWhenItIsSwitchedOn(bool enabled)
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        try
-        {
-            GameOutline.Enabled = enabled;
-            GameOutline.AddTo(camera);
-        }
-        finally
-        {
-            GameOutline.Enabled = true;
-        }
+        GameOutline.Enabled = enabled;
+        GameOutline.AddTo(camera);
         var layer = camera.GetComponent<PostProcessLayer>();
         var replacement = camera.GetComponent<RenderReplacementShaderToTexture>();
         Assert.Equal(enabled, layer is not null);

@@ -6,9 +6,11 @@ internal sealed class FastApproximateAntialiasingRenderer
 {
     public const string ShaderName = "Hidden/PostProcessing/FastApproximateAntialiasing";
 
+    private readonly Shader _shader = Shader.Register(ShaderName);
+
     public void Render(PostProcessRenderContext context)
     {
-        var sheet = context.PropertySheets.Get(Shader.Register(ShaderName));
+        var sheet = context.PropertySheets.Get(_shader);
         context.Command.BlitFullscreenTriangle(context.Source, context.Destination, sheet, 0);
     }
 }

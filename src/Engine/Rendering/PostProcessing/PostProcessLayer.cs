@@ -2,16 +2,18 @@
 // asks the layer to record its frame: a copy of the camera's image, then every active and enabled
 // effect of the profile that runs before the stack's own effects, the stack's own anti-aliasing
 // when it is chosen, and the profile's other effects (each group in profile order), each reading
-// what the one before drew; the last draws into the camera's own target. Renderers are made once per effect; the intermediate textures follow the camera's size.
+// what the one before drew; the last draws into the camera's own target. Each effect's registration
+// is read once and its renderer made once, so a frame allocates nothing; the intermediate textures
+// follow the camera's size.
 namespace Engine.Rendering.PostProcessing;
 
 using Engine.Scene;
 
 public sealed class PostProcessLayer : Component
 {
-    private readonly Dictionary<PostProcessEffectSettings, PostProcessEffectRenderer> _renderers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PostProcessEffectSettings, Effect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly List<Action<PostProcessRenderContext>> _active = new();
-    private readonly FastApproximateAntialiasingRenderer _antialiasing = new();
+    private readonly Action<PostProcessRenderContext> _antialiasing = new FastApproximateAntialiasingRenderer().Render;
     private RenderTexture? _source;
     private RenderTexture? _pingPong;
 
@@ -51,8 +53,8 @@ public sealed class PostProcessLayer : Component
 
     protected internal override void OnDestroy()
     {
-        foreach (var renderer in _renderers.Values) renderer.Release();
-        _renderers.Clear();
+        foreach (var effect in _effects.Values) effect.Renderer?.Release();
+        _effects.Clear();
         _source?.Release();
         _pingPong?.Release();
     }
@@ -61,30 +63,29 @@ public sealed class PostProcessLayer : Component
     {
         _active.Clear();
         CollectEffects(context, PostProcessEvent.BeforeStack);
-        if (Antialiasing == PostProcessAntialiasing.FastApproximate) _active.Add(_antialiasing.Render);
+        if (Antialiasing == PostProcessAntialiasing.FastApproximate) _active.Add(_antialiasing);
         CollectEffects(context, PostProcessEvent.AfterStack);
     }
 
     private void CollectEffects(PostProcessRenderContext context, PostProcessEvent stage)
     {
         if (Profile is null) return;
-        foreach (var settings in Profile.Settings)
+        var profile = Profile.Settings;
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < profile.Count; i++)
         {
+            var settings = profile[i];
             if (!settings.active || !settings.IsEnabledAndSupported(context)) continue;
-            if (PostProcessAttribute.Of(settings.GetType()).EventType == stage) _active.Add(RendererFor(settings).Render);
+            var effect = EffectOf(settings);
+            if (effect.Registration.EventType == stage) _active.Add(effect.RenderWith(settings));
         }
     }
 
-    private PostProcessEffectRenderer RendererFor(PostProcessEffectSettings settings)
+    private Effect EffectOf(PostProcessEffectSettings settings)
     {
-        if (_renderers.TryGetValue(settings, out var renderer)) return renderer;
-        var type = PostProcessAttribute.Of(settings.GetType()).Renderer;
-        renderer = (PostProcessEffectRenderer)(Activator.CreateInstance(type)
-            ?? throw new InvalidOperationException($"The effect renderer {type.Name} could not be made."));
-        renderer.SetSettings(settings);
-        renderer.Init();
-        _renderers[settings] = renderer;
-        return renderer;
+        if (!_effects.TryGetValue(settings, out var effect))
+            _effects[settings] = effect = new Effect(PostProcessAttribute.Of(settings.GetType()));
+        return effect;
     }
 
     private static RenderTexture Intermediate(ref RenderTexture? texture, string name, PostProcessRenderContext context)
@@ -93,5 +94,27 @@ public sealed class PostProcessLayer : Component
         texture?.Release();
         // Bilinear: a pass that samples at pixel centres reads exact pixels, one that samples between them blends.
         return texture = new RenderTexture(context.Width, context.Height, depthBits: 0) { Name = name, FilterMode = FilterMode.Bilinear };
+    }
+
+    // What the layer keeps of one effect of its profile: its registration, and its renderer, made
+    // the first time the effect draws.
+    private sealed class Effect(PostProcessAttribute registration)
+    {
+        private Action<PostProcessRenderContext>? _render;
+
+        public PostProcessAttribute Registration { get; } = registration;
+        public PostProcessEffectRenderer? Renderer { get; private set; }
+
+        public Action<PostProcessRenderContext> RenderWith(PostProcessEffectSettings settings)
+        {
+            if (_render is not null) return _render;
+            var type = Registration.Renderer;
+            var renderer = (PostProcessEffectRenderer)(Activator.CreateInstance(type)
+                ?? throw new InvalidOperationException($"The effect renderer {type.Name} could not be made."));
+            renderer.SetSettings(settings);
+            renderer.Init();
+            Renderer = renderer;
+            return _render = renderer.Render;
+        }
     }
 }

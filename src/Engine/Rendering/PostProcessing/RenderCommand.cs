@@ -1,7 +1,8 @@
-// One recorded drawing step of a command buffer, carried out by the drawing backend.
+// One recorded drawing step of a command buffer, carried out by the drawing backend. A value, so
+// recording a frame's steps allocates nothing once the buffer has grown to them.
 namespace Engine.Rendering.PostProcessing;
 
-public sealed record RenderCommand(
+public readonly record struct RenderCommand(
     RenderCommandKind Kind,
     RenderTargetIdentifier Source,
     RenderTargetIdentifier Destination,

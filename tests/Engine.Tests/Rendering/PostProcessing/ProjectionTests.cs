@@ -37,20 +37,12 @@ public class ProjectionTests : EngineTest
     [InlineData(false, true, true, 1f, 0f)]
     public void TheDeviceFormFlipsAndRemapsOnlyWhereTheDeviceDiffers(bool texturesStartAtTop, bool depthZeroToOne, bool intoTexture, float topY, float nearZ)
     {
-        try
-        {
-            GraphicsDevice.RenderTexturesStartAtTop = texturesStartAtTop;
-            GraphicsDevice.ClipDepthZeroToOne = depthZeroToOne;
-            var gpu = GraphicsDevice.GetGPUProjectionMatrix(OrthographicCamera().ProjectionMatrix, intoTexture);
-            var clip = Clip(gpu, new Vector3(0f, 2f, 1f));
-            Assert.Equal(topY, clip.Y, 5);
-            Assert.Equal(nearZ, clip.Z, 5);
-        }
-        finally
-        {
-            GraphicsDevice.RenderTexturesStartAtTop = false;
-            GraphicsDevice.ClipDepthZeroToOne = false;
-        }
+        GraphicsDevice.RenderTexturesStartAtTop = texturesStartAtTop;
+        GraphicsDevice.ClipDepthZeroToOne = depthZeroToOne;
+        var gpu = GraphicsDevice.GetGPUProjectionMatrix(OrthographicCamera().ProjectionMatrix, intoTexture);
+        var clip = Clip(gpu, new Vector3(0f, 2f, 1f));
+        Assert.Equal(topY, clip.Y, 5);
+        Assert.Equal(nearZ, clip.Z, 5);
     }
 
     [Fact]
