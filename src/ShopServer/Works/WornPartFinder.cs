@@ -3,6 +3,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using ShopServer.Catalogue;
 using ShopServer.Resources;
 using ShopServer.Uploads;
 
