@@ -22,6 +22,19 @@ public static class PublishedLayout
 
     public static string MeshPath(string meshName) => $"{MeshFolder}/{meshName}.mesh";
 
+    /// <summary>
+    /// Every file of the published part whose manifest is at <paramref name="config"/>: its manifest,
+    /// scene and picture, and the meshes of its own that the manifest names (as catalogue paths).
+    /// </summary>
+    public static IReadOnlyList<string> FilesOf(string config, byte[]? manifest)
+    {
+        var stem = config[..^Path.GetExtension(config).Length];
+        var folder = stem.Split('/');
+        var own = folder.Length == 3 ? $"{folder[1]}_{folder[2]}_" : null;
+        var meshes = manifest is null || own is null ? [] : MeshesOf(manifest).Where(m => m.StartsWith(own, StringComparison.Ordinal)).Select(MeshPath);
+        return [config, stem + ".simx", stem + ".png", .. meshes];
+    }
+
     /// <summary>The mesh names a published part's manifest lists; names that are not plain are left out, and an unreadable manifest lists none.</summary>
     public static IReadOnlyList<string> MeshesOf(byte[] manifest)
     {

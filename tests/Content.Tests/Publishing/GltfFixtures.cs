@@ -10,8 +10,11 @@ using SharpGLTF.Schema2;
 
 public static class GltfFixtures
 {
-    /// <summary>Where the hat's empty connector node stands, in metres: 2 mm up inside the crown.</summary>
-    public static readonly Vector3 HatJoint = new(0, 0.002f, 0);
+    /// <summary>
+    /// Where the hat's empty connector node stands, in metres: 0.9 mm below the brim, so the brim rests
+    /// that much above the hair category's joint, as the workshop's own hats do.
+    /// </summary>
+    public static readonly Vector3 HatJoint = new(0, -0.0009f, 0);
 
     /// <summary>The brim is 17.6 mm across; the hat 10.4 mm tall.</summary>
     public const float HatWidth = 0.0176f;
@@ -103,7 +106,7 @@ public static class GltfFixtures
     /// <summary>Bytes that are no glTF model, under a .glb name.</summary>
     public static string Invalid(string folder)
     {
-        var path = Path.Combine(folder, "broken.glb");
+        var path = Path.Combine(Directory.CreateDirectory(folder).FullName, "broken.glb");
         File.WriteAllText(path, "solid hat\n  facet normal 0 0 1\nendsolid hat\n");
         return path;
     }
@@ -111,7 +114,7 @@ public static class GltfFixtures
     /// <summary>A glTF 1.0 document: the older format, which this reader does not take.</summary>
     public static string VersionOne(string folder)
     {
-        var path = Path.Combine(folder, "old.gltf");
+        var path = Path.Combine(Directory.CreateDirectory(folder).FullName, "old.gltf");
         File.WriteAllText(path, """{ "asset": { "version": "1.0" }, "scene": "defaultScene", "scenes": { "defaultScene": { "nodes": [] } } }""");
         return path;
     }

@@ -54,14 +54,16 @@ public class PartPublishingTests : ImportTest
         Assert.Empty(ErrorLines());
         Assert.Equal(["connector", "hat_black", "hat_red", "badge"], hat.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.NotNull(hat.Transform.Find("connector")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
-        var box = WorldBounds(hat);
+        var bricks = hat.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name != "connector").Select(r => r.Bounds).ToList();
+        var box = bricks[0];
+        foreach (var b in bricks) box.Encapsulate(b);
         Assert.Equal(GltfFixtures.HatWidth * WorldPerMetre, box.Size.X, 0.02f);
         Assert.Equal(GltfFixtures.HatHeight * WorldPerMetre, box.Size.Y, 0.02f);
         Assert.Equal(head.Center.X, box.Center.X, 0.02f);
         Assert.Equal(head.Center.Z, box.Center.Z, 0.02f);
-        // The brim rests on the joint, or 2 mm below it when the model's connector says so.
-        var sink = connector ? GltfFixtures.HatJoint.Y * WorldPerMetre : 0f;
-        Assert.Equal(joint.Y - sink, box.Min.Y, 0.02f);
+        // The brim rests on the joint, or as far from it as the model's connector is from the brim.
+        var rise = connector ? -GltfFixtures.HatJoint.Y * WorldPerMetre : 0f;
+        Assert.Equal(joint.Y + rise, box.Min.Y, 0.02f);
         Assert.InRange(box.Min.Y, head.Center.Y, head.Max.Y);
         Assert.True(box.Max.Y > head.Max.Y, "the hat does not rise above the head");
         // The badge was at the model's front (+z); the figure's front is −z.
