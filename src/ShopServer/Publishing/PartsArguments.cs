@@ -11,6 +11,9 @@ public sealed record PartsArguments
     public string? Price { get; init; }
     public string? Name { get; init; }
     public string? MaxVertices { get; init; }
+
+    /// <summary>The data directory of a desktop program whose embedded server's catalogue is meant.</summary>
+    public string? Desktop { get; init; }
     public bool Free { get; init; }
     public bool Hidden { get; init; }
     public bool Visible { get; init; }
@@ -31,7 +34,7 @@ public sealed record PartsArguments
         {
             var arg = args[i];
             if (arg is "--free" or "--hidden" or "--visible" or "--help" or "-h") flags.Add(arg);
-            else if (arg is "--category" or "--price" or "--name" or "--max-vertices")
+            else if (arg is "--category" or "--price" or "--name" or "--max-vertices" or "--desktop")
             {
                 if (i + 1 >= args.Count)
                 {
@@ -60,6 +63,7 @@ public sealed record PartsArguments
             Price = values.GetValueOrDefault("--price"),
             Name = values.GetValueOrDefault("--name"),
             MaxVertices = values.GetValueOrDefault("--max-vertices"),
+            Desktop = values.GetValueOrDefault("--desktop"),
             Free = flags.Contains("--free"),
             Hidden = flags.Contains("--hidden"),
             Visible = flags.Contains("--visible"),

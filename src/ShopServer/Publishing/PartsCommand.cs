@@ -21,7 +21,8 @@ public static class PartsCommand
                ShopServer parts remove PID
                ShopServer parts seed
           each with the server's --data DIR [--catalogue DIR] [--db CONNECTION], which name the catalogue
-          the servers read
+          the servers read, or with --desktop DIR: the catalogue of the desktop program whose data
+          directory is DIR (its embedded server; by default ~/.local/share/BrickWorkshop)
           add     publishes a glTF 2.0 model (.glb, or .gltf with its files beside it) as a part of the
                   category KEY (its ckey; "parts list" shows them); free unless it has a price in coins;
                   --name is its name in the catalogue (default: the file's name); --max-vertices the most
@@ -36,6 +37,11 @@ public static class PartsCommand
 
     private const int MOST_NAME_CHARACTERS = 60;
 
+    // The desktop program's folders in its data directory: its embedded server's data and its
+    // generated content (the desktop host shell names them so).
+    private const string DESKTOP_SERVER_FOLDER = "shop";
+    private const string DESKTOP_CONTENT_FOLDER = "content";
+
     /// <summary>Runs the verb with the arguments after "parts": 0 done, 1 refused or failed, 2 a command line that cannot work.</summary>
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -47,6 +53,21 @@ public static class PartsCommand
             return 0;
         }
         if (Check(parsed) is { } wrong) return Usage(error, wrong);
+        if (parsed.Desktop is { } desktop)
+        {
+            if (parsed.Settings.Any(s => s is "--data" or "--catalogue")) return Usage(error, "--desktop names the data and the catalogue; leave out --data and --catalogue.");
+            var content = Path.Combine(Path.GetFullPath(desktop), DESKTOP_CONTENT_FOLDER);
+            try
+            {
+                await Content.ContentKit.EnsureGeneratedAsync(content);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"The desktop program's content cannot be prepared in {content}: {e.Message}");
+                return 1;
+            }
+            parsed.Settings.AddRange(["--data", Path.Combine(Path.GetFullPath(desktop), DESKTOP_SERVER_FOLDER), "--catalogue", Path.Combine(content, "catalogue")]);
+        }
         var configuration = new ConfigurationBuilder().SetBasePath(Directory.GetCurrentDirectory())
             .AddJsonFile("appsettings.json", optional: true).AddCommandLine(parsed.Settings.ToArray()).Build();
         if (StandaloneSettings.Read(configuration, out var settingsError) is not { } options) return Usage(error, settingsError);

@@ -27,13 +27,18 @@ public class PartPublishingTests : ImportTest
         { "hat.glb", true, 1f },
         { "hat.glb", false, 1f },
         { "hat.gltf", true, 100f },
+        { "examples/top-hat.gltf", true, 1f },
     };
 
     [Theory]
     [MemberData(nameof(Hats))]
     public void AHatModelBecomesAHairPartThatSitsOnTheHeadFacingFront(string fileName, bool connector, float unitsPerMetre)
     {
-        var published = Publish(GltfFixtures.BoxHat(_models.Path, fileName, connector, unitsPerMetre));
+        // The worked example of the documentation is this fixture, committed.
+        var model = fileName.StartsWith("examples/", StringComparison.Ordinal)
+            ? Path.Combine(AppContext.BaseDirectory, fileName)
+            : GltfFixtures.BoxHat(_models.Path, fileName, connector, unitsPerMetre);
+        var published = Publish(model);
 
         using var manifest = JsonDocument.Parse(File.ReadAllBytes(_catalogue.File(published.Config)));
         var meshes = manifest.RootElement.GetProperty("brickList").EnumerateArray().Select(e => e.GetString()!).ToList();
