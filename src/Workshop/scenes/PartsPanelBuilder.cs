@@ -9,6 +9,8 @@
 //     Pages                    the page recycler; the user does not drag it, tabs move it
 //       Content / Page         one category's grid of tiles (PartList), or its empty text
 //         Content / Tile       card, picture, price badge with a coin mark, tried mark (PartListItem)
+//         Notice               why the page shows no parts or no more, with a retry control (ListNotice)
+//     Notice                   why there are no tabs, with a retry control
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -33,12 +35,11 @@ public static class PartsPanelBuilder
     public const float CardInset = 8f;
     public const float PictureInset = 12f;
 
-    public const string EmptyText = "这里还没有零件";
-
     /// <summary>The mark of a tile whose part is worn only to try it.</summary>
     public const string TriedLabel = "试穿中";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Color PanelBackdrop = new(0.97f, 0.97f, 0.98f, 0.96f);
 
     /// <summary>Builds the panel inside <paramref name="parts"/>; presses of locked parts open <paramref name="buyController"/>.</summary>
     public static PartController Build(RectTransform parts, BuyController buyController)
@@ -75,6 +76,7 @@ public static class PartsPanelBuilder
 
         controller.cateList = cateList;
         controller.pageList = pageList;
+        controller.Notice = ListNotice.Build(parts.Transform, ShopArt.Ink, PanelBackdrop);
         var layout = owner.AddComponent<PartsPanelLayout>();
         layout.PartController = controller;
         layout.CateList = cateList;
@@ -117,7 +119,7 @@ public static class PartsPanelBuilder
         grid.Set(TopLeft, Vector2.One, TopLeft, Vector2.Zero, Vector2.Zero);
         scroll.Content = grid;
 
-        var empty = Label("Empty", page.Transform, EmptyText, 44f, ShopArt.Muted);
+        var empty = Label("Empty", page.Transform, PartList.EmptyText, 44f, ShopArt.Muted);
         empty.RectTransform.Stretch();
         empty.SceneObject.SetActive(false);
 
@@ -128,6 +130,7 @@ public static class PartsPanelBuilder
         var list = page.SceneObject.AddComponent<PartList>();
         list.empty = empty.SceneObject;
         list.content = grid.SceneObject;
+        list.Notice = ListNotice.Build(page.Transform, ShopArt.Ink, PanelBackdrop);
         return page;
     }
 

@@ -1,7 +1,8 @@
 // The parts panel's indicator: loads the part categories from the shop server when the panel
 // starts, then sizes the tab strip and the pages, one part list controller per category. The part
 // name a swap receives is the selected category's key. The tab selected last in an earlier opening
-// is selected again (TabMemory).
+// is selected again (TabMemory). While the categories are on their way the panel says so; when they
+// cannot be had it says why, with a retry control; a tab shown again whose page failed asks again.
 namespace Workshop.Shop;
 
 using Engine.Platform;
@@ -15,6 +16,9 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
 {
     public HostActivity? activity;
 
+    /// <summary>Says that the categories are loading, or why they could not be had.</summary>
+    public ListNotice? Notice { get; set; }
+
     private int _rememberedIndex = -1;
 
     protected override void Awake()
@@ -24,6 +28,7 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
 
     public override void GetCates()
     {
+        Notice?.ShowLoading();
         var body = new BaseRequestBean { aid = Constants.GetAppId() };
         var header = HostCalls.GetUserHeader(activity);
         StartRoutine(RequestApi.GetInstance().RequestWithHeader(Constants.REQUEST_CODE_GET_CATES, Constants.URL_GET_PARTS_CATES,
@@ -33,9 +38,12 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
     public void OnResponse(Response response)
     {
         if (response.requestCode != Constants.REQUEST_CODE_GET_CATES) return;
+        // A retry's answer after the categories have come changes nothing.
+        if (controllers.Count > 0) return;
         if (response.code != Response.SUCCESS)
         {
             Log.Info("OnResponse---------GetCates error:" + response.mess);
+            FailCates(response.mess);
             return;
         }
         Log.Info("OnResponse---------GetCates success:" + response.response);
@@ -43,18 +51,23 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
         switch (reply.Outcome)
         {
             case ReplyOutcome.TokenInvalid:
+                Notice?.Hide();
                 GameController.instance?.TokenInvalid();
                 return;
             case ReplyOutcome.Success when reply.Value!.cates is null:
                 Log.Info("OnResponse---------GetCates reply without cates: no tabs");
+                FailCates(Response.MESS_SERVER_ERROR);
                 return;
             case ReplyOutcome.Success:
                 break;
             default:
-                // A refusal is ignored; an unreadable reply has been logged by the reader.
+                // A refusal says why in its mess; an unreadable reply has been logged by the reader.
+                FailCates(reply.Message);
                 return;
         }
         cates = reply.Value.cates!;
+        if (cates.Count == 0) Notice?.ShowText(PartList.EmptyText);
+        else Notice?.Hide();
         currentIndex = TabMemory.RememberedIndex(cates);
         _rememberedIndex = currentIndex;
         cateList?.ChangeCount(cates.Count);
@@ -64,6 +77,12 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
         if (currentIndex > 0) ChangeCate(currentIndex);
     }
 
+    // A tab shown again whose page failed last time asks again.
+    protected override void OnCateShown(int index)
+    {
+        if (index < controllers.Count && controllers[index].baseList is PartList page) page.AskAgainIfFailed();
+    }
+
     // Tab presses select categories; the one selected is written down when it changes.
     protected override void Update()
     {
@@ -71,6 +90,9 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
         _rememberedIndex = currentIndex;
         TabMemory.Remember(cates[currentIndex]);
     }
+
+    private void FailCates(string? message) =>
+        Notice?.ShowFailure(string.IsNullOrEmpty(message) ? Response.MESS_SERVER_ERROR : message, GetCates, overItems: false);
 
     /// <summary>The part name a swap receives: the selected category's key.</summary>
     public string GetPartName() => currentIndex < cates.Count ? cates[currentIndex].ckey ?? "" : "";

@@ -82,7 +82,7 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         Assert.Equal(ShopCatalogue.FreeHead, page.currentSelectId);
         Controller.Undo();
         Frames(1);
-        Assert.Equal(0, page.currentSelectId);
+        Assert.Equal(-1, page.currentSelectId);
         Assert.Same(TileOf(ShopCatalogue.FreeHead).bgNormal, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
         Controller.Redo();
         Frames(1);
