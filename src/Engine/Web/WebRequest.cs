@@ -230,6 +230,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     bool IRoutineWait.KeepWaiting =>
         IsSent ? !IsDone : throw new InvalidOperationException($"A routine waits for the request to {Url}, which was never sent.");
 
+    // The transfer's end wakes the frame loop (see WebRequestPump).
+    bool IRoutineWait.AsksForAFrameWhenOver => true;
+
     /// <summary>Adds a request header. Content headers such as "Content-Type" go with the body.</summary>
     public void SetRequestHeader(string name, string value)
     {
@@ -281,7 +284,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             _ => predecessor.ContinueWith(before => onlyIfItSucceeds && !Succeeded(before) ? Task.FromResult(TransferOutcome.NotSent) : transfer.RunAsync(token),
                 CancellationToken.None, TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap(),
         };
-        WebRequestPump.Track(this);
+        WebRequestPump.Track(this, _task);
         return _task;
     }
 
