@@ -189,7 +189,7 @@ public static class GameScene
     }
 
     // A ring with a bright head and a fading tail, so its turning shows.
-    private static Sprite SpinnerSprite(SceneObject owner)
+    internal static Sprite SpinnerSprite(SceneObject owner)
     {
         const int size = 64;
         var centre = new Vector2((size - 1) * 0.5f);

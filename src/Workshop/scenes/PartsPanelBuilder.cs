@@ -8,7 +8,7 @@
 //       Content / Tab          one tab: its label (PartCateItem)
 //     Pages                    the page recycler; the user does not drag it, tabs move it
 //       Content / Page         one category's grid of tiles (PartList), or its empty text
-//         Content / Tile       card, picture, price badge with a coin mark, tried mark (PartListItem)
+//         Content / Tile       card, picture, price badge with a coin mark, tried mark, busy sign (PartListItem)
 //         Notice               why the page shows no parts or no more, with a retry control (ListNotice)
 //     Notice                   why there are no tabs, with a retry control
 namespace Workshop.Scenes;
@@ -176,6 +176,21 @@ public static class PartsPanelBuilder
         Label("Text", tried.Transform, TriedLabel, 36f, Color.White).RectTransform.Stretch();
         tried.SceneObject.SetActive(false);
 
+        // Fetching: the card dimmed, a turning ring and how far the download has come.
+        var busy = Element("Busy", card.Transform);
+        busy.Stretch();
+        var veil = busy.SceneObject.AddComponent<Image>();
+        veil.Color = new Color(1f, 1f, 1f, 0.72f);
+        veil.RaycastTarget = false;
+        var ring = Element("Spinner", busy.Transform);
+        ring.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(110f, 110f));
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = GameScene.SpinnerSprite(owner);
+        ringImage.RaycastTarget = false;
+        var progress = Label("Progress", busy.Transform, "", 30f, ShopArt.Ink);
+        progress.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-16f, 50f));
+        busy.SceneObject.SetActive(false);
+
         var item = tile.SceneObject.AddComponent<PartListItem>();
         item.pic = pic;
         item.bg = bg;
@@ -185,6 +200,9 @@ public static class PartsPanelBuilder
         item.price = price;
         item.buyController = buyController;
         item.TriedMark = tried.SceneObject;
+        item.BusyMark = busy.SceneObject;
+        item.BusyText = progress;
+        item.BusySpinner = ring.Transform;
         return tile;
     }
 }

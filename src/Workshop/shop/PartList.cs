@@ -105,11 +105,14 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
 
     public int GetCurrentId() => currentSelectId;
 
+    /// <summary>The category this page shows now, or null.</summary>
+    public PartCate? CurrentCate =>
+        indicatorController is not null && _cateIndex >= 0 && _cateIndex < indicatorController.cates.Count ? indicatorController.GetCate(_cateIndex) : null;
+
     // The figure's part of this page's category changed: the highlight follows it, whoever chose it.
     private void OnPartChosen(string partName)
     {
-        if (_gameController is null || indicatorController is null || _cateIndex < 0 || _cateIndex >= indicatorController.cates.Count) return;
-        if (indicatorController.GetCate(_cateIndex).ckey != partName) return;
+        if (CurrentCate?.ckey != partName) return;
         currentSelectId = WornPartId();
         foreach (var tile in GetComponentsInChildren<PartListItem>()) tile.RefreshSelect();
     }
@@ -149,8 +152,8 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     // The pid of the part this page's category wears; -1 for the template's own part (no tile shows it).
     private int WornPartId()
     {
-        if (_gameController is null || indicatorController is null || _cateIndex < 0 || _cateIndex >= indicatorController.cates.Count) return -1;
-        var worn = _gameController.ChosenPick(indicatorController.GetCate(_cateIndex).ckey ?? "").PartId;
+        if (_gameController is null || CurrentCate is not { } cate) return -1;
+        var worn = _gameController.ChosenPick(cate.ckey ?? "").PartId;
         return worn > 0 ? worn : -1;
     }
 }
