@@ -52,8 +52,8 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Screen.UnsafeTop = 90;
         var user = SignIn();
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        ChooseHead(11);
-        ChooseHead(12);
+        ChooseHead(101);
+        ChooseHead(106);
         using var sketch = new SketchRenderer(Loop);
         // A toast whose hiding falls due in the frame the interface is hidden for the screenshot,
         // and a routine running in the interface meanwhile.
@@ -75,7 +75,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         RunUntil(() => Toast.isShowing && Toast.info!.Value == GameController.SavedMessage, "the saved message");
 
         var work = Assert.Single(ListWorks(user).EnumerateArray());
-        Assert.Equal([0, 0, 0, 0, 12, 0], new[] { "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => work.GetProperty(k).GetInt32()));
+        Assert.Equal([0, 0, 0, 0, 106, 0], new[] { "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => work.GetProperty(k).GetInt32()));
         Assert.EndsWith(Controller.picUrl, work.GetProperty("picUrl").GetString());
         Assert.EndsWith(Controller.xmlUrl, work.GetProperty("xmlUrl").GetString());
 
@@ -129,7 +129,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
     public void AFailedSaveEndsTheOverlayWithItsReasonAndChangesNothingElse(string failure, string toast)
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        ChooseHead(12);
+        ChooseHead(106);
         using var shop = new LoopbackServer();
         Constants.BASE_URL = shop.Url("quarn_studio_1/");
         const string upload = "quarn_studio_1/common/upload.do";
@@ -181,7 +181,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         if (paths.Count == 3)
         {
             var body = JsonDocument.Parse(saveRequests.Last().Body).RootElement;
-            Assert.Equal([1406, 0, 0, 0, 0, 12, 0],
+            Assert.Equal([1406, 0, 0, 0, 0, 106, 0],
                 new[] { "aid", "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => body.GetProperty(k).GetInt32()));
             Assert.Equal(("uploads/p.png", "uploads/x.xml"), (body.GetProperty("picUrl").GetString(), body.GetProperty("xmlUrl").GetString()));
         }
@@ -225,7 +225,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Null(SceneManager.ActiveSceneName);
 
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        ChooseHead(12);
+        ChooseHead(106);
         Press("Back");
         var dialog = Controller.backController!;
         Assert.True(dialog.IsOpen);
@@ -237,7 +237,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(dialog.IsOpen);
         Assert.Equal(GameScene.SceneName, SceneManager.ActiveSceneName);
         Assert.False(Controller.isSaved);
-        Assert.Equal(12, Controller.headId);
+        Assert.Equal(106, Controller.headId);
 
         Press("Back");
         Press(LeaveDialogBuilder.LeaveButtonName);
