@@ -196,6 +196,9 @@ public static class DesktopApp
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
         // A minimised window reports no size; keep the last one.
         if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.SetSize(w, h);
+        // The window system's content scale: 2 on a display of twice the density, so the interface follows it.
+        var scale = Rl.Raylib.GetWindowScaleDPI().X;
+        if (float.IsFinite(scale) && scale > 0f) Screen.DisplayScale = scale;
     }
 
     private static int WriteScreenshot(string path)

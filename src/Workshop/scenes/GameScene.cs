@@ -9,7 +9,7 @@
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              beside or below the figure's view, as the window's shape has it
 //         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
-//       Top                    back, editing and save controls across the view, below the unsafe band
+//       Top                    back, editing and save controls across the window, below the unsafe band
 //       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
@@ -55,6 +55,12 @@ public static class GameScene
     public const float CameraDistance = 40f;
 
     public static readonly Color Background = new(0.86f, 0.89f, 0.93f);
+
+    /// <summary>Logical pixels per canvas unit: the interface is authored at twice the size it is shown.</summary>
+    public const float PixelsPerUnit = 0.5f;
+
+    /// <summary>The canvas area, in canvas units, that always fits: the dialogs' and the help's, and a phone's width.</summary>
+    public static readonly Vector2 MinimumCanvasSize = new(1080f, 1200f);
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
     internal static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
 
@@ -75,7 +81,11 @@ public static class GameScene
         var root = new SceneObject(ControllerObjectName);
         root.SetActive(false);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
+        var canvas = root.AddComponent<Canvas>();
+        // Controls and tiles keep their size on screen, following the display's scale; a larger window shows more.
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.PixelsPerUnit = PixelsPerUnit;
+        canvas.MinimumSize = MinimumCanvasSize;
 
         var touch = Element("RotateAndZoom", root.Transform);
         touch.Stretch();
@@ -87,6 +97,9 @@ public static class GameScene
 
         var ui = Element("UI", root.Transform);
         ui.Stretch();
+
+        var band = Element("Band", ui.Transform);
+        band.SceneObject.AddComponent<Image>().Color = Background;
 
         var partsArea = Element("PartsArea", ui.Transform);
         partsArea.SceneObject.AddComponent<Image>().Color = PanelColor;
@@ -108,6 +121,8 @@ public static class GameScene
         viewport.Cameras = [camera];
         viewport.Below = partsArea;
         viewport.Top = top;
+        viewport.Band = band;
+        viewport.Orbit = orbit;
         GameOutline.AddTo(camera);
 
         var controller = root.AddComponent<GameController>();
@@ -121,11 +136,21 @@ public static class GameScene
         controller.backController = leaveDialog;
         controller.toast = toast;
         controller.loading = loading;
+        // The view keeps the whole figure in frame as its parts change.
+        orbit.Subject = () => controller.level is { IsDestroyed: false } level ? FigureBox(level) : null;
+        controller.PartPutOn += _ => orbit.SubjectChanged();
         back.Clicked += controller.OnBack;
         save.Clicked += controller.OnSave;
         retryButton.Clicked += controller.OnRetry;
 
         root.SetActive(true);
+    }
+
+    // The world box of the figure's drawn parts as they stand now.
+    private static Bounds? FigureBox(SceneObject level)
+    {
+        if (LevelStaging.MeasureFigure(level.GetComponentsInChildren<Renderer>().Select(static r => r.Bounds)) is not { } measure) return null;
+        return new Bounds(measure.BottomCentre + new Vector3(0f, measure.ObjectSize.Y * 0.5f, 0f), measure.ObjectSize);
     }
 
     private static RectTransform BuildTopBar(Transform parent, out Button back, out Button save)

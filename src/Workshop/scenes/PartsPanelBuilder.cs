@@ -26,8 +26,11 @@ public static class PartsPanelBuilder
 
     public const float TabWidth = 150f;
 
-    /// <summary>The smallest tile side; the grid fits as many columns of at least this as the panel allows.</summary>
-    public const float MinTileSize = 340f;
+    /// <summary>The smallest tile side (140 logical pixels); the grid fits as many columns of at least this as the panel allows.</summary>
+    public const float MinTileSize = 280f;
+
+    /// <summary>The largest tile side (180 logical pixels): a panel too narrow for another column centres its tiles rather than growing them.</summary>
+    public const float MaxTileSize = 360f;
 
     /// <summary>Space between a tile's card and its cell, and between the card and the picture.</summary>
     public const float CardInset = 8f;
