@@ -20,7 +20,7 @@ public sealed partial class RotateAndZoom
     public bool IsSettling => _easing;
 
     /// <summary>Steering from code waits while pointers turn or zoom the view and while it moves by itself.</summary>
-    public bool CanSteer => !stop && cameraRoot is not null && currentStatus == Status.Idle;
+    public bool CanSteer => !stop && !_heldForPicture && cameraRoot is not null && currentStatus == Status.Idle;
 
     /// <summary>
     /// Moves the targets as a drag would: <paramref name="degrees"/>.X turns the yaw, .Y the pitch the
