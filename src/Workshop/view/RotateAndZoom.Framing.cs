@@ -62,7 +62,11 @@ public sealed partial class RotateAndZoom
     }
 
     /// <summary>Asks for the subject to be checked once this frame's changes are done (after a part is put on).</summary>
-    public void SubjectChanged() => _subjectChanged = true;
+    public void SubjectChanged()
+    {
+        _subjectChanged = true;
+        Redraw.Request();
+    }
 
     /// <summary>
     /// Eases the view to frame the subject, keeping the turn and tilt, when it no longer fits the

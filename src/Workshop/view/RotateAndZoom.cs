@@ -257,6 +257,9 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         if (wheel != 0f && IsMouseOverView()) _wheelNotches += wheel;
         if (_easing && _lastTurnFrame != Time.frameCount) EaseTowardTargets();
         UpdateFraming();
+        // The view moves in the frames to come: the turn easing or going round, the zoom gliding or
+        // the framing easing, notches waiting for the next fixed step.
+        if (_easing || _framing || _wheelNotches != 0f || currentStatus is Status.AutoRotate or Status.AutoZoom) Redraw.Request();
     }
 
     protected override void FixedUpdate()
