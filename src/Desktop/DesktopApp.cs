@@ -140,6 +140,7 @@ public static class DesktopApp
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        loop.AddSystem(FramePhase.Render, new CursorFeed().Apply);
         // Pictures of the figure are drawn once the frame is, while it is still open.
         var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);
         loop.AddSystem(FramePhase.Render, export.Poll);

@@ -64,6 +64,10 @@ public static class GameScene
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
     internal static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
 
+    /// <summary>The hints of the back and save controls: what they do and their key.</summary>
+    public const string BackHint = "返回首页 (Esc)";
+    public const string SaveHint = "保存作品 (Ctrl+S)";
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     public static void Build()
@@ -90,6 +94,8 @@ public static class GameScene
         var touch = Element("RotateAndZoom", root.Transform);
         touch.Stretch();
         touch.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        // The figure is taken and turned: an open hand over it, a closed one while dragging.
+        touch.SceneObject.AddComponent<HoverCursor>();
         var orbit = touch.SceneObject.AddComponent<RotateAndZoom>();
         orbit.cameraRoot = pivot.Transform;
         orbit.minRotateV = LowestPitch;
@@ -108,12 +114,14 @@ public static class GameScene
         parts.SceneObject.SetActive(false);
 
         var top = BuildTopBar(ui.Transform, out var back, out var save);
-        EditControlsBuilder.Build(top, ui.Transform, orbit);
+        var editing = EditControlsBuilder.Build(top, orbit);
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
         PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
         var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
+        // The list of keys opens over whatever dialog is open.
+        EditControlsBuilder.AddHelp(editing, ui.Transform);
         // The shade blocks the workshop while it loads, but never the way out.
         loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
@@ -143,6 +151,8 @@ public static class GameScene
         save.Clicked += controller.OnSave;
         retryButton.Clicked += controller.OnRetry;
 
+        // After everything else of the canvas, so hints show over it.
+        root.AddComponent<HintPresenter>();
         root.SetActive(true);
     }
 
@@ -158,7 +168,9 @@ public static class GameScene
         var top = Element("Top", parent);
         top.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 150f));
         back = LabelledButton("Back", top.Transform, "返回", new Vector2(0f, 0.5f), new Vector2(30f, 0f));
+        back.SceneObject.AddComponent<Hint>().Text = BackHint;
         save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+        save.SceneObject.AddComponent<Hint>().Text = SaveHint;
         return top;
     }
 
