@@ -39,10 +39,10 @@ public sealed class PostgresShopDatabase : ShopDatabase
 
     public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: true);
 
-    public override void ReleaseConnections()
+    public override async Task ReleaseConnectionsAsync()
     {
         _dataSource.Clear();
-        _dataSource.Dispose();
+        await _dataSource.DisposeAsync();
     }
 
     protected override async Task<DbConnection> OpenAsync() => await _dataSource.OpenConnectionAsync();

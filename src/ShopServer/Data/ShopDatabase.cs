@@ -37,7 +37,7 @@ public abstract class ShopDatabase
     public abstract Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work);
 
     /// <summary>Closes the pooled connections.</summary>
-    public abstract void ReleaseConnections();
+    public abstract Task ReleaseConnectionsAsync();
 
     /// <summary>The database the options name: PostgreSQL given a connection string, else SQLite in the data folder.</summary>
     public static ShopDatabase For(ShopServerOptions options, ShopPaths paths) =>
