@@ -1,5 +1,6 @@
 // The shop server's entry point when it runs on its own, and its table of contents: one Map call per feature.
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using ShopServer.Categories;
 using ShopServer.HostApi;
@@ -41,7 +42,20 @@ internal static class Program
             Console.Error.WriteLine($"The shop server cannot start: {e.Message}");
             return 1;
         }
-        await using (app) await app.RunAsync();
+        await using (app)
+        {
+            try
+            {
+                await app.StartAsync();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException)
+            {
+                // A port in use, an address of another machine, HTTPS without a certificate.
+                Console.Error.WriteLine($"The shop server cannot listen: {e.Message} Choose another address with --urls.");
+                return 2;
+            }
+            await app.WaitForShutdownAsync();
+        }
         return 0;
     }
 
