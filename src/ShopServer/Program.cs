@@ -5,6 +5,7 @@ using Microsoft.Extensions.DependencyInjection;
 using ShopServer.Categories;
 using ShopServer.HostApi;
 using ShopServer.Logging;
+using ShopServer.Operations;
 using ShopServer.Parts;
 using ShopServer.Purchases;
 using ShopServer.Resources;
@@ -69,6 +70,7 @@ internal static class Program
         await app.Services.GetRequiredService<ShopStartup>().PrepareAsync();
 
         app.UseRequestLog();
+        app.UseReplyGuard();
         if (options.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.MapCategories();
@@ -79,6 +81,7 @@ internal static class Program
         app.MapPurchases();
         app.MapResources();
         app.MapHostApi();
+        app.MapOperations(options);
         return app;
     }
 }

@@ -48,9 +48,9 @@ public sealed class SqliteShopDatabase : ShopDatabase
 
     /// <summary>
     /// Queues the work for the writer loop, which runs it in a transaction that takes the write lock at
-    /// once (BEGIN IMMEDIATE): what it reads cannot change before it writes.
+    /// once (BEGIN IMMEDIATE): what it reads cannot change before it writes. Every write is exclusive.
     /// </summary>
-    public override Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work)
+    protected override Task<T> RunWriteAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive)
     {
         var pending = new PendingWrite<T>(work);
         EnsureWriter();
@@ -58,7 +58,8 @@ public sealed class SqliteShopDatabase : ShopDatabase
         return pending.Task;
     }
 
-    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => WriteAsync(work);
+    /// <summary>Busy past the time-out, locked, out of disk, or the file cannot be opened or read.</summary>
+    protected override bool IsUnavailable(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 };
 
     /// <summary>Ends the writer after the writes queued so far and closes the pooled connections, so the file is released.</summary>
     public override async Task ReleaseConnectionsAsync()
