@@ -1,10 +1,12 @@
 // The program's life: opens the window, wires the engine's frame loop to it (input first, the
 // scene renderer in the Render phase, canvas painters after the cameras), sets the host activity,
-// opens the chosen scene and runs one frame per window frame, until the window closes or, in the
-// non-interactive mode, the frames are done and the screenshot written (or the figure exported).
+// opens the chosen scene and runs a frame of the loop whenever the window draws one (only when one
+// is due: see FramePacer), until the window closes or, in the non-interactive mode, the frames are
+// done and the screenshot written (or the figure exported).
 namespace Desktop;
 
 using Desktop.Audio;
+using Desktop.Frames;
 using Desktop.Host;
 using Desktop.Input;
 using Desktop.Rendering;
@@ -171,19 +173,33 @@ public static class DesktopApp
             return 1;
         }
 
-        var frames = 0;
-        while (!signals.Requested && (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose()))
+        // The window draws a frame only when one is due (the non-interactive mode draws every one).
+        var pacer = new FramePacer(loop.Demand, onDemand: !settings.IsNonInteractive && WindowEvents.Install());
+        try
         {
-            SyncScreenSize();
-            // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
-            Rl.Raylib.BeginDrawing();
-            loop.Step(settings.IsNonInteractive ? FixedFrameSeconds : Rl.Raylib.GetFrameTime());
-            frames++;
-            var exit = NonInteractiveExit(settings, export, frames);
-            Rl.Raylib.EndDrawing();
-            if (exit is { } code) return code;
+            var frames = 0;
+            bool Closing() => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
+            while (!Closing())
+            {
+                pacer.WaitForNextFrame(Closing);
+                if (Closing()) break;
+                SyncScreenSize();
+                var (elapsed, idle) = pacer.BeginFrame();
+                // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
+                Rl.Raylib.BeginDrawing();
+                if (settings.IsNonInteractive) loop.Step(FixedFrameSeconds);
+                else loop.Step(elapsed, idle);
+                frames++;
+                var exit = NonInteractiveExit(settings, export, frames);
+                Rl.Raylib.EndDrawing();
+                if (exit is { } code) return code;
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            pacer.Stop();
+        }
     }
 
     // The non-interactive mode's exit code once it is done, with the frame still open: after its

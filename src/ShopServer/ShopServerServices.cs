@@ -1,14 +1,17 @@
 // Registers the server's parts: settings, database, stores, rules, upload storage and limits, and JSON and logging settings.
 using System.Net;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http.Json;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using ShopServer.Catalogue;
 using ShopServer.Logging;
+using ShopServer.Purchases;
 using ShopServer.Resources;
 using ShopServer.Uploads;
 using ShopServer.Users;
+using ShopServer.Works;
 
 namespace ShopServer;
 
@@ -24,7 +27,7 @@ public static class ShopServerServices
         services.AddSingleton<UserStore>();
         services.AddSingleton<PurchaseStore>();
         services.AddSingleton<WorkStore>();
-        services.AddSingleton<Works.WornPartFinder>();
+        services.AddSingleton<WornPartFinder>();
         services.AddSingleton<UploadStore>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<AdViews>();

@@ -144,7 +144,7 @@ public static class GameScene
         holder.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(900f, 240f));
         message = Label("RetryMessage", holder.Transform, "", 44f, ShopArt.Ink);
         message.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 100f));
-        button = LabelledButton("RetryButton", holder.Transform, "重试", new Vector2(0.5f, 0f), Vector2.Zero);
+        button = LabelledButton(GameController.RetryButtonName, holder.Transform, "重试", new Vector2(0.5f, 0f), Vector2.Zero);
         holder.SceneObject.SetActive(false);
         return holder.SceneObject;
     }

@@ -253,6 +253,9 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         var wheel = useMouse ? Input.GetAxis(Input.MouseScrollWheel) : 0f;
         if (wheel != 0f && IsMouseOverView()) _wheelNotches += wheel;
         if (_easing && _lastTurnFrame != Time.frameCount) EaseTowardTargets();
+        // The view moves in the frames to come: the turn easing or going round, the zoom gliding,
+        // notches waiting for the next fixed step.
+        if (_easing || _wheelNotches != 0f || currentStatus is Status.AutoRotate or Status.AutoZoom) Redraw.Request();
     }
 
     protected override void FixedUpdate()
