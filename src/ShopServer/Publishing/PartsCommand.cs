@@ -97,14 +97,15 @@ public static class PartsCommand
             error.WriteLine(e.Message);
             return 1;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or DbException or InvalidOperationException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or DbException or InvalidOperationException
+                                       or DatabaseUnavailableException)
         {
             error.WriteLine($"The catalogue cannot be changed: {e.Message}");
             return 1;
         }
         finally
         {
-            database?.ReleaseConnections();
+            if (database is not null) await database.ReleaseConnectionsAsync();
         }
     }
 
