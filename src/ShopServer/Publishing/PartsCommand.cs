@@ -104,7 +104,7 @@ public static class PartsCommand
         }
         finally
         {
-            database?.ReleaseConnections();
+            if (database is not null) await database.ReleaseConnectionsAsync();
         }
     }
 
