@@ -48,6 +48,12 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
         File.Delete(probe);
     }
 
+    public IEnumerable<string> NamesOlderThan(DateTimeOffset before) =>
+        Directory.EnumerateFiles(directory)
+            .Where(file => !file.EndsWith(PARTIAL_SUFFIX, StringComparison.Ordinal) && File.GetLastWriteTimeUtc(file) < before.UtcDateTime)
+            .Select(Path.GetFileName)
+            .OfType<string>();
+
     public Task DeleteAsync(string name)
     {
         File.Delete(Path.Combine(directory, name));

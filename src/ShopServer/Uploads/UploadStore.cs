@@ -26,6 +26,15 @@ public sealed class UploadStore(ShopDatabase database)
     public Task RemoveAsync(string path) => database.WriteAsync(async s =>
         await s.ExecuteAsync("DELETE FROM uploads WHERE path = @path AND referenced = 0;", ("@path", path)));
 
+    /// <summary>Those of <paramref name="paths"/> that are recorded uploads.</summary>
+    public Task<HashSet<string>> RecordedAsync(IReadOnlyList<string> paths)
+    {
+        if (paths.Count == 0) return Task.FromResult(new HashSet<string>());
+        var args = paths.Select((path, i) => ($"@p{i}", (object?)path)).ToArray();
+        return database.ReadAsync(async s => (await s.QueryAsync(
+            $"SELECT path FROM uploads WHERE path IN ({string.Join(", ", args.Select(a => a.Item1))});", r => r.GetString(0), args)).ToHashSet());
+    }
+
     /// <summary>Forgets the uploads no work refers to that were made before <paramref name="before"/>, and returns their paths.</summary>
     public Task<List<string>> TakeUnreferencedAsync(DateTimeOffset before) => database.WriteAsync(async s => await s.QueryAsync(
         "DELETE FROM uploads WHERE referenced = 0 AND created_at < @before RETURNING path;", r => r.GetString(0),

@@ -118,6 +118,39 @@ public sealed class UploadGuardTests
     }
 
     [Fact]
+    public async Task FilesASweepCutOffLeftBehindItsRecordsAreRemovedByTheNextSweep()
+    {
+        using var folder = new TestFolder();
+        string kept, uploads;
+        List<string> cutOff;
+        await using (var shop = await TestShop.StartAsync(folder))
+        {
+            var ann = await shop.SignInAsync("ann");
+            kept = (await shop.UploadAsync(TestFiles.Png, "upload.png")).Str("path");
+            var xml = (await shop.UploadAsync(TestFiles.Xml, "upload.xml")).Str("path");
+            Assert.Equal(10000, (await shop.SaveWorkAsync(ann, kept, xml)).Stat());
+            cutOff = [];
+            for (var i = 0; i < 3; i++) cutOff.Add((await shop.UploadAsync(TestFiles.Png, "upload.png")).Str("path"));
+            // What a sweep killed after it forgot their records leaves: old files no record knows.
+            await shop.Database.WriteAsync(s => s.ExecuteAsync("DELETE FROM uploads WHERE referenced = 0;"));
+            uploads = shop.Host.Paths.UploadsDirectory;
+        }
+        foreach (var file in Directory.GetFiles(uploads)) File.SetLastWriteTimeUtc(file, DateTime.UtcNow - TimeSpan.FromDays(2));
+        var fresh = Path.Combine(uploads, "00112233445566778899aabbccddeeff.png");
+        File.WriteAllBytes(fresh, TestFiles.Png);
+        File.WriteAllBytes(Path.Combine(uploads, "notes.txt"), [1]);
+        File.SetLastWriteTimeUtc(Path.Combine(uploads, "notes.txt"), DateTime.UtcNow - TimeSpan.FromDays(2));
+
+        await using var restarted = await TestShop.StartAsync(folder);
+
+        Assert.All(cutOff, path => Assert.False(File.Exists(Path.Combine(folder.DataDirectory, path)), path));
+        Assert.True(File.Exists(Path.Combine(folder.DataDirectory, kept)));
+        // A file newer than the lifetime may be an upload being stored; a file of no upload's name is not the sweep's.
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(Path.Combine(uploads, "notes.txt")));
+    }
+
+    [Fact]
     public async Task UnusedUploadsOlderThanADayAndLeftoverPartialFilesAreSwept()
     {
         using var folder = new TestFolder();
