@@ -7,6 +7,7 @@ using ShopServer.HostApi;
 using ShopServer.Logging;
 using ShopServer.Operations;
 using ShopServer.Parts;
+using ShopServer.Publishing;
 using ShopServer.Purchases;
 using ShopServer.Resources;
 using ShopServer.Uploads;
@@ -19,9 +20,11 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == PartsCommand.VERB) return await PartsCommand.RunAsync(args[1..], Console.Out, Console.Error);
         if (StandaloneSettings.AsksForHelp(args))
         {
             Console.WriteLine(StandaloneSettings.USAGE);
+            Console.WriteLine(PartsCommand.USAGE);
             return 0;
         }
         var builder = WebApplication.CreateSlimBuilder(args);
