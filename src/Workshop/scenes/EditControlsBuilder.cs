@@ -24,7 +24,7 @@ public static class EditControlsBuilder
     private static readonly Color DimInk = new(0.42f, 0.45f, 0.5f);
 
     /// <summary>Adds the editing aids: controls to <paramref name="top"/>, the overlay to <paramref name="ui"/>, steering to <paramref name="orbit"/>'s object.</summary>
-    public static void Build(RectTransform top, Transform ui, RotateAndZoom orbit)
+    public static EditControls Build(RectTransform top, Transform ui, RotateAndZoom orbit)
     {
         var overlay = BuildHelp(ui);
         var row = Element("EditControls", top.Transform);
@@ -42,6 +42,7 @@ public static class EditControlsBuilder
 
         orbit.SceneObject.AddComponent<OrbitKeys>().Orbit = orbit;
         orbit.SceneObject.AddComponent<ViewMemory>().Orbit = orbit;
+        return controls;
     }
 
     private static Button SmallButton(Transform parent, string label, float x)

@@ -67,11 +67,11 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     public int GetCurrentId() => currentSelectId;
 
     // The figure's part of this page's category changed: the highlight follows it, whoever chose it.
-    private void OnPartChosen(string partName)
+    private void OnPartChosen(PartChange change)
     {
-        if (_gameController is null || indicatorController is null || _cateIndex < 0 || _cateIndex >= indicatorController.cates.Count) return;
-        if (indicatorController.GetCate(_cateIndex).ckey != partName) return;
-        currentSelectId = _gameController.ChosenPick(partName).PartId;
+        if (indicatorController is null || _cateIndex < 0 || _cateIndex >= indicatorController.cates.Count) return;
+        if (indicatorController.GetCate(_cateIndex).ckey != change.After.PartName) return;
+        currentSelectId = change.After.PartId;
         foreach (var tile in GetComponentsInChildren<PartListItem>()) tile.RefreshSelect();
     }
 

@@ -3,9 +3,10 @@
 // purchase dialog for a locked part; otherwise the part's two files are made local, one download at
 // a time, and the workshop controller swaps the part onto the figure.
 //
-// A press works on the part the tile showed when it was pressed, even if the tile is rebound to
-// another part while its downloads run. From the purchase dialog a locked part can be put on to try
-// it: it goes on the same way, keeps its price badge, and its tile is marked as tried while it is.
+// A press works on the part and category the tile showed when it was pressed, even if the tile is
+// rebound to another part, or hidden by a new layout, while its downloads run: they run on the
+// workshop controller, and the press holds the loading overlay once until it ends. A part tried on
+// from the purchase dialog keeps its price badge, and its tile is marked as tried while it is.
 namespace Workshop.Shop;
 
 using Engine.Platform;
@@ -40,9 +41,11 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     /// <summary>The mark shown while the tile's part is worn only to try it.</summary>
     public SceneObject? TriedMark { get; set; }
 
-    // The part of the press whose downloads are running, and whether it is put on to try it.
+    // The part and category of the press whose downloads are running, and whether it holds the overlay.
     private Part? _pressed;
-    private bool _tryingOn;
+    private string _pressedPartName = "";
+    private bool _holding;
+    private PartTrials? _trials;
 
     // The picture callback, made once per tile: binding the tile again allocates nothing.
     private Action<ImageResponse>? _onImage;
@@ -56,12 +59,13 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         imageLoader = new ImageLoader();
         itemDefault = pic?.Sprite;
         if (GetComponent<Button>() is { } button) button.Clicked += OnItemClick;
-        if (gameController is not null) gameController.TriedPartsChanged += RefreshTried;
+        _trials = gameController?.GetComponent<PartTrials>();
+        if (_trials is not null) _trials.TriedPartsChanged += RefreshTried;
     }
 
     protected override void OnDestroy()
     {
-        if (gameController is not null) gameController.TriedPartsChanged -= RefreshTried;
+        if (_trials is not null) _trials.TriedPartsChanged -= RefreshTried;
     }
 
     /// <summary>The part recycler binds the tile to the page's part at <paramref name="index"/>.</summary>
@@ -98,7 +102,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     }
 
     /// <summary>Shows the tried mark while the tile's part is worn only to try it.</summary>
-    public void RefreshTried() => TriedMark?.SetActive(part is not null && gameController is not null && gameController.IsTriedOn(part.pid));
+    public void RefreshTried() => TriedMark?.SetActive(part is not null && _trials is not null && _trials.IsTriedOn(part.pid));
 
     /// <summary>The tile's press handler.</summary>
     public void OnItemClick()
@@ -107,31 +111,11 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (!part.IsLocked())
         {
             _pressed = part;
-            _tryingOn = false;
+            _pressedPartName = partController?.GetPartName() ?? "";
             StepDownload();
             return;
         }
         buyController?.Buy(this);
-    }
-
-    /// <summary>Called by the purchase dialog's try-on control: the part, not bought, is put on to try it.</summary>
-    public void StepTryOn()
-    {
-        if (part is null) return;
-        _pressed = part;
-        _tryingOn = true;
-        StepDownload();
-    }
-
-    /// <summary>Called by the purchase dialog once the part is bought: the badge goes and the part is put on.</summary>
-    public void StepUnlock()
-    {
-        if (part is null) return;
-        part.hasBuy = 1;
-        RefreshPrice();
-        _pressed = part;
-        _tryingOn = false;
-        StepDownload();
     }
 
     /// <summary>One pass: downloads the first of the part's two files that is missing, or, when both
@@ -140,7 +124,11 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     {
         var target = _pressed ?? part;
         if (target is null) return;
-        loadingAndToast?.StartLoading();
+        if (!_holding)
+        {
+            _holding = true;
+            loadingAndToast?.StartLoading();
+        }
         var config = PartFiles.ConfigPath(target);
         var resource = PartFiles.ScenePath(target);
         Log.Info("StepDownload--------------------------配置文件路径:" + config);
@@ -149,23 +137,21 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         {
             if (File.Exists(resource))
             {
-                var partName = partController?.GetPartName() ?? "";
+                var partName = _pressed is null ? partController?.GetPartName() ?? "" : _pressedPartName;
                 Log.Info("StepDownload--------------------------文件都存在,更换零件:" + partName);
-                loadingAndToast?.EndLoading("");
+                Release("");
                 _pressed = null;
-                if (_tryingOn) gameController?.TryOn(partName, target.pid, config, resource, TrialLabel(target));
-                else gameController?.ChangePart(partName, target.pid, config, resource);
-                _tryingOn = false;
+                gameController?.ChangePart(partName, target.pid, config, resource);
                 if (ReferenceEquals(target, part)) baseList?.ChangeSelect(this);
                 else if (baseList is not null) baseList.currentSelectId = target.pid;
                 return;
             }
             Log.Info("StepDownload--------------------------资源文件不存在:");
-            StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.surl ?? "", resource, OnResponse));
+            Runner.StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.surl ?? "", resource, OnResponse));
             return;
         }
         Log.Info("StepDownload--------------------------配置文件不存在:");
-        StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.curl ?? "", config, OnResponse));
+        Runner.StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.curl ?? "", config, OnResponse));
     }
 
     /// <summary>The download callback.</summary>
@@ -180,8 +166,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         }
         Log.Info("OnResponse---------Download error:" + response.mess);
         _pressed = null;
-        _tryingOn = false;
-        loadingAndToast?.EndLoading(response.mess ?? "");
+        Release(response.mess ?? "");
     }
 
     public int GetId() => part?.pid ?? 0;
@@ -198,10 +183,13 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (pic is not null && part is not null && response.url == part.purl) pic.Sprite = response.sprite;
     }
 
-    // Names the tried part to the user: its category and price.
-    private string TrialLabel(Part tried)
+    // The press's downloads run on the workshop controller, which outlives a tile hidden by a new layout.
+    private Component Runner => (Component?)gameController ?? this;
+
+    private void Release(string message)
     {
-        var category = partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate().cname : null;
-        return $"{category ?? "零件"} · {PriceTexts.Of(tried.price)} 金币";
+        if (!_holding) return;
+        _holding = false;
+        loadingAndToast?.EndLoading(message);
     }
 }

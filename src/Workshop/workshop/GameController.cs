@@ -220,6 +220,7 @@ public partial class GameController : LoadingAndToast
         GetWorkId();
         parts?.SetActive(true);
         EndLoading("");
+        EventCenter.Broadcast(EventDefine.WorkshopReady);
     }
 
     // A step that ends while start-up is still at its stage has failed without saying so.
@@ -249,5 +250,6 @@ public partial class GameController : LoadingAndToast
         EndLoading(shown);
         if (retryMessage is not null) retryMessage.Value = shown.Trim();
         retry?.SetActive(true);
+        EventCenter.Broadcast(EventDefine.WorkshopFailed);
     }
 }

@@ -17,6 +17,7 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
         DataDirectory = fixture.DataDirectory;
         fixture.Use();
         Shell.Session.SignOut();
+        Shell.ReturnToWorkshopFor = null;
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         Preferences.Reload();
         HostPlayer.currentActivity = Shell.Activity;

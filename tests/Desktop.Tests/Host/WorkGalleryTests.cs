@@ -35,6 +35,10 @@ public class WorkGalleryTests : HostShellTest
         RunUntil(() => GameController.instance is { IsDestroyed: false, Stage: StartUpStage.Ready }, "the workshop");
     }
 
+    // The workshop opened after `before` has put its work on.
+    private void WaitForOpenedWork(GameController? before, string what) =>
+        RunUntil(() => GameController.instance is { IsDestroyed: false } now && now != before && now.GetComponent<WorkOpening>() is { IsDone: true }, what);
+
     private void SaveAndWait()
     {
         Controller.OnSave();
@@ -77,12 +81,13 @@ public class WorkGalleryTests : HostShellTest
         var head = FreePart(1, "head");
         var hair = FreePart(3, "hair");
         var body = FreePart(4, "body");
+        var first = Controller;
         Shell.OpenWork(new SavedWork(0, "", "", [head, hair, body]));
-        RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the parts");
+        WaitForOpenedWork(first, "the parts");
         Assert.Equal((head.Pid, body.Pid), (Controller.headId, Controller.trunkId));
         Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));
         Assert.True(Controller.isSaved);
-        Assert.False(Controller.History.CanUndo); // the opened work is where editing starts
+        Assert.False(Controller.GetComponent<EditingHistory>()!.History.CanUndo); // the opened work is where editing starts
         SaveAndWait();
         SceneObject.Find("Back")!.GetComponent<Button>()!.Press();
         RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName && SceneObject.Find("Gallery") is not null && Gallery.IsLoaded, "home");
@@ -98,8 +103,9 @@ public class WorkGalleryTests : HostShellTest
         Assert.Equal((Screen.Width, Screen.Width), (picture.Width, picture.Height));
         Assert.Equal((40, 160, 90), ((int)(picture.GetPixel(10, 10).R * 255 + 0.5f), (int)(picture.GetPixel(10, 10).G * 255 + 0.5f), (int)(picture.GetPixel(10, 10).B * 255 + 0.5f)));
 
+        var second = Controller;
         tile.GetComponent<Button>()!.Press();
-        RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the work to open");
+        WaitForOpenedWork(second, "the work to open");
         Assert.Equal((0, 0, 0, 0, head.Pid, body.Pid),
             (Controller.accId, Controller.baseId, Controller.eyeId, Controller.handId, Controller.headId, Controller.trunkId));
         Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));
