@@ -54,8 +54,8 @@ public sealed class BuyController : Component, IModalDialog
     public HostActivity? activity;
 
     private Part? _part;
-    private string _partName = "";
-    private string? _categoryName;
+    private PartCate? _category;
+    private PartController? _panel;
     private PartPurchase? _purchase;
     private bool _askingStatus;
     private bool _holding;
@@ -81,9 +81,10 @@ public sealed class BuyController : Component, IModalDialog
             Login();
             return;
         }
+        if (item.Category is not { } category) return;
         _part = item.part;
-        _partName = item.partController?.GetPartName() ?? "";
-        _categoryName = item.partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate().cname : null;
+        _category = category;
+        _panel = item.partController;
         SceneObject.SetActive(true);
         TryOnButton?.SetActive(true);
         var coins = GetCoins();
@@ -123,8 +124,8 @@ public sealed class BuyController : Component, IModalDialog
     /// <summary>The buy button: buys the dialog's part, once however often it is pressed.</summary>
     public void OnBuy()
     {
-        if (_part is null || IsBuying) return;
-        _purchase = PartPurchase.Start(_part, _partName, Workshop(), activity ??= HostPlayer.currentActivity);
+        if (_part is null || _category is null || IsBuying) return;
+        _purchase = PartPurchase.Start(_part, _category, _panel, Workshop(), activity ??= HostPlayer.currentActivity);
         _purchase.Ended += OnPurchaseEnded;
         UpdateHold();
     }
@@ -134,9 +135,9 @@ public sealed class BuyController : Component, IModalDialog
     /// <summary>The try-on control: closes the dialog and puts its part on, not bought, to try it.</summary>
     public void OnTryOn()
     {
-        if (_part is not { } part || Workshop() is not { } workshop) return;
+        if (_part is not { } part || _category is not { } category) return;
         Close();
-        PartFetch.PutOn(workshop, part, _partName, PartTrials.LabelOf(_categoryName, part.price));
+        _panel?.Fetch(part, category, tryingOn: true);
     }
 
     /// <summary>Closes the dialog and has the host sell coins.</summary>

@@ -17,24 +17,29 @@ public sealed class PartPurchase
     /// <summary>The server's answer for a part the user owns already: the purchase is as good as made.</summary>
     public const string AlreadyBoughtMessage = "已经购买过该零件";
 
+    private readonly PartController? _panel;
     private readonly GameController? _workshop;
     private readonly HostActivity? _activity;
     private readonly PartPick? _chosenAtPress;
 
-    private PartPurchase(Part part, string partName, GameController? workshop, HostActivity? activity)
+    private PartPurchase(Part part, PartCate category, PartController? panel, GameController? workshop, HostActivity? activity)
     {
         Part = part;
-        PartName = partName;
+        Category = category;
+        _panel = panel;
         _workshop = workshop;
         _activity = activity;
-        _chosenAtPress = workshop?.ChosenPick(partName);
+        _chosenAtPress = workshop?.ChosenPick(PartName);
     }
 
     /// <summary>The part bought: the record the shop's list holds, so every tile bound to it later shows it bought.</summary>
     public Part Part { get; }
 
-    /// <summary>The category key the part goes on as.</summary>
-    public string PartName { get; }
+    /// <summary>The category the part goes on as.</summary>
+    public PartCate Category { get; }
+
+    /// <summary>The category key, the part name of the swap.</summary>
+    public string PartName => Category.ckey ?? "";
 
     public bool IsRunning { get; private set; } = true;
 
@@ -47,10 +52,13 @@ public sealed class PartPurchase
     /// <summary>Raised once, when the purchase has ended whichever way.</summary>
     public event Action<PartPurchase>? Ended;
 
-    /// <summary>Sends the purchase of <paramref name="part"/> for the category <paramref name="partName"/>.</summary>
-    public static PartPurchase Start(Part part, string partName, GameController? workshop, HostActivity? activity)
+    /// <summary>
+    /// Sends the purchase of <paramref name="part"/> of <paramref name="category"/>; once bought, the
+    /// parts panel <paramref name="panel"/> fetches it and <paramref name="workshop"/> puts it on.
+    /// </summary>
+    public static PartPurchase Start(Part part, PartCate category, PartController? panel, GameController? workshop, HostActivity? activity)
     {
-        var purchase = new PartPurchase(part, partName, workshop, activity);
+        var purchase = new PartPurchase(part, category, panel, workshop, activity);
         var body = new BuyPart { aid = Constants.GetAppId(), partId = part.pid };
         OperationRunner.Shared.StartRoutine(RequestApi.GetInstance().RequestWithHeader(Constants.REQUEST_CODE_BUY_PART, Constants.URL_BUY_PART,
             ServerJson.ToJson(body), HostCalls.GetUserHeader(activity), purchase.OnResponse));
@@ -110,7 +118,7 @@ public sealed class PartPurchase
         var chosen = workshop.ChosenPick(PartName);
         // Worn already (tried on before the purchase), or the user has moved on to another part since.
         if (chosen.PartId == Part.pid || chosen != _chosenAtPress) return;
-        PartFetch.PutOn(workshop, Part, PartName);
+        if (_panel is { IsDestroyed: false } panel) panel.Fetch(Part, Category, tryingOn: false);
     }
 
     private void End(string message)

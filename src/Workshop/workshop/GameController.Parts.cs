@@ -41,6 +41,9 @@ public partial class GameController
     private int _changes;
     private int _editPauses;
 
+    /// <summary>Raised with the category key once a part has been put on the figure.</summary>
+    public event Action<string>? PartPutOn;
+
     /// <summary>True while a chosen part is being fetched or swapped.</summary>
     public bool IsSwapping => _choiceInFlight is not null;
 
@@ -123,6 +126,7 @@ public partial class GameController
         {
             _idsOnFigure[partName] = partId;
             NoteWorn(partName, partId, resource);
+            PartPutOn?.Invoke(partName);
         }
         else FailSwap(partName, reason);
     }

@@ -56,7 +56,7 @@ public class SaveAsOneUnitTests(ReferenceServer server) : ShopTest(server), IDis
 
     private List<RecordedRequest> Sent(string path) => _shop.Requests.Where(r => r.Path == "/" + path).ToList();
 
-    private void RunUntilSaved() => RunUntil(() => !Controller.IsSaving && !IsLoading && !Controller.IsSwapping, "the save");
+    private void RunUntilSaved() => RunUntil(() => !Controller.IsSaving && Settled, "the save");
 
     private static JsonElement Body(RecordedRequest request) => JsonDocument.Parse(request.Body).RootElement;
 
@@ -173,9 +173,12 @@ public class SaveAsOneUnitTests(ReferenceServer server) : ShopTest(server), IDis
         Assert.True(Controller.isSaved);
 
         // Saved and unchanged: a save only says so.
+        var queued = Controller.toast!.infos!.Count;
         Controller.OnSave();
         Assert.False(Controller.IsSaving);
-        RunUntil(() => IsShown("Toast") && ToastText == GameController.SavedMessage && Controller.toast!.infos!.Count == 0, "the saved message");
+        Assert.Equal(GameController.SavedMessage, Controller.toast.infos![^1].msg);
+        Assert.Equal(queued + 1, Controller.toast.infos.Count);
+        Frames(5);
         Assert.Equal(2, Sent(Register).Count);
 
         // Changed since: a new work, from new uploads.

@@ -21,7 +21,7 @@ public class PurchaseTests(ReferenceServer server) : ShopTest(server)
     }
 
     private void RunUntilBought() =>
-        RunUntil(() => Dialog.Purchase is { IsRunning: false } && !IsLoading && !Controller.IsSwapping, "the purchase and the part going on");
+        RunUntil(() => Dialog.Purchase is { IsRunning: false } && Settled, "the purchase and the part going on");
 
     private static List<string> BuyRequests() => LinesStartingWith("PostRequest").Where(l => l.Contains("sf/buyPart", StringComparison.Ordinal)).ToList();
 
@@ -81,7 +81,7 @@ public class PurchaseTests(ReferenceServer server) : ShopTest(server)
         Dialog.OnBuy();
         Dialog.Dismiss(); // Escape while the reply is on its way
         Assert.False(IsLoading);
-        RunUntil(() => Dialog.Purchase is { IsRunning: false } && !IsLoading && !Controller.IsSwapping, "the reply");
+        RunUntil(() => Dialog.Purchase is { IsRunning: false } && Settled, "the reply");
         Frames(2);
 
         AssertBoughtAndWorn(ShopCatalogue.CheapHead, "refreshCoins:70");
