@@ -5,8 +5,6 @@
 // figure, so that signing in again brings the user back to the workshop with the same parts.
 namespace Desktop.Tests.Host;
 
-using System.Net.Http.Json;
-using System.Text.Json;
 using Desktop.Host;
 using Engine.Platform;
 using Engine.Rendering;
@@ -43,26 +41,11 @@ public class OperationsOutlastTheirWindowsTests : HostShellTest
 
     private int ServerCoins => Shell.Api.CoinsAsync(Shell.Session).GetAwaiter().GetResult();
 
-    // The first part of a category (after the template's own), or the one after it, that the shop lists as paid (type 1) or free.
-    private SavedWorkPart ShopPart(int cid, string ckey, bool paid, int next = 0)
-    {
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, Shell.Server!.ShopBaseUrl + "sf/partList")
-        {
-            Content = JsonContent.Create(new { aid = 1406, cid, pageId = 1 }),
-        };
-        request.Headers.Add("User-Id", Shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", Shell.Session.Token);
-        var reply = http.Send(request).Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-        var part = reply.GetProperty("data").GetProperty("list").EnumerateArray().Skip(1).Where(p => (p.GetProperty("type").GetInt32() == 1) == paid).ElementAt(next);
-        return new SavedWorkPart(part.GetProperty("pid").GetInt32(), ckey, part.GetProperty("curl").GetString()!, part.GetProperty("surl").GetString()!);
-    }
-
     private void OpenWork(params SavedWorkPart[] parts)
     {
         var before = GameController.instance;
         Shell.OpenWork(new SavedWork(0, "", "", parts));
-        RunUntil(() => GameController.instance is { IsDestroyed: false } now && now != before && now.GetComponent<WorkOpening>() is { IsDone: true }, "the work");
+        WaitForOpenedWork(before, "the work");
     }
 
     [Theory]

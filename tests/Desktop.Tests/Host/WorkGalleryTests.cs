@@ -4,8 +4,6 @@
 // log-in during a save.
 namespace Desktop.Tests.Host;
 
-using System.Net.Http.Json;
-using System.Text.Json;
 using Desktop.Host;
 using Engine.Platform;
 using Engine.Rendering;
@@ -35,29 +33,10 @@ public class WorkGalleryTests : HostShellTest
         RunUntil(() => GameController.instance is { IsDestroyed: false, Stage: StartUpStage.Ready }, "the workshop");
     }
 
-    // The workshop opened after `before` has put its work on.
-    private void WaitForOpenedWork(GameController? before, string what) =>
-        RunUntil(() => GameController.instance is { IsDestroyed: false } now && now != before && now.GetComponent<WorkOpening>() is { IsDone: true }, what);
-
     private void SaveAndWait()
     {
         Controller.OnSave();
         RunUntil(() => !Controller.loading!.SceneObject.ActiveSelf, "the save");
-    }
-
-    // The first free part of a category, as the shop lists it.
-    private SavedWorkPart FreePart(int cid, string ckey)
-    {
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, Shell.Server!.ShopBaseUrl + "sf/partList")
-        {
-            Content = JsonContent.Create(new { aid = 1406, cid, pageId = 1 }),
-        };
-        request.Headers.Add("User-Id", Shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", Shell.Session.Token);
-        var reply = http.Send(request).Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-        var part = reply.GetProperty("data").GetProperty("list").EnumerateArray().Skip(1).First(p => p.GetProperty("type").GetInt32() != 1);
-        return new SavedWorkPart(part.GetProperty("pid").GetInt32(), ckey, part.GetProperty("curl").GetString()!, part.GetProperty("surl").GetString()!);
     }
 
     [Fact]
@@ -78,9 +57,9 @@ public class WorkGalleryTests : HostShellTest
 
         // Dressed through the opener with three shop parts, then saved as the second work. The hair is
         // outside the six ids the module registers: the server finds it in the figure XML.
-        var head = FreePart(1, "head");
-        var hair = FreePart(3, "hair");
-        var body = FreePart(4, "body");
+        var head = ShopPart(1, "head");
+        var hair = ShopPart(3, "hair");
+        var body = ShopPart(4, "body");
         var first = Controller;
         Shell.OpenWork(new SavedWork(0, "", "", [head, hair, body]));
         WaitForOpenedWork(first, "the parts");
