@@ -110,9 +110,9 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
         indicatorController is not null && _cateIndex >= 0 && _cateIndex < indicatorController.cates.Count ? indicatorController.GetCate(_cateIndex) : null;
 
     // The figure's part of this page's category changed: the highlight follows it, whoever chose it.
-    private void OnPartChosen(string partName)
+    private void OnPartChosen(PartChange change)
     {
-        if (CurrentCate?.ckey != partName) return;
+        if (CurrentCate?.ckey != change.After.PartName) return;
         currentSelectId = WornPartId();
         foreach (var tile in GetComponentsInChildren<PartListItem>()) tile.RefreshSelect();
     }
