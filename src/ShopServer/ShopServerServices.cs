@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using ShopServer.Catalogue;
 using ShopServer.Logging;
+using ShopServer.Operations;
 using ShopServer.Purchases;
 using ShopServer.Resources;
 using ShopServer.Uploads;
@@ -22,7 +23,13 @@ public static class ShopServerServices
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(paths);
-        services.AddSingleton(ShopDatabase.For(options, paths));
+        services.AddSingleton<DatabaseOutage>();
+        services.AddSingleton(s =>
+        {
+            var database = ShopDatabase.For(options, paths);
+            database.Outage = s.GetRequiredService<DatabaseOutage>();
+            return database;
+        });
         services.AddSingleton<CatalogueStore>();
         services.AddSingleton<UserStore>();
         services.AddSingleton<PurchaseStore>();
@@ -36,6 +43,7 @@ public static class ShopServerServices
         services.AddSingleton<UploadSweeper>();
         services.AddHostedService(s => s.GetRequiredService<UploadSweeper>());
         services.AddUploadRateLimit(options);
+        services.AddOperations(options);
         if (options.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(forwarded =>
             {

@@ -30,14 +30,19 @@ public sealed class HostApiClient : IDisposable
     /// <summary>The host API base of a shop whose API base is <paramref name="shopBaseUrl"/>: its scheme and host followed by "/host/".</summary>
     public static string BaseFor(string shopBaseUrl) => new Uri(new Uri(shopBaseUrl), "/host/").ToString();
 
-    /// <summary>Signs in as <paramref name="name"/> (registered on first use). Throws <see cref="HostApiException"/> with a text for the user.</summary>
+    /// <summary>
+    /// Signs in as <paramref name="name"/> (registered on first use). Throws <see cref="HostApiException"/>
+    /// with a text for the user. A reply without a user id or token is no sign-in; one without a
+    /// usable name (none, or longer than the shop takes) is signed in under the name that was sent.
+    /// </summary>
     public async Task<SignedInUser> SignInAsync(string name, CancellationToken cancel = default)
     {
         var reply = await SendAsync<SignedInUser>(new HttpRequestMessage(HttpMethod.Post, "signIn")
         {
             Content = JsonContent.Create(new { name }),
         }, cancel);
-        return reply;
+        if (reply.Uid <= 0 || string.IsNullOrEmpty(reply.Token)) throw new HostApiException(NetworkErrorText);
+        return reply.Name is { Length: > 0 and <= HomeController.MaxNameLength } ? reply : reply with { Name = name.Trim() };
     }
 
     /// <summary>The signed-in user's coin balance.</summary>
