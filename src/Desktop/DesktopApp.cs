@@ -161,6 +161,7 @@ public static class DesktopApp
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         Workshop.Scenes.GameOutline.Enabled = settings.Outline;
+        Engine.Web.WebRequest.DefaultLeastBytesPerSecond = settings.MinTransferRate;
         var scene = settings.Scene;
         // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
         if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
