@@ -80,7 +80,7 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
             error = "there is no view of the figure to draw.";
             return false;
         }
-        var picture = WithOutlinesScaled(cameras, pixels, () => renderer.RenderOffscreen(cameras, pixels));
+        var picture = renderer.RenderOffscreen(cameras, pixels);
         if (picture is null)
         {
             error = $"no {pixels}x{pixels} offscreen target could be made.";
@@ -99,29 +99,6 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
         {
             error = $"the picture could not be written to '{path}': {e.Message}";
             return false;
-        }
-    }
-
-    // Edge lines are as many pixels wide as the outline says on screen; in a picture of another size
-    // they are widened or narrowed with it, so the picture looks as the view does.
-    private static T WithOutlinesScaled<T>(IReadOnlyList<Engine.Rendering.Camera> cameras, int pixels, Func<T> draw)
-    {
-        var view = cameras.FirstOrDefault(static c => c.TargetTexture is null);
-        var viewHeight = view?.PixelRect.Height ?? 0;
-        var outlines = cameras
-            .Select(static c => c.GetComponent<Engine.Rendering.PostProcessing.PostProcessLayer>()?.Profile)
-            .Select(static p => p is not null && p.TryGetSettings<PostProcessOutline>(out var o) ? o : null)
-            .OfType<PostProcessOutline>().ToList();
-        var kept = outlines.Select(static o => o.scale.value).ToList();
-        if (viewHeight > 0)
-        {
-            var factor = SceneRenderer.OffscreenPixels(pixels) / (float)viewHeight;
-            foreach (var outline in outlines) outline.scale.value = Math.Max(1, (int)MathF.Round(outline.scale.value * factor));
-        }
-        try { return draw(); }
-        finally
-        {
-            for (var i = 0; i < outlines.Count; i++) outlines[i].scale.value = kept[i];
         }
     }
 
