@@ -1,14 +1,17 @@
 // The program's life: opens the window, wires the engine's frame loop to it (input first, the
 // scene renderer in the Render phase, canvas painters after the cameras), sets the host activity,
-// opens the chosen scene and runs one frame per window frame, until the window closes or, in the
-// non-interactive mode, the frames are done and the screenshot written (or the figure exported).
+// opens the chosen scene and runs a frame of the loop whenever the window draws one (only when one
+// is due: see FramePacer), until the window closes or, in the non-interactive mode, the frames are
+// done and the screenshot written (or the figure exported).
 namespace Desktop;
 
 using Desktop.Audio;
+using Desktop.Frames;
 using Desktop.Host;
 using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Scenes;
+using Desktop.Startup;
 using Engine.Core;
 using Engine.Loop;
 using Engine.Platform;
@@ -24,32 +27,39 @@ public static class DesktopApp
     /// <summary>Length of each frame of the non-interactive mode, in seconds, so its frames are repeatable.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
-    /// <summary>Runs the program; returns the process exit code (0 success, 1 failure, 2 bad settings).</summary>
+    /// <summary>Runs the program; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(DesktopSettings settings)
     {
         // The terminal shows what needs the user's eye; the log file in the data directory keeps every line.
         Log.WriteInfoToStandardError = settings.Verbose;
+        DataDirectory? data;
         try
         {
-            Directory.CreateDirectory(settings.DataDirectory);
-            AppPaths.PersistentDataPath = settings.DataDirectory;
-            Log.OpenFile(Path.Combine(settings.DataDirectory, LogFileName));
+            data = DataDirectory.Open(settings.DataDirectory);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SettingsException e)
         {
-            Console.Error.WriteLine($"The data directory '{settings.DataDirectory}' cannot be used: {e.Message}");
-            return 2;
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadSettings;
+        }
+        if (data is null)
+        {
+            Console.Error.WriteLine(DataDirectory.InUseMessage(settings.DataDirectory));
+            return ExitCodes.AlreadyRunning;
         }
 
-        try
+        using (data)
         {
-            using var signals = new ShutdownSignals();
-            return OpenWindowAndRun(settings, signals);
-        }
-        finally
-        {
-            Log.Info("Desktop: closed.");
-            Log.CloseFile();
+            try
+            {
+                using var signals = new ShutdownSignals();
+                return OpenWindowAndRun(settings, signals);
+            }
+            finally
+            {
+                Log.Info("Desktop: closed.");
+                Log.CloseFile();
+            }
         }
     }
 
@@ -71,8 +81,9 @@ public static class DesktopApp
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // No window multisampling: the renderer draws into its own multisampled frame.
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
-        Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
+        if (WindowSystem.Reachable()) Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
+        if (windowReady) ProgramIcon.SetOnWindow();
         try
         {
             using var audio = windowReady ? RaylibAudioBackend.TryOpen() : null;
@@ -138,6 +149,7 @@ public static class DesktopApp
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        loop.AddSystem(FramePhase.Render, new CursorFeed().Apply);
         // Pictures of the figure are drawn once the frame is, while it is still open.
         var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);
         loop.AddSystem(FramePhase.Render, export.Poll);
@@ -162,19 +174,33 @@ public static class DesktopApp
             return 1;
         }
 
-        var frames = 0;
-        while (!signals.Requested && (settings.IsNonInteractive || !Rl.Raylib.WindowShouldClose()))
+        // The window draws a frame only when one is due (the non-interactive mode draws every one).
+        var pacer = new FramePacer(loop.Demand, onDemand: !settings.IsNonInteractive && WindowEvents.Install());
+        try
         {
-            SyncScreenSize();
-            // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
-            Rl.Raylib.BeginDrawing();
-            loop.Step(settings.IsNonInteractive ? FixedFrameSeconds : Rl.Raylib.GetFrameTime());
-            frames++;
-            var exit = NonInteractiveExit(settings, export, frames);
-            Rl.Raylib.EndDrawing();
-            if (exit is { } code) return code;
+            var frames = 0;
+            bool Closing() => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
+            while (!Closing())
+            {
+                pacer.WaitForNextFrame(Closing);
+                if (Closing()) break;
+                SyncScreenSize();
+                var (elapsed, idle) = pacer.BeginFrame();
+                // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
+                Rl.Raylib.BeginDrawing();
+                if (settings.IsNonInteractive) loop.Step(FixedFrameSeconds);
+                else loop.Step(elapsed, idle);
+                frames++;
+                var exit = NonInteractiveExit(settings, export, frames);
+                Rl.Raylib.EndDrawing();
+                if (exit is { } code) return code;
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            pacer.Stop();
+        }
     }
 
     // The non-interactive mode's exit code once it is done, with the frame still open: after its
@@ -196,6 +222,9 @@ public static class DesktopApp
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
         // A minimised window reports no size; keep the last one.
         if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.SetSize(w, h);
+        // The window system's content scale: 2 on a display of twice the density, so the interface follows it.
+        var scale = Rl.Raylib.GetWindowScaleDPI().X;
+        if (float.IsFinite(scale) && scale > 0f) Screen.DisplayScale = scale;
     }
 
     private static int WriteScreenshot(string path)

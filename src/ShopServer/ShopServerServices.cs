@@ -1,14 +1,18 @@
 // Registers the server's parts: settings, database, stores, rules, upload storage and limits, and JSON and logging settings.
 using System.Net;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http.Json;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using ShopServer.Catalogue;
 using ShopServer.Logging;
+using ShopServer.Operations;
+using ShopServer.Purchases;
 using ShopServer.Resources;
 using ShopServer.Uploads;
 using ShopServer.Users;
+using ShopServer.Works;
 
 namespace ShopServer;
 
@@ -19,12 +23,18 @@ public static class ShopServerServices
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(paths);
-        services.AddSingleton(ShopDatabase.For(options, paths));
+        services.AddSingleton<DatabaseOutage>();
+        services.AddSingleton(s =>
+        {
+            var database = ShopDatabase.For(options, paths);
+            database.Outage = s.GetRequiredService<DatabaseOutage>();
+            return database;
+        });
         services.AddSingleton<CatalogueStore>();
         services.AddSingleton<UserStore>();
         services.AddSingleton<PurchaseStore>();
         services.AddSingleton<WorkStore>();
-        services.AddSingleton<Works.WornPartFinder>();
+        services.AddSingleton<WornPartFinder>();
         services.AddSingleton<UploadStore>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<AdViews>();
@@ -33,6 +43,7 @@ public static class ShopServerServices
         services.AddSingleton<UploadSweeper>();
         services.AddHostedService(s => s.GetRequiredService<UploadSweeper>());
         services.AddUploadRateLimit(options);
+        services.AddOperations(options);
         if (options.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(forwarded =>
             {

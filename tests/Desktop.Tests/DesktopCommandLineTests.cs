@@ -12,8 +12,7 @@ public class DesktopCommandLineTests : IDisposable
     {
         DesktopSettings? captured = null;
         var output = new StringWriter();
-        var root = DesktopCommandLine.Create(s => { captured = s; return 0; });
-        var code = root.Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        var code = DesktopCommandLine.Invoke(args, s => { captured = s; return 0; }, new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
         return (code, captured, output.ToString());
     }
 

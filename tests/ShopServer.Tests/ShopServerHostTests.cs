@@ -30,7 +30,7 @@ public sealed class ShopServerHostTests
     }
 
     [Fact]
-    public async Task AStartOverTheSameDataKeepsUsersAndPurchasesAndFollowsTheCatalogue()
+    public async Task AStartOverTheSameDataKeepsUsersAndPurchasesAndFollowsTheCatalogueOnceItIsSeededAgain()
     {
         using var folder = new TestFolder();
         TestUser ann;
@@ -43,6 +43,7 @@ public sealed class ShopServerHostTests
         var file = Path.Combine(folder.CatalogueDirectory, "catalogue.json");
         var catalogue = File.ReadAllText(file).Replace("\"pid\":103,", "\"pid\":1103,").Replace("头部", "脑袋");
         File.WriteAllText(file, catalogue);
+        Assert.Equal(0, (await Publishing.PartsVerb.RunAsync(folder, "seed")).Exit);
 
         await using var second = await TestShop.StartAsync(folder);
 

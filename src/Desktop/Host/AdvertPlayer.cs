@@ -57,6 +57,8 @@ public sealed class AdvertPlayer : Component
     protected override void Update()
     {
         if (_claiming) return;
+        // The countdown runs on frames.
+        Redraw.Request();
         _remaining = MathF.Max(0f, _remaining - Time.unscaledDeltaTime);
         ShowCountdown();
         if (_remaining > 0f) return;

@@ -96,13 +96,7 @@ public sealed class HostShell : IHostShell, IDisposable
         {
             try
             {
-                server = ShopServerHost.StartAsync(new ShopServerOptions
-                {
-                    DataDirectory = Path.Combine(dataDirectory, ServerFolderName),
-                    CatalogueDirectory = Path.Combine(content, "catalogue"),
-                    Port = 0,
-                    LogLine = line => Log.Info("Shop: " + line),
-                }).GetAwaiter().GetResult();
+                server = EmbeddedShopServer.Start(dataDirectory, Path.Combine(dataDirectory, ServerFolderName), Path.Combine(content, "catalogue"));
             }
             catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
             {

@@ -11,10 +11,7 @@ using Engine.Platform;
 
 public static unsafe class MouseButtonHook
 {
-    private const string LibraryName = "raylib";
     private const string SetCallback = "glfwSetMouseButtonCallback";
-    // Exported functions of the library, whose addresses tell where it is loaded.
-    private const string Anchor = "PollInputEvents";
     private const int ButtonCount = 8;
     private const int Press = 1;
 
@@ -30,17 +27,12 @@ public static unsafe class MouseButtonHook
     public static void Install()
     {
         if (!OperatingSystem.IsLinux() || Installed) return;
+        var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+        if (window == 0) return;
         try
         {
-            var library = NativeLibrary.Load(LibraryName, typeof(Raylib_cs.Raylib).Assembly, null);
-            var path = LoadedPath();
-            if (path is null) return;
-            var symbols = ElfSymbols.Find(path, [SetCallback, Anchor]);
-            if (!symbols.TryGetValue(SetCallback, out var setAt) || !symbols.TryGetValue(Anchor, out var anchorAt)) return;
-            var loadedAt = (ulong)NativeLibrary.GetExport(library, Anchor) - anchorAt;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)(nint)(loadedAt + setAt);
-            var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
-            if (window == 0) return;
+            if (RaylibInternals.Find(SetCallback) is not { } setAt) return;
+            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setAt;
             var previous = set(window, &OnButton);
             _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
             _hookedWindow = window;
@@ -70,18 +62,5 @@ public static unsafe class MouseButtonHook
             else Releases[button]++;
         }
         if (_next != null) _next(window, button, action, mods);
-    }
-
-    // The library file this process loaded, from the process's own map of loaded files.
-    private static string? LoadedPath()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var at = line.IndexOf('/');
-            if (at < 0) continue;
-            var path = line[at..].Trim();
-            if (Path.GetFileName(path).StartsWith("libraylib.so", StringComparison.Ordinal)) return path;
-        }
-        return null;
     }
 }

@@ -41,6 +41,16 @@ public sealed class DelayedCallScheduler
 
     internal void Forget(Component target) => Cancel(target, null);
 
+    /// <summary>Scaled seconds until the next call falls due (0 when one is due now), leaving out
+    /// calls held by an inactive object; infinity when none is pending.</summary>
+    internal double ScaledSecondsUntilDue()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var c in _calls)
+            if (!IsHeld(c)) soonest = Math.Min(soonest, c.DueTime - _loop.ScaledTime);
+        return Math.Max(0, soonest);
+    }
+
     // The calls due now are taken out before any runs: a call may schedule (even with no delay,
     // which then runs next frame) or cancel others without upsetting this pass.
     internal void RunDue()

@@ -19,6 +19,7 @@ public sealed class FrameLoop
         FixedDeltaTime = fixedDeltaTime;
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        Demand = new FrameDemand(this);
         _systems = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<Action>();
     }
@@ -42,6 +43,9 @@ public sealed class FrameLoop
 
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>When the next frame is needed, for a window that draws only then.</summary>
+    public FrameDemand Demand { get; }
 
     /// <summary>Seconds of scaled game time per fixed step.</summary>
     public float FixedDeltaTime
@@ -81,15 +85,25 @@ public sealed class FrameLoop
     public void RemoveSystem(FramePhase phase, Action system) => _systems[(int)phase].Remove(system);
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
-    public void Step(float realDeltaSeconds)
+    public void Step(float realDeltaSeconds) => Step(realDeltaSeconds, 0f);
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time, of which the
+    /// loop spent <paramref name="idleSeconds"/> waiting because no frame was due. The idle time
+    /// moves the clocks in full, so delayed calls and timed waits fall due when they should; the
+    /// frame's delta time and the fixed steps take only the rest, as nothing moved while it waited.
+    /// </summary>
+    public void Step(float realDeltaSeconds, float idleSeconds)
     {
         if (realDeltaSeconds < 0f) throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), "A frame cannot last a negative time.");
         var world = World.Current;
+        var idle = Math.Clamp(idleSeconds, 0f, realDeltaSeconds);
         FrameCount++;
         UnscaledDeltaTime = realDeltaSeconds;
         RealTime += realDeltaSeconds;
-        DeltaTime = MathF.Min(realDeltaSeconds, MaxDeltaTime) * TimeScale;
-        ScaledTime += DeltaTime;
+        DeltaTime = MathF.Min(realDeltaSeconds - idle, MaxDeltaTime) * TimeScale;
+        ScaledTime += DeltaTime + idle * TimeScale;
+        Demand.BeginStep();
 
         RunSystems(FramePhase.Input);
         RunStarts(world);
@@ -103,6 +117,7 @@ public sealed class FrameLoop
         Routines.ResumeAtEndOfFrame();
         world.FlushDestroys();
         Routines.RemoveFinished();
+        Demand.EndStep();
     }
 
     /// <summary>Runs frames of equal length until the given seconds have passed.</summary>
@@ -128,6 +143,16 @@ public sealed class FrameLoop
             try { list[i](); }
             catch (Exception e) { Log.Error($"{phase} system failed: {e}"); }
         }
+    }
+
+    // A component made after this frame's Updates (late in the frame, or between frames) starts
+    // in the next frame.
+    internal bool HasPendingStarts()
+    {
+        var list = World.Current.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].IsStarted && list[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     private static void RunStarts(World world)

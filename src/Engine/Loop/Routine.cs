@@ -26,6 +26,9 @@ public sealed class Routine : IRoutineWait
 
     bool IRoutineWait.KeepWaiting => !IsFinished;
 
+    // The scheduler asks for a frame whenever a routine ends.
+    bool IRoutineWait.AsksForAFrameWhenOver => true;
+
     internal RoutineWaitKind WaitKind;
     internal int WaitFrame;
     internal double WaitUntilTime;

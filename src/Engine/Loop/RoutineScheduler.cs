@@ -54,7 +54,30 @@ public sealed class RoutineScheduler
     {
         foreach (var r in _routines)
             if (r.IsStopped) DisposeStack(r);
-        _routines.RemoveAll(static r => r.IsFinished);
+        // A routine that ended may be what another one waits for: that one resumes in the next frame.
+        if (_routines.RemoveAll(static r => r.IsFinished) > 0) _loop.Demand.Request();
+    }
+
+    /// <summary>Real seconds until a routine needs a frame: 0 when one waits for the next frame, its
+    /// end, a fixed step or a wait tested every frame; the time left of timed waits; infinity when
+    /// every routine waits for something that asks for a frame itself.</summary>
+    internal double SecondsUntilDue()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var r in _routines)
+        {
+            if (r.IsFinished) continue;
+            var seconds = r.WaitKind switch
+            {
+                RoutineWaitKind.ScaledTime => _loop.TimeScale > 0 ? (r.WaitUntilTime - _loop.ScaledTime) / _loop.TimeScale : double.PositiveInfinity,
+                RoutineWaitKind.RealTime => r.WaitUntilTime - _loop.RealTime,
+                RoutineWaitKind.Custom when r.WaitFor!.AsksForAFrameWhenOver => double.PositiveInfinity,
+                _ => 0,
+            };
+            if (seconds <= 0) return 0;
+            soonest = Math.Min(soonest, seconds);
+        }
+        return soonest;
     }
 
     // A stopped routine's iterators are disposed, innermost first, so their finally blocks release

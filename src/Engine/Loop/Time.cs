@@ -13,7 +13,8 @@ public static class Time
     // not scaled a second time.
     public static float deltaTime => Loop.InFixedStep ? Loop.FixedDeltaTime : Loop.DeltaTime;
 
-    /// <summary>Seconds of the current frame, unscaled.</summary>
+    /// <summary>Seconds of the current frame, unscaled: all of its real length, a wait of a window
+    /// that drew nothing included (where <see cref="deltaTime"/> counts only the rest).</summary>
     public static float unscaledDeltaTime => Loop.UnscaledDeltaTime;
 
     /// <summary>The fixed step in seconds of scaled time (0.02 by default).</summary>

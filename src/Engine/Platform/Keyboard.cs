@@ -19,6 +19,9 @@ public static class Keyboard
     /// <summary>Either Shift key is held.</summary>
     public static bool Shift => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
 
+    /// <summary>Some key is held down now.</summary>
+    public static bool AnyHeld => Held.Count > 0;
+
     /// <summary>The key is held down now.</summary>
     public static bool GetKey(KeyCode key) => Held.Contains(key);
 

@@ -7,6 +7,7 @@ namespace Engine.Rendering;
 
 using System.Numerics;
 using Engine.Core;
+using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 
@@ -16,9 +17,19 @@ public sealed class Camera : Component
     private static readonly List<Camera> EnabledCameras = new();
     private static readonly List<Camera> CurrentWorldCameras = new();
     private float? _aspect;
+    private float _orthographicSize = 5f;
 
     /// <summary>Half the view height in world units.</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            if (_orthographicSize == value) return;
+            _orthographicSize = value;
+            FrameDemand.NoteSceneChange();
+        }
+    }
 
     /// <summary>Width ÷ height; by default that of the target texture or the screen.</summary>
     public float Aspect

@@ -3,6 +3,7 @@ namespace Engine.Scene;
 
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using Engine.Loop;
 
 public sealed class SceneObject
 {
@@ -55,6 +56,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        FrameDemand.NoteSceneChange();
         OnHierarchyActiveMaybeChanged(was);
     }
 

@@ -22,6 +22,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Loop;
 
 public sealed class Transform
 {
@@ -296,6 +297,7 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
         }
         Version++;
+        FrameDemand.NoteSceneChange();
         foreach (var child in _children)
             child.RecomputeWorld();
     }

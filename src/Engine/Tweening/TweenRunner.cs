@@ -10,6 +10,7 @@ internal static class TweenRunner
     private static readonly List<Tween> Tweens = new();
     private static readonly Action System = Update;
     private static readonly Predicate<Tween> Retired = static t => !t.IsActive;
+    private static readonly Func<double> FramesNeeded = SecondsUntilNeeded;
     private static FrameLoop? _loop;
 
     public static IReadOnlyList<Tween> All
@@ -29,9 +30,19 @@ internal static class TweenRunner
         var loop = FrameLoop.Current;
         if (ReferenceEquals(loop, _loop)) return;
         _loop?.RemoveSystem(FramePhase.Tweens, System);
+        _loop?.Demand.RemoveSource(FramesNeeded);
         Tweens.Clear();
         _loop = loop;
         loop.AddSystem(FramePhase.Tweens, System);
+        loop.Demand.AddSource(FramesNeeded);
+    }
+
+    // A tween that plays (a sequence's parts play with it) moves something on screen every frame.
+    private static double SecondsUntilNeeded()
+    {
+        foreach (var tween in Tweens)
+            if (tween.IsActive && tween.IsPlaying && tween.Parent is null) return 0;
+        return double.PositiveInfinity;
     }
 
     private static void Update()

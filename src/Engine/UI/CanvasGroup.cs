@@ -2,6 +2,7 @@
 // their alphas; a group that does not block raycasts lets pointers through to what lies below.
 namespace Engine.UI;
 
+using Engine.Loop;
 using Engine.Scene;
 
 public sealed class CanvasGroup : Component
@@ -12,7 +13,13 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var alpha = Math.Clamp(value, 0f, 1f);
+            if (alpha == _alpha) return;
+            _alpha = alpha;
+            FrameDemand.NoteSceneChange();
+        }
     }
 
     /// <summary>When false, buttons and other controls of the subtree do not react.</summary>

@@ -3,6 +3,7 @@
 namespace Engine.UI;
 
 using Engine.Core;
+using Engine.Loop;
 using Engine.Rendering;
 using Engine.Scene;
 
@@ -60,11 +61,23 @@ public abstract class Graphic : Component, ICloneAware
     /// <summary>Bumped by SetLayoutDirty, so a layout can ask for the element's sizes again.</summary>
     public int LayoutVersion { get; private set; }
 
-    public void SetVerticesDirty() => _verticesDirty = true;
+    public void SetVerticesDirty()
+    {
+        _verticesDirty = true;
+        FrameDemand.NoteSceneChange();
+    }
 
-    public void SetLayoutDirty() => LayoutVersion++;
+    public void SetLayoutDirty()
+    {
+        LayoutVersion++;
+        FrameDemand.NoteSceneChange();
+    }
 
-    public void SetMaterialDirty() => MaterialVersion++;
+    public void SetMaterialDirty()
+    {
+        MaterialVersion++;
+        FrameDemand.NoteSceneChange();
+    }
 
     public void SetAllDirty()
     {

@@ -19,4 +19,10 @@ internal sealed record TransferOutcome(
 
     public FilePlacement Placement { get; init; }
     public string? PlacementError { get; init; }
+
+    /// <summary>What is wrong with the local store when a file could not be written or moved into place.</summary>
+    public StoreProblem StoreProblem { get; init; }
+
+    /// <summary>The file that could not be written or moved into place, or null.</summary>
+    public string? StorePath { get; init; }
 }

@@ -14,7 +14,13 @@ using Engine.Rendering;
 public sealed class WebRequest : IRoutineWait, IDisposable
 {
     private const float StartTimeoutSeconds = 30f;
+    private const float StartLeastBytesPerSecond = 1024f;
+    private const float StartRateWindowSeconds = 15f;
+    private const float StartTimeLimitSeconds = 180f;
     private static float _defaultTimeoutSeconds = StartTimeoutSeconds;
+    private static float _defaultLeastBytesPerSecond = StartLeastBytesPerSecond;
+    private static float _defaultRateWindowSeconds = StartRateWindowSeconds;
+    private static float _defaultTimeLimitSeconds = StartTimeLimitSeconds;
 
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly DownloadTarget _target;
@@ -23,6 +29,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     private readonly byte[]? _body;
     private readonly WebForm? _form;
     private float _timeoutSeconds = _defaultTimeoutSeconds;
+    private float _leastBytesPerSecond = _defaultLeastBytesPerSecond;
+    private float _rateWindowSeconds = _defaultRateWindowSeconds;
+    private float _timeLimitSeconds = _defaultTimeLimitSeconds;
     private CancellationTokenSource? _abort;
     private WebTransfer? _transfer;
     private Task<TransferOutcome>? _task;
@@ -42,13 +51,40 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         _form = form;
     }
 
-    static WebRequest() => GlobalState.Register(() => _defaultTimeoutSeconds = StartTimeoutSeconds);
+    static WebRequest() => GlobalState.Register(() =>
+    {
+        _defaultTimeoutSeconds = StartTimeoutSeconds;
+        _defaultLeastBytesPerSecond = StartLeastBytesPerSecond;
+        _defaultRateWindowSeconds = StartRateWindowSeconds;
+        _defaultTimeLimitSeconds = StartTimeLimitSeconds;
+    });
 
     /// <summary>The time-out, in seconds, that new requests start with (30 unless set).</summary>
     public static float DefaultTimeoutSeconds
     {
         get => _defaultTimeoutSeconds;
         set => _defaultTimeoutSeconds = CheckTimeout(value);
+    }
+
+    /// <summary>The slowest body that new requests take, in bytes a second (1024 unless set; 0 takes any).</summary>
+    public static float DefaultLeastBytesPerSecond
+    {
+        get => _defaultLeastBytesPerSecond;
+        set => _defaultLeastBytesPerSecond = CheckRate(value);
+    }
+
+    /// <summary>The span, in seconds, over which new requests measure their rate (15 unless set).</summary>
+    public static float DefaultRateWindowSeconds
+    {
+        get => _defaultRateWindowSeconds;
+        set => _defaultRateWindowSeconds = CheckTimeout(value);
+    }
+
+    /// <summary>The longest, in seconds, that a new request's whole exchange may take (180 unless set; infinity for no limit).</summary>
+    public static float DefaultTimeLimitSeconds
+    {
+        get => _defaultTimeLimitSeconds;
+        set => _defaultTimeLimitSeconds = CheckTimeout(value);
     }
 
     /// <summary>A GET whose body is kept in memory (<see cref="Data"/>, <see cref="Text"/>).</summary>
@@ -75,6 +111,10 @@ public sealed class WebRequest : IRoutineWait, IDisposable
 
     /// <summary>A GET whose PNG or JPEG body is decoded into <see cref="Texture"/>.</summary>
     public static WebRequest GetTexture(string url) => new(url, "GET", DownloadTarget.Texture);
+
+    /// <summary>As <see cref="GetTexture"/>, and <see cref="Data"/> holds the picture as a PNG file:
+    /// the body as received when it is a PNG, otherwise encoded off the frame thread.</summary>
+    public static WebRequest GetTextureAndPng(string url) => new(url, "GET", DownloadTarget.TextureAndPng);
 
     /// <summary>A POST of raw bytes; name their type with SetRequestHeader("Content-Type", ...). The reply is kept in memory.</summary>
     public static WebRequest Post(string url, byte[] body)
@@ -105,6 +145,39 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         }
     }
 
+    /// <summary>The slowest body taken, in bytes a second measured over <see cref="RateWindowSeconds"/>:
+    /// a reply that brings less in one such span ends as a connection error. 0 takes any.</summary>
+    public float LeastBytesPerSecond
+    {
+        get => _leastBytesPerSecond;
+        set
+        {
+            ThrowIfSent();
+            _leastBytesPerSecond = CheckRate(value);
+        }
+    }
+
+    public float RateWindowSeconds
+    {
+        get => _rateWindowSeconds;
+        set
+        {
+            ThrowIfSent();
+            _rateWindowSeconds = CheckTimeout(value);
+        }
+    }
+
+    /// <summary>The longest the whole exchange may take, in seconds, before it ends as a connection error. Infinity sets no limit.</summary>
+    public float TimeLimitSeconds
+    {
+        get => _timeLimitSeconds;
+        set
+        {
+            ThrowIfSent();
+            _timeLimitSeconds = CheckTimeout(value);
+        }
+    }
+
     public bool IsSent => _task is not null;
 
     public bool IsDisposed { get; private set; }
@@ -120,7 +193,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>What went wrong, or null on success.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>The reply body of a request kept in memory (error replies included); null otherwise.</summary>
+    /// <summary>The reply body of a request kept in memory (error replies included), or the PNG file
+    /// of a picture fetched with <see cref="GetTextureAndPng"/>; null otherwise.</summary>
     public byte[]? Data => _data;
 
     /// <summary>The in-memory reply body as UTF-8 text, without a byte-order mark; null when there is no body.</summary>
@@ -131,6 +205,13 @@ public sealed class WebRequest : IRoutineWait, IDisposable
 
     /// <summary>Why a staged download's move failed, or null.</summary>
     public string? PlacementError { get; private set; }
+
+    /// <summary>What is wrong with the local store when the body could not be written or moved into
+    /// place (a <see cref="WebRequestResult.DataProcessingError"/>, or <see cref="FilePlacement.Failed"/>).</summary>
+    public StoreProblem StoreProblem { get; private set; }
+
+    /// <summary>The file that could not be written or moved into place, or null.</summary>
+    public string? StorePath { get; private set; }
 
     /// <summary>The decoded picture of a texture request that succeeded.</summary>
     public Texture2D? Texture { get; private set; }
@@ -148,8 +229,14 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>Raised once on the frame thread when the request completes (not when it is aborted).</summary>
     public event Action<WebRequest>? Completed;
 
+    /// <summary>Raised on the frame thread, at the start of a frame, when more of the body has arrived since the last frame.</summary>
+    public event Action<WebRequest>? Progressed;
+
     bool IRoutineWait.KeepWaiting =>
         IsSent ? !IsDone : throw new InvalidOperationException($"A routine waits for the request to {Url}, which was never sent.");
+
+    // The transfer's end wakes the frame loop (see WebRequestPump).
+    bool IRoutineWait.AsksForAFrameWhenOver => true;
 
     /// <summary>Adds a request header. Content headers such as "Content-Type" go with the body.</summary>
     public void SetRequestHeader(string name, string value)
@@ -186,7 +273,10 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             Body = _body,
             Form = _form,
             Headers = _headers.ToArray(),
-            Timeout = float.IsPositiveInfinity(_timeoutSeconds) ? System.Threading.Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(_timeoutSeconds),
+            Timeout = Span(_timeoutSeconds),
+            LeastBytesPerSecond = _leastBytesPerSecond,
+            RateWindow = Span(_rateWindowSeconds),
+            TimeLimit = Span(_timeLimitSeconds),
         };
         var transfer = _transfer;
         var token = _abort.Token;
@@ -199,7 +289,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             _ => predecessor.ContinueWith(before => onlyIfItSucceeds && !Succeeded(before) ? Task.FromResult(TransferOutcome.NotSent) : transfer.RunAsync(token),
                 CancellationToken.None, TaskContinuationOptions.DenyChildAttach | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap(),
         };
-        WebRequestPump.Track(this);
+        WebRequestPump.Track(this, _task);
         return _task;
     }
 
@@ -221,8 +311,10 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         if (IsDone) return true;
         var transfer = _transfer!;
         var expected = transfer.Expected;
+        var before = DownloadedBytes;
         DownloadedBytes = transfer.Received;
         if (expected > 0) DownloadProgress = Math.Min(1f, (float)((double)DownloadedBytes / expected));
+        if (DownloadedBytes != before) Progressed?.Invoke(this);
         if (!_task!.IsCompleted) return false;
 
         var outcome = _task.IsCompletedSuccessfully
@@ -231,6 +323,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         Result = outcome.Result;
         Placement = outcome.Placement;
         PlacementError = outcome.PlacementError;
+        StoreProblem = outcome.StoreProblem;
+        StorePath = outcome.StorePath;
         ResponseCode = outcome.ResponseCode;
         Error = outcome.Error;
         _data = outcome.Data;
@@ -260,6 +354,21 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         var span = data.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
         return Encoding.UTF8.GetString(span);
+    }
+
+    private void ThrowIfSent()
+    {
+        if (IsSent) throw new InvalidOperationException("The limits of a request are set before it is sent.");
+    }
+
+    private static TimeSpan Span(float seconds) =>
+        float.IsPositiveInfinity(seconds) ? System.Threading.Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(seconds);
+
+    private static float CheckRate(float bytesPerSecond)
+    {
+        if (float.IsNaN(bytesPerSecond) || bytesPerSecond < 0f || float.IsInfinity(bytesPerSecond))
+            throw new ArgumentOutOfRangeException(nameof(bytesPerSecond), "A rate is a number of bytes a second, 0 or more.");
+        return bytesPerSecond;
     }
 
     private static float CheckTimeout(float seconds)

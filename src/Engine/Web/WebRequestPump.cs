@@ -1,5 +1,6 @@
 // Polls the web requests in flight at the start of every frame of the loop that sent them, so
-// their results and Completed events appear on the frame thread.
+// their results and Completed events appear on the frame thread. A transfer that ends wakes the
+// loop, and while transfers run the loop draws a few frames a second for their progress.
 namespace Engine.Web;
 
 using System.Runtime.CompilerServices;
@@ -8,19 +9,27 @@ using Engine.Platform;
 
 internal sealed class WebRequestPump
 {
+    /// <summary>Seconds between the frames drawn for the progress of transfers in flight.</summary>
+    public const double ProgressFrameSeconds = 0.1;
+
     private static readonly ConditionalWeakTable<FrameLoop, WebRequestPump> Pumps = new();
     private readonly List<WebRequest> _inFlight = new();
 
-    public static void Track(WebRequest request)
+    public static void Track(WebRequest request, Task transfer)
     {
-        var pump = Pumps.GetValue(FrameLoop.Current, static loop =>
+        var loop = FrameLoop.Current;
+        var pump = Pumps.GetValue(loop, static loop =>
         {
             var created = new WebRequestPump();
             loop.AddSystem(FramePhase.Input, created.PollAll);
+            loop.Demand.AddSource(created.SecondsUntilNeeded);
             return created;
         });
         pump._inFlight.Add(request);
+        loop.Demand.WakeWhenDone(transfer);
     }
+
+    private double SecondsUntilNeeded() => _inFlight.Count > 0 ? ProgressFrameSeconds : double.PositiveInfinity;
 
     private void PollAll()
     {

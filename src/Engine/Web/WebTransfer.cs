@@ -13,6 +13,8 @@ internal sealed class WebTransfer
     private long _received;
     private long _expected = -1;
 
+    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
     public required string Url { get; init; }
     public required string Method { get; init; }
     public required DownloadTarget Target { get; init; }
@@ -27,6 +29,14 @@ internal sealed class WebTransfer
     /// <summary>Longest wait for the reply's headers, and for each piece of its body after that.</summary>
     public required TimeSpan Timeout { get; init; }
 
+    /// <summary>The slowest body taken, in bytes a second over <see cref="RateWindow"/>; 0 takes any.</summary>
+    public float LeastBytesPerSecond { get; init; }
+
+    public TimeSpan RateWindow { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The longest the whole exchange may take.</summary>
+    public TimeSpan TimeLimit { get; init; } = System.Threading.Timeout.InfiniteTimeSpan;
+
     /// <summary>Body bytes received so far (read from any thread).</summary>
     public long Received => Interlocked.Read(ref _received);
 
@@ -36,13 +46,14 @@ internal sealed class WebTransfer
     public async Task<TransferOutcome> RunAsync(CancellationToken abort)
     {
         using var timeout = new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(abort, timeout.Token);
+        using var pace = new TransferPace(() => Received, LeastBytesPerSecond, RateWindow, TimeLimit);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(abort, timeout.Token, pace.Token);
         try
         {
             // A request aborted while it waited for its turn on a lane never goes out.
             if (abort.IsCancellationRequested) return Failed("Request aborted");
             if (StagedDestination is not null) DeleteScratchFile();
-            if (LocalFileUrl.IsFileUrl(Url)) return await ReadLocalFileAsync(LocalFileUrl.ToPath(Url), timeout, linked.Token);
+            if (LocalFileUrl.IsFileUrl(Url)) return await ReadLocalFileAsync(LocalFileUrl.ToPath(Url), timeout, pace, linked.Token);
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) return Failed($"Malformed URL: {Url}");
             if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return Failed($"Unsupported URL scheme: {uri.Scheme}");
 
@@ -54,19 +65,29 @@ internal sealed class WebTransfer
             var error = isHttpError ? $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd() : null;
             Interlocked.Exchange(ref _expected, response.Content.Headers.ContentLength ?? -1);
             await using var body = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
+            pace.StartBody();
             return await ReceiveAsync(body, status, isHttpError ? WebRequestResult.ProtocolError : WebRequestResult.Success, error, timeout, linked.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
             return Failed("Request aborted");
         }
+        catch (StoreFailedException e)
+        {
+            return new TransferOutcome(WebRequestResult.DataProcessingError, e.Status, e.Message, null, null, false)
+            {
+                StoreProblem = e.Problem,
+                StorePath = e.Path,
+            };
+        }
+        // A read cancelled for pace may surface as an I/O error of the connection as well.
+        catch (Exception) when (pace.IsCancelled)
+        {
+            return Failed(pace.Reason);
+        }
         catch (OperationCanceledException)
         {
             return Failed("Request timeout");
-        }
-        catch (StoreFailedException e)
-        {
-            return new TransferOutcome(WebRequestResult.DataProcessingError, e.Status, e.Message, null, null, false);
         }
         catch (Exception e)
         {
@@ -94,7 +115,7 @@ internal sealed class WebTransfer
         return request;
     }
 
-    private async Task<TransferOutcome> ReadLocalFileAsync(string path, CancellationTokenSource timeout, CancellationToken token)
+    private async Task<TransferOutcome> ReadLocalFileAsync(string path, CancellationTokenSource timeout, TransferPace pace, CancellationToken token)
     {
         FileStream source;
         try
@@ -109,6 +130,7 @@ internal sealed class WebTransfer
         {
             Interlocked.Exchange(ref _expected, source.Length);
             timeout.CancelAfter(Timeout);
+            pace.StartBody();
             return await ReceiveAsync(source, 200, WebRequestResult.Success, null, timeout, token).ConfigureAwait(false);
         }
     }
@@ -131,9 +153,10 @@ internal sealed class WebTransfer
             return new TransferOutcome(result, status, error, Target == DownloadTarget.Memory ? data : null, null, true);
 
         var texture = Texture2D.Decode(data);
-        return texture is null
-            ? new TransferOutcome(WebRequestResult.DataProcessingError, status, "The reply is not a PNG or JPEG picture", null, null, true)
-            : new TransferOutcome(result, status, error, null, texture, true);
+        if (texture is null)
+            return new TransferOutcome(WebRequestResult.DataProcessingError, status, "The reply is not a PNG or JPEG picture", null, null, true);
+        var png = Target != DownloadTarget.TextureAndPng ? null : data.AsSpan().StartsWith(PngSignature) ? data : texture.EncodeToPNG();
+        return new TransferOutcome(result, status, error, png, texture, true);
     }
 
     // A body cut off on the way leaves no half-written file behind.
@@ -150,7 +173,7 @@ internal sealed class WebTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreFailedException(status, $"Cannot write file {FilePath}: {e.Message}");
+            throw StoreFailedException.Writing(status, FilePath!, e);
         }
         var complete = false;
         try
@@ -180,7 +203,7 @@ internal sealed class WebTransfer
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    throw new StoreFailedException(status, $"Cannot write file {FilePath}: {e.Message}");
+                    throw StoreFailedException.Writing(status, FilePath!, e);
                 }
                 Interlocked.Add(ref _received, n);
                 // The time-out counts silence: every piece that arrives starts it again.
@@ -204,7 +227,7 @@ internal sealed class WebTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreFailedException(0, $"Cannot delete the scratch file {FilePath}: {e.Message}");
+            throw new StoreFailedException(0, $"Cannot delete the scratch file {FilePath}: {e.Message}", StoreProblems.Of(e, FilePath!), FilePath!);
         }
     }
 
@@ -223,7 +246,13 @@ internal sealed class WebTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return outcome with { Placement = FilePlacement.Failed, PlacementError = e.Message };
+            return outcome with
+            {
+                Placement = FilePlacement.Failed,
+                PlacementError = e.Message,
+                StoreProblem = StoreProblems.Of(e, StagedDestination!),
+                StorePath = StagedDestination,
+            };
         }
     }
 
@@ -236,8 +265,13 @@ internal sealed class WebTransfer
     private static TransferOutcome Failed(string error) =>
         new(WebRequestResult.ConnectionError, 0, error, null, null, false);
 
-    private sealed class StoreFailedException(long status, string message) : Exception(message)
+    private sealed class StoreFailedException(long status, string message, StoreProblem problem, string path) : Exception(message)
     {
         public long Status { get; } = status;
+        public StoreProblem Problem { get; } = problem;
+        public string Path { get; } = path;
+
+        public static StoreFailedException Writing(long status, string path, Exception failure) =>
+            new(status, $"Cannot write file {path}: {failure.Message}", StoreProblems.Of(failure, path), path);
     }
 }

@@ -2,6 +2,7 @@
 // which lasts while it is used and ends the user's least recently used one beyond the allowed number.
 using System.Globalization;
 using System.Text;
+using ShopServer.Users;
 
 namespace ShopServer.Access;
 

@@ -1,4 +1,5 @@
 // The result of signing in: the user and a fresh token, or the reason for a refusal.
+using ShopServer.Users;
 
 namespace ShopServer.Access;
 

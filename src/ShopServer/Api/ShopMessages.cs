@@ -14,6 +14,9 @@ public static class ShopMessages
     public const string FILE_TOO_LARGE = "文件太大";
     public const string FILE_TYPE_NOT_ALLOWED = "只能上传 PNG 图片或 XML 文件";
     public const string WORK_FILES_INVALID = "作品的图片或描述文件无效，请重新保存";
+    public const string WORK_PART_INVALID = "作品的零件无效，请重新选择后再保存";
+    public const string WORK_PART_NOT_BOUGHT = "作品含有尚未购买的付费零件，请先购买";
+    public const string WORK_FILES_TAKEN = "作品的图片或描述文件已用于另一个作品，请重新保存";
     public const string WORK_NOT_FOUND = "作品不存在";
     public const string NO_AD_VIEWS_LEFT = "今日广告次数已用完，明日再来";
     public const string COIN_PACK_NOT_FOUND = "金币套餐不存在";
@@ -23,5 +26,6 @@ public static class ShopMessages
     public const string UPLOAD_BROKEN = "上传的文件不完整或格式错误，请重新上传";
     public const string UPLOADS_TOO_FREQUENT = "上传太频繁，请稍后再试";
     public const string UPLOAD_SPACE_FULL = "服务器暂存空间已满，请稍后再试";
+    public const string SERVICE_UNAVAILABLE = "服务器暂时无法处理请求，请稍后再试";
     public const string NAME_INVALID_CHARACTERS = "用户名含有不可见或无法识别的字符";
 }

@@ -1,4 +1,5 @@
 // "sf/partCateList": the part categories in tab order.
+using ShopServer.Catalogue;
 
 namespace ShopServer.Categories;
 

@@ -1,6 +1,8 @@
 // The host API under "/host/": what the desktop host shell needs besides the module's own API —
 // signing in, the balance, coin packs, rewarded adverts and the user's saved works.
+using ShopServer.Catalogue;
 using ShopServer.Users;
+using ShopServer.Works;
 
 namespace ShopServer.HostApi;
 

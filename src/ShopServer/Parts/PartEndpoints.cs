@@ -1,4 +1,5 @@
 // "sf/partList": one page of a category's parts, each marked bought or not for the signed-in user.
+using ShopServer.Catalogue;
 
 namespace ShopServer.Parts;
 

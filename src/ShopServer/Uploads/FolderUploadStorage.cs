@@ -37,6 +37,13 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
         }
     }
 
+    public async Task ProbeAsync(CancellationToken cancel)
+    {
+        var probe = Path.Combine(directory, $"ready-{Guid.NewGuid():N}.probe");
+        await File.WriteAllBytesAsync(probe, [1], cancel);
+        File.Delete(probe);
+    }
+
     public Task DeleteAsync(string name)
     {
         File.Delete(Path.Combine(directory, name));

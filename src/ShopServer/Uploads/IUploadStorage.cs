@@ -13,6 +13,9 @@ public interface IUploadStorage
     /// <summary>Removes an upload; a missing one is no error.</summary>
     Task DeleteAsync(string name);
 
+    /// <summary>Writes and removes a small file of no upload's name; throws when the storage cannot take files.</summary>
+    Task ProbeAsync(CancellationToken cancel);
+
     /// <summary>Removes what interrupted <see cref="PutAsync"/> calls left behind before <paramref name="before"/>.</summary>
     Task RemovePartialAsync(DateTimeOffset before);
 }

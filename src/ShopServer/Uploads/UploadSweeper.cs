@@ -39,7 +39,7 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
                 {
                     await SweepAsync(atStart: false);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or DatabaseUnavailableException)
                 {
                     logger.LogWarning("The sweep of old uploads failed and will run again: {Message}", e.Message);
                 }

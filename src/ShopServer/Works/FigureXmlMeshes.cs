@@ -1,5 +1,6 @@
-// Reads the mesh names a figure XML lists under <Meshes> (one <string> each), safely: no DTD, no
-// outside entities, nothing else of the document kept.
+// Reads which of a few wanted mesh names a figure XML lists under <Meshes> (one <string> each),
+// safely and within a fixed budget: no DTD, no outside entities, at most MAX_NAMES names looked at,
+// names longer than any mesh name skipped without being read whole, and nothing after <Meshes> read.
 using System.Xml;
 using ShopServer.Uploads;
 
@@ -7,29 +8,46 @@ namespace ShopServer.Works;
 
 public static class FigureXmlMeshes
 {
+    /// <summary>How many listed names are looked at; a figure of the workshop lists a few hundred.</summary>
+    public const int MAX_NAMES = 4096;
+
+    /// <summary>The longest name compared; a longer one is no mesh of the catalogue.</summary>
+    public const int MAX_NAME_LENGTH = 256;
+
     /// <summary>
-    /// The names listed under the root's <c>Meshes</c> element, the document read as UTF-8 whatever its
-    /// declaration says, as <see cref="UploadXml"/> reads uploads. Throws <see cref="XmlException"/> when it is not
+    /// Those of <paramref name="wanted"/> listed under the root's <c>Meshes</c> element among its first
+    /// <see cref="MAX_NAMES"/> entries, the document read as UTF-8 whatever its declaration says, as
+    /// <see cref="UploadXml"/> reads uploads. Throws <see cref="XmlException"/> when what it reads is not
     /// well-formed or declares a DTD, <see cref="System.Text.DecoderFallbackException"/> when it is not UTF-8.
     /// </summary>
-    public static async Task<HashSet<string>> ReadAsync(Stream xml)
+    public static async Task<HashSet<string>> ReadAsync(Stream xml, IReadOnlySet<string> wanted)
     {
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        var name = new char[MAX_NAME_LENGTH + 1];
         using var reader = UploadXml.Open(xml);
-        var inMeshes = false;
-        var read = await reader.ReadAsync();
-        while (read)
+        var (inMeshes, looked) = (false, 0);
+        while (await reader.ReadAsync())
         {
-            if (reader.NodeType == XmlNodeType.Element && reader.Depth == 1) inMeshes = reader.LocalName == "Meshes";
-            if (reader.NodeType == XmlNodeType.Element && reader.Depth == 2 && inMeshes && reader.LocalName == "string")
-            {
-                // Reading the content leaves the reader on the node after the element.
-                names.Add((await reader.ReadElementContentAsStringAsync()).Trim());
-                read = !reader.EOF;
-                continue;
-            }
-            read = await reader.ReadAsync();
+            if (reader.Depth == 1 && reader.NodeType == XmlNodeType.EndElement && inMeshes) break;
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            if (reader.Depth == 1) inMeshes = reader.LocalName == "Meshes";
+            if (reader.Depth != 2 || !inMeshes || reader.LocalName != "string" || reader.IsEmptyElement) continue;
+            if (++looked > MAX_NAMES) break;
+            if (!await reader.ReadAsync() || reader.NodeType != XmlNodeType.Text) continue;
+            var length = await ReadUpToAsync(reader, name);
+            if (length > MAX_NAME_LENGTH) continue;
+            var text = new string(name, 0, length).Trim();
+            if (wanted.Contains(text)) found.Add(text);
         }
-        return names;
+        return found;
+    }
+
+    /// <summary>Reads the current text node's value into <paramref name="into"/> as far as it fits; its length up to that.</summary>
+    private static async Task<int> ReadUpToAsync(XmlReader reader, char[] into)
+    {
+        var length = 0;
+        int read;
+        while (length < into.Length && (read = await reader.ReadValueChunkAsync(into, length, into.Length - length)) > 0) length += read;
+        return length;
     }
 }

@@ -3,6 +3,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using ShopServer.Catalogue;
 using ShopServer.Resources;
 using ShopServer.Uploads;
 
@@ -21,19 +22,18 @@ public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uplo
     {
         try
         {
-            var candidates = await catalogue.PartFilesOutsideAsync(WorkParts.SlotKeys);
+            var candidates = new List<(PartFileRow Part, IReadOnlyList<string> Meshes)>();
+            foreach (var part in await catalogue.PartFilesOutsideAsync(WorkParts.SlotKeys))
+                if (await ManifestMeshesAsync(part.Config) is { Count: > 0 } meshes) candidates.Add((part, meshes));
             if (candidates.Count == 0) return [];
-            var worn = await MeshesOfUploadAsync(xmlPath);
+            var worn = await MeshesOfUploadAsync(xmlPath, candidates.SelectMany(c => c.Meshes).ToHashSet(StringComparer.Ordinal));
             if (worn.Count == 0) return [];
             var found = new List<int>();
-            foreach (var category in candidates.GroupBy(p => p.Ckey))
+            foreach (var category in candidates.GroupBy(c => c.Part.Ckey))
             {
                 var (best, bestCount) = (0, 0);
-                foreach (var part in category)
-                {
-                    var meshes = await ManifestMeshesAsync(part.Config);
+                foreach (var (part, meshes) in category)
                     if (meshes.Count > bestCount && meshes.All(worn.Contains)) (best, bestCount) = (part.Pid, meshes.Count);
-                }
                 if (best != 0) found.Add(best);
             }
             return found;
@@ -45,14 +45,15 @@ public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uplo
         }
     }
 
-    private async Task<HashSet<string>> MeshesOfUploadAsync(string xmlPath)
+    /// <summary>Which of <paramref name="wanted"/> the figure XML at upload path <paramref name="xmlPath"/> lists.</summary>
+    private async Task<HashSet<string>> MeshesOfUploadAsync(string xmlPath, IReadOnlySet<string> wanted)
     {
         var name = ResourceFiles.UploadName(xmlPath);
         // A path that is no upload's is refused by the registration itself.
         if (string.IsNullOrEmpty(name)) return [];
         var stored = await uploads.OpenAsync(name) ?? throw new FileNotFoundException("the upload is not in the upload storage");
         await using var content = stored.Content;
-        return await FigureXmlMeshes.ReadAsync(content);
+        return await FigureXmlMeshes.ReadAsync(content, wanted);
     }
 
     /// <summary>A manifest's mesh names; one that could not be read is tried again next time.</summary>

@@ -30,16 +30,21 @@ internal sealed class PendingDownload : IDisposable
     public Response Response { get; }
 
     /// <summary>Logs the download, waits for its transfer unless it has ended already, and fills in
-    /// <see cref="Response"/>. Ends in the frame in which the transfer's end is seen, producing no value.</summary>
-    public IEnumerator Finish()
+    /// <see cref="Response"/>. Ends in the frame in which the transfer's end is seen, producing no value.
+    /// The file and its bytes count in <paramref name="progress"/> when one is given.</summary>
+    public IEnumerator Finish(DownloadProgress? progress = null)
     {
         Log.Info($"PostDownload----------------requestCode:{RequestCode}---url:{Url}---path:{Path}");
+        progress?.Begin(_request);
         try
         {
             if (!_request.IsDone) yield return _request;
             var kind = RequestApi.Classify(_request, Response, keepBody: false);
             RequestApi.LogOutcome("PostDownload", kind, _request);
-            if (kind == Response.SUCCESS) ReportPlacement();
+            // The file that appeared meanwhile is kept; the temporary file waits for the next download.
+            if (kind == Response.SUCCESS && _request.Placement == FilePlacement.DestinationExists)
+                Log.Info($"PostDownload----------------exists:{Path}");
+            progress?.Finish(_request);
         }
         finally
         {
@@ -49,20 +54,4 @@ internal sealed class PendingDownload : IDisposable
 
     /// <summary>Aborts the transfer if it has not ended (a fetch that stops early).</summary>
     public void Dispose() => _request.Dispose();
-
-    private void ReportPlacement()
-    {
-        switch (_request.Placement)
-        {
-            case FilePlacement.DestinationExists:
-                // The file that appeared meanwhile is kept; the temporary file waits for the next download.
-                Log.Info($"PostDownload----------------exists:{Path}");
-                break;
-            case FilePlacement.Failed:
-                Log.Info($"PostDownload----------------moveError:{_request.PlacementError}");
-                Response.code = Response.NETWORK_ERROR;
-                Response.mess = Response.MESS_NETWORK_ERROR;
-                break;
-        }
-    }
 }

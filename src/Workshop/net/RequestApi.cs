@@ -49,10 +49,11 @@ public sealed class RequestApi
     /// <paramref name="next"/>(<paramref name="partName"/>, <paramref name="resource"/>). When nothing is
     /// missing it finishes within the call that starts it. A manifest that cannot be read ends it
     /// without calling either action; a download that fails ends it with <paramref name="failed"/>
-    /// called with that download's Response.</summary>
+    /// called with that download's Response. The files fetched and their bytes count in
+    /// <paramref name="progress"/> when one is given.</summary>
     public IEnumerator DownloadResource(string config, string partName, string resource, Action<string, string> next,
-        Action<Response>? failed = null) =>
-        ResourceFetch.Run(this, config, partName, resource, next, failed);
+        Action<Response>? failed = null, DownloadProgress? progress = null) =>
+        ResourceFetch.Run(this, config, partName, resource, next, failed, progress);
 
     /// <summary>The inner JSON post; its last value is the Response.</summary>
     public IEnumerator PostRequestWithHeader(int requestCode, string url, string body, UserHeader header)
@@ -109,10 +110,15 @@ public sealed class RequestApi
         callback((Response)inner.Current!);
     }
 
-    // Fills code, mess and response; returns the code.
+    // Fills code, mess and response; returns the code. A body that arrived but could not be kept
+    // is a failure of the local store, not of the network.
     internal static int Classify(WebRequest request, Response response, bool keepBody)
     {
-        if (request.Result != WebRequestResult.Success)
+        if (request.StoreProblem != StoreProblem.None && request.StorePath is { } path)
+        {
+            LocalStoreMessage.Fail(response, request.StoreProblem, path);
+        }
+        else if (request.Result != WebRequestResult.Success)
         {
             response.code = Response.NETWORK_ERROR;
             response.mess = Response.MESS_NETWORK_ERROR;
@@ -135,6 +141,7 @@ public sealed class RequestApi
         var line = code switch
         {
             Response.NETWORK_ERROR => $"{operation}----------------networkError:{request.Error}",
+            Response.LOCAL_ERROR => $"{operation}----------------localError:{request.StoreProblem}---{request.Error ?? request.PlacementError}",
             Response.SUCCESS => $"{operation}----------------success:{request.ResponseCode}",
             _ => $"{operation}----------------other:{request.ResponseCode}",
         };

@@ -15,7 +15,7 @@ internal static class ResourceFetch
     private const string Operation = "DownloadResource----------------------";
 
     public static IEnumerator Run(RequestApi api, string config, string partName, string resource, Action<string, string> next,
-        Action<Response>? failed)
+        Action<Response>? failed, DownloadProgress? progress)
     {
         Log.Info(Operation + "start");
         var info = ReadManifest(config);
@@ -33,6 +33,7 @@ internal static class ResourceFetch
             foreach (var file in files)
                 if (file.Path is { } path && !ahead.ContainsKey(path) && !File.Exists(path))
                     ahead.Add(path, api.SendDownload(0, file.Url, path, onlyAfterTheOneBefore: ahead.Count > 0));
+            progress?.Expect(ahead.Count);
 
             foreach (var file in files)
             {
@@ -45,7 +46,7 @@ internal static class ResourceFetch
                 if (ahead.Remove(path, out var download))
                 {
                     Log.Info(file.Kind + "---starDown:" + path);
-                    yield return download.Finish();
+                    yield return download.Finish(progress);
                     if (Failed(download, failed)) yield break;
                     continue;
                 }
@@ -53,7 +54,8 @@ internal static class ResourceFetch
                 // Listed twice and gone meanwhile: fetched once more, as the test before each file asks.
                 Log.Info(file.Kind + "---starDown:" + path);
                 using var again = api.SendDownload(0, file.Url, path, onlyAfterTheOneBefore: false);
-                yield return again.Finish();
+                progress?.Expect(1);
+                yield return again.Finish(progress);
                 if (Failed(again, failed)) yield break;
             }
         }

@@ -14,6 +14,11 @@ public sealed class Response
     /// <summary>Any other status than 200 without an error (204, an unfollowed 3xx).</summary>
     public const int SERVER_ERROR = 10002;
 
+    /// <summary>A download arrived but could not be kept in the local store (a folder that cannot be
+    /// written, a full disk, a folder where the file should be). Trying again does not help until the
+    /// user has set the store right; <see cref="mess"/> names the folder.</summary>
+    public const int LOCAL_ERROR = 10003;
+
     /// <summary>Never set by the runner; the paged list request sets it.</summary>
     public const int LIST_EMPTY = 10004;
 
@@ -26,7 +31,7 @@ public sealed class Response
     /// <summary>The caller's request code, copied unchanged.</summary>
     public int requestCode { get; set; }
 
-    /// <summary>One of SUCCESS, NETWORK_ERROR, SERVER_ERROR, LIST_EMPTY.</summary>
+    /// <summary>One of SUCCESS, NETWORK_ERROR, SERVER_ERROR, LOCAL_ERROR, LIST_EMPTY.</summary>
     public int code { get; set; }
 
     /// <summary>The failure text; absent on success.</summary>

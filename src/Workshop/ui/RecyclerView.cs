@@ -323,6 +323,10 @@ public abstract class RecyclerView : Component
             ?? throw new InvalidOperationException($"The scroll view on '{Name}' has no content for the recycler view to fill.");
     }
 
+    // The prototype is a template, never an item: hidden from the start, also in a list that is never
+    // given items (its pool is made only with the first count).
+    protected override void Start() => itemPrototype?.SceneObject.SetActive(false);
+
     /// <summary>The per-frame recycling: moves rows from one end of the pool to the other as the list scrolls.</summary>
     protected override void Update()
     {

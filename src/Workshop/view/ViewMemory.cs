@@ -64,6 +64,8 @@ public sealed class ViewMemory : Component
         }
         _restedFor += Time.unscaledDeltaTime;
         if (_restedFor >= RestSeconds) Write(now);
+        // A window that draws on demand comes back for the write.
+        else Redraw.RequestIn(RestSeconds - _restedFor);
     }
 
     protected override void OnDestroy()

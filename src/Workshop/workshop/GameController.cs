@@ -26,6 +26,9 @@ public partial class GameController : LoadingAndToast
     /// <summary>Shown when start-up cannot finish.</summary>
     public const string StartUpFailedMessage = "加载失败，请重试";
 
+    /// <summary>The retry control on the retry panel; hidden when trying again cannot help.</summary>
+    public const string RetryButtonName = "RetryButton";
+
     /// <summary>The one controller; set when it is created, never cleared (only a reset of the globals clears it).</summary>
     public static GameController? instance;
 
@@ -60,6 +63,7 @@ public partial class GameController : LoadingAndToast
 
     private StartUpStage _stage = StartUpStage.Created;
     private string? _copyError;
+    private string? _copyWriteMessage;
 
     /// <summary>How far start-up has come.</summary>
     public StartUpStage Stage => _stage;
@@ -95,7 +99,8 @@ public partial class GameController : LoadingAndToast
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FailStartUp("the local store could not be created: " + e.Message);
+            var folder = Directory.Exists(Constants.GetImagePath()) ? ResourceDirectory : Constants.GetImagePath();
+            FailStartUp("the local store could not be created: " + e.Message, LocalStoreMessage.ForFolder(e, folder), canRetry: false);
             return false;
         }
     }
@@ -123,10 +128,11 @@ public partial class GameController : LoadingAndToast
             var to = ResourceDirectory + name;
             if (IsInPlace(name)) continue;
             _copyError = "the copy of " + name + " did not finish";
+            _copyWriteMessage = null;
             yield return StartRoutine(CopyFile(AppPaths.StreamingAssetsPath + "/" + name, to));
             if (_copyError is not null)
             {
-                FailStartUp(_copyError);
+                FailStartUp(_copyError, _copyWriteMessage, canRetry: _copyWriteMessage is null);
                 yield break;
             }
         }
@@ -166,9 +172,9 @@ public partial class GameController : LoadingAndToast
             _copyError = $"the starter file '{path}' could not be read: {request.Error}";
             yield break;
         }
+        var temp = to + ".part";
         try
         {
-            var temp = to + ".part";
             File.WriteAllBytes(temp, data);
             File.Move(temp, to, overwrite: true);
             _copyError = null;
@@ -176,6 +182,7 @@ public partial class GameController : LoadingAndToast
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _copyError = $"the starter file could not be written to '{to}': {e.Message}";
+            _copyWriteMessage = LocalStoreMessage.For(e, Directory.Exists(temp) ? temp : to);
         }
     }
 
@@ -201,8 +208,10 @@ public partial class GameController : LoadingAndToast
     {
         _stage = StartUpStage.Fetching;
         var config = ResourceDirectory + TemplateConfigFile;
+        var progress = new DownloadProgress();
+        progress.Changed += () => ShowLoadingLine(progress.Text);
         var fetch = StartRoutine(RequestApi.GetInstance().DownloadResource(config, "", "", StepCreateLevel,
-            failed => FailStartUp("a download of the template's resources failed", failed.mess)));
+            failed => FailStartUp("a download of the template's resources failed", failed.mess, failed.code != Response.LOCAL_ERROR), progress));
         // The fetch reports a bad or missing manifest only by ending without handing over.
         WhenEnded(fetch, StartUpStage.Fetching, $"the resource list '{config}' could not be read");
     }
@@ -239,8 +248,15 @@ public partial class GameController : LoadingAndToast
         if (_stage == stage) FailStartUp(reason);
     }
 
-    // Ends the overlay with the message (the runner's own for a failed download) and offers the retry.
-    private void FailStartUp(string reason, string? message = null)
+    // The overlay's line says how far the downloads are while it is shown.
+    private void ShowLoadingLine(string text)
+    {
+        if (loading is { info: { } line } && loading.SceneObject.ActiveSelf && text.Length > 0) line.Value = text;
+    }
+
+    // Ends the overlay with the message (the runner's own for a failed download) and offers the retry,
+    // unless the failure is one of the local store that trying again cannot mend.
+    private void FailStartUp(string reason, string? message = null, bool canRetry = true)
     {
         if (_stage == StartUpStage.Failed) return;
         _stage = StartUpStage.Failed;
@@ -248,6 +264,7 @@ public partial class GameController : LoadingAndToast
         var shown = string.IsNullOrEmpty(message) ? StartUpFailedMessage : message;
         EndLoading(shown);
         if (retryMessage is not null) retryMessage.Value = shown.Trim();
+        retry?.Transform.Find(RetryButtonName)?.SceneObject.SetActive(canRetry);
         retry?.SetActive(true);
     }
 }

@@ -65,6 +65,25 @@ public sealed class LoopbackServer : IDisposable
             ctx.Abort();
         });
 
+    /// <summary>Announces a body of <paramref name="announced"/> bytes and sends it <paramref name="piece"/>
+    /// bytes at a time, one piece every <paramref name="pause"/>: a server on a poor line.</summary>
+    public void RespondTrickle(string path, int announced, int piece, TimeSpan pause) =>
+        Handle(path, async ctx =>
+        {
+            ctx.Response.StatusCode = 200;
+            ctx.Response.ContentLength = announced;
+            try
+            {
+                for (var sent = 0; sent < announced; sent += piece)
+                {
+                    await ctx.Response.Body.WriteAsync(new byte[Math.Min(piece, announced - sent)], ctx.RequestAborted);
+                    await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+                    await Task.Delay(pause, ctx.RequestAborted);
+                }
+            }
+            catch (OperationCanceledException) { }
+        });
+
     /// <summary>Accepts the request and never answers.</summary>
     public void RespondNever(string path) =>
         Handle(path, async ctx =>

@@ -118,7 +118,7 @@ public class WebRequestTests : WebTest
     }
 
     [Fact]
-    public void ProgressCountsTheAnnouncedBodyAndEndsAtExactlyOne()
+    public void ProgressCountsTheAnnouncedBodyIsReportedOnTheFrameThreadAndEndsAtExactlyOne()
     {
         var release = new TaskCompletionSource();
         Server.Handle("x", async ctx =>
@@ -129,15 +129,22 @@ public class WebRequestTests : WebTest
             await release.Task;
             await ctx.Response.Body.WriteAsync(new byte[1000]);
         });
-        using var request = WebRequest.Get(Server.Url("x")).Send();
+        var reports = new List<(long Bytes, int Thread)>();
+        using var request = WebRequest.Get(Server.Url("x"));
+        request.Progressed += r => reports.Add((r.DownloadedBytes, Environment.CurrentManagedThreadId));
+        request.Send();
 
         RunUntil(() => request.DownloadedBytes == 1000);
+        Frames(3);
         Assert.Equal(0.5f, request.DownloadProgress);
+        Assert.Equal([1000L], reports.Select(r => r.Bytes));
         release.SetResult();
         RunUntil(() => request.IsDone);
 
         Assert.Equal(1f, request.DownloadProgress);
         Assert.Equal(2000, request.Data!.Length);
+        Assert.Equal([1000L, 2000L], reports.Select(r => r.Bytes));
+        Assert.All(reports, r => Assert.Equal(Environment.CurrentManagedThreadId, r.Thread));
     }
 
     [Fact]

@@ -13,16 +13,17 @@ public sealed class WorkTests
         var bob = await shop.SignInAsync("bob");
         var pic = (await shop.UploadAsync(TestFiles.Png, "upload.png")).Str("path");
         var xml = (await shop.UploadAsync(TestFiles.Xml, "upload.xml")).Str("path");
+        Assert.Equal(10000, (await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = 103 }, ann)).Stat());
 
         var saved = await shop.PostAsync("sf/saveDraw", new
         {
-            aid = 1406, accId = 0, baseId = 5, eyeId = 0, handId = 7, headId = 103, trunkId = 201, picUrl = pic, xmlUrl = xml,
+            aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 103, trunkId = 201, picUrl = pic, xmlUrl = xml,
         }, ann);
         Assert.Equal(10000, saved.Stat());
         var lId = saved.Data().Int("lId");
 
         var detail = await shop.PostAsync("sf/drawDetail", new { aid = 1406, did = lId }, ann);
-        Assert.Equal((1406, 0, 5, 0, 7, 103, 201), (detail.Data().Int("aid"), detail.Data().Int("accId"), detail.Data().Int("baseId"),
+        Assert.Equal((1406, 0, 0, 0, 0, 103, 201), (detail.Data().Int("aid"), detail.Data().Int("accId"), detail.Data().Int("baseId"),
             detail.Data().Int("eyeId"), detail.Data().Int("handId"), detail.Data().Int("headId"), detail.Data().Int("trunkId")));
         Assert.Equal(ShopMessages.WORK_NOT_FOUND, (await shop.PostAsync("sf/drawDetail", new { aid = 1406, did = lId }, bob)).Mess());
 
@@ -32,7 +33,7 @@ public sealed class WorkTests
         Assert.Equal(TestFiles.Png, await shop.Http.GetByteArrayAsync(work.Str("picUrl")));
         Assert.Equal(TestFiles.Xml, await shop.Http.GetByteArrayAsync(work.Str("xmlUrl")));
         Assert.Equal("2024-05-01T09:00:00.000Z", work.Str("savedAt"));
-        // Ids 0 and those the catalogue lacks (5, 7) have no entry; the others carry their category and files.
+        // Ids 0 have no entry; the others carry their category and files.
         var parts = work.GetProperty("parts").EnumerateArray().ToList();
         Assert.Equal([(103, "head"), (201, "body")], parts.Select(p => (p.Int("pid"), p.Str("ckey"))));
         Assert.All(parts, p => Assert.EndsWith(".simx", p.Str("surl")));

@@ -43,6 +43,22 @@ public sealed class WornPartTests
         Assert.Equal(expected, parts);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public async Task TheInferenceLooksAtABoundedNumberOfListedNames(int pastTheBound, bool findsHair)
+    {
+        await using var shop = await TestShop.StartAsync(configure: o => o.MaxUploadBytes = 1024 * 1024);
+        var ann = await shop.SignInAsync("ann");
+        var others = Enumerable.Range(0, ShopServer.Works.FigureXmlMeshes.MAX_NAMES - 1 + pastTheBound).Select(i => $"brick_{i}");
+
+        await SaveAsync(shop, ann, FigureXml([.. others, "hair_short_locks"]));
+
+        var work = Assert.Single((await shop.HostGetAsync("works", ann)).Data().GetProperty("works").EnumerateArray());
+        var hair = work.GetProperty("parts").EnumerateArray().Select(p => p.Int("pid")).Where(pid => pid == FixtureCatalogue.SHORT_HAIR);
+        Assert.Equal(findsHair ? [FixtureCatalogue.SHORT_HAIR] : [], hair);
+    }
+
     [Fact]
     public async Task AFigureXmlThatCannotBeReadRegistersTheWorkWithoutHairAndLogsOneLine()
     {

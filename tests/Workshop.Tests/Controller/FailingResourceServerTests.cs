@@ -1,6 +1,6 @@
-// The workshop against a resource server that is down, never answers or answers garbage: start-up
-// and part swaps end with a message and a way on (retry, back, choosing again), a file that could
-// not be read is not kept, and once the server is well again the same flow succeeds.
+// The workshop against a resource server that is down, never answers, trickles or answers garbage:
+// start-up and part swaps end with a message and a way on (retry, back, choosing again), a file that
+// could not be read is not kept, and once the server is well again the same flow succeeds.
 namespace Workshop.Tests.Controller;
 
 using IPAddress = System.Net.IPAddress;
@@ -24,6 +24,7 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         _faulty = faulty;
         _faulty.Requests.Clear();
         WebRequest.DefaultTimeoutSeconds = 0.3f;
+        WebRequest.DefaultRateWindowSeconds = 0.3f;
     }
 
     // Points the resource server base at a server with the fault; the shop server stays the reference one.
@@ -36,6 +37,8 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
             switch (fault)
             {
                 case "silent": _faulty.RespondNever(path); break;
+                // A byte every 20 ms: never silent for long, far below the rate floor.
+                case "trickle": _faulty.RespondTrickle(path, announced: 5000, piece: 1, TimeSpan.FromMilliseconds(20)); break;
                 case "garbage": _faulty.Respond(path, 200, "<html><body>Service unavailable</body></html>"); break;
                 // A reply that ends early but announces no length arrives as if it were whole.
                 case "cut": _faulty.Handle(path, ctx => ctx.Response.Body.WriteAsync(new byte[] { 9, 0x62, 0x6f }).AsTask()); break;
@@ -58,6 +61,7 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
     [Theory]
     [InlineData("down", Response.MESS_NETWORK_ERROR)]
     [InlineData("silent", Response.MESS_NETWORK_ERROR)]
+    [InlineData("trickle", Response.MESS_NETWORK_ERROR)]
     [InlineData("garbage", GameController.StartUpFailedMessage)]
     [InlineData("cut", GameController.StartUpFailedMessage)]
     public void AFirstRunEndsWithAMessageAndARetryThatSucceedsOnceTheServerIsWell(string fault, string message)
@@ -67,21 +71,35 @@ public sealed class FailingResourceServerTests : WorkshopTest, IClassFixture<Loo
         Assert.Equal(StartUpStage.Failed, StartWorkshop());
         Frames(2);
         Assert.False(IsShown("Loading"));
-        Assert.True(IsShown("Retry"));
+        Assert.True(IsShown("Retry") && IsShown(GameController.RetryButtonName));
         Assert.True(IsShown("Back"));
         Assert.Equal(message, ToastText);
         Assert.Equal(message.Trim(), Named("RetryMessage").GetComponent<Text>()!.Value);
         Assert.False(IsShown("Parts"));
         // Nothing half-usable is kept: what could not be read was removed, and a silent server cost one time-out.
         Assert.Empty(StoredMeshes);
-        if (fault == "silent") Assert.Single(_faulty.Requests);
-        if (fault is "down" or "silent") Assert.Empty(LinesStartingWith("CreateNewLevelWithPath"));
+        if (fault is "silent" or "trickle") Assert.Single(_faulty.Requests);
+        if (fault is "down" or "silent" or "trickle") Assert.Empty(LinesStartingWith("CreateNewLevelWithPath"));
         else Assert.Contains(LinesStartingWith("WARNING RemoveFile----"), l => l.Contains(FigureFiles.ConnectorMesh + ".mesh"));
 
         Server.Use();
         Named("RetryButton").GetComponent<Button>()!.Press();
         Assert.Equal(StartUpStage.Ready, RunStartUp());
         Assert.Equal([FigureFiles.ConnectorMesh + ".mesh", FigureFiles.ShellMesh + ".mesh"], StoredMeshes.Order());
+    }
+
+    [Fact]
+    public void TheStartUpOverlaySaysHowFarTheDownloadsAre()
+    {
+        WebRequest.DefaultRateWindowSeconds = 30f;
+        BreakResourceServer("trickle");
+        SceneManager.LoadScene(GameScene.SceneName);
+
+        string Line() => SceneObject.Find("Loading")?.GetComponentInChildren<Text>()?.Value ?? "";
+        RunUntil(() => System.Text.RegularExpressions.Regex.IsMatch(Line(), "^正在下载 1/2 · [1-9][0-9]* B$"), "the progress line");
+        var first = Line();
+        RunUntil(() => Line() != first, "more bytes");
+        Assert.Equal(StartUpStage.Fetching, Controller.Stage);
     }
 
     [Fact]

@@ -151,6 +151,44 @@ public class StartUpTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(IsShown("Retry"));
     }
 
+    public static TheoryData<string, Func<string, string>> UnwritableStores => new()
+    {
+        // Each makes the local store unusable and gives the message that names what is wrong.
+        { "a folder where the temporary download file goes", dir =>
+            {
+                FigureFiles.WriteStarterSet(dir);
+                Preferences.SetInt(Constants.KEY_ASSETS_VERSION, 1);
+                Directory.CreateDirectory(dir + "temp");
+                return $"无法写入 {dir}temp：这里应是文件，却是一个文件夹";
+            } },
+        { "a file where the resource folder goes", dir =>
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(dir.TrimEnd('/'))!);
+                File.WriteAllText(dir.TrimEnd('/'), "");
+                return $"无法写入文件夹 {dir}：它不存在，或被同名文件占用";
+            } },
+        { "a folder where a starter file goes", dir =>
+            {
+                Directory.CreateDirectory(dir + "Template.simx.part");
+                return $"无法写入 {dir}Template.simx.part：这里应是文件，却是一个文件夹";
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableStores))]
+    public void AStoreThatCannotBeWrittenSaysWhichFolderAndOffersNoRetry(string what, Func<string, string> spoil)
+    {
+        var message = spoil(ResourceDir);
+
+        Assert.True(StartWorkshop() == StartUpStage.Failed, what);
+        Frames(2);
+        Assert.Equal(message, ToastText);
+        Assert.Equal(message, Named("RetryMessage").GetComponent<Text>()!.Value);
+        Assert.False(IsShown(GameController.RetryButtonName));
+        Assert.True(IsShown("Back"));
+        Assert.False(IsShown("Loading"));
+    }
+
     private void AssertFailedWithRetry()
     {
         Frames(2);

@@ -95,6 +95,62 @@ public class ResourceFetchTests : NetTest
         Assert.DoesNotContain("DownloadResource----------------------end", Lines);
     }
 
+    [Theory]
+    [InlineData("temp", "temp")]
+    [InlineData("m2.mesh", "m2.mesh")]
+    public void AFileTheStoreCannotKeepEndsTheFetchWithALocalFailureNamingTheFolder(string folderAt, string named)
+    {
+        Server.Respond("quarn/public/meshes/m1.mesh", 200, "m1");
+        Server.Respond("quarn/public/meshes/m2.mesh", 200, "m2");
+        Directory.CreateDirectory(ResourceDir + folderAt);
+        var failures = new List<Response>();
+
+        Run(Api.DownloadResource(Manifest("""{"textureList":[],"brickList":["m2","m1"]}"""), "", "", (_, _) => { }, failures.Add));
+
+        var failure = Assert.Single(failures);
+        Assert.Equal(Response.LOCAL_ERROR, failure.code);
+        Assert.Equal($"无法写入 {ResourceDir}{named}：这里应是文件，却是一个文件夹", failure.mess);
+        Assert.Contains(Lines, l => l.StartsWith("PostDownload----------------localError:FolderInTheWay", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ProgressCountsTheFilesToFetchAndTheBytesReceivedTheFileInFlightIncluded()
+    {
+        var release = new TaskCompletionSource();
+        Server.Respond("quarn/public/meshes/m1.mesh", 200, new byte[1000]);
+        Server.Handle("quarn/public/meshes/m2.mesh", async ctx =>
+        {
+            ctx.Response.ContentLength = 1200;
+            await ctx.Response.Body.WriteAsync(new byte[600]);
+            await ctx.Response.Body.FlushAsync();
+            await release.Task;
+            await ctx.Response.Body.WriteAsync(new byte[600]);
+        });
+        Server.Respond("quarn/public/meshes/m3.mesh", 200, new byte[300]);
+        File.WriteAllText(ResourceDir + "m0.mesh", "");
+        var progress = new DownloadProgress();
+        var changes = 0;
+        progress.Changed += () => changes++;
+        Assert.Equal("", progress.Text);
+
+        var routine = Host.StartRoutine(Api.DownloadResource(Manifest("""{"textureList":[],"brickList":["m0","m1","m2","m3"]}"""), "", "", (_, _) => { },
+            progress: progress));
+        RunUntil(() => progress.Bytes == 1600, "half of the second file");
+
+        Assert.Equal(("正在下载 2/3 · 1.6 KB", "2/3 · 1.6 KB"), (progress.Text, progress.ShortText));
+        release.SetResult();
+        RunUntil(() => routine.IsFinished);
+        Assert.Equal((3, 3, 2500L), (progress.Files, progress.FinishedFiles, progress.Bytes));
+        Assert.True(changes >= 5, $"{changes} changes");
+    }
+
+    [Theory]
+    [InlineData(0, "0 B")]
+    [InlineData(1023, "1023 B")]
+    [InlineData(1536, "1.5 KB")]
+    [InlineData(1_258_291, "1.2 MB")]
+    public void SizesReadAsPeopleReadThem(long bytes, string text) => Assert.Equal(text, DownloadProgress.SizeText(bytes));
+
     [Fact]
     public void NamesThatAreNotPlainFileNamesAreRefusedAndTheRestGoOn()
     {

@@ -20,11 +20,14 @@ public class ShopContractTests(ReferenceServer server) : WorkshopTest(server)
     [Fact]
     public void EveryServerContractRecordHasExactlyTheMembersOfTheModuleRecord()
     {
-        var serverTypes = typeof(ShopServer.Contracts.Part).Assembly.GetTypes()
-            .Where(t => t.Namespace == "ShopServer.Contracts" && t.IsPublic).ToList();
         var moduleTypes = typeof(Part).Assembly.GetTypes().Where(t => t.Namespace == "Tarrowind").ToDictionary(t => t.Name);
+        // The server keeps each record in the feature folder that answers with it, under the module's name.
+        var serverTypes = typeof(ShopServer.Api.ShopStat).Assembly.GetTypes()
+            .Where(t => t.IsPublic && t.Namespace?.StartsWith("ShopServer.", StringComparison.Ordinal) == true && moduleTypes.ContainsKey(t.Name))
+            .ToList();
 
-        Assert.NotEmpty(serverTypes);
+        // Every module record but the host's user header has its server record.
+        Assert.Equal(moduleTypes.Keys.Where(name => name != nameof(UserHeader)).Order(), serverTypes.Select(t => t.Name).Order());
         foreach (var serverType in serverTypes)
         {
             Assert.True(moduleTypes.TryGetValue(serverType.Name, out var moduleType), $"the module has no record {serverType.Name}");

@@ -53,6 +53,17 @@ public class RecyclerViewTests : UiTest
     }
 
     [Fact]
+    public void AListThatIsNeverGivenItemsShowsNoItemView()
+    {
+        var list = MakeList(1000);
+
+        Frames(1);
+
+        Assert.False(list.itemPrototype!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(list.contentRect.Transform.Children, c => c.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void APoolOfEightRowsStartsTwoRowsBeforeTheTopAndTheNextUnitOfScrollingMovesOneRow()
     {
         var list = MakeList(1000);

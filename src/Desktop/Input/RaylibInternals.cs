@@ -1,0 +1,51 @@
+// Finds functions inside the loaded Raylib library that it uses itself but does not export (the
+// window library's callbacks and event waits, linked into it): their load-relative addresses come
+// from the file's symbol table, and where the library sits from an exported function's address.
+// Null where the file's symbol table cannot be read (another platform, a stripped library).
+namespace Desktop.Input;
+
+using System.Runtime.InteropServices;
+
+public static class RaylibInternals
+{
+    private const string LibraryName = "raylib";
+    // An exported function of the library, whose address tells where it is loaded.
+    private const string Anchor = "PollInputEvents";
+    private static readonly Dictionary<string, nint> Found = new();
+
+    /// <summary>The address of the library's function <paramref name="name"/>, or null.</summary>
+    public static nint? Find(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        lock (Found)
+        {
+            if (Found.TryGetValue(name, out var known)) return known == 0 ? null : known;
+            var address = Locate(name);
+            Found[name] = address;
+            return address == 0 ? null : address;
+        }
+    }
+
+    private static nint Locate(string name)
+    {
+        var library = NativeLibrary.Load(LibraryName, typeof(Raylib_cs.Raylib).Assembly, null);
+        if (LoadedPath() is not { } path) return 0;
+        var symbols = ElfSymbols.Find(path, [name, Anchor]);
+        if (!symbols.TryGetValue(name, out var at) || !symbols.TryGetValue(Anchor, out var anchorAt)) return 0;
+        var loadedAt = (ulong)NativeLibrary.GetExport(library, Anchor) - anchorAt;
+        return (nint)(loadedAt + at);
+    }
+
+    // The library file this process loaded, from the process's own map of loaded files.
+    private static string? LoadedPath()
+    {
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var at = line.IndexOf('/');
+            if (at < 0) continue;
+            var path = line[at..].Trim();
+            if (Path.GetFileName(path).StartsWith("libraylib.so", StringComparison.Ordinal)) return path;
+        }
+        return null;
+    }
+}

@@ -1,9 +1,0 @@
-// A request to buy one paid part.
-using System.Text.Json.Serialization;
-
-namespace ShopServer.Contracts;
-
-public sealed record BuyPart : BaseRequestBean
-{
-    [JsonPropertyName("partId")] public int PartId { get; init; }
-}

@@ -1,9 +1,0 @@
-// The part categories, in tab order.
-using System.Text.Json.Serialization;
-
-namespace ShopServer.Contracts;
-
-public sealed record PartCateData
-{
-    [JsonPropertyName("cates")] public required IReadOnlyList<PartCate> Cates { get; init; }
-}

@@ -1,9 +1,0 @@
-// A request for one page of the parts of a category.
-using System.Text.Json.Serialization;
-
-namespace ShopServer.Contracts;
-
-public sealed record PartRequestBean : BaseListRequestBean
-{
-    [JsonPropertyName("cid")] public int Cid { get; init; }
-}

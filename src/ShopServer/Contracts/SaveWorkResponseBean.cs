@@ -1,9 +1,0 @@
-// The id of a newly registered work.
-using System.Text.Json.Serialization;
-
-namespace ShopServer.Contracts;
-
-public sealed record SaveWorkResponseBean
-{
-    [JsonPropertyName("lId")] public int LId { get; init; }
-}

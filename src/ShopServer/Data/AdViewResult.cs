@@ -1,9 +1,0 @@
-// How crediting a rewarded advert view ended.
-namespace ShopServer.Data;
-
-public enum AdViewResult
-{
-    Counted,
-    NoViewsLeft,
-    CoinsAtLimit,
-}

@@ -1,4 +1,0 @@
-// A part's category key and files as stored; paths are inside the catalogue folder.
-namespace ShopServer.Data;
-
-public sealed record PartFileRow(int Pid, string Ckey, string Config, string Scene);

@@ -1,4 +1,0 @@
-// A user as stored; the password hash is absent for users who signed up without one.
-namespace ShopServer.Data;
-
-public sealed record UserRow(int Uid, string Name, string? PasswordHash, int Coins);

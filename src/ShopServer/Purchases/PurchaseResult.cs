@@ -1,0 +1,11 @@
+// How a purchase ended.
+namespace ShopServer.Purchases;
+
+public enum PurchaseResult
+{
+    Bought,
+    PartNotFound,
+    PartIsFree,
+    AlreadyBought,
+    NotEnoughCoins,
+}

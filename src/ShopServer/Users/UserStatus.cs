@@ -1,0 +1,10 @@
+// What the purchase dialog needs to know about the user when coins fall short.
+using System.Text.Json.Serialization;
+
+namespace ShopServer.Users;
+
+public sealed record UserStatus
+{
+    /// <summary>Rewarded advert views left today.</summary>
+    [JsonPropertyName("adCount")] public int AdCount { get; init; }
+}
