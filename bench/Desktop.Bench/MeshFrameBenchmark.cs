@@ -127,22 +127,10 @@ public class MeshFrameBenchmark
     }
 
     [Benchmark(Description = "scene renderer: 500 meshes submitted")]
-    public void SceneRendererFrame()
-    {
-        _outline!.Enabled = false;
-        _normalsCamera!.Enabled = false;
-        _renderer!.RenderFrame();
-        Rl.Rlgl.DrawRenderBatchActive();
-    }
+    public void SceneRendererFrame() => RendererFrame(outline: false);
 
     [Benchmark(Description = "scene renderer: 500 meshes with the outline's normals camera and passes")]
-    public void SceneRendererFrameWithOutline()
-    {
-        _outline!.Enabled = true;
-        _normalsCamera!.Enabled = true;
-        _renderer!.RenderFrame();
-        Rl.Rlgl.DrawRenderBatchActive();
-    }
+    public void SceneRendererFrameWithOutline() => RendererFrame(outline: true);
 
     /// <summary>Bytes the scene renderer's submission allocates per frame, without and with the outline,
     /// counted exactly over many frames on this thread (a measured call of one frame is too short for
@@ -162,6 +150,14 @@ public class MeshFrameBenchmark
         {
             bench.CloseWindow();
         }
+    }
+
+    private void RendererFrame(bool outline)
+    {
+        _outline!.Enabled = outline;
+        _normalsCamera!.Enabled = outline;
+        _renderer!.RenderFrame();
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     private static double Count(MeshFrameBenchmark bench, Action frame, int frames)
