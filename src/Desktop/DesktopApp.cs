@@ -180,11 +180,12 @@ public static class DesktopApp
         try
         {
             var frames = 0;
-            bool Closing() => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
-            while (!Closing())
+            // Made once: a frame allocates nothing.
+            Func<bool> closing = () => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
+            while (!closing())
             {
-                pacer.WaitForNextFrame(Closing);
-                if (Closing()) break;
+                pacer.WaitForNextFrame(closing);
+                if (closing()) break;
                 SyncScreenSize();
                 var (elapsed, idle) = pacer.BeginFrame();
                 // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
