@@ -149,6 +149,7 @@ public static class DesktopApp
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        loop.AddSystem(FramePhase.Render, new CursorFeed().Apply);
         // Pictures of the figure are drawn once the frame is, while it is still open.
         var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);
         loop.AddSystem(FramePhase.Render, export.Poll);
@@ -221,6 +222,9 @@ public static class DesktopApp
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
         // A minimised window reports no size; keep the last one.
         if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.SetSize(w, h);
+        // The window system's content scale: 2 on a display of twice the density, so the interface follows it.
+        var scale = Rl.Raylib.GetWindowScaleDPI().X;
+        if (float.IsFinite(scale) && scale > 0f) Screen.DisplayScale = scale;
     }
 
     private static int WriteScreenshot(string path)

@@ -228,8 +228,10 @@ public static class Rasterizer
 
     private sealed class Target
     {
-        // Buffers are large; each thread keeps its own and reuses it for the next picture.
-        [ThreadStatic] private static Target? _cached;
+        // Buffers are large (≈ 7.7 MB at the pictures' size); each thread reuses its own for the next
+        // picture, but only weakly: once the pictures are made, the pool threads that made them must
+        // not keep them for the rest of the process.
+        [ThreadStatic] private static WeakReference<Target>? _cached;
         private int _x0, _y0, _x1, _y1;
 
         private Target(int size)
@@ -255,7 +257,11 @@ public static class Rasterizer
 
         public static Target ForThread(int size)
         {
-            var t = _cached is { } cached && cached.Size == size ? cached : _cached = new Target(size);
+            if (_cached?.TryGetTarget(out var t) != true || t!.Size != size)
+            {
+                t = new Target(size);
+                _cached = new WeakReference<Target>(t);
+            }
             Array.Fill(t.Depth, float.MaxValue);
             Array.Clear(t.Id);
             Array.Clear(t.Line);

@@ -1,7 +1,8 @@
 // Decides when the window's next frame is drawn: at once while the frame loop wants frames (and
 // then Raylib holds the pace at 60 a second), otherwise only once an event arrives, work elsewhere
 // wakes the loop, or the loop's next delayed call or timed wait falls due; a minimised or hidden
-// window draws nothing until it is shown again. Each frame is told how long it lasted and how much
+// window draws nothing until it is shown again; a rest after a burst of work gives memory back
+// (IdleMemoryTrim). Each frame is told how long it lasted and how much
 // of that the window spent waiting, so the loop's clocks move by the real time that passed.
 namespace Desktop.Frames;
 
@@ -40,6 +41,8 @@ internal sealed class FramePacer
             if (WindowEvents.TakeArrived() && !hidden) break;
             var left = hidden ? LongestWaitSeconds : _demand.SecondsUntilNextFrame() - (_clock.Elapsed.TotalSeconds - _lastFrameAt);
             if (left <= 0) break;
+            // A rest long enough to give memory back in, without a frame waiting for it.
+            if (left >= IdleMemoryTrim.RestSecondsWorthATrim && IdleMemoryTrim.TrimIfWorthIt()) continue;
             WindowEvents.Wait(Math.Min(left, LongestWaitSeconds));
         }
         _idleSinceLastFrame = _clock.Elapsed.TotalSeconds - waitStarted;

@@ -1,5 +1,6 @@
 // Pictures of the figure alone, as PNG files: the figure's cameras draw once more, from the current
-// view, into a square offscreen target cleared to transparent — no interface, no floor, no banner.
+// turn and tilt and framed to hold the whole figure, into a square offscreen target cleared to
+// transparent — no interface, no floor, no banner.
 // In the workshop Ctrl+E writes one into the pictures folder of the data directory and says where;
 // the command line's --export writes one as soon as the workshop stands ready, with no interaction.
 namespace Desktop.Host;
@@ -80,7 +81,10 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
             error = "there is no view of the figure to draw.";
             return false;
         }
-        var picture = WithOutlinesScaled(cameras, pixels, () => renderer.RenderOffscreen(cameras, pixels));
+        // Drawn framed to hold the whole figure, whatever the view's zoom.
+        Engine.Rendering.Texture2D? picture;
+        using (RotateAndZoom.instance!.FramedForPicture(1f))
+            picture = WithOutlinesScaled(cameras, pixels, () => renderer.RenderOffscreen(cameras, pixels));
         if (picture is null)
         {
             error = $"no {pixels}x{pixels} offscreen target could be made.";

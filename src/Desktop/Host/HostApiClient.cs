@@ -69,9 +69,13 @@ public sealed class HostApiClient : IDisposable
         return await SendAsync<AdvertReward>(request, cancel);
     }
 
-    /// <summary>The signed-in user's saved works, newest first.</summary>
-    public async Task<IReadOnlyList<SavedWork>> WorksAsync(HostSession session, CancellationToken cancel = default) =>
-        (await SendAsync<WorksReply>(ForUser(session, HttpMethod.Get, "works"), cancel)).Works;
+    /// <summary>The signed-in user's saved works, newest first. Entries the server left empty (null) are
+    /// skipped, and so are empty entries among a work's parts.</summary>
+    public async Task<IReadOnlyList<SavedWork>> WorksAsync(HostSession session, CancellationToken cancel = default)
+    {
+        var works = (await SendAsync<WorksReply>(ForUser(session, HttpMethod.Get, "works"), cancel)).Works ?? [];
+        return works.OfType<SavedWork>().Select(w => w with { Parts = w.Parts?.OfType<SavedWorkPart>().ToList() ?? [] }).ToList();
+    }
 
     /// <summary>The bytes at an absolute URL the server gave (a work's picture). Throws <see cref="HostApiException"/>.</summary>
     public async Task<byte[]> FileAsync(string url, CancellationToken cancel = default)
@@ -143,5 +147,5 @@ public sealed class HostApiClient : IDisposable
 
     private sealed record CoinPacksReply([property: JsonPropertyName("packs")] IReadOnlyList<CoinPackOffer> Packs);
 
-    private sealed record WorksReply([property: JsonPropertyName("works")] IReadOnlyList<SavedWork> Works);
+    private sealed record WorksReply([property: JsonPropertyName("works")] IReadOnlyList<SavedWork?>? Works);
 }

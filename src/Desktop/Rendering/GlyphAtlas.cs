@@ -15,12 +15,11 @@ internal static unsafe class GlyphAtlas
     /// The font at <paramref name="size"/> pixels with <paramref name="codepoints"/>; its memory is
     /// Raylib's (freed by UnloadFont). A font without a texture when the glyphs cannot be read.
     /// </summary>
-    public static Rl.Font Build(byte[] fontData, int size, int[] codepoints)
+    public static Rl.Font Build(MappedFont fontData, int size, int[] codepoints)
     {
         Rl.GlyphInfo* glyphs;
-        fixed (byte* data = fontData)
         fixed (int* list = codepoints)
-            glyphs = Rl.Raylib.LoadFontData(data, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
+            glyphs = Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
         if (glyphs == null) return default;
 
         var count = codepoints.Length;

@@ -1,7 +1,8 @@
 // GPU copies of the engine's textures. A Texture2D is uploaded on first use (rows bottom first, so
 // texture coordinate v = 0 is its bottom row, as in the engine) and again when its Version changes;
-// a RenderTexture becomes a framebuffer with a colour and a depth texture. Both are freed when the
-// engine texture is released.
+// one that need not keep its pixels (KeepPixelsAfterUpload false: a picture only shown) lets go of
+// them once uploaded. A RenderTexture becomes a framebuffer with a colour and a depth texture. Both
+// are freed when the engine texture is released.
 namespace Desktop.Rendering;
 
 using Engine.Platform;
@@ -19,6 +20,8 @@ internal sealed class GpuTextureCache : IDisposable
     public Rl.Texture2D? Get(Texture texture) => texture switch
     {
         _ when texture.IsReleased => null,
+        // Its pixels went to another window's GPU and were let go: nothing to upload here.
+        Texture2D { HasPixels: false } t when !_textures.ContainsKey(t) => null,
         Texture2D t => GetUploaded(t),
         RenderTexture r => GetTarget(r)?.Texture,
         _ => null,
@@ -28,12 +31,14 @@ internal sealed class GpuTextureCache : IDisposable
     {
         if (_textures.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version) return entry.Gpu;
+            // Pixels let go of cannot change: the copy on the GPU stays what it is.
+            if (entry.Version == texture.Version || !texture.HasPixels) return entry.Gpu;
             if (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
             {
                 fixed (byte* pixels = texture.RawPixels) Rl.Raylib.UpdateTexture(entry.Gpu, pixels);
                 ApplyFilter(entry.Gpu, texture.FilterMode);
                 _textures[texture] = (entry.Gpu, texture.Version);
+                DiscardPixelsIfAllowed(texture);
                 return entry.Gpu;
             }
             Rl.Raylib.UnloadTexture(entry.Gpu);
@@ -45,7 +50,13 @@ internal sealed class GpuTextureCache : IDisposable
         ApplyFilter(gpu, texture.FilterMode);
         Rl.Raylib.SetTextureWrap(gpu, Rl.TextureWrap.Clamp);
         _textures[texture] = (gpu, texture.Version);
+        DiscardPixelsIfAllowed(texture);
         return gpu;
+    }
+
+    private static void DiscardPixelsIfAllowed(Texture2D texture)
+    {
+        if (!texture.KeepPixelsAfterUpload) texture.DiscardPixels();
     }
 
     /// <summary>The depth texture of a render texture's framebuffer, or null when it has none.</summary>

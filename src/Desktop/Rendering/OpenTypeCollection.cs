@@ -1,5 +1,6 @@
 // Font collections (.ttc) hold several faces that share tables; the glyph rasterizer reads single
-// fonts only. This copies one face's tables into a standalone font file in memory.
+// fonts only. This copies one face's tables into a standalone font file in memory, or puts the
+// face's table directory at the front of the collection so the collection reads as that face.
 namespace Desktop.Rendering;
 
 using System.Buffers.Binary;
@@ -60,6 +61,29 @@ public static class OpenTypeCollection
             at += Pad4(length);
         }
         return result;
+    }
+
+    /// <summary>
+    /// Makes face <paramref name="index"/> of a collection readable as a single font where it lies:
+    /// its table directory (whose table offsets count from the start of the file, as a single font's
+    /// do) is copied over the start of the file. False, and nothing written, when the data is no
+    /// collection or a table of the face starts within the bytes the directory would cover.
+    /// </summary>
+    public static bool TryMoveFaceToFront(Span<byte> data, int index)
+    {
+        if (!IsCollection(data)) return false;
+        var faces = FaceCount(data);
+        if (index < 0 || index >= faces) throw new InvalidDataException($"The collection has {faces} faces; there is no face {index}.");
+        var faceOffset = (int)ReadU32(data, 12 + 4 * index);
+        var directoryLength = 12 + 16 * ReadU16(data, faceOffset + 4);
+        for (var t = 0; t < (directoryLength - 12) / 16; t++)
+        {
+            var r = faceOffset + 12 + 16 * t;
+            var offset = ReadU32(data, r + 8);
+            if (offset < directoryLength || offset + ReadU32(data, r + 12) > (uint)data.Length) return false;
+        }
+        data.Slice(faceOffset, directoryLength).CopyTo(data);
+        return true;
     }
 
     private static int Pad4(int n) => (n + 3) & ~3;

@@ -13,7 +13,7 @@ public sealed class TextService : ITextService, IDisposable
     /// <summary>Atlas line-box sizes in pixels; a text is drawn from the first one at least as large, scaled down.</summary>
     private static readonly int[] SizeSteps = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
 
-    private readonly byte[]? _fontData;
+    private readonly MappedFont? _fontData;
     // Raylib sizes a font by its line box, the UI by its em: line box = em × this.
     private readonly float _lineBoxPerEm = 1f;
     private readonly HashSet<int> _codepoints = new();
@@ -33,12 +33,12 @@ public sealed class TextService : ITextService, IDisposable
         }
         try
         {
-            _fontData = OpenTypeCollection.ExtractFace(File.ReadAllBytes(face.Path), face.FaceIndex);
-            _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData);
+            _fontData = new MappedFont(face.Path, face.FaceIndex);
+            _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData.Bytes);
             FontPath = face.Path;
             Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             Log.Warning($"Text: the font '{face.Path}' cannot be used ({e.Message}); Chinese texts will not show.");
         }
@@ -95,6 +95,7 @@ public sealed class TextService : ITextService, IDisposable
     {
         foreach (var (font, _) in _atlases.Values) Unload(font);
         _atlases.Clear();
+        _fontData?.Dispose();
     }
 
     // The built-in font is a 10-pixel bitmap font that Raylib spaces by one pixel per 10 of size.

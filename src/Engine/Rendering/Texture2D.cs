@@ -11,7 +11,7 @@ public sealed class Texture2D : Texture
 {
     private int _width;
     private int _height;
-    private byte[] _pixels;
+    private byte[]? _pixels;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32)
     {
@@ -31,7 +31,21 @@ public sealed class Texture2D : Texture
     public int Version { get; private set; }
 
     /// <summary>The RGBA bytes, bottom row first. Call Apply after writing to them.</summary>
-    public byte[] RawPixels => _pixels;
+    public byte[] RawPixels => Pixels;
+
+    /// <summary>When false, the drawing backend lets go of the pixels (<see cref="DiscardPixels"/>)
+    /// once it holds its own copy: a picture only shown, never read back or drawn on, then costs
+    /// memory once rather than twice.</summary>
+    public bool KeepPixelsAfterUpload { get; set; } = true;
+
+    /// <summary>False once the pixels were let go; reading or writing them then fails (decoding a
+    /// new image gives new ones).</summary>
+    public bool HasPixels => _pixels is not null;
+
+    /// <summary>Lets go of the pixel bytes, keeping size, format and version.</summary>
+    public void DiscardPixels() => _pixels = null;
+
+    private byte[] Pixels => _pixels ?? throw new InvalidOperationException($"The pixels of the texture '{Name}' were let go once it was on the GPU.");
 
     /// <summary>Decodes a PNG or JPEG into a new texture, or returns null when the bytes are no such image.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> encoded)
@@ -64,7 +78,7 @@ public sealed class Texture2D : Texture
     public byte[] EncodeToPNG()
     {
         var rgb = Format == TextureFormat.RGB24;
-        var topDown = rgb ? FlipRowsWithoutAlpha(_pixels, _width, _height) : FlipRows(_pixels, _width, _height);
+        var topDown = rgb ? FlipRowsWithoutAlpha(Pixels, _width, _height) : FlipRows(Pixels, _width, _height);
         var components = rgb ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(topDown, _width, _height, components, stream);
@@ -75,22 +89,25 @@ public sealed class Texture2D : Texture
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], Format == TextureFormat.RGB24 ? (byte)255 : _pixels[i + 3]);
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], Format == TextureFormat.RGB24 ? (byte)255 : pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
         var (r, g, b, a) = color.ToBytes();
-        _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a;
+        var pixels = Pixels;
+        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
     }
 
     /// <summary>Replaces every pixel with RGBA bytes given bottom row first.</summary>
     public void SetRawPixels(ReadOnlySpan<byte> rgbaBottomUp)
     {
-        if (rgbaBottomUp.Length != _pixels.Length)
-            throw new ArgumentException($"Expected {_pixels.Length} bytes for {_width}×{_height}, got {rgbaBottomUp.Length}.");
-        rgbaBottomUp.CopyTo(_pixels);
+        var pixels = Pixels;
+        if (rgbaBottomUp.Length != pixels.Length)
+            throw new ArgumentException($"Expected {pixels.Length} bytes for {_width}×{_height}, got {rgbaBottomUp.Length}.");
+        rgbaBottomUp.CopyTo(pixels);
         Version++;
     }
 

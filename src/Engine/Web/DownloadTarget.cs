@@ -6,4 +6,6 @@ internal enum DownloadTarget
     Memory,
     File,
     Texture,
+    /// <summary>A texture, and the picture as a PNG file beside it: the body itself when it is one.</summary>
+    TextureAndPng,
 }

@@ -112,6 +112,10 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>A GET whose PNG or JPEG body is decoded into <see cref="Texture"/>.</summary>
     public static WebRequest GetTexture(string url) => new(url, "GET", DownloadTarget.Texture);
 
+    /// <summary>As <see cref="GetTexture"/>, and <see cref="Data"/> holds the picture as a PNG file:
+    /// the body as received when it is a PNG, otherwise encoded off the frame thread.</summary>
+    public static WebRequest GetTextureAndPng(string url) => new(url, "GET", DownloadTarget.TextureAndPng);
+
     /// <summary>A POST of raw bytes; name their type with SetRequestHeader("Content-Type", ...). The reply is kept in memory.</summary>
     public static WebRequest Post(string url, byte[] body)
     {
@@ -189,7 +193,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>What went wrong, or null on success.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>The reply body of a request kept in memory (error replies included); null otherwise.</summary>
+    /// <summary>The reply body of a request kept in memory (error replies included), or the PNG file
+    /// of a picture fetched with <see cref="GetTextureAndPng"/>; null otherwise.</summary>
     public byte[]? Data => _data;
 
     /// <summary>The in-memory reply body as UTF-8 text, without a byte-order mark; null when there is no body.</summary>

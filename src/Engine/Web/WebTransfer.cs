@@ -13,6 +13,8 @@ internal sealed class WebTransfer
     private long _received;
     private long _expected = -1;
 
+    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
     public required string Url { get; init; }
     public required string Method { get; init; }
     public required DownloadTarget Target { get; init; }
@@ -151,9 +153,10 @@ internal sealed class WebTransfer
             return new TransferOutcome(result, status, error, Target == DownloadTarget.Memory ? data : null, null, true);
 
         var texture = Texture2D.Decode(data);
-        return texture is null
-            ? new TransferOutcome(WebRequestResult.DataProcessingError, status, "The reply is not a PNG or JPEG picture", null, null, true)
-            : new TransferOutcome(result, status, error, null, texture, true);
+        if (texture is null)
+            return new TransferOutcome(WebRequestResult.DataProcessingError, status, "The reply is not a PNG or JPEG picture", null, null, true);
+        var png = Target != DownloadTarget.TextureAndPng ? null : data.AsSpan().StartsWith(PngSignature) ? data : texture.EncodeToPNG();
+        return new TransferOutcome(result, status, error, png, texture, true);
     }
 
     // A body cut off on the way leaves no half-written file behind.

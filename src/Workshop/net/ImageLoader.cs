@@ -1,6 +1,9 @@
 // Turns a picture URL into a sprite, keeping a PNG copy of every picture fetched from the network
 // in the image directory under the URL's cache key, so the next load of that URL reads the file.
-// Each caller owns its own loader; it keeps no state between loads.
+// The copy is the downloaded file itself (a JPEG is encoded as PNG off the frame thread), written
+// off the frame thread one frame after the callback, into a cache of bounded size (ImageCache).
+// The picture's pixels are let go once they are on the GPU: it is only shown. Each caller owns its
+// own loader; it keeps no state between loads.
 namespace Workshop.Net;
 
 using System.Collections;
@@ -24,7 +27,8 @@ public sealed class ImageLoader
         var source = isLocal ? "file:///" + Constants.GetImagePath() + key : url;
 
         Texture2D? texture;
-        using (var request = WebRequest.GetTexture(source))
+        byte[]? png;
+        using (var request = isLocal ? WebRequest.GetTexture(source) : WebRequest.GetTextureAndPng(source))
         {
             yield return request.Send();
             yield return null;
@@ -32,29 +36,20 @@ public sealed class ImageLoader
             if (request.DownloadProgress != 1f) yield break;
             // A reply that is no picture has nothing to show or cache.
             texture = request.Texture;
+            png = request.Data;
             if (texture is null) yield break;
         }
 
+        texture.KeepPixelsAfterUpload = false;
         var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
         callback(new ImageResponse { url = url, sprite = sprite });
-        if (isLocal) yield break;
+        if (isLocal)
+        {
+            ImageCache.NoteUse(cachePath);
+            yield break;
+        }
 
         yield return null;
-        WriteCache(cachePath, texture.EncodeToPNG());
-    }
-
-    // Written beside and moved into place, so a cache file is always a whole PNG.
-    private static void WriteCache(string cachePath, byte[] png)
-    {
-        var beside = cachePath + ".part";
-        try
-        {
-            File.WriteAllBytes(beside, png);
-            File.Move(beside, cachePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"LoadImage---cache not written:{cachePath}---{e.Message}");
-        }
+        if (png is not null) _ = ImageCache.WriteAsync(cachePath, png);
     }
 }

@@ -28,6 +28,9 @@ public partial class GameController
     private readonly Dictionary<string, int> _idsOnFigure = new(StringComparer.Ordinal);
     private PartChoice? _choiceInFlight;
 
+    /// <summary>Raised with the category key once a part has been put on the figure.</summary>
+    public event Action<string>? PartPutOn;
+
     /// <summary>True while a chosen part is being fetched or swapped.</summary>
     public bool IsSwapping => _choiceInFlight is not null;
 
@@ -62,6 +65,7 @@ public partial class GameController
         {
             _idsOnFigure[partName] = partId;
             NoteWorn(partName, partId, resource);
+            PartPutOn?.Invoke(partName);
         }
         else FailSwap(partName, reason);
     }

@@ -84,8 +84,9 @@ public partial class GameController
         SceneManager.UnloadCurrent();
     }
 
-    // The figure's square, read after the frame is drawn with the interface hidden: on a phone-shaped
-    // screen the full-width square whose top edge lies at the safe area's height (see CaptureRect). A part still being swapped is waited for, so the picture
+    // The figure's square, read after the frame is drawn with the interface hidden and the cameras
+    // drawing into that square, framed to hold the whole figure: on a phone-shaped screen the
+    // full-width square whose top edge lies at the safe area's height (see CaptureRect). A part still being swapped is waited for, so the picture
     // shows the parts whose ids are registered. The interface is hidden by making it fully
     // transparent rather than inactive: deactivating it would stop every routine running in it
     // (a part list's page request, a tile's picture) and none would come back.
@@ -93,6 +94,7 @@ public partial class GameController
     {
         while (IsSwapping) yield return null;
         var hidden = HideInterface();
+        var framed = Workshop.View.FigureViewport.ForPicture();
         yield return WaitForEndOfFrame.Instance;
 
         var w = Screen.Width;
@@ -116,23 +118,18 @@ public partial class GameController
         }
         finally
         {
+            framed.Dispose();
             ShowInterface(hidden);
         }
         yield return StartRoutine(RequestApi.GetInstance().Upload(Constants.REQUEST_CODE_UPLOAD_PIC, Constants.URL_UPLOAD_FILE, png, ScreenshotFileName, OnResponse));
     }
 
     /// <summary>
-    /// The screen rectangle a save's picture is taken from: the largest square inside the figure's
-    /// view, centred in it. When the view is the full-width square at the top of the safe area (a
-    /// tall screen) that is (0, H − W, W, W) for screen width W and safe-area height H; in the
-    /// desktop's other layouts the view may be beside the panel or shorter than it is wide.
+    /// The screen rectangle a save's picture is taken from: the largest square in the figure's view and
+    /// the top bar's band above it. On a tall screen that is (0, H − W, W, W) for screen width W and
+    /// safe-area height H; in the desktop's side-by-side layout the square of the view's column.
     /// </summary>
-    public static Rect CaptureRect()
-    {
-        var view = Workshop.View.FigureViewport.ViewRect();
-        var side = MathF.Floor(MathF.Min(view.Width, view.Height));
-        return new Rect(MathF.Round(view.X + (view.Width - side) * 0.5f), MathF.Round(view.Y + (view.Height - side) * 0.5f), side, side);
-    }
+    public static Rect CaptureRect() => Workshop.View.FigureViewport.PictureRect();
 
     // Returns the group that hides `ui` and the alpha it had, to be given back afterwards.
     private (CanvasGroup Group, float Alpha)? HideInterface()

@@ -49,6 +49,34 @@ public class OpenTypeCollectionTests
         Assert.Equal(0, font.Length % 4);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AFaceMovedToTheFrontReadsAsThatFaceWhereItLies(int index)
+    {
+        var data = Collection(out var shared, out var name0, out var name1);
+
+        Assert.True(OpenTypeCollection.TryMoveFaceToFront(data, index));
+
+        Assert.False(OpenTypeCollection.IsCollection(data));
+        Assert.Equal(shared, Table(data, 0, out var tag0));
+        Assert.Equal(index == 0 ? name0 : name1, Table(data, 1, out _));
+        Assert.Equal("glyf", tag0);
+    }
+
+    [Fact]
+    public void AFaceWhoseTablesStartWithinItsDirectoryIsNotMovedAndNothingIsWritten()
+    {
+        var data = Collection(out _, out _, out _);
+        // The first table of face 0 now starts at byte 20, inside the 44 bytes of its directory.
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(100 + 12 + 8), 20);
+        var before = data.ToArray();
+
+        Assert.False(OpenTypeCollection.TryMoveFaceToFront(data, 0));
+        Assert.Equal(before, data);
+        Assert.False(OpenTypeCollection.TryMoveFaceToFront(new byte[] { 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 0));
+    }
+
     [Fact]
     public void BadIndicesAndCutFilesAreRefused()
     {

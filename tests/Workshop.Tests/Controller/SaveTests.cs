@@ -52,8 +52,8 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Screen.UnsafeTop = 90;
         var user = SignIn();
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        ChooseHead(11);
-        ChooseHead(12);
+        ChooseHead(101);
+        ChooseHead(106);
         using var sketch = new SketchRenderer(Loop);
         // A toast whose hiding falls due in the frame the interface is hidden for the screenshot,
         // and a routine running in the interface meanwhile.
@@ -75,7 +75,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         RunUntil(() => Toast.isShowing && Toast.info!.Value == GameController.SavedMessage, "the saved message");
 
         var work = Assert.Single(ListWorks(user).EnumerateArray());
-        Assert.Equal([0, 0, 0, 0, 12, 0], new[] { "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => work.GetProperty(k).GetInt32()));
+        Assert.Equal([0, 0, 0, 0, 106, 0], new[] { "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => work.GetProperty(k).GetInt32()));
         Assert.EndsWith(Controller.picUrl, work.GetProperty("picUrl").GetString());
         Assert.EndsWith(Controller.xmlUrl, work.GetProperty("xmlUrl").GetString());
 
@@ -100,6 +100,31 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
 
         Controller.OnBack();
         Assert.Null(SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ThePictureHoldsTheWholeFigureWhileTheViewIsZoomedIn()
+    {
+        var user = SignIn();
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        using var sketch = new SketchRenderer(Loop);
+        var orbit = global::Workshop.View.RotateAndZoom.instance!;
+        orbit.ZoomSteps(10);
+        Frames(2);
+        var zoomed = orbit.zoomSize;
+
+        Controller.OnSave();
+        RunSave();
+
+        var work = Assert.Single(ListWorks(user).EnumerateArray());
+        var picture = Texture2D.Decode(Download(work.GetProperty("picUrl").GetString()!))!;
+        var background = Color32.From(GameScene.Background);
+        var edge = Enumerable.Range(0, picture.Width).SelectMany(i => new[] { (i, 0), (i, picture.Height - 1), (0, i), (picture.Width - 1, i) });
+        Assert.All(edge, at => Assert.Equal(background, Color32.From(picture.GetPixel(at.Item1, at.Item2))));
+        Assert.Contains(Color32.From(picture.GetPixel(picture.Width / 2, picture.Height / 2)), sketch.MeshColours);
+        // The view is as the user left it.
+        Assert.Equal(zoomed, orbit.zoomSize);
+        Assert.Equal(zoomed, Engine.Rendering.Camera.main!.OrthographicSize);
     }
 
     [Theory]
@@ -129,7 +154,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
     public void AFailedSaveEndsTheOverlayWithItsReasonAndChangesNothingElse(string failure, string toast)
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        ChooseHead(12);
+        ChooseHead(106);
         using var shop = new LoopbackServer();
         Constants.BASE_URL = shop.Url("quarn_studio_1/");
         const string upload = "quarn_studio_1/common/upload.do";
@@ -181,7 +206,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         if (paths.Count == 3)
         {
             var body = JsonDocument.Parse(saveRequests.Last().Body).RootElement;
-            Assert.Equal([1406, 0, 0, 0, 0, 12, 0],
+            Assert.Equal([1406, 0, 0, 0, 0, 106, 0],
                 new[] { "aid", "accId", "baseId", "eyeId", "handId", "headId", "trunkId" }.Select(k => body.GetProperty(k).GetInt32()));
             Assert.Equal(("uploads/p.png", "uploads/x.xml"), (body.GetProperty("picUrl").GetString(), body.GetProperty("xmlUrl").GetString()));
         }
@@ -225,7 +250,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Null(SceneManager.ActiveSceneName);
 
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        ChooseHead(12);
+        ChooseHead(106);
         Press("Back");
         var dialog = Controller.backController!;
         Assert.True(dialog.IsOpen);
@@ -237,7 +262,7 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(dialog.IsOpen);
         Assert.Equal(GameScene.SceneName, SceneManager.ActiveSceneName);
         Assert.False(Controller.isSaved);
-        Assert.Equal(12, Controller.headId);
+        Assert.Equal(106, Controller.headId);
 
         Press("Back");
         Press(LeaveDialogBuilder.LeaveButtonName);

@@ -7,9 +7,10 @@ using Workshop.Net;
 public class ImageLoaderTests : NetTest
 {
     [Fact]
-    public void AFirstLoadFetchesCallsBackAndCachesAPngOneFrameLaterAndTheNextLoadReadsTheCache()
+    public void AFirstLoadFetchesCallsBackAndCachesTheDownloadedPngAfterwardsAndTheNextLoadReadsTheCache()
     {
-        Server.Respond("pic/1.png", 200, new Texture2D(8, 4).EncodeToPNG(), "image/png");
+        var downloaded = new Texture2D(8, 4).EncodeToPNG();
+        Server.Respond("pic/1.png", 200, downloaded, "image/png");
         var url = Server.Url("pic/1.png");
         var cache = Constants.GetImagePath() + Md5Util.GetMD5Hash(url);
         var replies = new List<ImageResponse>();
@@ -20,6 +21,8 @@ public class ImageLoaderTests : NetTest
         RunUntil(() => replies.Count == 1);
         Loop.Step(1f / 60f);
         Assert.True(first.IsFinished);
+        // Written off the frame thread.
+        RunUntil(() => File.Exists(cache));
         var written = File.GetLastWriteTimeUtc(cache);
         Run(loader.LoadImage(url, r => { replies.Add(r); cachedAtCallback.Add(File.Exists(cache)); }));
 
@@ -29,7 +32,8 @@ public class ImageLoaderTests : NetTest
         Assert.All(replies, r => Assert.Equal((8f, 4f, 100f), (r.sprite.Rect.Width, r.sprite.Rect.Height, r.sprite.PixelsPerUnit)));
         Assert.Equal(new System.Numerics.Vector2(4f, 2f), replies[0].sprite.Pivot);
         Assert.Equal(written, File.GetLastWriteTimeUtc(cache));
-        Assert.Equal((8, 4), Size(Texture2D.Decode(File.ReadAllBytes(cache))));
+        Assert.Equal(downloaded, File.ReadAllBytes(cache));
+        Assert.All(replies, r => Assert.False(r.sprite.Texture.KeepPixelsAfterUpload));
     }
 
     [Fact]
@@ -42,8 +46,10 @@ public class ImageLoaderTests : NetTest
         var calls = 0;
 
         Run(new ImageLoader().LoadImage(url, _ => calls++));
+        var path = Constants.GetImagePath() + Md5Util.GetMD5Hash(url);
+        RunUntil(() => File.Exists(path));
 
-        var cached = File.ReadAllBytes(Constants.GetImagePath() + Md5Util.GetMD5Hash(url));
+        var cached = File.ReadAllBytes(path);
         Assert.Equal(1, calls);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], cached[..4]);
         Assert.Equal((6, 3), Size(Texture2D.Decode(cached)));

@@ -24,7 +24,7 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
     {
         press();
         Assert.True(IsLoading);
-        RunUntil(() => !IsLoading && !Controller.IsSwapping, "the reply");
+        RunUntil(() => Settled, "the reply");
         Frames(2);
     }
 

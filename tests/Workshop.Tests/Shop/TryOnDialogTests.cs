@@ -19,7 +19,7 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
     private void TryOn()
     {
         Dialog.TryOnButton!.GetComponent<Engine.UI.Button>()!.Press();
-        RunUntil(() => !IsLoading && !Controller.IsSwapping, "the part to go on");
+        RunUntil(() => Settled, "the part to go on");
         Frames(2);
     }
 
@@ -61,7 +61,7 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
 
         Open(ShopCatalogue.CheapHead);
         Dialog.OnBuy();
-        RunUntil(() => !IsLoading && !Controller.IsSwapping, "the purchase");
+        RunUntil(() => Settled, "the purchase");
         Frames(2);
 
         Assert.True(FigureWears(ShopCatalogue.CheapHead));
@@ -82,7 +82,7 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         Assert.Equal(ShopCatalogue.FreeHead, page.currentSelectId);
         Controller.Undo();
         Frames(1);
-        Assert.Equal(0, page.currentSelectId);
+        Assert.Equal(-1, page.currentSelectId);
         Assert.Same(TileOf(ShopCatalogue.FreeHead).bgNormal, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
         Controller.Redo();
         Frames(1);
