@@ -133,7 +133,7 @@ public static class DesktopCommandLine
         var result = root.Parse(args);
         if (result.Action is not ParseErrorAction) return result.Invoke(configuration);
         foreach (var error in result.Errors) configuration.Error.WriteLine(error.Message);
-        WriteUsage(configuration.Error, root);
+        WriteUsage(configuration.Error);
         return ExitCodes.BadSettings;
     }
 
@@ -162,7 +162,7 @@ public static class DesktopCommandLine
             catch (SettingsException e)
             {
                 result.InvocationConfiguration.Error.WriteLine(e.Message);
-                if (!e.InSettingsFile) WriteUsage(result.InvocationConfiguration.Error, root);
+                if (!e.InSettingsFile) WriteUsage(result.InvocationConfiguration.Error);
                 return ExitCodes.BadSettings;
             }
             return run(settings);
@@ -243,11 +243,17 @@ public static class DesktopCommandLine
         }
     }
 
-    private static void WriteUsage(TextWriter error, RootCommand root)
+    private static void WriteUsage(TextWriter error)
     {
         error.WriteLine();
-        error.WriteLine($"Usage: {root.Name} [options]   ('{root.Name} --help' lists them)");
+        error.WriteLine($"Usage: {CommandName} [options]   ('{CommandName} --help' lists them)");
     }
+
+    // How the program was started: its own executable, or the program file run by dotnet.
+    private static string CommandName =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } name && name != "dotnet"
+            ? name
+            : "dotnet " + Path.GetFileName(typeof(DesktopCommandLine).Assembly.Location);
 
     private static int? ParseWholeNumber(ArgumentResult result)
     {
