@@ -28,7 +28,7 @@ public static class DesktopCommandLine
 
     private static readonly Option<WindowSize?> Size = new("--size")
     {
-        Description = "Initial window size in pixels (default 540x960); the window is resizable.",
+        Description = "Initial window size in pixels (default: the size it had when last closed, else a landscape size that fits the screen; 540x960 with --frames); the window is resizable.",
         HelpName = "WxH",
         CustomParser = ParseSize,
     };
@@ -207,8 +207,10 @@ public static class DesktopCommandLine
 
     private static void Validate(DesktopSettings s)
     {
-        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= s.WindowSize.Height)
-            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
+        // Without a size asked for, the window is held to at least the non-interactive mode's size here.
+        var height = (s.WindowSize ?? WindowSize.Default).Height;
+        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= height)
+            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
         if (s.ExportSize is < 1 or > Host.FigureExport.MaxSize)

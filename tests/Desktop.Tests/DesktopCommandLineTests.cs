@@ -17,11 +17,11 @@ public class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsArePortraitTheHomeScreenAndInteractive()
+    public void DefaultsLeaveTheWindowItsOwnSizeAndOpenTheHomeScreenInteractive()
     {
         var (code, s, _) = Run("--data-dir", _dir.Path);
         Assert.Equal(0, code);
-        Assert.Equal(new WindowSize(540, 960), s!.WindowSize);
+        Assert.Null(s!.WindowSize);
         Assert.Equal(Desktop.Host.HomeScreen.SceneName, s.Scene);
         Assert.Null(s.User);
         Assert.Equal(0, s.SafeAreaTop);
