@@ -107,7 +107,7 @@ public class PartListWholeScrollBenchmark
         var canvas = Canvas.Create("GameController");
         var panel = UiElements.Element("Parts", canvas.Transform);
         panel.Stretch(0f, 0f, 0f, 1080f);
-        var shop = PartsPanelBuilder.Build(panel, BuyDialogBuilder.Build(canvas.Transform));
+        var shop = PartsPanelBuilder.Build(panel, BuyDialogBuilder.Build(canvas.Transform, out _));
         _loop.Step(1f / 60f);
         _controller = new PartListController(1, new UserHeader { token = "" });
         shop.cates = [new PartCate { cid = 1, cname = "头部", ckey = "head" }];

@@ -8,8 +8,11 @@
 //
 // Writing: the new content is made in a staging folder inside the target, then each top folder is
 // swapped in by renaming; the stamp is removed first and written last, so an interrupted write
-// leaves a folder that the next call sees as stale. A lock file keeps two processes from writing
-// at once; the asynchronous form waits for it without holding a thread.
+// leaves a folder that the next call sees as stale. Parts published into the catalogue (its
+// "published" folder and the meshes their manifests name) are not the kit's: they are copied into
+// the new content. A lock
+// file keeps two processes from writing at once; the asynchronous form waits for it without
+// holding a thread.
 namespace Content;
 
 using System.Diagnostics;
@@ -68,6 +71,17 @@ public static class ContentKit
         Replace(outDir, generate());
     }
 
+    /// <summary>
+    /// Keeps the kit from rewriting the content folder that holds <paramref name="catalogueDir"/> until
+    /// disposed, so files put into it meanwhile are not lost to a rewrite; nothing when the folder is
+    /// not in a content folder of the kit.
+    /// </summary>
+    public static IDisposable? HoldContentAround(string catalogueDir)
+    {
+        var outDir = Path.GetDirectoryName(Path.GetFullPath(catalogueDir));
+        return outDir is not null && File.Exists(Path.Combine(outDir, StampFileName)) ? Lock(outDir) : null;
+    }
+
     /// <summary>True when the folder holds the content of this build, complete.</summary>
     public static bool IsCurrent(string outDir)
     {
@@ -107,6 +121,7 @@ public static class ContentKit
         try
         {
             content.WriteTo(staging);
+            CarryOverPublishedParts(outDir, staging, content);
             File.Delete(stamp);
             Directory.CreateDirectory(retired);
             foreach (var top in Directory.GetDirectories(staging).Select(Path.GetFileName).Order(StringComparer.Ordinal))
@@ -122,6 +137,33 @@ public static class ContentKit
         {
             DeleteQuietly(staging);
             DeleteQuietly(retired);
+        }
+    }
+
+    // Copies (never moves: the old folder must stay whole until it is swapped out) the parts published
+    // into the catalogue, which are not the kit's: their folder and the meshes their manifests name.
+    private static void CarryOverPublishedParts(string outDir, string staging, GeneratedContent content)
+    {
+        var catalogue = Path.Combine(outDir, ContentGenerator.CatalogueFolder);
+        var published = Path.Combine(catalogue, Publishing.PublishedLayout.Folder);
+        if (!Directory.Exists(published)) return;
+        void Copy(string file)
+        {
+            var relative = Path.GetRelativePath(outDir, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (content.Files.ContainsKey(relative) || relative.Split('/').Any(s => s.StartsWith('.'))) return;
+            var target = Path.Combine(staging, relative.Replace('/', Path.DirectorySeparatorChar));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories))
+        {
+            Copy(file);
+            if (!file.EndsWith(".json", StringComparison.Ordinal)) continue;
+            foreach (var mesh in Publishing.PublishedLayout.MeshesOf(File.ReadAllBytes(file)))
+            {
+                var meshFile = Path.Combine(catalogue, Publishing.PublishedLayout.MeshFolder, mesh + ".mesh");
+                if (File.Exists(meshFile)) Copy(meshFile);
+            }
         }
     }
 

@@ -1,22 +1,23 @@
 // Command line of the content kit: writes the generated content into a folder, and optionally
-// pictures of dressed-up figures (the README's pictures) into another.
+// pictures of dressed-up figures (the README's pictures) and the program's icon into others.
 using System.Diagnostics;
 using Content;
 using Content.Output;
 
-string? outDir = null, previewDir = null;
+string? outDir = null, previewDir = null, iconDir = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
         case "--previews" when i + 1 < args.Length: previewDir = args[++i]; break;
+        case "--icons" when i + 1 < args.Length: iconDir = args[++i]; break;
         default:
             Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'.");
             return Usage();
     }
 }
-if (outDir is null && previewDir is null) return Usage();
+if (outDir is null && previewDir is null && iconDir is null) return Usage();
 
 try
 {
@@ -30,6 +31,10 @@ try
     {
         foreach (var file in FigurePreviews.Write(previewDir)) Console.WriteLine($"Wrote {file}.");
     }
+    if (iconDir is not null)
+    {
+        foreach (var file in ProgramIcon.Write(iconDir)) Console.WriteLine($"Wrote {file}.");
+    }
     return 0;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,8 +45,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Content --out DIR [--previews DIR]");
+    Console.Error.WriteLine("usage: Content [--out DIR] [--previews DIR] [--icons DIR]");
     Console.Error.WriteLine("  --out DIR       write the assets and the catalogue into DIR");
     Console.Error.WriteLine("  --previews DIR  write pictures of dressed-up figures into DIR");
+    Console.Error.WriteLine("  --icons DIR     write the program's icon (PNG, .ico, .icns) into DIR");
     return 2;
 }

@@ -11,6 +11,7 @@ using Desktop.Host;
 using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Scenes;
+using Desktop.Startup;
 using Engine.Core;
 using Engine.Loop;
 using Engine.Platform;
@@ -26,32 +27,39 @@ public static class DesktopApp
     /// <summary>Length of each frame of the non-interactive mode, in seconds, so its frames are repeatable.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
-    /// <summary>Runs the program; returns the process exit code (0 success, 1 failure, 2 bad settings).</summary>
+    /// <summary>Runs the program; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(DesktopSettings settings)
     {
         // The terminal shows what needs the user's eye; the log file in the data directory keeps every line.
         Log.WriteInfoToStandardError = settings.Verbose;
+        DataDirectory? data;
         try
         {
-            Directory.CreateDirectory(settings.DataDirectory);
-            AppPaths.PersistentDataPath = settings.DataDirectory;
-            Log.OpenFile(Path.Combine(settings.DataDirectory, LogFileName));
+            data = DataDirectory.Open(settings.DataDirectory);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SettingsException e)
         {
-            Console.Error.WriteLine($"The data directory '{settings.DataDirectory}' cannot be used: {e.Message}");
-            return 2;
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadSettings;
+        }
+        if (data is null)
+        {
+            Console.Error.WriteLine(DataDirectory.InUseMessage(settings.DataDirectory));
+            return ExitCodes.AlreadyRunning;
         }
 
-        try
+        using (data)
         {
-            using var signals = new ShutdownSignals();
-            return OpenWindowAndRun(settings, signals);
-        }
-        finally
-        {
-            Log.Info("Desktop: closed.");
-            Log.CloseFile();
+            try
+            {
+                using var signals = new ShutdownSignals();
+                return OpenWindowAndRun(settings, signals);
+            }
+            finally
+            {
+                Log.Info("Desktop: closed.");
+                Log.CloseFile();
+            }
         }
     }
 
@@ -71,10 +79,15 @@ public static class DesktopApp
         var signIn = settings.User is { } user ? new PendingSignIn(user, ThenOpenWorkshop: settings.Scene == Workshop.Scenes.GameScene.SceneName) : null;
         var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, signIn) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Without a size asked for, an interactive window opens hidden and is placed before it shows.
+        var placed = settings.WindowSize is null && !settings.IsNonInteractive;
+        var size = settings.WindowSize ?? WindowSize.Default;
         // No window multisampling: the renderer draws into its own multisampled frame.
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
-        Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
+        Rl.Raylib.SetConfigFlags(placed ? Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HiddenWindow : Rl.ConfigFlags.ResizableWindow);
+        if (WindowSystem.Reachable()) Rl.Raylib.InitWindow(size.Width, size.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
+        if (windowReady && placed) PlaceWindow(settings.DataDirectory);
+        if (windowReady) ProgramIcon.SetOnWindow();
         try
         {
             using var audio = windowReady ? RaylibAudioBackend.TryOpen() : null;
@@ -112,6 +125,29 @@ public static class DesktopApp
         }
     }
 
+    // The remembered place and size, or a first start's that fits the screen; then the window shows.
+    private static void PlaceWindow(string dataDirectory)
+    {
+        var screens = Enumerable.Range(0, Rl.Raylib.GetMonitorCount()).Select(static m =>
+        {
+            var at = Rl.Raylib.GetMonitorPosition(m);
+            return new Rect(at.X, at.Y, Rl.Raylib.GetMonitorWidth(m), Rl.Raylib.GetMonitorHeight(m));
+        }).Where(static r => r.Width > 0 && r.Height > 0).ToList();
+        var placement = WindowPlacement.Choose(WindowPlacement.Read(dataDirectory), screens, Rl.Raylib.GetWindowScaleDPI().X);
+        Rl.Raylib.SetWindowSize(placement.Width, placement.Height);
+        Rl.Raylib.SetWindowPosition(placement.X, placement.Y);
+        Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+        if (placement.Maximized) Rl.Raylib.MaximizeWindow();
+        Log.Info($"Window: {placement.Width}x{placement.Height} at ({placement.X}, {placement.Y}){(placement.Maximized ? ", maximised" : "")}.");
+    }
+
+    // Kept for the next start, as the window is when it closes.
+    private static void RememberWindow(string dataDirectory)
+    {
+        var at = Rl.Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), Rl.Raylib.IsWindowMaximized()).Write(dataDirectory);
+    }
+
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
     private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
 
@@ -140,6 +176,7 @@ public static class DesktopApp
         if (settings.Presses.Count > 0) loop.AddSystem(FramePhase.Input, new ScriptedPresses(settings.Presses).Poll);
 
         loop.AddSystem(FramePhase.Render, renderer.RenderFrame);
+        loop.AddSystem(FramePhase.Render, new CursorFeed().Apply);
         // Pictures of the figure are drawn once the frame is, while it is still open.
         var export = new FigureExport(renderer, Path.Combine(settings.DataDirectory, FigureExport.PicturesFolderName), settings.ExportSize);
         loop.AddSystem(FramePhase.Render, export.Poll);
@@ -151,6 +188,7 @@ public static class DesktopApp
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         Workshop.Scenes.GameOutline.Enabled = settings.Outline;
+        Engine.Web.WebRequest.DefaultLeastBytesPerSecond = settings.MinTransferRate;
         var scene = settings.Scene;
         // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
         if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
@@ -191,6 +229,7 @@ public static class DesktopApp
         finally
         {
             pacer.Stop();
+            if (!settings.IsNonInteractive) RememberWindow(settings.DataDirectory);
         }
     }
 
@@ -213,6 +252,9 @@ public static class DesktopApp
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
         // A minimised window reports no size; keep the last one.
         if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.SetSize(w, h);
+        // The window system's content scale: 2 on a display of twice the density, so the interface follows it.
+        var scale = Rl.Raylib.GetWindowScaleDPI().X;
+        if (float.IsFinite(scale) && scale > 0f) Screen.DisplayScale = scale;
     }
 
     private static int WriteScreenshot(string path)

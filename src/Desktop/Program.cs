@@ -1,4 +1,12 @@
 // Entry point: reads the command line and the settings file, then runs the program (see DesktopApp).
+// What goes wrong before the window exists is printed; when no terminal shows it, it is shown in a
+// window as well.
+using System.CommandLine;
 using Desktop;
+using Desktop.Startup;
 
-return DesktopCommandLine.Create(DesktopApp.Run).Parse(args).Invoke();
+var terminal = new CapturedErrorOutput(Console.Error);
+Console.SetError(terminal);
+var code = DesktopCommandLine.Invoke(args, DesktopApp.Run, new InvocationConfiguration { Error = Console.Error });
+if (code is ExitCodes.BadSettings or ExitCodes.AlreadyRunning && ErrorWindow.IsWanted(args)) ErrorWindow.Show(terminal.Text);
+return code;

@@ -21,6 +21,7 @@ public sealed record SettingsFile
     [JsonPropertyName("exportSize")] public int? ExportSize { get; init; }
     [JsonPropertyName("outline")] public string? Outline { get; init; }
     [JsonPropertyName("verbose")] public bool? Verbose { get; init; }
+    [JsonPropertyName("minTransferRate")] public int? MinTransferRate { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -42,15 +43,15 @@ public sealed record SettingsFile
         }
         try
         {
-            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllBytes(path), Options) ?? new SettingsFile();
+            return JsonSerializer.Deserialize<SettingsFile>(ByteOrderMark.Skip(File.ReadAllBytes(path)), Options) ?? new SettingsFile();
         }
         catch (JsonException e)
         {
-            throw new SettingsException($"The settings file '{path}' is not valid: {e.Message}");
+            throw new SettingsException($"The settings file '{path}' is not valid: {e.Message}", inSettingsFile: true);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SettingsException($"The settings file '{path}' could not be read: {e.Message}");
+            throw new SettingsException($"The settings file '{path}' could not be read: {e.Message}", inSettingsFile: true);
         }
     }
 }

@@ -1,10 +1,13 @@
 // The shop server's entry point when it runs on its own, and its table of contents: one Map call per feature.
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using ShopServer.Categories;
 using ShopServer.HostApi;
 using ShopServer.Logging;
+using ShopServer.Operations;
 using ShopServer.Parts;
+using ShopServer.Publishing;
 using ShopServer.Purchases;
 using ShopServer.Resources;
 using ShopServer.Uploads;
@@ -17,9 +20,11 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == PartsCommand.VERB) return await PartsCommand.RunAsync(args[1..], Console.Out, Console.Error);
         if (StandaloneSettings.AsksForHelp(args))
         {
             Console.WriteLine(StandaloneSettings.USAGE);
+            Console.WriteLine(PartsCommand.USAGE);
             return 0;
         }
         var builder = WebApplication.CreateSlimBuilder(args);
@@ -41,7 +46,20 @@ internal static class Program
             Console.Error.WriteLine($"The shop server cannot start: {e.Message}");
             return 1;
         }
-        await using (app) await app.RunAsync();
+        await using (app)
+        {
+            try
+            {
+                await app.StartAsync();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException)
+            {
+                // A port in use, an address of another machine, HTTPS without a certificate.
+                Console.Error.WriteLine($"The shop server cannot listen: {e.Message} Choose another address with --urls.");
+                return 2;
+            }
+            await app.WaitForShutdownAsync();
+        }
         return 0;
     }
 
@@ -55,6 +73,7 @@ internal static class Program
         await app.Services.GetRequiredService<ShopStartup>().PrepareAsync();
 
         app.UseRequestLog();
+        app.UseReplyGuard();
         if (options.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.MapCategories();
@@ -65,6 +84,7 @@ internal static class Program
         app.MapPurchases();
         app.MapResources();
         app.MapHostApi();
+        app.MapOperations(options);
         return app;
     }
 }

@@ -83,6 +83,6 @@ public sealed class ShopServerHost : IAsyncDisposable
         _disposed = true;
         await StopAsync();
         await _app.DisposeAsync();
-        _database.ReleaseConnections();
+        await _database.ReleaseConnectionsAsync();
     }
 }

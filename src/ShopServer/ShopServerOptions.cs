@@ -27,6 +27,13 @@ public sealed class ShopServerOptions
     /// </summary>
     public string? PublicResourceBaseUrl { get; set; }
 
+    /// <summary>
+    /// The server's public root URL (such as "https://shop.example.com/"), which every URL in replies
+    /// starts with; when empty, the address the request's connection was accepted on. Set it when the
+    /// server runs behind a proxy. Replies never take their URLs from the request's Host header.
+    /// </summary>
+    public string? PublicBaseUrl { get; set; }
+
     /// <summary>Parts per page of "sf/partList".</summary>
     public int PageSize { get; set; } = 20;
 
@@ -56,8 +63,14 @@ public sealed class ShopServerOptions
     /// <summary>Uploads one client address may send at once before the per-minute rate applies.</summary>
     public int UploadBurst { get; set; } = 10;
 
+    /// <summary>Uploads one client address may send at the same time.</summary>
+    public int ConcurrentUploadsPerAddress { get; set; } = 4;
+
     /// <summary>Total bytes of uploads that no work refers to yet; further uploads are refused until some are used or swept.</summary>
     public long MaxUnreferencedUploadBytes { get; set; } = 1024L * 1024 * 1024;
+
+    /// <summary>The share of <see cref="MaxUnreferencedUploadBytes"/> the uploads of one client address may hold, so one address cannot fill it for all.</summary>
+    public long MaxUnreferencedUploadBytesPerAddress { get; set; } = 64L * 1024 * 1024;
 
     /// <summary>How long an upload no work refers to is kept before it is swept.</summary>
     public TimeSpan UnreferencedUploadLifetime { get; set; } = TimeSpan.FromDays(1);
@@ -70,6 +83,24 @@ public sealed class ShopServerOptions
 
     /// <summary>Sessions a user keeps; signing in once more ends the least recently used.</summary>
     public int MaxSessionsPerUser { get; set; } = 10;
+
+    /// <summary>Sign-ins one client address may try per minute (a token bucket of this size, refilled evenly).</summary>
+    public int SignInsPerMinute { get; set; } = 300;
+
+    /// <summary>New users one client address may register per hour.</summary>
+    public int SignUpsPerHour { get; set; } = 300;
+
+    /// <summary>Password tries per hour on one user registered with a password, from all addresses together; more are refused unchecked.</summary>
+    public int PasswordTriesPerHour { get; set; } = 20;
+
+    /// <summary>Connections the server keeps open at once; more wait in the listening queue.</summary>
+    public int MaxConnections { get; set; } = 2000;
+
+    /// <summary>The slowest a request body may arrive after its first seconds, in bytes a second; a slower client is cut off. 0: no limit.</summary>
+    public int MinRequestBodyBytesPerSecond { get; set; } = 1024;
+
+    /// <summary>Request metrics in the Prometheus text format at "/metrics" (OpenTelemetry); off unless set.</summary>
+    public bool Metrics { get; set; }
 
     /// <summary>The level of the one log line per request; Debug keeps them out of the log unless asked for.</summary>
     public Microsoft.Extensions.Logging.LogLevel RequestLogLevel { get; set; } = Microsoft.Extensions.Logging.LogLevel.Debug;

@@ -1,4 +1,5 @@
-// Brings the server up to date before it takes requests: schema, leftovers of earlier runs swept, then the catalogue.
+// Brings the server up to date before it takes requests: schema, leftovers of earlier runs swept, then
+// the catalogue, seeded from the catalogue folder while the database has none.
 using System.Text;
 using Microsoft.Extensions.Logging;
 using ShopServer.Catalogue;
@@ -14,11 +15,9 @@ public sealed class ShopStartup(ShopDatabase database, CatalogueStore catalogue,
             logger.LogWarning("This process runs without Unicode tables (invariant globalization): user names are compared as written, not normalised.");
         await database.PrepareAsync(options.Clock.GetUtcNow());
         await sweeper.SweepAsync(atStart: true);
-        var file = CatalogueReader.Read(paths.CatalogueDirectory, out var missing);
-        foreach (var path in missing)
-            logger.LogWarning("The catalogue names {Path}, which is not in {Folder}; its URL will answer 404.", path, paths.CatalogueDirectory);
-        await catalogue.SyncAsync(file);
-        logger.LogInformation("Shop ready: {Categories} categories, {Parts} parts from {Folder}; data in {Data}.",
-            file.Categories.Count, file.Parts.Count, paths.CatalogueDirectory, paths.DataDirectory);
+        var seeded = await CatalogueSeeding.SeedAsync(catalogue, paths.CatalogueDirectory, onlyWhenEmpty: true, warning => logger.LogWarning("{Warning}", warning));
+        var (categories, parts) = await catalogue.ListedCountsAsync();
+        logger.LogInformation("Shop ready: {Categories} categories, {Parts} parts {How} {Folder}; data in {Data}.",
+            categories, parts, seeded ? "seeded from" : "served from", paths.CatalogueDirectory, paths.DataDirectory);
     }
 }

@@ -65,6 +65,29 @@ public class ContentKitTests : IDisposable
     }
 
     [Fact]
+    public void PartsPublishedIntoTheCatalogueSurviveARewrite()
+    {
+        ContentKit.EnsureGenerated(_folder.Path, Small);
+        var published = new Dictionary<string, byte[]>
+        {
+            ["catalogue/published/hair/hat_1a2b.json"] = """{ "brickList": ["hair_hat_1a2b_crown", "pin"] }"""u8.ToArray(),
+            ["catalogue/published/hair/hat_1a2b.simx"] = [9, 9],
+            ["catalogue/meshes/hair_hat_1a2b_crown.mesh"] = [8, 8, 8],
+        };
+        Directory.CreateDirectory(_folder.File("catalogue/published/hair"));
+        foreach (var (path, bytes) in published) File.WriteAllBytes(_folder.File(path), bytes);
+        File.WriteAllText(_folder.File("catalogue/meshes/unlisted.mesh"), "no manifest names it");
+        File.Delete(_folder.File(ContentKit.StampFileName));
+
+        Assert.True(ContentKit.EnsureGenerated(_folder.Path, Small));
+
+        foreach (var (path, bytes) in published) Assert.Equal(bytes, File.ReadAllBytes(_folder.File(path)));
+        Assert.Equal([4, 5], File.ReadAllBytes(_folder.File("catalogue/meshes/pin.mesh")));
+        Assert.False(File.Exists(_folder.File("catalogue/meshes/unlisted.mesh")));
+        Assert.True(ContentKit.IsCurrent(_folder.Path));
+    }
+
+    [Fact]
     public async Task TheAsynchronousFormWaitsForAnotherWriterWithoutHoldingTheCaller()
     {
         Task<bool> write;

@@ -28,8 +28,10 @@ public abstract class ImportTest : EngineTest, IDisposable
     protected static SceneObject ImportTemplate() =>
         ImporUtils.GetInstance().importModelSimXMesh(Path.Combine(GeneratedFolder.Assets, "Template.simx"), GeneratedFolder.Meshes);
 
-    protected static SceneObject ImportPart(string relativeScene) =>
-        ImporUtils.GetInstance().importModelSimXMesh(Path.Combine(GeneratedFolder.Catalogue, relativeScene), GeneratedFolder.Meshes);
+    /// <summary>A part scene of the generated catalogue, or of another catalogue folder with its meshes.</summary>
+    protected static SceneObject ImportPart(string relativeScene, string? catalogue = null) =>
+        ImporUtils.GetInstance().importModelSimXMesh(Path.Combine(catalogue ?? GeneratedFolder.Catalogue, relativeScene),
+            catalogue is null ? GeneratedFolder.Meshes : Path.Combine(catalogue, "meshes") + Path.DirectorySeparatorChar);
 
     /// <summary>The workshop's staging: direct children at 0.99, bottom centre of all renderers on the origin.</summary>
     protected static void Stage(SceneObject level)
@@ -40,13 +42,13 @@ public abstract class ImportTest : EngineTest, IDisposable
     }
 
     /// <summary>The workshop's part swap: the new part's connector box lands with its bottom centre on the old one's.</summary>
-    protected static SceneObject Swap(SceneObject level, string key, string relativeScene)
+    protected static SceneObject Swap(SceneObject level, string key, string relativeScene, string? catalogue = null)
     {
         var old = level.Transform.Find(key)!.SceneObject;
         var bodyPos = BottomCentre(old.Transform.Find("connector")!.SceneObject);
         var person = old.Transform.Parent!;
         SceneObject.DestroyImmediate(old);
-        var part = ImportPart(relativeScene);
+        var part = ImportPart(relativeScene, catalogue);
         part.Name = key;
         part.Transform.SetParent(person, worldPositionStays: true);
         foreach (var child in part.Transform.Children) child.LocalScale = new Vector3(0.99f);
@@ -73,7 +75,7 @@ public abstract class ImportTest : EngineTest, IDisposable
 
     protected static IEnumerable<string> ErrorLines() => Log.Lines.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal));
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
         _data.Dispose();

@@ -33,16 +33,66 @@ public sealed class SettingsTests
         Assert.True(error.Message.Contains(named, StringComparison.Ordinal), $"{why}: {error.Message}");
     }
 
-    [Fact]
-    public async Task TheStandaloneCommandRefusesABadSettingWithExitCodeTwo()
+    public static TheoryData<string[], string> BadCommandLines() => new()
+    {
+        { ["--Shop:StartingCoins", "-5"], "StartingCoins must be a whole number from 0 to 2147483647, not -5." },
+        { ["--Shop:StartingCoins=lots"], "StartingCoins must be a whole number from 0 to 2147483647, not \"lots\"." },
+        { ["--Shop:PageSise", "5"], "Shop:PageSise is not a setting; did you mean Shop:PageSize?" },
+        { ["--Shop:CoinPacks:0:Coin", "5"], "Shop:CoinPacks:0:Coin is not a setting of a coin pack" },
+        { ["--urls", "garbage"], "--urls must list http:// or https:// addresses" },
+        { ["--Shop:SweepInterval", "60.00:00:00"], "SweepInterval must be a duration (d.hh:mm:ss) from 00:00:01 to 1.00:00:00, not 60.00:00:00." },
+        { ["--Shop:UnreferencedUploadLifetime", "9999999.00:00:00"], "UnreferencedUploadLifetime must be a duration (d.hh:mm:ss) from 00:01:00 to 365.00:00:00" },
+        { ["--Shop:SessionLifetime", "9999999.00:00:00"], "SessionLifetime must be a duration (d.hh:mm:ss) from 00:01:00 to 3650.00:00:00" },
+        { ["--Shop:UploadsPerMinute", "2147483647"], "UploadsPerMinute must be a whole number from 1 to 60000, not 2147483647." },
+        { ["--log", "{folder}"], "The log file (--log, LogFile) must be a file, not the folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public async Task TheStandaloneCommandRefusesABadSettingWithASentenceAndExitCodeTwoBeforeListening(string[] settings, string sentence)
     {
         using var folder = new TestFolder();
+        var port = FreePort();
 
-        var (code, output, error) = await RunAsync("--data", folder.DataDirectory, "--Shop:StartingCoins", "-5");
+        var (code, output, error) = await RunAsync([
+            "--data", folder.DataDirectory, "--catalogue", folder.CatalogueDirectory, "--urls", $"http://127.0.0.1:{port}",
+            .. settings.Select(a => a.Replace("{folder}", folder.Root))]);
+
+        Assert.True(code == 2, $"exit {code}: {error}");
+        Assert.Contains(sentence, error);
+        Assert.DoesNotContain("Now listening", output);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public async Task APortInUseIsASentenceAndExitCodeTwo()
+    {
+        using var folder = new TestFolder();
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+
+        var (code, _, error) = await RunAsync("--data", folder.DataDirectory, "--catalogue", folder.CatalogueDirectory, "--urls", $"http://127.0.0.1:{port}");
 
         Assert.Equal(2, code);
-        Assert.Contains("StartingCoins cannot be negative (-5).", error);
-        Assert.Empty(output.Trim());
+        Assert.Contains("The shop server cannot listen", error);
+        Assert.Contains("address already in use", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void EveryOptionHasARule()
+    {
+        var settable = typeof(ShopServerOptions).GetProperties().Where(p => p.PropertyType != typeof(TimeProvider) && p.PropertyType != typeof(Action<string>));
+
+        Assert.All(settable, p => Assert.True(SettingsCheck.Rules.ContainsKey(p.Name), $"{p.Name} has no rule"));
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     [Fact]

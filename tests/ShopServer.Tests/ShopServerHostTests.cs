@@ -30,7 +30,7 @@ public sealed class ShopServerHostTests
     }
 
     [Fact]
-    public async Task AStartOverTheSameDataKeepsUsersAndPurchasesAndFollowsTheCatalogue()
+    public async Task AStartOverTheSameDataKeepsUsersAndPurchasesAndFollowsTheCatalogueOnceItIsSeededAgain()
     {
         using var folder = new TestFolder();
         TestUser ann;
@@ -43,11 +43,12 @@ public sealed class ShopServerHostTests
         var file = Path.Combine(folder.CatalogueDirectory, "catalogue.json");
         var catalogue = File.ReadAllText(file).Replace("\"pid\":103,", "\"pid\":1103,").Replace("头部", "脑袋");
         File.WriteAllText(file, catalogue);
+        Assert.Equal(0, (await Publishing.PartsVerb.RunAsync(folder, "seed")).Exit);
 
         await using var second = await TestShop.StartAsync(folder);
 
         Assert.Equal(90, (await second.HostGetAsync("coins", ann)).Data().Int("coins"));
-        Assert.Equal(3, second.QueryLong("SELECT COUNT(*) FROM schema_migrations"));
+        Assert.Equal(4, second.QueryLong("SELECT COUNT(*) FROM schema_migrations"));
         Assert.Equal(1, second.QueryLong("SELECT COUNT(*) FROM purchases WHERE pid = 103"));
         var cates = (await second.PostAsync("sf/partCateList", new { aid = 1406 }, ann)).Data().GetProperty("cates");
         Assert.Equal("脑袋", cates[0].Str("cname"));

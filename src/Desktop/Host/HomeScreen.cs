@@ -48,10 +48,12 @@ public static class HomeScreen
         name.Alignment = TextAnchor.MiddleLeft;
         var signInButton = Button("SignInButton", signIn.Transform, SignInLabel, new Vector2(0f, -110f));
         var status = Label("Status", signIn.Transform, "", 44f, new Color(0.75f, 0.2f, 0.15f), new Vector2(0f, -240f), new Vector2(900f, 80f));
+        status.Ellipsis = true;
 
         var signedIn = Element("SignedIn", root.Transform);
         signedIn.Stretch();
         var greeting = Label("Greeting", signedIn.Transform, "", 64f, Ink, new Vector2(0f, 160f), new Vector2(900f, 100f));
+        greeting.Ellipsis = true;
         var coins = Label("Coins", signedIn.Transform, "", 56f, Accent, new Vector2(0f, 50f), new Vector2(900f, 90f));
         var enter = Button("EnterButton", signedIn.Transform, EnterLabel, new Vector2(0f, -120f));
         var signOut = Button("SignOutButton", signedIn.Transform, SignOutLabel, new Vector2(0f, -280f), secondary: true);

@@ -30,14 +30,19 @@ public sealed class HostApiClient : IDisposable
     /// <summary>The host API base of a shop whose API base is <paramref name="shopBaseUrl"/>: its scheme and host followed by "/host/".</summary>
     public static string BaseFor(string shopBaseUrl) => new Uri(new Uri(shopBaseUrl), "/host/").ToString();
 
-    /// <summary>Signs in as <paramref name="name"/> (registered on first use). Throws <see cref="HostApiException"/> with a text for the user.</summary>
+    /// <summary>
+    /// Signs in as <paramref name="name"/> (registered on first use). Throws <see cref="HostApiException"/>
+    /// with a text for the user. A reply without a user id or token is no sign-in; one without a
+    /// usable name (none, or longer than the shop takes) is signed in under the name that was sent.
+    /// </summary>
     public async Task<SignedInUser> SignInAsync(string name, CancellationToken cancel = default)
     {
         var reply = await SendAsync<SignedInUser>(new HttpRequestMessage(HttpMethod.Post, "signIn")
         {
             Content = JsonContent.Create(new { name }),
         }, cancel);
-        return reply;
+        if (reply.Uid <= 0 || string.IsNullOrEmpty(reply.Token)) throw new HostApiException(NetworkErrorText);
+        return reply.Name is { Length: > 0 and <= HomeController.MaxNameLength } ? reply : reply with { Name = name.Trim() };
     }
 
     /// <summary>The signed-in user's coin balance.</summary>
@@ -64,9 +69,13 @@ public sealed class HostApiClient : IDisposable
         return await SendAsync<AdvertReward>(request, cancel);
     }
 
-    /// <summary>The signed-in user's saved works, newest first.</summary>
-    public async Task<IReadOnlyList<SavedWork>> WorksAsync(HostSession session, CancellationToken cancel = default) =>
-        (await SendAsync<WorksReply>(ForUser(session, HttpMethod.Get, "works"), cancel)).Works;
+    /// <summary>The signed-in user's saved works, newest first. Entries the server left empty (null) are
+    /// skipped, and so are empty entries among a work's parts.</summary>
+    public async Task<IReadOnlyList<SavedWork>> WorksAsync(HostSession session, CancellationToken cancel = default)
+    {
+        var works = (await SendAsync<WorksReply>(ForUser(session, HttpMethod.Get, "works"), cancel)).Works ?? [];
+        return works.OfType<SavedWork>().Select(w => w with { Parts = w.Parts?.OfType<SavedWorkPart>().ToList() ?? [] }).ToList();
+    }
 
     /// <summary>The bytes at an absolute URL the server gave (a work's picture). Throws <see cref="HostApiException"/>.</summary>
     public async Task<byte[]> FileAsync(string url, CancellationToken cancel = default)
@@ -138,5 +147,5 @@ public sealed class HostApiClient : IDisposable
 
     private sealed record CoinPacksReply([property: JsonPropertyName("packs")] IReadOnlyList<CoinPackOffer> Packs);
 
-    private sealed record WorksReply([property: JsonPropertyName("works")] IReadOnlyList<SavedWork> Works);
+    private sealed record WorksReply([property: JsonPropertyName("works")] IReadOnlyList<SavedWork?>? Works);
 }

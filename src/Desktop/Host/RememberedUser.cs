@@ -18,21 +18,37 @@ public sealed record RememberedUser(
     [JsonIgnore]
     public bool HasToken => Uid > 0 && Token.Length > 0;
 
-    /// <summary>The user kept in <paramref name="dataDirectory"/>, or null when none was (or the file is unreadable).</summary>
+    /// <summary>A kept file larger than this is no file the program wrote.</summary>
+    private const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// The user kept in <paramref name="dataDirectory"/>, or null when none was. A file that cannot be
+    /// read or holds no usable user (not JSON, no name, a name longer than the shop takes) is passed
+    /// over with a warning, as if none was kept.
+    /// </summary>
     public static RememberedUser? Load(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
         if (!File.Exists(path)) return null;
         try
         {
-            var user = JsonSerializer.Deserialize<RememberedUser>(File.ReadAllBytes(path));
-            return user is { Name.Length: > 0 } ? user : null;
+            if (new FileInfo(path).Length > MaxFileBytes) return PassOver(path, "it is far too large");
+            var user = JsonSerializer.Deserialize<RememberedUser>(ByteOrderMark.Skip(File.ReadAllBytes(path)));
+            if (user?.Name is not { Length: > 0 } name) return PassOver(path, "it names no user");
+            if (name.Length > HomeController.MaxNameLength) return PassOver(path, $"its name is longer than {HomeController.MaxNameLength} characters");
+            // A token written as null is no token: the name alone is kept.
+            return user.Token is null ? new RememberedUser(name) : user;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Warning($"Host: the kept user in '{path}' could not be read: {e.Message}");
-            return null;
+            return PassOver(path, e.Message);
         }
+    }
+
+    private static RememberedUser? PassOver(string path, string reason)
+    {
+        Log.Warning($"Host: the kept user in '{path}' is not used ({reason}); the next sign-in starts afresh.");
+        return null;
     }
 
     /// <summary>The session's user as kept: with its token while signed in, the name alone after signing out.</summary>

@@ -1,7 +1,7 @@
 // The home screen's gallery of the signed-in user's saved works: one picture tile per work, newest
 // first, with the date it was saved; a press opens the workshop with that work on the figure. It
 // loads the list whenever the home screen starts or the user signs in, and says so when there is
-// nothing to show or the list cannot be read.
+// nothing to show or the list cannot be read, then with a retry control.
 namespace Desktop.Host;
 
 using System.Collections;
@@ -27,6 +27,9 @@ public sealed class WorkGallery : Component
     /// <summary>Says that the list is loading, empty or could not be read.</summary>
     public Text? Note { get; set; }
 
+    /// <summary>Reads the list again; shown only when it could not be read.</summary>
+    public Button? RetryButton { get; set; }
+
     private readonly List<SavedWork> _works = new();
     private Action? _onSessionChanged;
     private int _generation;
@@ -42,6 +45,7 @@ public sealed class WorkGallery : Component
 
     protected override void Start()
     {
+        if (RetryButton is not null) RetryButton.Clicked += Reload;
         if (Shell is null) return;
         _onSessionChanged = OnSessionChanged;
         Shell.Session.Changed += _onSessionChanged;
@@ -90,6 +94,7 @@ public sealed class WorkGallery : Component
         {
             Log.Warning("Host: the saved works could not be read: " + works.Exception?.GetBaseException().Message);
             SetNote(HostApiClient.MessageOf(works.Exception));
+            RetryButton?.SceneObject.SetActive(true);
             yield break;
         }
         _works.AddRange(works.Result);
@@ -124,6 +129,7 @@ public sealed class WorkGallery : Component
         _works.Clear();
         IsLoaded = false;
         SetNote("");
+        RetryButton?.SceneObject.SetActive(false);
         if (Content is null) return;
         foreach (var child in Content.Transform.Children.ToArray())
             SceneObject.Destroy(child.SceneObject);

@@ -1,11 +1,13 @@
 // Builds the home screen's gallery of saved works: a heading, a row of picture tiles that scrolls
-// sideways (drag or mouse wheel), and a note line for "loading", "empty" and errors.
+// sideways (drag or mouse wheel), and a note line for "loading", "empty" and errors, with a retry
+// control under it for the errors.
 //
 //   Gallery              along the bottom of the signed-in panel
 //     Heading            "我的作品"
 //     Strip              the scroll view
 //       Tiles            the scrolled row: Work_{lId} tiles, each a picture above its date
 //     Note
+//     Retry              under the note when the list could not be read
 namespace Desktop.Host;
 
 using System.Numerics;
@@ -17,6 +19,7 @@ using static Engine.UI.UiElements;
 public static class WorkGalleryBuilder
 {
     public const string Heading = "我的作品";
+    public const string RetryLabel = "重试";
     public const float TileWidth = 340f;
     public const float PictureSize = 320f;
     public const float Gap = 30f;
@@ -48,10 +51,14 @@ public static class WorkGalleryBuilder
         var note = Label("Note", gallery.Transform, "", 42f, HostUi.Ink with { A = 0.6f });
         note.RectTransform.Stretch(Gap, 0f, Gap, 80f);
 
+        var retry = HostUi.Button("Retry", gallery.Transform, RetryLabel, new Vector2(0f, -165f), new Vector2(240f, 90f), Color.White, HostUi.Ink, 42f);
+        retry.SceneObject.SetActive(false);
+
         var component = gallery.SceneObject.AddComponent<WorkGallery>();
         component.Shell = shell;
         component.Content = tiles;
         component.Note = note;
+        component.RetryButton = retry;
         return component;
     }
 

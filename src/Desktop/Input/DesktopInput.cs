@@ -26,6 +26,7 @@ public sealed class DesktopInput
         var raw = Rl.Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
         PointerInput.MousePosition = mouse;
+        PointerInput.MouseInWindow = Rl.Raylib.IsCursorOnScreen();
 
         _contacts.Clear();
         foreach (var button in Buttons)

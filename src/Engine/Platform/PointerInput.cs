@@ -19,6 +19,7 @@ public static class PointerInput
     {
         Reset();
         MousePosition = default;
+        MouseInWindow = true;
     });
 
     /// <summary>This frame's events in the order they happened.</summary>
@@ -29,6 +30,9 @@ public static class PointerInput
 
     /// <summary>Last known mouse position in screen pixels, origin bottom left (also without a button held).</summary>
     public static Vector2 MousePosition { get; set; }
+
+    /// <summary>False while the mouse is outside the window (nothing is under it then).</summary>
+    public static bool MouseInWindow { get; set; } = true;
 
     /// <summary>Starts a new frame: forgets the last frame's events.</summary>
     public static void BeginFrame() => Queue.Clear();

@@ -1,5 +1,6 @@
-// The window's size in pixels, its density, and the safe area (the part not covered by a notch
-// or status bar; simulated on the desktop by a setting). The desktop host keeps it current.
+// The window's size in pixels, its density and the display's scale factor, and the safe area (the
+// part not covered by a notch or status bar; simulated on the desktop by a setting). The desktop
+// host keeps it current.
 namespace Engine.Platform;
 
 using Engine.Core;
@@ -15,6 +16,7 @@ public static class Screen
     {
         SetSize(StartWidth, StartHeight);
         Dpi = StartDpi;
+        DisplayScale = 1f;
         UnsafeTop = UnsafeBottom = 0;
         _safeArea = null;
     });
@@ -24,6 +26,12 @@ public static class Screen
 
     /// <summary>Dots per inch.</summary>
     public static float Dpi { get; set; } = StartDpi;
+
+    /// <summary>
+    /// Screen pixels per logical pixel: 1 on a standard display, 2 on one with twice the density
+    /// (the window system's content scale). Interfaces measured in logical pixels are this much larger.
+    /// </summary>
+    public static float DisplayScale { get; set; } = 1f;
 
     /// <summary>Height in pixels of the unsafe band at the top (0: the whole screen is safe).</summary>
     public static int UnsafeTop { get; set; }

@@ -1,13 +1,14 @@
 // A control that runs its press handlers when it is clicked (pressed and released over it
-// without dragging). While held it tints its target graphic with PressedColor; when it is not
-// interactable (itself or through a canvas group above it) it shows DisabledColor and ignores presses.
+// without dragging). Under the mouse it tints its target graphic with HoverColor and asks for a
+// pointing hand, while held with PressedColor; when it is not interactable (itself or through a
+// canvas group above it) it shows DisabledColor, keeps the arrow and ignores presses.
 namespace Engine.UI;
 
 using Engine.Core;
 using Engine.Platform;
 using Engine.Scene;
 
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ICursorSource
 {
     private Graphic? _targetGraphic;
     private int _heldPointers;
@@ -25,11 +26,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     public Color NormalColor { get; set; } = Color.White;
+    public Color HoverColor { get; set; } = new(0.9f, 0.92f, 0.95f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True while a pointer that went down on the button is held.</summary>
     public bool IsPressed => _heldPointers > 0;
+
+    /// <summary>True while the mouse is over the button (and no other control is held).</summary>
+    public bool IsHovered => EventSystem.Current?.IsHovered(SceneObject) ?? false;
+
+    public CursorShape? CursorFor(bool held) => IsInteractable() ? CursorShape.PointingHand : CursorShape.Arrow;
 
     /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.AllowsInteraction(SceneObject);
@@ -73,6 +80,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private void RefreshTint()
     {
         if (TargetGraphic is not { } g) return;
-        g.StateTint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        g.StateTint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
     }
 }

@@ -1,6 +1,8 @@
 // The root of a tree of UI elements drawn over the cameras' views. The canvas measures its
-// elements in canvas units: a reference resolution (1080 × 1920 by default) is scaled to the
-// window, so an element keeps its share of the screen whatever the window's size.
+// elements in canvas units: by default a reference resolution (1080 × 1920) is scaled to the
+// window, so an element keeps its share of the screen whatever the window's size; in the constant
+// pixel size mode a canvas unit is a fixed share of a logical pixel, so elements keep their size
+// on screen (following the display's scale factor) and a larger window shows more of the canvas.
 //
 // A canvas sits on a root scene object; its RectTransform is stretched over the screen, and
 // canvas space has its origin at the screen's lower left. Canvases draw in increasing
@@ -21,6 +23,7 @@ public sealed class Canvas : Component
     private int _screenHeight = -1;
     private Vector2 _referenceSeen;
     private float _matchSeen = -1f;
+    private (CanvasScaleMode Mode, float PixelsPerUnit, Vector2 MinimumSize, float DisplayScale) _constantSeen;
     private float _scaleFactor = 1f;
 
     /// <summary>The layout size the interface is authored for, in canvas units (1080 × 1920 by default).</summary>
@@ -28,6 +31,15 @@ public sealed class Canvas : Component
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend them logarithmically.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>How canvas units become screen pixels (the reference resolution scaled to the screen by default).</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>In the constant pixel size mode: logical pixels per canvas unit (screen pixels at a display scale of 1).</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
+    /// <summary>In the constant pixel size mode: the canvas area, in canvas units, that always fits the screen.</summary>
+    public Vector2 MinimumSize { get; set; }
 
     /// <summary>Texture pixels per canvas unit that sprites are authored at (100 by default).</summary>
     public float ReferencePixelsPerUnit { get; set; } = 100f;
@@ -105,16 +117,32 @@ public sealed class Canvas : Component
 
     private void Refresh()
     {
-        if (_screenWidth == Screen.Width && _screenHeight == Screen.Height && _referenceSeen == ReferenceResolution && _matchSeen == MatchWidthOrHeight)
+        var constant = (ScaleMode, PixelsPerUnit, MinimumSize, Screen.DisplayScale);
+        if (_screenWidth == Screen.Width && _screenHeight == Screen.Height && _referenceSeen == ReferenceResolution && _matchSeen == MatchWidthOrHeight
+            && _constantSeen == constant)
             return;
         _screenWidth = Screen.Width;
         _screenHeight = Screen.Height;
         _referenceSeen = ReferenceResolution;
         _matchSeen = MatchWidthOrHeight;
+        _constantSeen = constant;
+        _scaleFactor = ScaleMode == CanvasScaleMode.ConstantPixelSize ? ConstantScale() : ScaleWithScreen();
+        ScreenVersion++;
+    }
+
+    private float ScaleWithScreen()
+    {
         var widthScale = MathF.Log2(Screen.Width / MathF.Max(1f, ReferenceResolution.X));
         var heightScale = MathF.Log2(Screen.Height / MathF.Max(1f, ReferenceResolution.Y));
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        _scaleFactor = MathF.Pow(2f, widthScale + (heightScale - widthScale) * match);
-        ScreenVersion++;
+        return MathF.Pow(2f, widthScale + (heightScale - widthScale) * match);
+    }
+
+    private float ConstantScale()
+    {
+        var scale = MathF.Max(0.01f, PixelsPerUnit * Screen.DisplayScale);
+        if (MinimumSize.X > 0f) scale = MathF.Min(scale, Screen.Width / MinimumSize.X);
+        if (MinimumSize.Y > 0f) scale = MathF.Min(scale, Screen.Height / MinimumSize.Y);
+        return scale;
     }
 }

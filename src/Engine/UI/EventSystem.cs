@@ -15,6 +15,10 @@
 // (a list scrolled by dragging over a button does not press the button). The right and middle
 // mouse buttons reach only handlers marked ISecondaryButtonHandler (the view may turn with them;
 // no control presses and no list drags).
+//
+// Each frame the system also notes what lies under the mouse (Hovered), so controls can show a
+// hover state, and which pointer shape the interface asks for (Cursor): the nearest ICursorSource
+// above the hovered graphic, or above the one the left button went down on while it is held.
 namespace Engine.UI;
 
 using System.Numerics;
@@ -29,6 +33,7 @@ public sealed class EventSystem : Component
     private readonly PointerEventData _wheel = new(-1);
     private readonly Action _process;
     private FrameLoop? _registeredOn;
+    private SceneObject? _hovered;
 
     public EventSystem() => _process = Process;
 
@@ -46,6 +51,19 @@ public sealed class EventSystem : Component
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The object of the topmost graphic under the mouse that takes hits, as of this frame's input; null outside the window.</summary>
+    public SceneObject? Hovered => _hovered is { IsDestroyed: false } h ? h : null;
+
+    /// <summary>The pointer shape the interface asks for, as of this frame's input.</summary>
+    public CursorShape Cursor { get; private set; }
+
+    /// <summary>True while the mouse is over <paramref name="obj"/> or one of its descendants, and no other press is held.</summary>
+    public bool IsHovered(SceneObject obj)
+    {
+        if (_pointers.TryGetValue(0, out var mouse) && mouse.IsPressed && !IsAtOrBelow(mouse.PressedGraphic?.SceneObject, obj)) return false;
+        return IsAtOrBelow(Hovered, obj);
+    }
 
     /// <summary>Makes the world's event system on a root object when there is none.</summary>
     public static EventSystem EnsureExists() => Current ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -99,6 +117,8 @@ public sealed class EventSystem : Component
                 case PointerEventKind.Up: HandleUp(GetPointer(e.PointerId), e.Position); break;
             }
         }
+        _hovered = PointerInput.MouseInWindow ? Raycast(PointerInput.MousePosition)?.SceneObject : null;
+        Cursor = CursorAt();
         var wheel = Input.GetAxis(Input.MouseScrollWheel);
         if (wheel != 0f)
         {
@@ -107,6 +127,27 @@ public sealed class EventSystem : Component
             var hit = Raycast(_wheel.Position);
             Send(FindHandler<IScrollHandler>(hit?.SceneObject), _wheel, UiEventKind.Scroll);
         }
+    }
+
+    // While the left button is held, the shape of what it went down on; otherwise of what is under the mouse.
+    private CursorShape CursorAt()
+    {
+        var held = _pointers.TryGetValue(0, out var mouse) && mouse.IsPressed;
+        for (var t = (held ? mouse!.PressedGraphic?.SceneObject : Hovered)?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is ICursorSource source && components[i].IsActiveAndEnabled && source.CursorFor(held) is { } shape)
+                    return shape;
+        }
+        return CursorShape.Arrow;
+    }
+
+    private static bool IsAtOrBelow(SceneObject? obj, SceneObject ancestor)
+    {
+        for (var t = obj?.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == ancestor) return true;
+        return false;
     }
 
     private void HandleDown(PointerEventData data, Vector2 position)

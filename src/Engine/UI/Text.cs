@@ -14,6 +14,7 @@ public sealed class Text : Graphic
     private bool _bold;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _wrap = true;
+    private bool _ellipsis;
     private float _lineSpacing = 1f;
     private List<TextLine> _lines = new();
     private bool _layoutDirty = true;
@@ -67,6 +68,17 @@ public sealed class Text : Graphic
         set { if (_wrap != value) { _wrap = value; _layoutDirty = true; } }
     }
 
+    /// <summary>
+    /// Cuts a text that does not fit the rectangle: only the lines that fit its height are shown, and
+    /// the last one ends with "…" when text was left out or (without wrapping) it is too wide.
+    /// For texts whose content comes from outside (names, server texts).
+    /// </summary>
+    public bool Ellipsis
+    {
+        get => _ellipsis;
+        set { if (_ellipsis != value) { _ellipsis = value; _layoutDirty = true; } }
+    }
+
     /// <summary>Multiplier of the font's line height.</summary>
     public float LineSpacing
     {
@@ -106,7 +118,7 @@ public sealed class Text : Graphic
         _layoutDirty = false;
         _layoutRectVersion = rt.RectVersion;
         _layoutMeasurer = Measurer;
-        TextLayout.Layout(_lines, _value, rt.Rect, _fontSize, _bold, _wrap, _lineSpacing, _alignment, Measurer);
+        TextLayout.Layout(_lines, _value, rt.Rect, _fontSize, _bold, _wrap, _lineSpacing, _alignment, Measurer, _ellipsis);
     }
 
     // Text draws its glyphs through the renderer's font; it has no mesh of its own.

@@ -1,18 +1,27 @@
-// Turns paths inside the served folders into the absolute URLs the replies carry.
+// Turns paths inside the served folders into the absolute URLs the replies carry. They start with the
+// configured public URL, or else with the address the request's connection was accepted on: never
+// with the Host header a client sent.
+using System.Net;
 
 namespace ShopServer.Api;
 
 public sealed class ResourceUrls(ShopServerOptions options)
 {
-    /// <summary>The resource base URL for a request: the configured one, or the scheme and host the request came to.</summary>
+    /// <summary>The resource base URL for a request: the configured one, the public root's, or the listening address's.</summary>
     public string Base(HttpRequest request)
     {
-        if (!string.IsNullOrEmpty(options.PublicResourceBaseUrl))
-            return options.PublicResourceBaseUrl.EndsWith('/') ? options.PublicResourceBaseUrl : options.PublicResourceBaseUrl + "/";
-        return $"{request.Scheme}://{request.Host}{request.PathBase}{ShopRoutes.RESOURCE_BASE}";
+        if (!string.IsNullOrEmpty(options.PublicResourceBaseUrl)) return WithSlash(options.PublicResourceBaseUrl);
+        if (!string.IsNullOrEmpty(options.PublicBaseUrl)) return WithSlash(options.PublicBaseUrl) + ShopRoutes.RESOURCE_BASE.TrimStart('/');
+        var connection = request.HttpContext.Connection;
+        var address = connection.LocalIpAddress ?? IPAddress.Loopback;
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        var host = new UriBuilder(request.Scheme, address.ToString(), connection.LocalPort).Uri.Authority;
+        return $"{request.Scheme}://{host}{request.PathBase}{ShopRoutes.RESOURCE_BASE}";
     }
 
     /// <summary>The URL of a served file; each path segment is escaped.</summary>
     public string For(HttpRequest request, string relativePath) =>
         Base(request) + string.Join('/', relativePath.Split('/').Select(Uri.EscapeDataString));
+
+    private static string WithSlash(string url) => url.EndsWith('/') ? url : url + "/";
 }

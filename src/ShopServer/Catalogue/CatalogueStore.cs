@@ -1,4 +1,5 @@
-// The categories and parts the shop lists, kept in step with the catalogue folder.
+// The categories and parts the shop lists: seeded from the catalogue folder's catalogue.json, and
+// changed since by the operator (parts published, repriced, hidden).
 using ShopServer.Catalogue;
 
 namespace ShopServer.Catalogue;
@@ -6,14 +7,20 @@ namespace ShopServer.Catalogue;
 public sealed class CatalogueStore(ShopDatabase database)
 {
     /// <summary>
-    /// Makes the listed categories and parts exactly those of the catalogue, in its order. Entries
-    /// that left the catalogue stay in the tables, unlisted, because purchases refer to them. Servers
-    /// starting together on one database synchronise one after another.
+    /// Makes the listed categories and the listed parts that were not published exactly those of the
+    /// catalogue, in its order; published parts keep what the operator set. Entries that left the
+    /// catalogue stay in the tables, unlisted, because purchases refer to them. Servers starting
+    /// together on one database synchronise one after another. With <paramref name="onlyWhenEmpty"/>
+    /// nothing happens once the tables hold a category. True when it wrote.
     /// </summary>
-    public Task SyncAsync(CatalogueFile catalogue) => database.WriteExclusiveAsync(async s =>
+    public Task<bool> SyncAsync(CatalogueFile catalogue, bool onlyWhenEmpty = false) => database.WriteExclusiveAsync(async s =>
     {
+        if (onlyWhenEmpty && await s.ScalarLongAsync("SELECT COUNT(*) FROM categories;") > 0) return false;
+        var published = await s.QueryAsync($"SELECT pid FROM parts WHERE {PUBLISHED};", r => r.GetInt32(0));
+        if (catalogue.Parts.FirstOrDefault(p => published.Contains(p.Pid)) is { } taken)
+            throw new InvalidDataException($"The catalogue's part {taken.Pid} (\"{taken.Name}\") has the id of a published part; give it another id.");
         await s.ExecuteAsync("UPDATE categories SET listed = 0;");
-        await s.ExecuteAsync("UPDATE parts SET listed = 0;");
+        await s.ExecuteAsync($"UPDATE parts SET listed = 0 WHERE NOT {PUBLISHED};");
         for (var i = 0; i < catalogue.Categories.Count; i++)
         {
             var c = catalogue.Categories[i];
@@ -38,8 +45,19 @@ public sealed class CatalogueStore(ShopDatabase database)
                 ("@pid", p.Pid), ("@cid", p.Cid), ("@name", p.Name), ("@type", p.Type), ("@price", p.Price),
                 ("@config", p.Config), ("@scene", p.Scene), ("@picture", p.Picture), ("@order", i));
         }
-        return 0;
+        return true;
     });
+
+    /// <summary>The condition that a row of parts was published rather than seeded: its files are in the published folder.</summary>
+    public const string PUBLISHED = "config LIKE '" + Content.Publishing.PublishedLayout.Folder + "/%'";
+
+    /// <summary>True while the tables hold no category: nothing was ever seeded or published.</summary>
+    public Task<bool> IsEmptyAsync() => database.ReadAsync(async s => await s.ScalarLongAsync("SELECT COUNT(*) FROM categories;") == 0);
+
+    /// <summary>How many categories and parts the shop lists.</summary>
+    public Task<(long Categories, long Parts)> ListedCountsAsync() => database.ReadAsync(async s => (
+        await s.ScalarLongAsync("SELECT COUNT(*) FROM categories WHERE listed = 1;") ?? 0,
+        await s.ScalarLongAsync("SELECT COUNT(*) FROM parts p JOIN categories c ON c.cid = p.cid WHERE p.listed = 1 AND c.listed = 1;") ?? 0));
 
     /// <summary>The listed categories in tab order.</summary>
     public Task<List<CategoryRow>> CategoriesAsync() => database.ReadAsync(async s => await s.QueryAsync(

@@ -29,25 +29,33 @@ public sealed class PostgresShopDatabase : ShopDatabase
         {
             await WriteExclusiveAsync(s => Schema.MigrateAsync(s, now, IdentityColumn));
         }
-        catch (NpgsqlException e)
+        catch (Exception e) when (e is NpgsqlException or DatabaseUnavailableException)
         {
             throw new IOException($"The PostgreSQL database cannot be reached or refused the server: {e.Message}", e);
         }
     }
 
-    public override Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: false);
+    /// <summary>
+    /// No connection (refused, timed out, pool exhausted) or the server says it cannot serve: a
+    /// connection failure (08…), out of resources (53…) or shutting down (57P…).
+    /// </summary>
+    protected override bool IsUnavailable(Exception e) => e switch
+    {
+        PostgresException p => p.SqlState.StartsWith("08", StringComparison.Ordinal) || p.SqlState.StartsWith("53", StringComparison.Ordinal)
+                               || p.SqlState.StartsWith("57P", StringComparison.Ordinal),
+        NpgsqlException or TimeoutException or System.Net.Sockets.SocketException => true,
+        _ => false,
+    };
 
-    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => RunAsync(work, exclusive: true);
-
-    public override void ReleaseConnections()
+    public override async Task ReleaseConnectionsAsync()
     {
         _dataSource.Clear();
-        _dataSource.Dispose();
+        await _dataSource.DisposeAsync();
     }
 
     protected override async Task<DbConnection> OpenAsync() => await _dataSource.OpenConnectionAsync();
 
-    private async Task<T> RunAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive)
+    protected override async Task<T> RunWriteAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive)
     {
         for (var attempt = 1; ; attempt++)
         {

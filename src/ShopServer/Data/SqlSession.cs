@@ -1,4 +1,5 @@
 // One open connection (and, for writes, its transaction) with helpers that only take SQL with parameters.
+// A session of a long-lived connection may keep its commands, so each statement is compiled once.
 using System.Data.Common;
 
 namespace ShopServer.Data;
@@ -7,11 +8,14 @@ public sealed class SqlSession
 {
     private readonly DbConnection _connection;
     private readonly DbTransaction? _transaction;
+    private readonly Dictionary<string, DbCommand>? _keptCommands;
 
-    internal SqlSession(DbConnection connection, DbTransaction? transaction, string rowLock)
+    /// <param name="keptCommands">Commands of this connection by their SQL, kept from one session to the next; null to make each anew.</param>
+    internal SqlSession(DbConnection connection, DbTransaction? transaction, string rowLock, Dictionary<string, DbCommand>? keptCommands = null)
     {
         _connection = connection;
         _transaction = transaction;
+        _keptCommands = keptCommands;
         RowLock = rowLock;
     }
 
@@ -27,41 +31,75 @@ public sealed class SqlSession
     /// <summary>Runs a statement and returns the number of rows it changed.</summary>
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
-        await using var command = Command(sql, args);
-        return await command.ExecuteNonQueryAsync();
+        var command = Command(sql, args);
+        try
+        {
+            return await command.ExecuteNonQueryAsync();
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     /// <summary>The first column of the first row, or null when there is no row or the value is NULL.</summary>
     public async Task<long?> ScalarLongAsync(string sql, params (string Name, object? Value)[] args)
     {
-        await using var command = Command(sql, args);
-        var value = await command.ExecuteScalarAsync();
-        return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        var command = Command(sql, args);
+        try
+        {
+            var value = await command.ExecuteScalarAsync();
+            return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     /// <summary>Every row, mapped.</summary>
     public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
     {
-        await using var command = Command(sql, args);
-        await using var reader = await command.ExecuteReaderAsync();
-        var rows = new List<T>();
-        while (await reader.ReadAsync()) rows.Add(map(reader));
-        return rows;
+        var command = Command(sql, args);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync();
+            var rows = new List<T>();
+            while (await reader.ReadAsync()) rows.Add(map(reader));
+            return rows;
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     /// <summary>The first row mapped, or the default when there is none.</summary>
     public async Task<T?> QuerySingleAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
     {
-        await using var command = Command(sql, args);
-        await using var reader = await command.ExecuteReaderAsync();
-        return await reader.ReadAsync() ? map(reader) : default;
+        var command = Command(sql, args);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync();
+            return await reader.ReadAsync() ? map(reader) : default;
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] args)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
+        DbCommand command;
+        if (_keptCommands is null || !_keptCommands.TryGetValue(sql, out command!))
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _keptCommands?.Add(sql, command);
+        }
         command.Transaction = _transaction;
+        command.Parameters.Clear();
         foreach (var (name, value) in args)
         {
             var parameter = command.CreateParameter();
@@ -71,4 +109,7 @@ public sealed class SqlSession
         }
         return command;
     }
+
+    /// <summary>Disposes a command made for one statement; a kept one stays for the next session.</summary>
+    private ValueTask ReleaseAsync(DbCommand command) => _keptCommands is null ? command.DisposeAsync() : ValueTask.CompletedTask;
 }

@@ -1,5 +1,10 @@
-// The embedded database: one SQLite file in the data folder, in write-ahead logging mode.
+// The embedded database: one SQLite file in the data folder, in write-ahead logging mode. SQLite has
+// one writer at a time, so every write of this server is queued for one writer loop over one
+// connection that stays open, its statements compiled once: while writes are queued the loop runs
+// them one after another without waiting for a thread to wake, and reads run beside it on pooled
+// connections.
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace ShopServer.Data;
@@ -8,10 +13,9 @@ public sealed class SqliteShopDatabase : ShopDatabase
 {
     private readonly string _connectionString;
     private readonly int _busyTimeoutMs;
-
-    // SQLite has one writer at a time; queueing writers here keeps request threads from
-    // spinning in the busy handler. The busy time-out still covers other processes.
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly Channel<PendingWrite> _writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lock _writerStart = new();
+    private Task? _writer;
 
     public SqliteShopDatabase(string databaseFile, TimeSpan busyTimeout)
     {
@@ -42,27 +46,26 @@ public sealed class SqliteShopDatabase : ShopDatabase
         await WriteAsync(s => Schema.MigrateAsync(s, now, IdentityColumn));
     }
 
-    /// <summary>The transaction takes the write lock at once (BEGIN IMMEDIATE): what it reads cannot change before it writes.</summary>
-    public override async Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work)
+    /// <summary>
+    /// Queues the work for the writer loop, which runs it in a transaction that takes the write lock at
+    /// once (BEGIN IMMEDIATE): what it reads cannot change before it writes. Every write is exclusive.
+    /// </summary>
+    protected override Task<T> RunWriteAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive)
     {
-        await _writeGate.WaitAsync();
-        try
-        {
-            await using var connection = Open();
-            await using var transaction = connection.BeginTransaction(deferred: false);
-            return await CompleteAsync(new SqlSession(connection, transaction, RowLock), transaction, work);
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
+        var pending = new PendingWrite<T>(work);
+        EnsureWriter();
+        if (!_writes.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteShopDatabase), "The database is closed.");
+        return pending.Task;
     }
 
-    public override Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => WriteAsync(work);
+    /// <summary>Busy past the time-out, locked, out of disk, or the file cannot be opened or read.</summary>
+    protected override bool IsUnavailable(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 };
 
-    /// <summary>Closes the pooled connections, so the file is released.</summary>
-    public override void ReleaseConnections()
+    /// <summary>Ends the writer after the writes queued so far and closes the pooled connections, so the file is released.</summary>
+    public override async Task ReleaseConnectionsAsync()
     {
+        _writes.Writer.TryComplete();
+        if (_writer is not null) await _writer;
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
@@ -73,10 +76,87 @@ public sealed class SqliteShopDatabase : ShopDatabase
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        return connection;
+    }
+
+    private void EnsureWriter()
+    {
+        if (_writer is not null) return;
+        lock (_writerStart)
+        {
+            _writer ??= Task.Run(RunWriterAsync);
+        }
+    }
+
+    /// <summary>Runs queued writes one after another until the queue is closed; a connection that failed is opened anew.</summary>
+    private async Task RunWriterAsync()
+    {
+        SqliteConnection? connection = null;
+        var commands = new Dictionary<string, DbCommand>(StringComparer.Ordinal);
+        try
+        {
+            while (await _writes.Reader.WaitToReadAsync())
+            {
+                while (_writes.Reader.TryRead(out var pending))
+                {
+                    try
+                    {
+                        connection ??= OpenWriter();
+                        await pending.RunAsync(connection, commands, RowLock);
+                    }
+                    catch (Exception e)
+                    {
+                        pending.Fail(e);
+                        foreach (var command in commands.Values) command.Dispose();
+                        commands.Clear();
+                        connection?.Dispose();
+                        connection = null;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            foreach (var command in commands.Values) command.Dispose();
+            connection?.Dispose();
+        }
+    }
+
+    private SqliteConnection OpenWriter()
+    {
+        var connection = Open();
         using var command = connection.CreateCommand();
         // PRAGMA takes no parameters; the time-out is a number from the settings, not outside input.
         command.CommandText = $"PRAGMA busy_timeout = {_busyTimeoutMs}; PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL;";
         command.ExecuteNonQuery();
         return connection;
+    }
+
+    /// <summary>A unit of work waiting for the writer loop.</summary>
+    private abstract class PendingWrite
+    {
+        public abstract Task RunAsync(SqliteConnection connection, Dictionary<string, DbCommand> commands, string rowLock);
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class PendingWrite<T>(Func<SqlSession, Task<T>> work) : PendingWrite
+    {
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Task<T> Task => _done.Task;
+
+        /// <summary>Runs the work in its transaction; SQLite's commands complete at once, so the loop goes on without a pause.</summary>
+        public override async Task RunAsync(SqliteConnection connection, Dictionary<string, DbCommand> commands, string rowLock)
+        {
+            using var transaction = connection.BeginTransaction(deferred: false);
+            var session = new SqlSession(connection, transaction, rowLock, commands);
+            var result = await work(session);
+            if (session.IsDiscarded) transaction.Rollback();
+            else transaction.Commit();
+            _done.SetResult(result);
+        }
+
+        public override void Fail(Exception e) => _done.TrySetException(e);
     }
 }

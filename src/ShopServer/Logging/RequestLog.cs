@@ -1,6 +1,7 @@
 // One log line per request: method, path, status and time taken, at the level the settings give
 // (Debug by default, so a busy server's log holds its events, not its traffic); server errors always
-// at Warning. Headers, query strings and bodies are never written, so neither tokens nor passwords reach the log.
+// at Warning; a request its client aborted is no error. Headers, query strings and bodies are never
+// written, so neither tokens nor passwords reach the log.
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Extensions.DependencyInjection;
@@ -11,6 +12,9 @@ namespace ShopServer.Logging;
 public static class RequestLog
 {
     public const string CATEGORY = "ShopServer.Requests";
+
+    /// <summary>The status written for a request its client aborted (nginx's number for it).</summary>
+    public const int ABORTED = 499;
 
     public static IApplicationBuilder UseRequestLog(this IApplicationBuilder app)
     {
@@ -25,6 +29,11 @@ public static class RequestLog
                 await next(context);
                 status = context.Response.StatusCode;
             }
+            catch (Exception) when (context.RequestAborted.IsCancellationRequested)
+            {
+                // The client went away: nothing is wrong with the server, and no one is left to answer.
+                status = ABORTED;
+            }
             catch
             {
                 status = StatusCodes.Status500InternalServerError;
@@ -32,7 +41,9 @@ public static class RequestLog
             }
             finally
             {
-                var lineLevel = status >= StatusCodes.Status500InternalServerError ? LogLevel.Warning : level;
+                // A refusal while the database is unavailable is counted by the outage's own lines.
+                var lineLevel = status >= StatusCodes.Status500InternalServerError && status != StatusCodes.Status503ServiceUnavailable
+                    ? LogLevel.Warning : level;
                 if (logger.IsEnabled(lineLevel))
                     logger.Log(lineLevel, "{Line}", Line(context.Request, status, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
             }

@@ -1,4 +1,5 @@
 // "sf/buyPart": buys a paid part with the user's coins and returns the balance left.
+using ShopServer.Operations;
 
 namespace ShopServer.Purchases;
 
@@ -8,9 +9,10 @@ public static class PurchaseEndpoints
         app.MapShopApi().MapPost("sf/buyPart", BuyPart);
 
     private static async Task<Ok<DataResponseBean<BuyPartResult>>> BuyPart(
-        ShopUser user, JsonBody<BuyPart> body, PurchaseStore purchases, ShopServerOptions options)
+        ShopUser user, JsonBody<BuyPart> body, PurchaseStore purchases, ShopMetrics metrics, ShopServerOptions options)
     {
         var outcome = await purchases.BuyAsync(user.Uid, body.Get().PartId, options.Clock.GetUtcNow());
+        metrics.Purchase(outcome.Result.ToString());
         return TypedResults.Ok(outcome.Result switch
         {
             PurchaseResult.Bought => Replies.Success(new BuyPartResult { Coins = outcome.Coins }),

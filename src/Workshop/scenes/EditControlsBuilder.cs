@@ -1,6 +1,7 @@
 // Builds the workshop's editing aids into the Game scene: the small editing controls in the middle
-// of the top bar, the overlay listing every key and mouse action, the editing keys, and on the orbit
-// camera's element its keyboard steering and the memory of the view.
+// of the top bar (each with a hint of what it does and its key), the overlay listing every key and
+// mouse action, the editing keys, and on the orbit camera's element its keyboard steering and the
+// memory of the view.
 //
 //   Top
 //     EditControls        撤销 重做 重置 随机 ?
@@ -23,25 +24,44 @@ public static class EditControlsBuilder
     private static readonly Color CardColor = new(0.98f, 0.98f, 0.99f);
     private static readonly Color DimInk = new(0.42f, 0.45f, 0.5f);
 
-    /// <summary>Adds the editing aids: controls to <paramref name="top"/>, the overlay to <paramref name="ui"/>, steering to <paramref name="orbit"/>'s object.</summary>
-    public static void Build(RectTransform top, Transform ui, RotateAndZoom orbit)
+    /// <summary>The editing controls' labels and hints, in their order across the bar.</summary>
+    public static readonly (string Label, string Hint)[] Controls =
+    [
+        ("撤销", "撤销 (Ctrl+Z)"),
+        ("重做", "重做 (Ctrl+Y)"),
+        ("重置", "换回初始形象"),
+        ("随机", "随机搭配"),
+        ("?", "键盘与鼠标 (F1)"),
+    ];
+
+    /// <summary>Adds the editing controls to <paramref name="top"/> and steering to <paramref name="orbit"/>'s object; the list of keys comes with AddHelp.</summary>
+    public static EditControls Build(RectTransform top, RotateAndZoom orbit)
     {
-        var overlay = BuildHelp(ui);
         var row = Element("EditControls", top.Transform);
-        var labels = new[] { "撤销", "重做", "重置", "随机", "?" };
-        var width = labels.Length * ControlSize.X + (labels.Length - 1) * ControlGap;
+        var width = Controls.Length * ControlSize.X + (Controls.Length - 1) * ControlGap;
         row.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, ControlSize.Y));
-        var buttons = new Button[labels.Length];
-        for (var i = 0; i < labels.Length; i++)
-            buttons[i] = SmallButton(row.Transform, labels[i], -width / 2f + ControlSize.X / 2f + i * (ControlSize.X + ControlGap));
+        var buttons = new Button[Controls.Length];
+        for (var i = 0; i < Controls.Length; i++)
+        {
+            buttons[i] = SmallButton(row.Transform, Controls[i].Label, -width / 2f + ControlSize.X / 2f + i * (ControlSize.X + ControlGap));
+            buttons[i].SceneObject.AddComponent<Hint>().Text = Controls[i].Hint;
+        }
 
         var controls = row.SceneObject.AddComponent<EditControls>();
         (controls.UndoButton, controls.RedoButton, controls.ResetButton, controls.RandomiseButton, controls.HelpButton) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
-        controls.HelpOverlay = overlay;
-        row.SceneObject.AddComponent<EditorKeys>().Help = overlay;
+        row.SceneObject.AddComponent<EditorKeys>();
 
         orbit.SceneObject.AddComponent<OrbitKeys>().Orbit = orbit;
         orbit.SceneObject.AddComponent<ViewMemory>().Orbit = orbit;
+        return controls;
+    }
+
+    /// <summary>Adds the list of keys to <paramref name="ui"/>, over everything built into it before, and hands it to the controls and keys.</summary>
+    public static void AddHelp(EditControls controls, Transform ui)
+    {
+        var overlay = BuildHelp(ui);
+        controls.HelpOverlay = overlay;
+        controls.GetComponent<EditorKeys>()!.Help = overlay;
     }
 
     private static Button SmallButton(Transform parent, string label, float x)

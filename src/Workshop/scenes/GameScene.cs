@@ -4,18 +4,20 @@
 //
 //   CameraRoot                 the orbit camera's pivot, pitched down a little
 //     Main Camera              orthographic, behind the pivot; edge lines on the figure (GameOutline)
-//   GameController             canvas root: GameController, FigureViewport, the done sound
+//   GameController             canvas root: GameController, FigureViewport, the done sound, and
+//                              beside the controller the editing history, try-on, random outfits
+//                              and the opening of a saved work
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              beside or below the figure's view, as the window's shape has it
 //         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
-//       Top                    back, editing and save controls across the view, below the unsafe band
-//       Help                   the list of keys and mouse actions (see EditControlsBuilder)
+//       Top                    back, editing and save controls across the window, below the unsafe band
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
 //       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
 //       LeaveDialog            asks before unsaved changes are left behind; above the overlay, as the
 //                              back control that opens it is usable under it
+//       Help                   the list of keys and mouse actions, over every dialog (see EditControlsBuilder)
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -55,8 +57,18 @@ public static class GameScene
     public const float CameraDistance = 40f;
 
     public static readonly Color Background = new(0.86f, 0.89f, 0.93f);
+
+    /// <summary>Logical pixels per canvas unit: the interface is authored at twice the size it is shown.</summary>
+    public const float PixelsPerUnit = 0.5f;
+
+    /// <summary>The canvas area, in canvas units, that always fits: the dialogs' and the help's, and a phone's width.</summary>
+    public static readonly Vector2 MinimumCanvasSize = new(1080f, 1200f);
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.98f);
     internal static readonly Color BarButtonColor = new(1f, 1f, 1f, 0.85f);
+
+    /// <summary>The hints of the back and save controls: what they do and their key.</summary>
+    public const string BackHint = "返回首页 (Esc)";
+    public const string SaveHint = "保存作品 (Ctrl+S)";
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 
@@ -75,11 +87,17 @@ public static class GameScene
         var root = new SceneObject(ControllerObjectName);
         root.SetActive(false);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
+        var canvas = root.AddComponent<Canvas>();
+        // Controls and tiles keep their size on screen, following the display's scale; a larger window shows more.
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.PixelsPerUnit = PixelsPerUnit;
+        canvas.MinimumSize = MinimumCanvasSize;
 
         var touch = Element("RotateAndZoom", root.Transform);
         touch.Stretch();
         touch.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        // The figure is taken and turned: an open hand over it, a closed one while dragging.
+        touch.SceneObject.AddComponent<HoverCursor>();
         var orbit = touch.SceneObject.AddComponent<RotateAndZoom>();
         orbit.cameraRoot = pivot.Transform;
         orbit.minRotateV = LowestPitch;
@@ -88,6 +106,9 @@ public static class GameScene
         var ui = Element("UI", root.Transform);
         ui.Stretch();
 
+        var band = Element("Band", ui.Transform);
+        band.SceneObject.AddComponent<Image>().Color = Background;
+
         var partsArea = Element("PartsArea", ui.Transform);
         partsArea.SceneObject.AddComponent<Image>().Color = PanelColor;
         var parts = Element("Parts", partsArea.Transform);
@@ -95,19 +116,26 @@ public static class GameScene
         parts.SceneObject.SetActive(false);
 
         var top = BuildTopBar(ui.Transform, out var back, out var save);
-        EditControlsBuilder.Build(top, ui.Transform, orbit);
+        var editing = EditControlsBuilder.Build(top, orbit);
+        editing.SaveButton = save;
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
-        PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
+        var buyDialog = BuyDialogBuilder.Build(ui.Transform, out var closeDialog);
+        PartsPanelBuilder.Build(parts, buyDialog);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
         var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
-        // The shade blocks the workshop while it loads, but never the way out.
-        loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!];
+        // The list of keys opens over whatever dialog is open.
+        EditControlsBuilder.AddHelp(editing, ui.Transform);
+        // The shade blocks the workshop while it loads, but never the way out, nor the purchase
+        // dialog's close control (its purchase goes on without it).
+        loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!, closeDialog];
 
         var viewport = root.AddComponent<FigureViewport>();
         viewport.Cameras = [camera];
         viewport.Below = partsArea;
         viewport.Top = top;
+        viewport.Band = band;
+        viewport.Orbit = orbit;
         GameOutline.AddTo(camera);
 
         var controller = root.AddComponent<GameController>();
@@ -121,11 +149,27 @@ public static class GameScene
         controller.backController = leaveDialog;
         controller.toast = toast;
         controller.loading = loading;
+        root.AddComponent<EditingHistory>();
+        root.AddComponent<PartTrials>();
+        root.AddComponent<RandomOutfit>();
+        root.AddComponent<WorkOpening>();
+        // The view keeps the whole figure in frame as its parts change.
+        orbit.Subject = () => controller.level is { IsDestroyed: false } level ? FigureBox(level) : null;
+        controller.PartPutOn += _ => orbit.SubjectChanged();
         back.Clicked += controller.OnBack;
         save.Clicked += controller.OnSave;
         retryButton.Clicked += controller.OnRetry;
 
+        // After everything else of the canvas, so hints show over it.
+        root.AddComponent<HintPresenter>();
         root.SetActive(true);
+    }
+
+    // The world box of the figure's drawn parts as they stand now.
+    private static Bounds? FigureBox(SceneObject level)
+    {
+        if (LevelStaging.MeasureFigure(level.GetComponentsInChildren<Renderer>().Select(static r => r.Bounds)) is not { } measure) return null;
+        return new Bounds(measure.BottomCentre + new Vector3(0f, measure.ObjectSize.Y * 0.5f, 0f), measure.ObjectSize);
     }
 
     private static RectTransform BuildTopBar(Transform parent, out Button back, out Button save)
@@ -133,7 +177,9 @@ public static class GameScene
         var top = Element("Top", parent);
         top.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 150f));
         back = LabelledButton("Back", top.Transform, "返回", new Vector2(0f, 0.5f), new Vector2(30f, 0f));
+        back.SceneObject.AddComponent<Hint>().Text = BackHint;
         save = LabelledButton("Save", top.Transform, "保存", new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+        save.SceneObject.AddComponent<Hint>().Text = SaveHint;
         return top;
     }
 
@@ -189,7 +235,7 @@ public static class GameScene
     }
 
     // A ring with a bright head and a fading tail, so its turning shows.
-    private static Sprite SpinnerSprite(SceneObject owner)
+    internal static Sprite SpinnerSprite(SceneObject owner)
     {
         const int size = 64;
         var centre = new Vector2((size - 1) * 0.5f);

@@ -4,11 +4,14 @@
 // rectangle changes (see PartsPanelLayout).
 //
 //   Parts                      PartController, PartsPanelLayout
-//     Cates                    the tab strip (PartCates, a horizontal recycler)
+//     Cates                    the tab strip (PartCates, a horizontal recycler, TabStripScroller)
 //       Content / Tab          one tab: its label (PartCateItem)
+//       Back, Forward          arrows at the strip's ends while tabs lie beyond them
 //     Pages                    the page recycler; the user does not drag it, tabs move it
 //       Content / Page         one category's grid of tiles (PartList), or its empty text
-//         Content / Tile       card, picture, price badge with a coin mark, tried mark (PartListItem)
+//         Content / Tile       card, picture, price badge with a coin mark, tried mark, busy sign (PartListItem)
+//         Notice               why the page shows no parts or no more, with a retry control (ListNotice)
+//     Notice                   why there are no tabs, with a retry control
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -26,19 +29,26 @@ public static class PartsPanelBuilder
 
     public const float TabWidth = 150f;
 
-    /// <summary>The smallest tile side; the grid fits as many columns of at least this as the panel allows.</summary>
-    public const float MinTileSize = 340f;
+    /// <summary>Width of the arrows at the ends of a tab strip wider than the panel.</summary>
+    public const float ArrowWidth = 72f;
+
+    /// <summary>The smallest tile side (140 logical pixels); the grid fits as many columns of at least this as the panel allows.</summary>
+    public const float MinTileSize = 280f;
+
+    /// <summary>The largest tile side (180 logical pixels): a panel too narrow for another column centres its tiles rather than growing them.</summary>
+    public const float MaxTileSize = 360f;
 
     /// <summary>Space between a tile's card and its cell, and between the card and the picture.</summary>
     public const float CardInset = 8f;
     public const float PictureInset = 12f;
 
-    public const string EmptyText = "这里还没有零件";
-
     /// <summary>The mark of a tile whose part is worn only to try it.</summary>
     public const string TriedLabel = "试穿中";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Color PanelBackdrop = new(0.97f, 0.97f, 0.98f, 0.96f);
+    private static readonly Color TabHoverColor = new(0.93f, 0.94f, 0.97f);
+    private static readonly Color TileHoverColor = new(0.86f, 0.91f, 1f);
 
     /// <summary>Builds the panel inside <paramref name="parts"/>; presses of locked parts open <paramref name="buyController"/>.</summary>
     public static PartController Build(RectTransform parts, BuyController buyController)
@@ -57,6 +67,12 @@ public static class PartsPanelBuilder
         var cateList = cates.SceneObject.AddComponent<HRecyclerView>();
         cateList.itemPrototype = tab;
         cates.SceneObject.AddComponent<PartCates>();
+        var scroller = cates.SceneObject.AddComponent<TabStripScroller>();
+        scroller.Strip = cateList;
+        scroller.Tabs = controller;
+        scroller.ArrowWidth = ArrowWidth;
+        scroller.Back = Arrow(cates, "Back", "‹", 0f);
+        scroller.Forward = Arrow(cates, "Forward", "›", 1f);
 
         var line = Element("Divider", parts.Transform);
         line.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -TabHeight), new Vector2(0f, 3f));
@@ -75,6 +91,7 @@ public static class PartsPanelBuilder
 
         controller.cateList = cateList;
         controller.pageList = pageList;
+        controller.Notice = ListNotice.Build(parts.Transform, ShopArt.Ink, PanelBackdrop);
         var layout = owner.AddComponent<PartsPanelLayout>();
         layout.PartController = controller;
         layout.CateList = cateList;
@@ -90,12 +107,28 @@ public static class PartsPanelBuilder
         return content;
     }
 
+    // An arrow over one end of the strip (side 0 the start, 1 the end), on the strip's own white.
+    private static Button Arrow(RectTransform strip, string name, string label, float side)
+    {
+        var arrow = Element(name, strip.Transform);
+        arrow.Set(new Vector2(side, 0f), new Vector2(side, 1f), new Vector2(side, 0.5f), Vector2.Zero, new Vector2(ArrowWidth, 0f));
+        arrow.SceneObject.AddComponent<Image>().Color = Color.White;
+        var text = Label("Text", arrow.Transform, label, 64f, ShopArt.Ink);
+        text.RectTransform.Stretch();
+        arrow.SceneObject.SetActive(false);
+        return arrow.SceneObject.AddComponent<Button>();
+    }
+
     private static RectTransform BuildTab(RectTransform content)
     {
         var tab = Element("Tab", content.Transform);
         tab.Set(TopLeft, TopLeft, TopLeft, Vector2.Zero, new Vector2(TabWidth, TabHeight));
-        tab.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        tab.SceneObject.AddComponent<Button>();
+        tab.SceneObject.AddComponent<Image>().Color = TabHoverColor;
+        // The tab's face shows only under the mouse and while pressed.
+        var button = tab.SceneObject.AddComponent<Button>();
+        button.NormalColor = new Color(1f, 1f, 1f, 0f);
+        button.HoverColor = Color.White;
+        button.PressedColor = new Color(0.9f, 0.9f, 0.92f);
         var title = Label("Title", tab.Transform, "", 44f, ShopArt.Muted);
         title.RectTransform.Stretch();
         var item = tab.SceneObject.AddComponent<PartCateItem>();
@@ -117,7 +150,7 @@ public static class PartsPanelBuilder
         grid.Set(TopLeft, Vector2.One, TopLeft, Vector2.Zero, Vector2.Zero);
         scroll.Content = grid;
 
-        var empty = Label("Empty", page.Transform, EmptyText, 44f, ShopArt.Muted);
+        var empty = Label("Empty", page.Transform, PartList.EmptyText, 44f, ShopArt.Muted);
         empty.RectTransform.Stretch();
         empty.SceneObject.SetActive(false);
 
@@ -128,6 +161,7 @@ public static class PartsPanelBuilder
         var list = page.SceneObject.AddComponent<PartList>();
         list.empty = empty.SceneObject;
         list.content = grid.SceneObject;
+        list.Notice = ListNotice.Build(page.Transform, ShopArt.Ink, PanelBackdrop);
         return page;
     }
 
@@ -142,6 +176,7 @@ public static class PartsPanelBuilder
         bg.Sprite = normal;
         var button = tile.SceneObject.AddComponent<Button>();
         button.TargetGraphic = bg;
+        button.HoverColor = TileHoverColor;
 
         var picture = Element("Pic", card.Transform);
         picture.Stretch(PictureInset, PictureInset, PictureInset, PictureInset);
@@ -173,6 +208,22 @@ public static class PartsPanelBuilder
         Label("Text", tried.Transform, TriedLabel, 36f, Color.White).RectTransform.Stretch();
         tried.SceneObject.SetActive(false);
 
+        // Fetching: the card dimmed, a turning ring and how far the download has come.
+        var busy = Element("Busy", card.Transform);
+        busy.Stretch();
+        var veil = busy.SceneObject.AddComponent<Image>();
+        veil.Sprite = normal;
+        veil.Color = new Color(1f, 1f, 1f, 0.72f);
+        veil.RaycastTarget = false;
+        var ring = Element("Spinner", busy.Transform);
+        ring.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(110f, 110f));
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = GameScene.SpinnerSprite(owner);
+        ringImage.RaycastTarget = false;
+        var progress = Label("Progress", busy.Transform, "", 30f, ShopArt.Ink);
+        progress.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-16f, 50f));
+        busy.SceneObject.SetActive(false);
+
         var item = tile.SceneObject.AddComponent<PartListItem>();
         item.pic = pic;
         item.bg = bg;
@@ -182,6 +233,9 @@ public static class PartsPanelBuilder
         item.price = price;
         item.buyController = buyController;
         item.TriedMark = tried.SceneObject;
+        item.BusyMark = busy.SceneObject;
+        item.BusyText = progress;
+        item.BusySpinner = ring.Transform;
         return tile;
     }
 }

@@ -4,6 +4,7 @@
 namespace Workshop.Shop;
 
 using Engine.Scene;
+using Workshop.Net;
 using Workshop.UI;
 
 // The lower-case names and the type parameters are the part shop's contract with the module and
@@ -41,6 +42,15 @@ public abstract class BaseList<T> : Component
             content?.SetActive(true);
         }
         if (count > 0) scrollView?.ChangeCount(count, isRefresh, location);
+    }
+
+    /// <summary>A page could not be had, for another reason than an empty list (<paramref name="response"/>
+    /// says which). The items held are shown as they are; a view that can say why overrides this. An
+    /// empty list is not shown as empty: the server did not say it was.</summary>
+    public virtual void OnFillFail(int count, bool isRefresh, float location, Response response)
+    {
+        if (count > 0 || !isRefresh) OnFillData(count, isRefresh, location);
+        else empty?.SetActive(false);
     }
 
     /// <summary>Reloads the list from its first page.</summary>

@@ -47,5 +47,11 @@ public abstract class IndicatorController<K, T> : Component
     {
         currentIndex = index;
         pageList?.ScrollToIndex(index);
+        OnCateShown(index);
+    }
+
+    /// <summary>The page of the category at <paramref name="index"/> has just been brought into view.</summary>
+    protected virtual void OnCateShown(int index)
+    {
     }
 }

@@ -4,7 +4,9 @@
 // the controller is bound to, so it ends, unanswered, when that view goes away.
 //
 // Replies the server cannot have meant (not JSON, no data, items announced but no list) are
-// server failures: the controller hears SERVER_ERROR and no further page is asked for.
+// server failures: the controller hears SERVER_ERROR. After any failure but an empty list the page
+// may be asked for again (the status is idle and LastFailure says why the last one failed), so a
+// list is never stopped for good by one bad reply; an empty list ends it.
 namespace Workshop.Shop;
 
 using Engine.Platform;
@@ -34,6 +36,9 @@ public sealed class ListWebRequest<T>
     public string url;
     public UserHeader header;
     public BaseListRequestBean request;
+
+    /// <summary>Why the last page asked for could not be had (not an empty list); null once a reply has come.</summary>
+    public Response? LastFailure { get; private set; }
 
     public ListWebRequest(BaseListController<T> controller, BaseListRequestBean request, string url, UserHeader header)
     {
@@ -78,8 +83,7 @@ public sealed class ListWebRequest<T>
         if (response.code != Response.SUCCESS)
         {
             Log.Info("OnResponse---------GetList error:" + response.mess);
-            controller.OnRequestFail(isRefresh, response);
-            SetPage(request.pageId, false);
+            Failed(response, response.code, response.mess ?? "");
             return;
         }
         Log.Info("OnResponse---------GetList success:" + response.response);
@@ -88,21 +92,24 @@ public sealed class ListWebRequest<T>
         switch (reply.Outcome)
         {
             case ReplyOutcome.Success when data!.hasData && data.list is not null:
+                LastFailure = null;
                 controller.OnRequestSucces(data.list, isRefresh);
                 break;
             case ReplyOutcome.TokenInvalid:
+                LastFailure = null;
                 GameController.instance?.TokenInvalid();
                 break;
             case ReplyOutcome.Success or ReplyOutcome.ServerFailure when data is not null && !data.hasData:
+                LastFailure = null;
                 Fail(response, Response.LIST_EMPTY, MESS_LIST_EMPTY);
                 break;
             case ReplyOutcome.Success or ReplyOutcome.ServerFailure when data is not null && data.list is not null:
+                LastFailure = response;
                 Fail(response, Response.SERVER_ERROR, reply.Message);
                 break;
             default:
                 // Not a reply, no data, or items announced without a list.
-                Fail(response, Response.SERVER_ERROR, reply.Message.Length > 0 ? reply.Message : Response.MESS_SERVER_ERROR);
-                SetPage(request.pageId, false);
+                Failed(response, Response.SERVER_ERROR, reply.Message.Length > 0 ? reply.Message : Response.MESS_SERVER_ERROR);
                 return;
         }
         if (data is null) SetPage(request.pageId, false);
@@ -121,5 +128,13 @@ public sealed class ListWebRequest<T>
         response.code = code;
         response.mess = mess;
         controller.OnRequestFail(isRefresh, response);
+    }
+
+    // The page was not had: the controller hears why, and the same page may be asked for again.
+    private void Failed(Response response, int code, string mess)
+    {
+        LastFailure = response;
+        Fail(response, code, mess);
+        SetPage(request.pageId, true);
     }
 }

@@ -21,10 +21,11 @@ public sealed class PartListController : SimpleListController<Part>
         baseList?.OnFillData(list.Count, isRefresh, location);
     }
 
-    /// <summary>The page shows what is cached; the failure itself is not shown to the user.</summary>
+    /// <summary>The page shows what is cached; an empty list as empty, any other failure with its message.</summary>
     public override void OnRequestFail(bool isRefresh, Response response)
     {
-        baseList?.OnFillData(list.Count, isRefresh, location);
+        if (response.code == Response.LIST_EMPTY) baseList?.OnFillData(list.Count, isRefresh, location);
+        else baseList?.OnFillFail(list.Count, isRefresh, location, response);
     }
 
     /// <summary>Detaches the view this controller feeds; the cache and any fetch in flight stay.</summary>

@@ -1,16 +1,19 @@
-// One part tile: the part's picture, a price badge while the part still has to be bought, and a
-// highlight when it is the part last put on the figure from its page. Pressing it opens the
-// purchase dialog for a locked part; otherwise the part's two files are made local, one download at
-// a time, and the workshop controller swaps the part onto the figure.
+// One part tile: the part's picture, a price badge while the part still has to be bought, a
+// highlight when it is the part its category wears, and a busy sign with how far the download has
+// come while its part is being fetched. Pressing it opens the purchase dialog for a locked part;
+// otherwise the panel fetches the part (PartFetch: its two files, then its meshes and pictures) and
+// the workshop controller swaps it onto the figure. Choosing another part meanwhile stops the fetch.
 //
 // A press works on the part the tile showed when it was pressed, even if the tile is rebound to
-// another part while its downloads run. From the purchase dialog a locked part can be put on to try
-// it: it goes on the same way, keeps its price badge, and its tile is marked as tried while it is.
+// another part while its downloads run. A locked part opens the purchase dialog, which holds the
+// part itself from then on (its purchase and try-on do not go through the tile); a part tried on
+// keeps its price badge, and its tile is marked as tried while it is.
 namespace Workshop.Shop;
 
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Tweening;
 using Engine.UI;
 using Tarrowind;
 using Workshop.Net;
@@ -40,12 +43,19 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     /// <summary>The mark shown while the tile's part is worn only to try it.</summary>
     public SceneObject? TriedMark { get; set; }
 
-    // The part of the press whose downloads are running, and whether it is put on to try it.
-    private Part? _pressed;
-    private bool _tryingOn;
+    /// <summary>The busy sign shown while the tile's part is fetched: a spinner and how far it has come.</summary>
+    public SceneObject? BusyMark { get; set; }
+
+    public Text? BusyText { get; set; }
+
+    /// <summary>The part of the busy sign that turns.</summary>
+    public Transform? BusySpinner { get; set; }
 
     // The picture callback, made once per tile: binding the tile again allocates nothing.
     private Action<ImageResponse>? _onImage;
+    private Action? _onFetchChanged;
+    private Tween? _spin;
+    private PartTrials? _trials;
 
     protected override void Awake()
     {
@@ -56,12 +66,17 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         imageLoader = new ImageLoader();
         itemDefault = pic?.Sprite;
         if (GetComponent<Button>() is { } button) button.Clicked += OnItemClick;
-        if (gameController is not null) gameController.TriedPartsChanged += RefreshTried;
+        _trials = gameController?.GetComponent<PartTrials>();
+        if (_trials is not null) _trials.TriedPartsChanged += RefreshTried;
+        _onFetchChanged = RefreshBusy;
+        if (partController is not null) partController.FetchChanged += _onFetchChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (gameController is not null) gameController.TriedPartsChanged -= RefreshTried;
+        if (_trials is not null) _trials.TriedPartsChanged -= RefreshTried;
+        if (partController is not null) partController.FetchChanged -= _onFetchChanged;
+        _spin?.Kill();
     }
 
     /// <summary>The part recycler binds the tile to the page's part at <paramref name="index"/>.</summary>
@@ -77,6 +92,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (pic is not null) pic.Sprite = itemDefault;
         RefreshSelect();
         RefreshPrice();
+        RefreshBusy();
         if (part is null || imageLoader is null) return;
         // A picture decoded before is shown at once; others are loaded through the file cache.
         PartPictureCache.Show(this, imageLoader, part.purl, pic, _onImage ??= OnImage);
@@ -98,7 +114,23 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     }
 
     /// <summary>Shows the tried mark while the tile's part is worn only to try it.</summary>
-    public void RefreshTried() => TriedMark?.SetActive(part is not null && gameController is not null && gameController.IsTriedOn(part.pid));
+    public void RefreshTried() => TriedMark?.SetActive(part is not null && _trials is not null && _trials.IsTriedOn(part.pid));
+
+    /// <summary>Shows the busy sign, with how far the download has come, while the tile's part is fetched.</summary>
+    public void RefreshBusy()
+    {
+        if (BusyMark is null) return;
+        var fetch = partController?.Fetching;
+        var busy = part is not null && fetch is not null && fetch.Part.pid == part.pid;
+        if (busy && BusyText is not null) BusyText.Value = fetch!.Progress.ShortText;
+        if (busy == BusyMark.ActiveSelf) return;
+        BusyMark.SetActive(busy);
+        if (BusySpinner is null) return;
+        _spin ??= Tweens.Rotate(BusySpinner, new System.Numerics.Vector3(0f, 0f, -360f), 1.2f, RotateMode.FullAngle)
+            .SetEase(Ease.Linear).SetLoops(-1).Paused();
+        if (busy) _spin.Play();
+        else _spin.Pause();
+    }
 
     /// <summary>The tile's press handler.</summary>
     public void OnItemClick()
@@ -106,82 +138,16 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (part is null) return;
         if (!part.IsLocked())
         {
-            _pressed = part;
-            _tryingOn = false;
-            StepDownload();
+            Fetch(part);
             return;
         }
         buyController?.Buy(this);
     }
 
-    /// <summary>Called by the purchase dialog's try-on control: the part, not bought, is put on to try it.</summary>
-    public void StepTryOn()
-    {
-        if (part is null) return;
-        _pressed = part;
-        _tryingOn = true;
-        StepDownload();
-    }
-
-    /// <summary>Called by the purchase dialog once the part is bought: the badge goes and the part is put on.</summary>
-    public void StepUnlock()
-    {
-        if (part is null) return;
-        part.hasBuy = 1;
-        RefreshPrice();
-        _pressed = part;
-        _tryingOn = false;
-        StepDownload();
-    }
-
-    /// <summary>One pass: downloads the first of the part's two files that is missing, or, when both
-    /// are local, swaps the part onto the figure. Each finished download runs another pass.</summary>
+    /// <summary>Makes the tile's part local (downloading what is missing, one file at a time) and swaps it onto the figure.</summary>
     public void StepDownload()
     {
-        var target = _pressed ?? part;
-        if (target is null) return;
-        loadingAndToast?.StartLoading();
-        var config = PartFiles.ConfigPath(target);
-        var resource = PartFiles.ScenePath(target);
-        Log.Info("StepDownload--------------------------配置文件路径:" + config);
-        Log.Info("StepDownload--------------------------资源文件路径:" + resource);
-        if (File.Exists(config))
-        {
-            if (File.Exists(resource))
-            {
-                var partName = partController?.GetPartName() ?? "";
-                Log.Info("StepDownload--------------------------文件都存在,更换零件:" + partName);
-                loadingAndToast?.EndLoading("");
-                _pressed = null;
-                if (_tryingOn) gameController?.TryOn(partName, target.pid, config, resource, TrialLabel(target));
-                else gameController?.ChangePart(partName, target.pid, config, resource);
-                _tryingOn = false;
-                if (ReferenceEquals(target, part)) baseList?.ChangeSelect(this);
-                else if (baseList is not null) baseList.currentSelectId = target.pid;
-                return;
-            }
-            Log.Info("StepDownload--------------------------资源文件不存在:");
-            StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.surl ?? "", resource, OnResponse));
-            return;
-        }
-        Log.Info("StepDownload--------------------------配置文件不存在:");
-        StartRoutine(RequestApi.GetInstance().Download(Constants.REQUEST_CODE_DOWNLOAD, target.curl ?? "", config, OnResponse));
-    }
-
-    /// <summary>The download callback.</summary>
-    public void OnResponse(Response response)
-    {
-        if (response.requestCode != Constants.REQUEST_CODE_DOWNLOAD) return;
-        if (response.code == Response.SUCCESS)
-        {
-            Log.Info("OnResponse---------Download success:");
-            StepDownload();
-            return;
-        }
-        Log.Info("OnResponse---------Download error:" + response.mess);
-        _pressed = null;
-        _tryingOn = false;
-        loadingAndToast?.EndLoading(response.mess ?? "");
+        if (part is not null) Fetch(part);
     }
 
     public int GetId() => part?.pid ?? 0;
@@ -198,10 +164,13 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (pic is not null && part is not null && response.url == part.purl) pic.Sprite = response.sprite;
     }
 
-    // Names the tried part to the user: its category and price.
-    private string TrialLabel(Part tried)
+    /// <summary>The category of the page that shows the tile (the panel's selected one when the page has none).</summary>
+    public PartCate? Category => baseList?.CurrentCate ?? (partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate() : null);
+
+    // The part goes on as a part of the category of the page that shows it.
+    private void Fetch(Part chosen)
     {
-        var category = partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate().cname : null;
-        return $"{category ?? "零件"} · {PriceTexts.Of(tried.price)} 金币";
+        if (partController is null || Category is not { } category) return;
+        partController.Fetch(chosen, category, tryingOn: false);
     }
 }

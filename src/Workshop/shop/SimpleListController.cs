@@ -26,4 +26,19 @@ public abstract class SimpleListController<T> : BaseListController<T>
         this.baseList = baseList;
         request.GetMoreData();
     }
+
+    /// <summary>A next page may be asked for unbidden: items are there, another page may come, none is
+    /// in flight, and the last one asked for did not fail (a failed page waits for the user).</summary>
+    public bool CanFetchMore => list.Count > 0 && request.status == ListWebRequest<T>.STATUS_IDLE && request.LastFailure is null;
+
+    /// <summary>Binds the view and, when the last page asked for failed, asks for it again: the first
+    /// page while nothing is cached, the next one otherwise. True when it asked.</summary>
+    public bool AskAgainIfFailed(BaseList<T> baseList)
+    {
+        this.baseList = baseList;
+        if (request.LastFailure is null || request.status == ListWebRequest<T>.STATUS_LOADING) return false;
+        if (list.Count == 0) request.GetData();
+        else request.GetMoreData();
+        return request.status == ListWebRequest<T>.STATUS_LOADING;
+    }
 }

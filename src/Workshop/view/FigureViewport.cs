@@ -1,8 +1,9 @@
-// Lays out where the figure is seen, for a window of any shape, inside the screen's safe area
-// (below a notch, above the host's banner): in a tall window the cameras draw into the full-width
-// square at the top and the parts panel fills the rest below it, keeping at least a share of the
-// height; in a wide one the view stands on the left and the panel beside it on the right. The top
-// bar spans the view. Kept in step with the window each frame, before anything is drawn.
+// Keeps the workshop laid out for the window, inside the screen's safe area (below a notch, above
+// the host's banner), as FigureLayout has it: the cameras draw into the view, the parts panel's
+// holder is given the panel's rectangle, and the band behind the top bar reaches from the view up
+// to the screen's top edge. Kept in step with the window each frame, before anything is drawn. For a
+// picture of the figure the cameras draw for a while into the picture's square instead, framed so
+// that it holds the whole figure.
 namespace Workshop.View;
 
 using System.Numerics;
@@ -14,8 +15,9 @@ using Engine.UI;
 
 public sealed class FigureViewport : Component
 {
-    /// <summary>The smallest share of the safe area the parts panel keeps, across a tall window or along a wide one.</summary>
-    public const float MinPanelShare = 0.38f;
+    private static FigureViewport? _current;
+
+    static FigureViewport() => GlobalState.Register(() => _current = null);
 
     /// <summary>The cameras that show the figure.</summary>
     public Camera[] Cameras { get; set; } = [];
@@ -23,39 +25,49 @@ public sealed class FigureViewport : Component
     /// <summary>The element that holds the parts panel; it is given the panel's rectangle.</summary>
     public RectTransform? Below { get; set; }
 
-    /// <summary>The top bar; it is stretched across the view (its height and vertical place are its own).</summary>
+    /// <summary>The top bar; its height (in canvas units) is kept free above the view.</summary>
     public RectTransform? Top { get; set; }
 
-    /// <summary>True when the view and the panel stand side by side (the safe area is wider than tall).</summary>
-    public static bool SideBySide => Screen.SafeArea.Width > Screen.SafeArea.Height;
+    /// <summary>The backdrop behind the top bar, given the screen above the view.</summary>
+    public RectTransform? Band { get; set; }
+
+    /// <summary>The orbit camera that frames the figure for pictures.</summary>
+    public RotateAndZoom? Orbit { get; set; }
+
+    private bool _forPicture;
+
+    /// <summary>The layout of the workshop on screen now (without a workshop: a layout without a bar).</summary>
+    public static FigureLayout Layout => FigureLayout.For(Screen.SafeArea, _current?.BarPixels() ?? 0f);
+
+    /// <summary>True when the view and the panel stand side by side.</summary>
+    public static bool SideBySide => Layout.SideBySide;
 
     /// <summary>The view in screen pixels, origin bottom left.</summary>
-    public static Rect ViewRect()
-    {
-        var safe = Screen.SafeArea;
-        if (SideBySide)
-        {
-            var width = MathF.Max(1f, MathF.Min(safe.Height, safe.Width * (1f - MinPanelShare)));
-            return new Rect(safe.X, safe.Y, width, MathF.Max(1f, safe.Height));
-        }
-        var height = MathF.Max(1f, MathF.Min(safe.Width, safe.Height * (1f - MinPanelShare)));
-        return new Rect(safe.X, safe.YMax - height, MathF.Max(1f, safe.Width), height);
-    }
+    public static Rect ViewRect() => Layout.View;
 
-    /// <summary>The parts panel in screen pixels, origin bottom left: the rest of the safe area.</summary>
-    public static Rect PanelRect()
+    /// <summary>The parts panel in screen pixels, origin bottom left.</summary>
+    public static Rect PanelRect() => Layout.Panel;
+
+    /// <summary>The screen square a picture of the figure is taken from, origin bottom left.</summary>
+    public static Rect PictureRect() => Layout.Picture;
+
+    /// <summary>
+    /// Until the returned scope is disposed, the cameras draw into the picture's square, framed so that
+    /// it holds the whole figure from the current turn and tilt (the interface is to be hidden meanwhile).
+    /// </summary>
+    public static IDisposable ForPicture()
     {
-        var safe = Screen.SafeArea;
-        var view = ViewRect();
-        return SideBySide
-            ? new Rect(view.XMax, safe.Y, MathF.Max(0f, safe.XMax - view.XMax), safe.Height)
-            : new Rect(safe.X, safe.Y, safe.Width, MathF.Max(0f, view.Y - safe.Y));
+        if (_current is not { } viewport) return new PictureScope(null, null);
+        viewport._forPicture = true;
+        viewport.Apply();
+        return new PictureScope(viewport, viewport.Orbit?.FramedForPicture(1f));
     }
 
     /// <summary>Applies the layout for the current screen.</summary>
     public void Apply()
     {
-        var view = ViewRect();
+        var layout = FigureLayout.For(Screen.SafeArea, BarPixels());
+        var view = _forPicture ? layout.Picture : layout.View;
         float w = Screen.Width, h = Screen.Height;
         var viewport = new Rect(view.X / w, view.Y / h, view.Width / w, view.Height / h);
         foreach (var camera in Cameras)
@@ -63,22 +75,46 @@ public sealed class FigureViewport : Component
             camera.Viewport = viewport;
             camera.Aspect = view.Width / view.Height;
         }
-        if (Below is not null)
-        {
-            var panel = PanelRect();
-            Below.AnchorMin = new Vector2(panel.X / w, panel.Y / h);
-            Below.AnchorMax = new Vector2(panel.XMax / w, panel.YMax / h);
-            Below.OffsetMin = Vector2.Zero;
-            Below.OffsetMax = Vector2.Zero;
-        }
+        if (Below is not null) Fill(Below, layout.Panel, w, h);
+        if (Band is not null) Fill(Band, new Rect(0f, view.YMax, w, MathF.Max(0f, h - view.YMax)), w, h);
         if (Top is not null)
         {
-            Top.AnchorMin = Top.AnchorMin with { X = view.X / w };
-            Top.AnchorMax = Top.AnchorMax with { X = view.XMax / w };
+            Top.AnchorMin = Top.AnchorMin with { X = layout.Bar.X / w };
+            Top.AnchorMax = Top.AnchorMax with { X = layout.Bar.XMax / w };
         }
     }
 
-    protected override void Awake() => Apply();
+    protected override void Awake()
+    {
+        _current = this;
+        Apply();
+    }
 
     protected override void LateUpdate() => Apply();
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+    }
+
+    private float BarPixels() => Top is null ? 0f : Top.SizeDelta.Y * (Top.Canvas?.ScaleFactor ?? 1f);
+
+    private sealed class PictureScope(FigureViewport? viewport, IDisposable? framing) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (viewport is null || !viewport._forPicture) return;
+            viewport._forPicture = false;
+            framing?.Dispose();
+            viewport.Apply();
+        }
+    }
+
+    private static void Fill(RectTransform element, Rect screen, float w, float h)
+    {
+        element.AnchorMin = new Vector2(screen.X / w, screen.Y / h);
+        element.AnchorMax = new Vector2(screen.XMax / w, screen.YMax / h);
+        element.OffsetMin = Vector2.Zero;
+        element.OffsetMax = Vector2.Zero;
+    }
 }

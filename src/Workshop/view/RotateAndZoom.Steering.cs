@@ -1,7 +1,7 @@
 // Steering the orbit camera from code rather than from pointers: the keyboard turns its targets as
 // a drag would (the view then eases onto them as after a drag, with the same smoothing and clamps)
-// and zooms in steps within the same limits, Home goes back to the framed view, and a remembered
-// view is put back once the figure is framed.
+// and zooms in steps within the same limits, Home goes back to the authored angles with the figure
+// framed as it is now, and a remembered view is put back once the figure is framed.
 namespace Workshop.View;
 
 using System.Numerics;
@@ -20,7 +20,7 @@ public sealed partial class RotateAndZoom
     public bool IsSettling => _easing;
 
     /// <summary>Steering from code waits while pointers turn or zoom the view and while it moves by itself.</summary>
-    public bool CanSteer => !stop && cameraRoot is not null && currentStatus == Status.Idle;
+    public bool CanSteer => !stop && !_heldForPicture && cameraRoot is not null && currentStatus == Status.Idle;
 
     /// <summary>
     /// Moves the targets as a drag would: <paramref name="degrees"/>.X turns the yaw, .Y the pitch the
@@ -42,10 +42,14 @@ public sealed partial class RotateAndZoom
         var step = ZoomStepShare * (maxZoomSize - minZoomSize);
         zoomSize = Math.Clamp(zoomSize - steps * step, minZoomSize, maxZoomSize);
         ApplyZoom();
+        HoldZoomAgainstFraming();
         return true;
     }
 
-    /// <summary>Back to the framed view: the authored angles (reached smoothly) and the framed size.</summary>
+    /// <summary>
+    /// Back to the framed view: the authored angles and the figure framed as it stands now, both reached
+    /// smoothly (without a subject, the size of the last framing).
+    /// </summary>
     public bool ResetView()
     {
         if (!CanSteer) return false;
@@ -53,9 +57,10 @@ public sealed partial class RotateAndZoom
         // The short way round from wherever the yaw has wandered.
         targetH = rotateH + Angles.Wrap180(angles.Y - rotateH);
         targetV = ClampAngle(angles.X, minRotateV, maxRotateV);
+        _easing = true;
+        if (FrameSubjectFromOrigin()) return true;
         zoomSize = Math.Clamp(FramedSize, minZoomSize, maxZoomSize);
         ApplyZoom();
-        _easing = true;
         return true;
     }
 
@@ -71,6 +76,7 @@ public sealed partial class RotateAndZoom
         rotateV = targetV = ClampAngle(pitch, minRotateV, maxRotateV);
         zoomSize = Math.Clamp(zoom * FramedSize, minZoomSize, maxZoomSize);
         _easing = false;
+        _framing = false;
         ApplyRotation();
         ApplyZoom();
     }

@@ -114,6 +114,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
     /// <summary>
     /// Frames the figure: the eight corners of its box fill the view, the size may grow to what the two
     /// surrounding points need (or the framed size, when larger) and shrink to a third of the framed size.
+    /// With a subject to keep in view, the view is then centred on it with a margin (see Framing).
     /// </summary>
     public void OnResetCamera(IReadOnlyList<Vector3> initTargets, IReadOnlyList<Vector3> maxTargets)
     {
@@ -132,6 +133,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         rotateV = targetV = ClampAngle(angles.X, minRotateV, maxRotateV);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"OnResetCamera---rotation:{cameraOriginRotation}OnResetCamera---angles:{angles}---targetX:{targetV}---targetY:{targetH}"));
+        FrameSubjectAfterReset(surroundings);
     }
 
     /// <summary>Starts the glide back to the framed size, followed by the automatic turn.</summary>
@@ -219,7 +221,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (stop) return;
+        if (stop || _heldForPicture) return;
         switch (currentStatus)
         {
             case Status.PlayZoom:
@@ -250,16 +252,19 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
 
     protected override void Update()
     {
+        if (_heldForPicture) return;
         var wheel = useMouse ? Input.GetAxis(Input.MouseScrollWheel) : 0f;
         if (wheel != 0f && IsMouseOverView()) _wheelNotches += wheel;
         if (_easing && _lastTurnFrame != Time.frameCount) EaseTowardTargets();
-        // The view moves in the frames to come: the turn easing or going round, the zoom gliding,
-        // notches waiting for the next fixed step.
-        if (_easing || _wheelNotches != 0f || currentStatus is Status.AutoRotate or Status.AutoZoom) Redraw.Request();
+        UpdateFraming();
+        // The view moves in the frames to come: the turn easing or going round, the zoom gliding or
+        // the framing easing, notches waiting for the next fixed step.
+        if (_easing || _framing || _wheelNotches != 0f || currentStatus is Status.AutoRotate or Status.AutoZoom) Redraw.Request();
     }
 
     protected override void FixedUpdate()
     {
+        if (_heldForPicture) return;
         if (currentStatus == Status.AutoRotate)
         {
             rotateH += AutoRotateStep;
@@ -273,6 +278,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
             var notch = (maxZoomSize - minZoomSize) * WheelRangePerNotch * scaleFactor;
             zoomSize = Math.Clamp(zoomSize - _wheelNotches * notch, minZoomSize, maxZoomSize);
             ApplyZoom();
+            HoldZoomAgainstFraming();
         }
         // Notches turned while the view glides or turns by itself are dropped, not saved up.
         _wheelNotches = 0f;
@@ -348,6 +354,7 @@ public sealed partial class RotateAndZoom : Component, IPointerDownHandler, IPoi
         zoomSize += Time.deltaTime * (n - o) * scaleFactor * -0.3f;
         zoomSize = Math.Clamp(zoomSize, minZoomSize, maxZoomSize);
         ApplyZoom();
+        HoldZoomAgainstFraming();
         oldPosition1 = a;
         oldPosition2 = b;
     }

@@ -1,6 +1,7 @@
 namespace Engine.Tests.UI;
 
 using System.Numerics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -177,6 +178,7 @@ public class EventSystemTests : UiTest
         var button = image.SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.Clicked += () => clicks++;
+        PointerInput.MousePosition = new Vector2(500, 500);
 
         Down(0, 50, 50);
         Frames(1);
@@ -185,6 +187,9 @@ public class EventSystemTests : UiTest
         Frames(1);
         Assert.Equal(1, clicks);
         Assert.Equal(button.NormalColor, image.StateTint);
+        PointerInput.MousePosition = new Vector2(50, 50);
+        Frames(1);
+        Assert.Equal(button.HoverColor, image.StateTint);
 
         button.Interactable = false;
         Tap(50, 50);

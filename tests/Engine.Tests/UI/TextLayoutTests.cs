@@ -41,4 +41,36 @@ public class TextLayoutTests : UiTest
         Assert.Equal(top, line.Top, 3);
         Assert.Equal(200f, line.Width, 3);
     }
+
+    // Lines 50 units high at font size 40; "…" is as wide as a Latin letter.
+    [Theory]
+    [InlineData("一二三四五六七八", 200f, 50f, true, new[] { "一二三四…" })]
+    [InlineData("一二三四五六七八", 200f, 100f, true, new[] { "一二三四五", "六七八" })]
+    [InlineData("一二三四五六七八九十一二三", 200f, 100f, true, new[] { "一二三四五", "六七八九…" })]
+    [InlineData("abcdefghijklmnop", 100f, 50f, false, new[] { "abc…" })]
+    [InlineData("one two\nthree", 400f, 50f, true, new[] { "one two…" })]
+    [InlineData("abc\n", 200f, 50f, true, new[] { "abc" })]
+    [InlineData("abc", 200f, 10f, true, new[] { "abc" })]
+    public void AnEllipsisEndsTheLastLineThatFitsWhenTextIsLeftOut(string value, float width, float height, bool wrap, string[] expected)
+    {
+        var text = Box("t", Canvas.Transform, 0, 0, width, height).SceneObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Wrap = wrap;
+        text.Ellipsis = true;
+        text.Value = value;
+
+        Assert.Equal(expected, text.Lines.Select(l => l.Value).ToArray());
+        Assert.All(text.Lines, l => Assert.True(l.Width <= width, $"'{l.Value}' is {l.Width} wide"));
+    }
+
+    [Fact]
+    public void AHugeTextWithAnEllipsisIsLaidOutAsTheLinesThatFit()
+    {
+        var text = Box("t", Canvas.Transform, 0, 0, 400, 100).SceneObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Ellipsis = true;
+        text.Value = new string('名', 1_000_000);
+
+        Assert.Equal(["名名名名名名名名名名", "名名名名名名名名名…"], text.Lines.Select(l => l.Value).ToArray());
+    }
 }

@@ -23,20 +23,23 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
     }
 
     [Fact]
-    public void TheViewIsTheSquareAtTheTopOfTheSafeAreaAndThePanelFillsTheRest()
+    public void TheBarAndTheViewBelowItShareTheSquareAtTheTopOfTheSafeAreaAndThePanelFillsTheRest()
     {
         Screen.UnsafeTop = 90;
         SceneManager.LoadScene(GameScene.SceneName);
         Frames(1);
         var camera = Camera.main!;
-        // 1080 × 1920 with 90 pixels unsafe: the square spans heights 750 to 1830.
+        // 1080 × 1920 of twice the density with 90 pixels unsafe: the bar (150 canvas units of a pixel)
+        // spans heights 1680 to 1830 and the view 750 to 1680.
         Assert.Equal(750f / 1920f, camera.Viewport.Y, 4);
-        Assert.Equal(1080f / 1920f, camera.Viewport.Height, 4);
-        Assert.Equal(1f, camera.Aspect, 4);
+        Assert.Equal(930f / 1920f, camera.Viewport.Height, 4);
+        Assert.Equal(1080f / 930f, camera.Aspect, 4);
         var panel = Named("PartsArea").GetComponent<RectTransform>()!.GetScreenRect();
         Assert.Equal(0f, panel.Y, 2);
         Assert.Equal(750f, panel.YMax, 2);
         Assert.Equal(1080f, panel.Width, 2);
+        var band = Named("Band").GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal((1680f, 1920f), (band.Y, band.YMax));
     }
 
     // Window width, height, unsafe band at the top, banner band at the bottom, side by side.
@@ -47,7 +50,8 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
     [InlineData(1600, 400, 0, 40, true)]
     [InlineData(600, 900, 90, 84, false)]
     [InlineData(700, 760, 90, 76, true)]
-    public void EveryWindowShapeGivesTheFigureAndThePanelTheirOwnPartOfTheSafeArea(int width, int height, int top, int bottom, bool sideBySide)
+    [InlineData(360, 640, 0, 56, false)]
+    public void EveryWindowShapeGivesTheBarTheFigureAndThePanelTheirOwnPartOfTheSafeArea(int width, int height, int top, int bottom, bool sideBySide)
     {
         Screen.SetSize(width, height);
         Screen.UnsafeTop = top;
@@ -61,25 +65,27 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
         var bar = Named("Top").GetComponent<RectTransform>()!.GetScreenRect();
 
         Assert.Equal(view.Width / view.Height, camera.Aspect, 3);
-        Assert.Equal(safe.YMax, view.YMax, 1);
+        Assert.Equal(sideBySide, FigureViewport.SideBySide);
+        // The bar spans the safe area's width just below the unsafe band; the view starts below it.
+        Assert.Equal((safe.X, safe.XMax, safe.YMax), (bar.X, bar.XMax, bar.YMax));
+        Assert.Equal(bar.Y, view.YMax, 1);
         Assert.Equal(safe.Y, panel.Y, 1);
         Assert.True(view.Y >= safe.Y - 0.5f && panel.XMax <= safe.XMax + 0.5f, "both stay inside the safe area, above the banner");
+        var body = bar.Y - safe.Y;
         if (sideBySide)
         {
             Assert.Equal(view.XMax, panel.X, 1);
-            Assert.Equal(safe.Height, panel.Height, 1);
-            Assert.True(panel.Width >= FigureViewport.MinPanelShare * safe.Width - 1f, $"the panel is {panel.Width} wide");
+            Assert.Equal(body, panel.Height, 1);
+            Assert.True(panel.Width >= FigureLayout.MinPanelShare * safe.Width - 1f, $"the panel is {panel.Width} wide");
+            Assert.True(view.Width <= view.Height + 0.5f, "the view is at most as wide as it is high");
         }
         else
         {
             Assert.Equal(view.Y, panel.YMax, 1);
             Assert.Equal(width, panel.Width, 1);
-            Assert.True(panel.Height >= FigureViewport.MinPanelShare * safe.Height - 1f, $"the panel is {panel.Height} high");
+            Assert.True(panel.Height >= FigureLayout.MinPanelShare * body - 1f, $"the panel is {panel.Height} high");
+            Assert.True(bar.YMax - view.Y <= width + 0.5f, "the bar and the view take at most the full-width square");
         }
-        // The top bar spans the view and sits just below the unsafe band.
-        Assert.Equal(view.X, bar.X, 1);
-        Assert.Equal(view.XMax, bar.XMax, 1);
-        Assert.Equal(safe.YMax, bar.YMax, 1);
     }
 
     [Fact]

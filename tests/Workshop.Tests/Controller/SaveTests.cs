@@ -102,6 +102,31 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Null(SceneManager.ActiveSceneName);
     }
 
+    [Fact]
+    public void ThePictureHoldsTheWholeFigureWhileTheViewIsZoomedIn()
+    {
+        var user = SignIn();
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        using var sketch = new SketchRenderer(Loop);
+        var orbit = global::Workshop.View.RotateAndZoom.instance!;
+        orbit.ZoomSteps(10);
+        Frames(2);
+        var zoomed = orbit.zoomSize;
+
+        Controller.OnSave();
+        RunSave();
+
+        var work = Assert.Single(ListWorks(user).EnumerateArray());
+        var picture = Texture2D.Decode(Download(work.GetProperty("picUrl").GetString()!))!;
+        var background = Color32.From(GameScene.Background);
+        var edge = Enumerable.Range(0, picture.Width).SelectMany(i => new[] { (i, 0), (i, picture.Height - 1), (0, i), (picture.Width - 1, i) });
+        Assert.All(edge, at => Assert.Equal(background, Color32.From(picture.GetPixel(at.Item1, at.Item2))));
+        Assert.Contains(Color32.From(picture.GetPixel(picture.Width / 2, picture.Height / 2)), sketch.MeshColours);
+        // The view is as the user left it.
+        Assert.Equal(zoomed, orbit.zoomSize);
+        Assert.Equal(zoomed, Engine.Rendering.Camera.main!.OrthographicSize);
+    }
+
     [Theory]
     [InlineData(1080, 2340, 90, 0, 1170, 1080)]
     [InlineData(1080, 1400, 0, 106, 532, 868)]

@@ -1,6 +1,7 @@
 // Base of the workshop's flow tests: a clean process with a fresh world and loop (the test kit's
-// EngineTest) on a 1080 × 1920 screen, a temporary local store and asset folder holding the
-// starter set, a test host, the "Game" scene registered, and the embedded reference server serving
+// EngineTest) on a 1080 × 1920 screen of twice the standard density (the workshop is laid out as in
+// a 540 × 960 window of a standard one, at twice the pixels), a temporary local store and asset
+// folder holding the starter set, a test host, the "Game" scene registered, and the embedded reference server serving
 // the meshes. Frames are played one by one; a flow that waits on the network is stepped until it
 // is done, with a short real pause between frames.
 namespace Workshop.Tests.Controller;
@@ -22,6 +23,7 @@ public abstract class WorkshopTest : EngineTest, IDisposable
     {
         Server = server;
         Screen.SetSize(1080, 1920);
+        Screen.DisplayScale = 2f;
         // Ahead of the UI's event systems, which read each frame's pointer events after it.
         Pointers = new PointerFeed(Loop);
 
@@ -44,6 +46,9 @@ public abstract class WorkshopTest : EngineTest, IDisposable
 
     protected static string ResourceDir => Constants.GetResourcePath();
     protected static GameController Controller => GameController.instance ?? throw new InvalidOperationException("No workshop controller.");
+    protected static EditingHistory Editing => Controller.GetComponent<EditingHistory>()!;
+    protected static PartTrials Trials => Controller.GetComponent<PartTrials>()!;
+    protected static RandomOutfit Outfits => Controller.GetComponent<RandomOutfit>()!;
 
     protected static SceneObject Named(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
 

@@ -1,6 +1,7 @@
 // The paged list framework against a loopback server that answers each page as a test tells it:
 // how every kind of reply ends (items, an empty page, refusals, a stale token, replies the server
-// cannot have meant, transport failures), the status that follows, and the cache shown again.
+// cannot have meant, transport failures), the status that follows, a failed page asked for again,
+// and the cache shown again.
 namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
@@ -35,23 +36,23 @@ public class PagedListTests : NetTest
         RunUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
     }
 
-    public static TheoryData<string, int, string, int, int> Replies => new()
+    public static TheoryData<string, int, string, int, int, bool> Replies => new()
     {
-        // reply, code heard (0: success), text heard, status after, page id after
-        { """{"stat":10000,"data":{"list":[{"pid":1},{"pid":2}],"hasData":true,"hasNext":true,"pageId":2}}""", 0, "", 0, 2 },
-        { """{"stat":10000,"data":{"list":[{"pid":1}],"hasData":true,"hasNext":false,"pageId":1}}""", 0, "", 2, 1 },
-        { """{"stat":10000,"data":{"list":[],"hasData":false,"hasNext":true,"pageId":1}}""", Response.LIST_EMPTY, "列表为空", 2, 1 },
-        { """{"stat":10003,"mess":"坏了","data":{"list":[{"pid":1}],"hasData":true,"hasNext":true,"pageId":3}}""", Response.SERVER_ERROR, "坏了", 0, 3 },
-        { """{"stat":10003,"mess":"坏了","data":{"list":[],"hasData":false,"hasNext":false,"pageId":1}}""", Response.LIST_EMPTY, "列表为空", 2, 1 },
-        { "<html>oops</html>", Response.SERVER_ERROR, Response.MESS_SERVER_ERROR, 2, 1 },
-        { """{"stat":10000}""", Response.SERVER_ERROR, Response.MESS_SERVER_ERROR, 2, 1 },
-        { """{"stat":10000,"data":{"hasData":true,"hasNext":true,"pageId":2}}""", Response.SERVER_ERROR, Response.MESS_SERVER_ERROR, 2, 1 },
-        { """{"stat":10003,"mess":"坏了"}""", Response.SERVER_ERROR, "坏了", 2, 1 },
+        // reply, code heard (0: success), text heard, status after, page id after, whether it counts as a failed page
+        { """{"stat":10000,"data":{"list":[{"pid":1},{"pid":2}],"hasData":true,"hasNext":true,"pageId":2}}""", 0, "", 0, 2, false },
+        { """{"stat":10000,"data":{"list":[{"pid":1}],"hasData":true,"hasNext":false,"pageId":1}}""", 0, "", 2, 1, false },
+        { """{"stat":10000,"data":{"list":[],"hasData":false,"hasNext":true,"pageId":1}}""", Response.LIST_EMPTY, "列表为空", 2, 1, false },
+        { """{"stat":10003,"mess":"坏了","data":{"list":[{"pid":1}],"hasData":true,"hasNext":true,"pageId":3}}""", Response.SERVER_ERROR, "坏了", 0, 3, true },
+        { """{"stat":10003,"mess":"坏了","data":{"list":[],"hasData":false,"hasNext":false,"pageId":1}}""", Response.LIST_EMPTY, "列表为空", 2, 1, false },
+        { "<html>oops</html>", Response.SERVER_ERROR, Response.MESS_SERVER_ERROR, 0, 1, true },
+        { """{"stat":10000}""", Response.SERVER_ERROR, Response.MESS_SERVER_ERROR, 0, 1, true },
+        { """{"stat":10000,"data":{"hasData":true,"hasNext":true,"pageId":2}}""", Response.SERVER_ERROR, Response.MESS_SERVER_ERROR, 0, 1, true },
+        { """{"stat":10003,"mess":"坏了"}""", Response.SERVER_ERROR, "坏了", 0, 1, true },
     };
 
     [Theory]
     [MemberData(nameof(Replies))]
-    public void EachReplyEndsInOneReportAndTheStatusItCalls(string reply, int code, string mess, int status, int pageId)
+    public void EachReplyEndsInOneReportAndTheStatusItCalls(string reply, int code, string mess, int status, int pageId, bool failed)
     {
         Server.Respond(Endpoint, 200, reply);
 
@@ -61,6 +62,7 @@ public class PagedListTests : NetTest
         if (code == 0) Assert.Equal(1, _controller.Successes);
         else Assert.Equal((code, mess), (_controller.Failures[0].code, _controller.Failures[0].mess));
         Assert.Equal((status, pageId), (Request.status, Request.request.pageId));
+        Assert.Equal(failed, Request.LastFailure is not null);
     }
 
     [Fact]
@@ -76,23 +78,38 @@ public class PagedListTests : NetTest
     }
 
     [Fact]
-    public void AfterATransportFailureNoFurtherPageIsFetchedUntilARestart()
+    public void AFailedLaterPageWaitsForTheUserAndIsAskedForAgainWhenMoreIsAskedFor()
     {
         Server.Respond(Endpoint, 200, """{"stat":10000,"data":{"list":[{"pid":1}],"hasData":true,"hasNext":true,"pageId":2}}""");
         Fetch(() => _controller.GetData(_view));
+        Assert.True(_controller.CanFetchMore);
         Server.Respond(Endpoint, 500, "");
 
         Fetch(() => _controller.GetMoreData(_view));
         Assert.Equal(Response.NETWORK_ERROR, _controller.Failures.Single().code);
-        Assert.Equal(ListWebRequest<Part>.STATUS_FULL, Request.status);
+        // Not asked for again unbidden, but the next ask (the user at the end again, the tab shown again) goes out.
+        Assert.False(_controller.CanFetchMore);
+        Server.Respond(Endpoint, 200, """{"stat":10000,"data":{"list":[{"pid":5}],"hasData":true,"hasNext":false,"pageId":2}}""");
+        Assert.True(_controller.AskAgainIfFailed(_view));
+        RunUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
 
-        _controller.GetMoreData(_view);
-        Loop.Step(1f / 60f);
-        Assert.Equal(2, Server.Requests.Count);
-
-        Server.Respond(Endpoint, 200, """{"stat":10000,"data":{"list":[{"pid":5}],"hasData":true,"hasNext":false,"pageId":1}}""");
-        Fetch(() => _view.RefreshData());
         Assert.Equal(3, Server.Requests.Count);
+        Assert.Contains("\"pageId\":2", System.Text.Encoding.UTF8.GetString(Server.Requests.Last().Body));
+        Assert.Equal([1, 5], _controller.list.Select(p => p.pid));
+        Assert.Null(Request.LastFailure);
+        Assert.False(_controller.AskAgainIfFailed(_view));
+    }
+
+    [Fact]
+    public void AFailedFirstPageIsAskedForAgainFromPageOne()
+    {
+        Server.Respond(Endpoint, 200, "<html>oops</html>");
+        Fetch(() => _controller.GetData(_view));
+        Server.Respond(Endpoint, 200, """{"stat":10000,"data":{"list":[{"pid":5}],"hasData":true,"hasNext":false,"pageId":1}}""");
+
+        Assert.True(_controller.AskAgainIfFailed(_view));
+        RunUntil(() => Request.status != ListWebRequest<Part>.STATUS_LOADING);
+
         Assert.Contains("\"pageId\":1", System.Text.Encoding.UTF8.GetString(Server.Requests.Last().Body));
         Assert.Equal([5], _controller.list.Select(p => p.pid));
     }

@@ -145,10 +145,12 @@ public class PartPanelTests(ReferenceServer server) : ShopTest(server)
 
         var grid = PageOf(1).scrollView!;
         var pageWidth = grid.viewportRect.Rect.Width;
-        var columns = Math.Max(1, (int)(pageWidth / PartsPanelBuilder.MinTileSize));
-        var side = pageWidth / columns;
-        Assert.Equal(columns, grid.otherCount);
-        Assert.Equal(side, grid.itemDirectionSize, 2);
+        var columns = grid.otherCount;
+        var side = grid.itemDirectionSize;
+        // As many columns as fit, of tiles that keep their size: no room for another, none too large.
+        Assert.True(columns * side <= pageWidth + 0.5f, $"{columns} tiles of {side} in {pageWidth}");
+        Assert.True((columns + 1) * PartsPanelBuilder.MinTileSize > pageWidth, $"another column of {PartsPanelBuilder.MinTileSize} fits in {pageWidth}");
+        Assert.InRange(side, PartsPanelBuilder.MinTileSize, PartsPanelBuilder.MaxTileSize);
         Assert.Equal(((int)MathF.Ceiling(grid.viewportSize / side) + 3) * columns, grid.container.Count);
         // Every place of every row in view shows a part: no blank rows.
         var rowsInView = (int)MathF.Ceiling(grid.viewportSize / side);

@@ -25,6 +25,9 @@ public abstract class ShopTest : WorkshopTest
 
     protected static bool IsLoading => IsShown(GameScene.LoadingIconName);
 
+    /// <summary>Nothing of a press runs any more: no overlay, no part fetched, no swap.</summary>
+    protected static bool Settled => !IsLoading && Shop.Fetching is null && !Controller.IsSwapping;
+
     /// <summary>Whether the figure's head is the shop's part <paramref name="pid"/>, whose shell is named after it.</summary>
     protected static bool FigureWears(int pid) => Named("head").Transform.Find("shell" + pid) is not null;
 
@@ -51,11 +54,11 @@ public abstract class ShopTest : WorkshopTest
     protected void WaitForPictures(params int[] pids) =>
         RunUntil(() => pids.All(pid => !ReferenceEquals(TileOf(pid).pic!.Sprite, TileOf(pid).itemDefault)), "the pictures");
 
-    /// <summary>Presses a tile and plays frames until its downloads and the swap have ended.</summary>
+    /// <summary>Presses a tile and plays frames until its fetch and the swap have ended.</summary>
     protected void Press(PartListItem tile)
     {
         tile.GetComponent<Engine.UI.Button>()!.Press();
-        RunUntil(() => !IsLoading && !Controller.IsSwapping, "the press to end");
+        RunUntil(() => Settled, "the press to end");
         Frames(2);
     }
 

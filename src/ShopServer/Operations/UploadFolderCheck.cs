@@ -1,0 +1,21 @@
+// Readiness: the upload storage takes a file.
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using ShopServer.Uploads;
+
+namespace ShopServer.Operations;
+
+public sealed class UploadFolderCheck(IUploadStorage storage) : IHealthCheck
+{
+    public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            await storage.ProbeAsync(cancellationToken);
+            return HealthCheckResult.Healthy();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return HealthCheckResult.Unhealthy("The upload folder cannot be written.");
+        }
+    }
+}
