@@ -14,6 +14,12 @@ internal sealed class BenchShop : IAsyncDisposable
     public const string POSTGRES_VARIABLE = "SHOP_BENCH_POSTGRES";
     public const int STARTING_COINS = 1_000_000;
 
+    // Connections of the database kept for this process and for administration.
+    private const int RESERVED_CONNECTIONS = 10;
+
+    // More connections than clients buy nothing.
+    private const int MAX_POOL = 100;
+
     private readonly string _root;
     private readonly string? _server;
     private readonly string? _database;
@@ -46,7 +52,9 @@ internal sealed class BenchShop : IAsyncDisposable
                 : throw new InvalidOperationException($"Set {POSTGRES_VARIABLE} to a PostgreSQL connection string (see docs/server-scaling.md).");
             database = "shop_bench_" + Guid.NewGuid().ToString("N");
             Execute(server, $"CREATE DATABASE {database};");
-            connection = new NpgsqlConnectionStringBuilder(server) { Database = database }.ToString();
+            // The instances' pools together stay within what the database allows, leaving room for this process.
+            var pool = Math.Max(1, (MaxConnections(server) - RESERVED_CONNECTIONS) / instances);
+            connection = new NpgsqlConnectionStringBuilder(server) { Database = database, MaxPoolSize = Math.Min(pool, MAX_POOL) }.ToString();
         }
         var processes = new List<Process>();
         var urls = new List<Uri>();
@@ -59,6 +67,8 @@ internal sealed class BenchShop : IAsyncDisposable
                     typeof(ShopServerHost).Assembly.Location, "--urls", "http://127.0.0.1:0",
                     "--data", Path.Combine(root, $"data{i}"), "--uploads", Path.Combine(root, "uploads"), "--catalogue", catalogue,
                     "--Shop:StartingCoins", STARTING_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    // Every client of the benchmarks comes from 127.0.0.1.
+                    "--Shop:SignInsPerMinute", "100000", "--Shop:SignUpsPerHour", "100000",
                 };
                 if (connection is not null) arguments.AddRange(["--db", connection]);
                 arguments.AddRange(settings);
@@ -134,6 +144,15 @@ internal sealed class BenchShop : IAsyncDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         process.Dispose();
+    }
+
+    private static int MaxConnections(string server)
+    {
+        using var connection = new NpgsqlConnection(server);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SHOW max_connections;";
+        return int.Parse((string)command.ExecuteScalar()!, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Execute(string server, string sql)

@@ -44,7 +44,7 @@ internal static class RecordedFigures
         public string Legend => $"{header}, measured inside the benchmark's own run";
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
-            Read(benchmarkCase.Descriptor.WorkloadMethod.Name, figure) is { } value ? value.ToString(format, CultureInfo.InvariantCulture) : "-";
+            Read(benchmarkCase.Descriptor.WorkloadMethod.Name + string.Concat(benchmarkCase.Parameters.Items.Select(p => p.Value)), figure) is { } value ? value.ToString(format, CultureInfo.InvariantCulture) : "-";
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
 

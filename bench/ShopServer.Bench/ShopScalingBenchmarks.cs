@@ -1,7 +1,8 @@
-// Purchases per second and their 99th-percentile latency with 64 concurrent clients: one server on
-// SQLite (the baseline), one on PostgreSQL, and two sharing one PostgreSQL database, each server its
-// own process, each client sending its requests to the instances in turn. Every purchase succeeds: each iteration signs in
-// 64 new users, and each buys 32 different paid parts one after another (2,048 purchases).
+// Purchases and part lists per second and their 99th-percentile latency with 64 concurrent clients:
+// one server on SQLite (the baseline), one on PostgreSQL, and two sharing one PostgreSQL database,
+// each server its own process, each client sending its requests to the instances in turn. Every
+// request succeeds: each iteration signs in 64 new users, and each buys 32 different paid parts one
+// after another (2,048 purchases), or asks for the first page of parts 32 times.
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
@@ -25,6 +26,10 @@ public class ShopScalingBenchmarks
     private List<(string Uid, string Token)> _users = [];
     private int _iteration;
 
+    /// <summary>What the clients ask for: purchases, or pages of the part list.</summary>
+    [Params("purchases", "partLists")]
+    public string Workload { get; set; } = "purchases";
+
     [GlobalSetup(Target = nameof(OneServerOnSqlite))]
     public Task SetUpSqlite() => SetUpAsync(nameof(OneServerOnSqlite), 1, postgres: false);
 
@@ -44,7 +49,8 @@ public class ShopScalingBenchmarks
     [GlobalCleanup]
     public async Task TearDown()
     {
-        RecordedFigures.Record(_name, "p99", RecordedFigures.P99([.. _latencies]));
+        RecordedFigures.Record(_name + Workload, "p99", RecordedFigures.P99([.. _latencies]));
+        _latencies.Clear();
         _http.Dispose();
         await _shop.DisposeAsync();
     }
@@ -71,10 +77,15 @@ public class ShopScalingBenchmarks
         foreach (var pid in BenchCatalogue.PaidParts.Take(PURCHASES_PER_CLIENT))
         {
             var instance = _shop.Instances[(c + n++) % _shop.Instances.Count];
-            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(instance, "quarn_studio_1/sf/buyPart"))
-            {
-                Content = new StringContent($$"""{"aid":1406,"partId":{{pid}}}""", Encoding.UTF8, "application/json"),
-            };
+            using var request = Workload == "purchases"
+                ? new HttpRequestMessage(HttpMethod.Post, new Uri(instance, "quarn_studio_1/sf/buyPart"))
+                {
+                    Content = new StringContent($$"""{"aid":1406,"partId":{{pid}}}""", Encoding.UTF8, "application/json"),
+                }
+                : new HttpRequestMessage(HttpMethod.Post, new Uri(instance, "quarn_studio_1/sf/partList"))
+                {
+                    Content = new StringContent($$"""{"aid":1406,"pageId":1,"cid":{{BenchCatalogue.CATEGORY}}}""", Encoding.UTF8, "application/json"),
+                };
             request.Headers.Add("User-Id", user.Uid);
             request.Headers.Add("Access-Token", user.Token);
             var started = Stopwatch.GetTimestamp();
@@ -82,7 +93,7 @@ public class ShopScalingBenchmarks
             var body = await response.Content.ReadAsStringAsync();
             _latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             if (!body.Contains("\"stat\":10000", StringComparison.Ordinal))
-                throw new InvalidOperationException($"A purchase failed ({body}); the benchmark counts only successful ones.");
+                throw new InvalidOperationException($"A request failed ({body}); the benchmark counts only successful ones.");
         }
     }));
 

@@ -1,6 +1,7 @@
 // Registers the server's parts: settings, database, stores, rules, upload storage and limits, and JSON and logging settings.
 using System.Net;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
@@ -36,13 +37,14 @@ public static class ShopServerServices
         services.AddSingleton<WorkStore>();
         services.AddSingleton<WornPartFinder>();
         services.AddSingleton<UploadStore>();
+        services.AddSingleton<SignInLimits>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<AdViews>();
         services.AddSingleton<IUploadStorage>(new FolderUploadStorage(paths.UploadsDirectory));
         services.AddSingleton<UploadIntake>();
         services.AddSingleton<UploadSweeper>();
         services.AddHostedService(s => s.GetRequiredService<UploadSweeper>());
-        services.AddUploadRateLimit(options);
+        services.AddShopRateLimits(options);
         services.AddOperations(options);
         if (options.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(forwarded =>
@@ -59,6 +61,15 @@ public static class ShopServerServices
             k.AddServerHeader = false;
             // No request needs more than an upload; the endpoints cap their own bodies lower.
             k.Limits.MaxRequestBodySize = options.MaxUploadBytes + UploadReader.FRAMING_ALLOWANCE;
+            // Each connection holds memory and a file handle, a slow one for as long as it trickles:
+            // the count is capped, the head must come within seconds and a body at a least rate.
+            k.Limits.MaxConcurrentConnections = options.MaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.MinRequestBodyDataRate = options.MinRequestBodyBytesPerSecond == 0
+                ? null
+                : new MinDataRate(options.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(10));
         });
 
         builder.Logging.ClearProviders();

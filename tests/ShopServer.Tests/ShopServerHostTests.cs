@@ -48,7 +48,7 @@ public sealed class ShopServerHostTests
         await using var second = await TestShop.StartAsync(folder);
 
         Assert.Equal(90, (await second.HostGetAsync("coins", ann)).Data().Int("coins"));
-        Assert.Equal(3, second.QueryLong("SELECT COUNT(*) FROM schema_migrations"));
+        Assert.Equal(4, second.QueryLong("SELECT COUNT(*) FROM schema_migrations"));
         Assert.Equal(1, second.QueryLong("SELECT COUNT(*) FROM purchases WHERE pid = 103"));
         var cates = (await second.PostAsync("sf/partCateList", new { aid = 1406 }, ann)).Data().GetProperty("cates");
         Assert.Equal("脑袋", cates[0].Str("cname"));

@@ -6,16 +6,17 @@ using ShopServer.Users;
 
 namespace ShopServer.Access;
 
-public sealed class Accounts(UserStore users, ShopServerOptions options)
+public sealed class Accounts(UserStore users, SignInLimits limits, ShopServerOptions options)
 {
     public const int MAX_NAME_LENGTH = 32;
 
     /// <summary>
-    /// Signs in as <paramref name="name"/>. A name seen for the first time is registered, with
-    /// <paramref name="password"/> when one is given; from then on a name registered with a password
-    /// only signs in with it.
+    /// Signs in as <paramref name="name"/> from <paramref name="client"/> (see <see cref="ClientAddress"/>).
+    /// A name seen for the first time is registered, with <paramref name="password"/> when one is given,
+    /// within the client's allowance of new users; from then on a name registered with a password only
+    /// signs in with it, within the user's allowance of password tries.
     /// </summary>
-    public async Task<SignInOutcome> SignInAsync(string? name, string? password)
+    public async Task<SignInOutcome> SignInAsync(string? name, string? password, string client)
     {
         var cleanName = CleanName(name, out var refusal);
         if (cleanName is null) return Refused(refusal);
@@ -25,15 +26,28 @@ public sealed class Accounts(UserStore users, ShopServerOptions options)
         var isNew = false;
         if (user is null)
         {
-            user = await users.CreateAsync(cleanName, hasPassword ? PasswordHasher.Hash(password!) : null,
-                options.StartingCoins, options.Clock.GetUtcNow());
+            if (!limits.TrySignUp(client)) return Refused(ShopMessages.SIGN_UPS_TOO_FREQUENT);
+            string? hash = null;
+            if (hasPassword)
+            {
+                using var turn = await limits.HashingTurnAsync();
+                if (!turn.IsAcquired) return Refused(ShopMessages.SERVER_BUSY);
+                hash = PasswordHasher.Hash(password!);
+            }
+            user = await users.CreateAsync(cleanName, hash, options.StartingCoins, options.Clock.GetUtcNow());
             isNew = user is not null;
             // Someone registered the name between the look-up and the insert: sign in as them.
             user ??= await users.FindByNameAsync(cleanName);
             if (user is null) return Refused(ShopMessages.NAME_INVALID);
         }
-        if (!isNew && user.PasswordHash is not null && !(hasPassword && PasswordHasher.Verify(password!, user.PasswordHash)))
-            return Refused(ShopMessages.WRONG_PASSWORD);
+        if (!isNew && user.PasswordHash is not null)
+        {
+            if (!hasPassword) return Refused(ShopMessages.WRONG_PASSWORD);
+            if (!limits.TryPassword(user.Name)) return Refused(ShopMessages.PASSWORD_TRIES_USED_UP);
+            using var turn = await limits.HashingTurnAsync();
+            if (!turn.IsAcquired) return Refused(ShopMessages.SERVER_BUSY);
+            if (!PasswordHasher.Verify(password!, user.PasswordHash)) return Refused(ShopMessages.WRONG_PASSWORD);
+        }
 
         var token = AccessTokens.Create();
         var now = options.Clock.GetUtcNow();

@@ -10,6 +10,8 @@ public sealed class JsonBody<T> : IJsonBody where T : class
 {
     public const int MAX_BYTES = 64 * 1024;
 
+    private const int FIRST_BUFFER = 4096;
+
     private readonly HttpContext _context;
     private T? _value;
 
@@ -22,14 +24,22 @@ public sealed class JsonBody<T> : IJsonBody where T : class
     {
         var request = _context.Request;
         if (request.ContentLength > MAX_BYTES) return false;
-        var buffer = ArrayPool<byte>.Shared.Rent(MAX_BYTES + 1);
+        // Sized to what the body announces (the records are small), grown as a body without a length comes in.
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(MAX_BYTES + 1, (request.ContentLength ?? FIRST_BUFFER) + 1));
         try
         {
             var length = 0;
             int read;
             while (length <= MAX_BYTES
-                   && (read = await request.Body.ReadAsync(buffer.AsMemory(length, MAX_BYTES + 1 - length), _context.RequestAborted)) > 0)
+                   && (read = await request.Body.ReadAsync(buffer.AsMemory(length, Math.Min(buffer.Length, MAX_BYTES + 1) - length), _context.RequestAborted)) > 0)
+            {
                 length += read;
+                if (length < buffer.Length || length > MAX_BYTES) continue;
+                var larger = ArrayPool<byte>.Shared.Rent(Math.Min(MAX_BYTES + 1, buffer.Length * 2));
+                buffer.AsSpan(0, length).CopyTo(larger);
+                ArrayPool<byte>.Shared.Return(buffer);
+                buffer = larger;
+            }
             if (length > MAX_BYTES) return false;
             _value = JsonSerializer.Deserialize<T>(buffer.AsSpan(0, length), ShopJson.Options);
             return _value is not null;

@@ -26,6 +26,11 @@ public static class ShopMessages
     public const string UPLOAD_BROKEN = "上传的文件不完整或格式错误，请重新上传";
     public const string UPLOADS_TOO_FREQUENT = "上传太频繁，请稍后再试";
     public const string UPLOAD_SPACE_FULL = "服务器暂存空间已满，请稍后再试";
+    public const string SIGN_INS_TOO_FREQUENT = "登录太频繁，请稍后再试";
+    public const string SIGN_UPS_TOO_FREQUENT = "注册新用户太频繁，请稍后再试";
+    public const string PASSWORD_TRIES_USED_UP = "密码尝试次数过多，请稍后再试";
+    public const string SERVER_BUSY = "服务器繁忙，请稍后再试";
+    public const string UPLOAD_SHARE_FULL = "你上传的文件太多，请先保存作品或稍后再试";
     public const string SERVICE_UNAVAILABLE = "服务器暂时无法处理请求，请稍后再试";
     public const string NAME_INVALID_CHARACTERS = "用户名含有不可见或无法识别的字符";
 }

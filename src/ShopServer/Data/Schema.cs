@@ -96,6 +96,11 @@ public static class Schema
             PRIMARY KEY (lid, pid)
         );
         """,
+        // The client address of each upload, for its share of the quota of uploads no work refers to.
+        """
+        ALTER TABLE uploads ADD COLUMN client TEXT NULL;
+        CREATE INDEX uploads_by_client ON uploads (client, referenced);
+        """,
     ];
 
     /// <summary>The lock row that upload quota checks hold while they count.</summary>

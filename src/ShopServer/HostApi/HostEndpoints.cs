@@ -11,7 +11,7 @@ public static class HostEndpoints
     public static void MapHostApi(this IEndpointRouteBuilder app)
     {
         var host = app.MapHostGroup();
-        host.MapPost("signIn", SignIn);
+        host.MapPost("signIn", SignIn).RequireRateLimiting(RateLimits.SIGN_IN);
         host.MapPost("signOut", SignOut);
         host.MapGet("coins", GetCoins);
         host.MapGet("coinPacks", GetCoinPacks);
@@ -20,10 +20,10 @@ public static class HostEndpoints
         host.MapGet("works", ListWorks);
     }
 
-    private static async Task<Ok<DataResponseBean<SignInResult>>> SignIn(JsonBody<SignInRequest> body, Accounts accounts)
+    private static async Task<Ok<DataResponseBean<SignInResult>>> SignIn(JsonBody<SignInRequest> body, Accounts accounts, HttpContext context)
     {
         var asked = body.Get();
-        var outcome = await accounts.SignInAsync(asked.Name, asked.Password);
+        var outcome = await accounts.SignInAsync(asked.Name, asked.Password, ClientAddress.Of(context));
         if (outcome.User is null || outcome.Token is null)
             return TypedResults.Ok(Replies.Refused<SignInResult>(outcome.Refusal ?? ShopMessages.NAME_INVALID));
         return TypedResults.Ok(Replies.Success(new SignInResult

@@ -1,13 +1,12 @@
 // Finds served files: uploads under "uploads/" in the upload storage, everything else in the
 // catalogue folder. A path that leaves its folder, names a folder, passes through or names a hidden
-// (dot) entry, or has a type the server does not serve finds nothing.
-using Microsoft.Extensions.FileProviders;
-using Microsoft.Extensions.FileProviders.Physical;
+// (dot) entry, or has a type the server does not serve finds nothing, and so does one whose links lead
+// out of the catalogue folder.
 using ShopServer.Uploads;
 
 namespace ShopServer.Resources;
 
-public sealed class ResourceFiles : IDisposable
+public sealed class ResourceFiles
 {
     private static readonly Dictionary<string, string> ContentTypes = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -19,12 +18,12 @@ public sealed class ResourceFiles : IDisposable
         [".mcd"] = "application/octet-stream",
     };
 
-    private readonly PhysicalFileProvider _catalogue;
+    private readonly ServedFolder _catalogue;
     private readonly IUploadStorage _uploads;
 
     public ResourceFiles(ShopPaths paths, IUploadStorage uploads)
     {
-        _catalogue = new PhysicalFileProvider(paths.CatalogueDirectory, ExclusionFilters.Sensitive);
+        _catalogue = new ServedFolder(paths.CatalogueDirectory);
         _uploads = uploads;
     }
 
@@ -52,12 +51,8 @@ public sealed class ResourceFiles : IDisposable
     public (string PhysicalPath, string ContentType, DateTimeOffset LastModified)? FindInCatalogue(string path)
     {
         if (!ContentTypes.TryGetValue(Path.GetExtension(path), out var contentType)) return null;
-        // The file provider checks only the last segment for a leading dot; folders are checked here.
-        if (path.Split('/', '\\').Any(segment => segment.StartsWith('.'))) return null;
-        var file = _catalogue.GetFileInfo(path);
-        if (!file.Exists || file.IsDirectory || file.PhysicalPath is null) return null;
-        return (file.PhysicalPath, contentType, file.LastModified);
+        if (path.Split('/', '\\').Any(segment => segment.Length == 0 || segment.StartsWith('.'))) return null;
+        if (_catalogue.FileAt(path) is not { } file) return null;
+        return (file, contentType, File.GetLastWriteTimeUtc(file));
     }
-
-    public void Dispose() => _catalogue.Dispose();
 }

@@ -4,6 +4,8 @@ namespace ShopServer.Uploads;
 
 public sealed class FolderUploadStorage(string directory) : IUploadStorage
 {
+    private readonly Resources.ServedFolder _served = new(directory);
+
     public const string PARTIAL_SUFFIX = ".part";
 
     public async Task PutAsync(string name, string localFile, CancellationToken cancel)
@@ -25,13 +27,15 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 
     public Task<StoredUpload?> OpenAsync(string name)
     {
+        // A link that leads out of the folder, or a folder of an upload's name, is no upload.
+        if (_served.FileAt(name) is not { } file) return Task.FromResult<StoredUpload?>(null);
         try
         {
-            var stream = new FileStream(Path.Combine(directory, name), FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
+            var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 4096, useAsync: true);
             // The time of the file just opened, not a second look-up by name.
             return Task.FromResult<StoredUpload?>(new StoredUpload(stream, File.GetLastWriteTimeUtc(stream.SafeFileHandle)));
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException)
         {
             return Task.FromResult<StoredUpload?>(null);
         }
@@ -43,6 +47,12 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
         await File.WriteAllBytesAsync(probe, [1], cancel);
         File.Delete(probe);
     }
+
+    public IEnumerable<string> NamesOlderThan(DateTimeOffset before) =>
+        Directory.EnumerateFiles(directory)
+            .Where(file => !file.EndsWith(PARTIAL_SUFFIX, StringComparison.Ordinal) && File.GetLastWriteTimeUtc(file) < before.UtcDateTime)
+            .Select(Path.GetFileName)
+            .OfType<string>();
 
     public Task DeleteAsync(string name)
     {

@@ -10,6 +10,9 @@ public interface IUploadStorage
     /// <summary>The stored upload for reading, or null when there is none.</summary>
     Task<StoredUpload?> OpenAsync(string name);
 
+    /// <summary>The names of the stored uploads last written before <paramref name="before"/>.</summary>
+    IEnumerable<string> NamesOlderThan(DateTimeOffset before);
+
     /// <summary>Removes an upload; a missing one is no error.</summary>
     Task DeleteAsync(string name);
 

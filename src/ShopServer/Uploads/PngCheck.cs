@@ -56,7 +56,7 @@ public static class PngCheck
                     if (seenImageData) throw new InvalidDataException("Image data chunks are not contiguous.");
                     if (header.ColourType == INDEXED && !seenPalette) throw new InvalidDataException("An indexed picture without a palette.");
                     seenImageData = true;
-                    InflateImageData(png.ImageData(), header, cancel);
+                    InflateImageData(png, header, cancel);
                     break;
                 case PngChunkReader.IEND:
                     if (!seenImageData || png.DataLength != 0) throw new InvalidDataException("The end chunk is out of place.");
@@ -96,8 +96,9 @@ public static class PngCheck
     }
 
     /// <summary>Inflates the image data through a small buffer, checking the filter type at the start of every row.</summary>
-    private static void InflateImageData(Stream imageData, PngHeader header, CancellationToken cancel)
+    private static void InflateImageData(PngChunkReader png, PngHeader header, CancellationToken cancel)
     {
+        var imageData = png.ImageData();
         var rows = new RowWalker(header);
         var buffer = new byte[INFLATE_BUFFER];
         using (var inflater = new ZLibStream(imageData, CompressionMode.Decompress, leaveOpen: true))
@@ -110,8 +111,9 @@ public static class PngCheck
             }
         }
         if (!rows.Done) throw new InvalidDataException("The image data inflates to fewer bytes than the picture needs.");
-        // What remains of the last IDAT chunks is read for their CRCs.
-        while (imageData.Read(buffer) > 0) { }
+        // The inflater asks for more only while its stream has not ended with its checksum.
+        if (png.ReadPastImageData) throw new InvalidDataException("The zlib stream ends without its Adler-32 checksum.");
+        if (imageData.Read(buffer) > 0) throw new InvalidDataException("The image data goes on after its zlib stream.");
     }
 
     private sealed record PngHeader(int Width, int Height, int BitsPerPixel, byte ColourType, bool Interlaced, int MaxPaletteEntries);

@@ -82,9 +82,14 @@ internal sealed class PngChunkReader(Stream source) : Stream
         _open = false;
     }
 
+    /// <summary>True once the image data stream was asked for more after its end.</summary>
+    public bool ReadPastImageData { get; private set; }
+
     /// <summary>
     /// From the current IDAT chunk on, this stream reads the data of it and of the IDAT chunks right after it,
-    /// ending at the first chunk of another type (which <see cref="NextChunk"/> then returns).
+    /// ending at the first chunk of another type (which <see cref="NextChunk"/> then returns). The last
+    /// byte of each chunk is handed out alone, so a reader that stops at the end of its own data (the
+    /// inflater at the end of the zlib stream) has taken no byte past it: what it leaves is still here.
     /// </summary>
     public Stream ImageData()
     {
@@ -96,15 +101,20 @@ internal sealed class PngChunkReader(Stream source) : Stream
     {
         while (_left == 0)
         {
-            if (!_joinsImageData) return 0;
+            if (!_joinsImageData)
+            {
+                ReadPastImageData = true;
+                return 0;
+            }
             SkipRest();
             if (!NextChunk()) throw new EndOfStreamException("The file ends in its image data.");
             if (Type == IDAT) continue;
             _pending = true;
             _joinsImageData = false;
+            ReadPastImageData = true;
             return 0;
         }
-        var read = source.Read(buffer[..(int)Math.Min(buffer.Length, _left)]);
+        var read = source.Read(buffer[..(int)(_left > 1 ? Math.Min(buffer.Length, _left - 1) : 1)]);
         if (read == 0) throw new EndOfStreamException("The file ends inside a chunk.");
         _crc.Append(buffer[..read]);
         _left -= read;

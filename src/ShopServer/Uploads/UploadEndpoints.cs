@@ -9,7 +9,7 @@ namespace ShopServer.Uploads;
 public static class UploadEndpoints
 {
     public static void MapUploads(this IEndpointRouteBuilder app) =>
-        app.MapShopApi().MapPost("common/upload.do", Upload).RequireRateLimiting(UploadRateLimit.POLICY);
+        app.MapShopApi().MapPost("common/upload.do", Upload).RequireRateLimiting(RateLimits.UPLOADS);
 
     private static async Task<Ok<UploadResponseBean>> Upload(HttpRequest request, UploadIntake intake, ShopMetrics metrics)
     {

@@ -22,8 +22,9 @@ public sealed class UploadIntake(ShopPaths paths, UploadStore uploads, IUploadSt
             var path = $"{ShopPaths.UPLOADS_FOLDER}/{name}";
             // Recorded before it is stored: a crash in between leaves a record without a file, which
             // the sweep removes, never a file nobody knows of.
-            if (!await uploads.TryAddAsync(path, kind, read.Size, options.Clock.GetUtcNow(), options.MaxUnreferencedUploadBytes))
-                return (null, ShopMessages.UPLOAD_SPACE_FULL);
+            var quota = await uploads.TryAddAsync(path, kind, read.Size, options.Clock.GetUtcNow(), ClientAddress.Of(request.HttpContext),
+                options.MaxUnreferencedUploadBytes, options.MaxUnreferencedUploadBytesPerAddress);
+            if (quota is not null) return (null, quota);
             try
             {
                 await storage.PutAsync(name, temporary, request.HttpContext.RequestAborted);

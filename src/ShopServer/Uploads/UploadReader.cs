@@ -13,6 +13,13 @@ public static class UploadReader
     /// <summary>Room for the multipart framing and any small fields around the file.</summary>
     public const long FRAMING_ALLOWANCE = 64 * 1024;
 
+    /// <summary>
+    /// A body past the limit, up to this many times the limit, is read to its end before the refusal is
+    /// sent: a client that sends its whole body before it reads the reply (as .NET's and Python's do)
+    /// then reads the server's message, not a broken connection. A larger one is cut off unread.
+    /// </summary>
+    public const int DRAINED_TIMES_LIMIT = 4;
+
     // The MultipartReader keeps section headers in memory; these caps keep that small.
     private const int HEADERS_LENGTH_LIMIT = 8 * 1024;
     private const int COPY_BUFFER_BYTES = 64 * 1024;
@@ -26,11 +33,13 @@ public static class UploadReader
         if (string.IsNullOrEmpty(boundary) || boundary.Length > 200) return UploadReadResult.Refused(ShopMessages.NO_FILE);
 
         var limit = maxBytes + FRAMING_ALLOWANCE;
-        if (request.ContentLength > limit) return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
+        var drained = DRAINED_TIMES_LIMIT * limit;
+        if (request.ContentLength > drained) return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
         var sizeFeature = request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (sizeFeature is { IsReadOnly: false }) sizeFeature.MaxRequestBodySize = limit;
+        if (sizeFeature is { IsReadOnly: false }) sizeFeature.MaxRequestBodySize = drained;
 
         var cancel = request.HttpContext.RequestAborted;
+        if (request.ContentLength > limit) return await DrainedAsync(request.Body, cancel);
         var temporary = Path.Combine(incomingDirectory, $"{Guid.NewGuid():N}{FolderUploadStorage.PARTIAL_SUFFIX}");
         var keep = false;
         try
@@ -43,7 +52,7 @@ public static class UploadReader
                     || HeaderUtilities.RemoveQuotes(disposition.Name).Value != FIELD_NAME)
                     continue;
                 var size = await CopyCappedAsync(section.Body, temporary, maxBytes, cancel);
-                if (size is null) return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
+                if (size is null) return await DrainedAsync(request.Body, cancel);
                 keep = true;
                 return new UploadReadResult(temporary, size.Value, null);
             }
@@ -62,6 +71,25 @@ public static class UploadReader
         {
             if (!keep) FolderUploadStorage.TryDelete(temporary);
         }
+    }
+
+    /// <summary>The refusal of a body past the limit, once the rest of it is read (or it proved past what is read).</summary>
+    private static async Task<UploadReadResult> DrainedAsync(Stream body, CancellationToken cancel)
+    {
+        var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(COPY_BUFFER_BYTES);
+        try
+        {
+            while (await body.ReadAsync(chunk.AsMemory(0, COPY_BUFFER_BYTES), cancel) > 0) { }
+        }
+        catch (BadHttpRequestException)
+        {
+            // Past what is drained, or cut short: the connection closes after the reply.
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
+        }
+        return UploadReadResult.Refused(ShopMessages.FILE_TOO_LARGE);
     }
 
     /// <summary>Copies the stream into <paramref name="file"/>; null as soon as it proves longer than <paramref name="maxBytes"/>.</summary>

@@ -1,5 +1,6 @@
-// Removes what uploads leave behind: uploads no work took up within their lifetime, and partial
-// files of uploads a crash or a dropped connection cut off. Runs at start and then periodically.
+// Removes what uploads leave behind: uploads no work took up within their lifetime, files of uploads
+// no record knows (what a sweep cut off between forgetting records and deleting files leaves), and
+// partial files of uploads a crash or a dropped connection cut off. Runs at start and then periodically.
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -8,6 +9,9 @@ namespace ShopServer.Uploads;
 public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadStorage storage, ShopServerOptions options, ILogger<UploadSweeper> logger)
     : BackgroundService
 {
+    // Names looked up in the database at a time when files are matched with records.
+    private const int RECONCILE_BATCH = 200;
+
     /// <summary>A partial file this old belongs to no upload still arriving.</summary>
     public static readonly TimeSpan PartialFileAge = TimeSpan.FromHours(1);
 
@@ -17,15 +21,37 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
     /// </summary>
     public async Task SweepAsync(bool atStart)
     {
-        var expired = await uploads.TakeUnreferencedAsync(options.Clock.GetUtcNow() - options.UnreferencedUploadLifetime);
+        var expiredBefore = options.Clock.GetUtcNow() - options.UnreferencedUploadLifetime;
+        // Records go first, so no work being saved meanwhile takes an upload whose file is going.
+        var expired = await uploads.TakeUnreferencedAsync(expiredBefore);
         foreach (var path in expired)
             await storage.DeleteAsync(path[(ShopPaths.UPLOADS_FOLDER.Length + 1)..]);
+        // File times are the machine's, whatever clock the shop's rules run on.
+        var orphans = await RemoveUnrecordedAsync(TimeProvider.System.GetUtcNow() - options.UnreferencedUploadLifetime);
         // File times are the machine's, whatever clock the shop's rules run on.
         var partialBefore = TimeProvider.System.GetUtcNow() - PartialFileAge;
         await storage.RemovePartialAsync(partialBefore);
         var partial = FolderUploadStorage.RemovePartialFiles(paths.IncomingDirectory, atStart ? DateTime.MaxValue : partialBefore.UtcDateTime);
-        if (expired.Count > 0 || partial > 0)
-            logger.LogInformation("Swept {Uploads} uploads no work used and {Partial} partial files.", expired.Count, partial);
+        if (expired.Count > 0 || partial > 0 || orphans > 0)
+            logger.LogInformation("Swept {Uploads} uploads no work used, {Orphans} files no upload record knows and {Partial} partial files.",
+                expired.Count, orphans, partial);
+    }
+
+    /// <summary>Deletes the stored files written before <paramref name="before"/> that no upload record names; returns how many.</summary>
+    private async Task<int> RemoveUnrecordedAsync(DateTimeOffset before)
+    {
+        var removed = 0;
+        foreach (var batch in storage.NamesOlderThan(before).Where(n => Resources.ResourceFiles.UploadName($"{ShopPaths.UPLOADS_FOLDER}/{n}") is { Length: > 0 })
+                     .Chunk(RECONCILE_BATCH))
+        {
+            var recorded = await uploads.RecordedAsync(batch.Select(n => $"{ShopPaths.UPLOADS_FOLDER}/{n}").ToList());
+            foreach (var name in batch.Where(n => !recorded.Contains($"{ShopPaths.UPLOADS_FOLDER}/{n}")))
+            {
+                await storage.DeleteAsync(name);
+                removed++;
+            }
+        }
+        return removed;
     }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)

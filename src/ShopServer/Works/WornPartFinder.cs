@@ -13,6 +13,7 @@ public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uplo
 {
     // Manifests are read once a process: the catalogue folder does not change while the server runs.
     private readonly ConcurrentDictionary<string, IReadOnlyList<string>> _manifestMeshes = new(StringComparer.Ordinal);
+    private readonly ServedFolder _catalogue = new(paths.CatalogueDirectory);
 
     /// <summary>
     /// The part ids found for the figure XML at upload path <paramref name="xmlPath"/>, one per category at
@@ -68,7 +69,7 @@ public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uplo
     /// <summary>The manifest's "brickList": the names of the meshes the part's scene uses.</summary>
     private async Task<IReadOnlyList<string>> ReadManifestAsync(string config)
     {
-        await using var file = File.OpenRead(Path.Combine(paths.CatalogueDirectory, config));
+        await using var file = File.OpenRead(_catalogue.FileAt(config) ?? throw new FileNotFoundException($"{config} is not a file of the catalogue"));
         using var manifest = await JsonDocument.ParseAsync(file);
         if (!manifest.RootElement.TryGetProperty("brickList", out var list) || list.ValueKind != JsonValueKind.Array) return [];
         return list.EnumerateArray().Where(m => m.ValueKind == JsonValueKind.String).Select(m => m.GetString()!).ToList();

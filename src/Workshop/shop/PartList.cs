@@ -123,7 +123,9 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     {
         if (currentController is null || scrollView is null) return;
         currentController.RefreshLocation(scrollView.windowTop);
-        if (scrollView.IsNeedLoadMore()) AskForMore();
+        // A page with parts: its next one (also after a failure); a first page is asked for again
+        // only by its retry control or its tab.
+        if (currentController.GetListCount() > 0 && scrollView.IsNeedLoadMore()) AskForMore();
     }
 
     // A list that does not reach past the end of its view asks for its next page, also when no scroll

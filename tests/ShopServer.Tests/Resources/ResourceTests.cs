@@ -24,6 +24,26 @@ public sealed class ResourceTests
         Assert.Equal("nosniff", response.Headers.GetValues("X-Content-Type-Options").Single());
     }
 
+    [Theory]
+    [InlineData("a catalogue link out of the folder", "eyes/out.png", 404)]
+    [InlineData("a catalogue folder link out of the folder", "linked/outside.png", 404)]
+    [InlineData("a catalogue link to a file inside", "eyes/same.png", 200)]
+    [InlineData("an upload's name linked to a system file", "uploads/0123456789abcdef0123456789abcdef.xml", 404)]
+    [InlineData("a folder of an upload's name", "uploads/fedcba9876543210fedcba9876543210.png", 404)]
+    public async Task AFileIsServedOnlyWhenItsPathWithItsLinksFollowedStaysInsideItsFolder(string why, string path, int status)
+    {
+        await using var shop = await TestShop.StartAsync();
+        var catalogue = shop.Folder.CatalogueDirectory;
+        var uploads = shop.Host.Paths.UploadsDirectory;
+        File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "out.png"), Path.Combine(shop.Folder.Root, "outside.png"));
+        Directory.CreateSymbolicLink(Path.Combine(catalogue, "linked"), shop.Folder.Root);
+        File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "same.png"), Path.Combine(catalogue, "eyes", "eye_a.png"));
+        File.CreateSymbolicLink(Path.Combine(uploads, "0123456789abcdef0123456789abcdef.xml"), "/etc/passwd");
+        Directory.CreateDirectory(Path.Combine(uploads, "fedcba9876543210fedcba9876543210.png"));
+
+        Assert.True(status == await RawHttp.GetStatusAsync(shop.Host.BaseUrl, "/quarn/public/" + path), why);
+    }
+
     [Fact]
     public async Task NothingOutsideTheServedFilesIsReachable()
     {

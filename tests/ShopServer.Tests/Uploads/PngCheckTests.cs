@@ -50,6 +50,11 @@ public sealed class PngCheckTests
         { "no image data", Built(Header(2, 2)) },
         { "unknown critical chunk", Built(Header(2, 2), [Chunk("QUUX", []), .. ImageData(Rows(2, 2))]) },
         { "signature only", Screenshot[..8] },
+        { "zlib stream without its checksum", Built(Header(7, 5), Chunk("IDAT", Compressed(Rows(7, 5))[..^4])) },
+        { "zlib stream with half its checksum", Built(Header(7, 5), Chunk("IDAT", Compressed(Rows(7, 5))[..^2])) },
+        { "junk after the zlib stream", Built(Header(7, 5), Chunk("IDAT", [.. Compressed(Rows(7, 5)), 1, 2, 3])) },
+        { "junk ending in the checksum", Built(Header(7, 5), Chunk("IDAT", [.. Compressed(Rows(7, 5)), 9, .. Compressed(Rows(7, 5))[^4..]])) },
+        { "junk in an IDAT chunk of its own", Built(Header(7, 5), [.. ImageData(Rows(7, 5)), Chunk("IDAT", [0])]) },
     };
 
     [Theory]

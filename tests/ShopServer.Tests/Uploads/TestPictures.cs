@@ -50,11 +50,17 @@ internal static class TestPictures
     /// <summary>The rows compressed, as one IDAT chunk or split over several.</summary>
     public static byte[][] ImageData(byte[] rows, int chunks = 1)
     {
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(rows);
-        var data = compressed.ToArray();
+        var data = Compressed(rows);
         var size = Math.Max(1, (data.Length + chunks - 1) / chunks);
         return data.Length == 0 ? [Chunk("IDAT", [])] : data.Chunk(size).Select(part => Chunk("IDAT", part)).ToArray();
+    }
+
+    /// <summary>The rows as one zlib stream: header, deflate data and Adler-32 checksum.</summary>
+    public static byte[] Compressed(byte[] rows)
+    {
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(rows);
+        return compressed.ToArray();
     }
 
     public static byte[] Chunk(string type, byte[] data)

@@ -32,7 +32,7 @@ public sealed class UploadGuardTests
     [InlineData(1000)]
     public void TheBucketRefillsAtTheConfiguredRate(int uploadsPerMinute)
     {
-        var (tokens, period) = UploadRateLimit.Replenishment(uploadsPerMinute);
+        var (tokens, period) = RateLimits.Replenishment(uploadsPerMinute);
         Assert.InRange(period, TimeSpan.FromMilliseconds(999), TimeSpan.FromMinutes(1));
         Assert.Equal(uploadsPerMinute, tokens * TimeSpan.FromMinutes(1) / period, 3);
     }
@@ -79,6 +79,75 @@ public sealed class UploadGuardTests
         Assert.Equal((10002, ShopMessages.UPLOAD_SPACE_FULL), (refused.Stat(), refused.Mess()));
         Assert.Equal(10000, afterTheWork.Stat());
         Assert.Equal(4, Directory.GetFiles(shop.Host.Paths.UploadsDirectory).Length);
+    }
+
+    [Fact]
+    public async Task OneAddressHoldsOnlyItsShareOfTheQuota()
+    {
+        const int size = TestShop.MAX_UPLOAD_BYTES - 100;
+        await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUnreferencedUploadBytesPerAddress, o.TrustedProxies) = (2 * size + 200, ["127.0.0.1"]));
+
+        var stats = new List<(string, int, string?)>();
+        foreach (var client in new[] { "203.0.113.1", "203.0.113.1", "203.0.113.1", "2001:db8:1:2::1", "2001:db8:1:2::2", "2001:db8:1:2::3", "203.0.113.2" })
+        {
+            using var form = new MultipartFormDataContent { { new ByteArrayContent(TestFiles.PngOfLength(size)), "file", "upload.png" } };
+            using var request = new HttpRequestMessage(HttpMethod.Post, shop.Host.ShopBaseUrl + "common/upload.do") { Content = form };
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await shop.Http.SendAsync(request);
+            var reply = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+            stats.Add((client, reply.Stat(), reply.Mess()));
+        }
+
+        // An IPv6 client counts by its /64 network.
+        Assert.Equal([10000, 10000, 10002, 10000, 10000, 10002, 10000], stats.Select(s => s.Item2));
+        Assert.Equal(ShopMessages.UPLOAD_SHARE_FULL, stats[2].Item3);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public async Task AnUploadPastTheLimitIsRefusedWithAMessageDotNetsHttpClientReads(int timesTheLimit)
+    {
+        const int limit = 1024 * 1024;
+        await using var shop = await TestShop.StartAsync(configure: o => o.MaxUploadBytes = limit);
+
+        var reply = await shop.UploadAsync(TestFiles.PngOfLength(timesTheLimit * limit), "upload.png");
+
+        Assert.Equal((10002, ShopMessages.FILE_TOO_LARGE), (reply.Stat(), reply.Mess()));
+        Assert.Empty(Directory.GetFiles(shop.Host.Paths.IncomingDirectory));
+    }
+
+    [Fact]
+    public async Task FilesASweepCutOffLeftBehindItsRecordsAreRemovedByTheNextSweep()
+    {
+        using var folder = new TestFolder();
+        string kept, uploads;
+        List<string> cutOff;
+        await using (var shop = await TestShop.StartAsync(folder))
+        {
+            var ann = await shop.SignInAsync("ann");
+            kept = (await shop.UploadAsync(TestFiles.Png, "upload.png")).Str("path");
+            var xml = (await shop.UploadAsync(TestFiles.Xml, "upload.xml")).Str("path");
+            Assert.Equal(10000, (await shop.SaveWorkAsync(ann, kept, xml)).Stat());
+            cutOff = [];
+            for (var i = 0; i < 3; i++) cutOff.Add((await shop.UploadAsync(TestFiles.Png, "upload.png")).Str("path"));
+            // What a sweep killed after it forgot their records leaves: old files no record knows.
+            await shop.Database.WriteAsync(s => s.ExecuteAsync("DELETE FROM uploads WHERE referenced = 0;"));
+            uploads = shop.Host.Paths.UploadsDirectory;
+        }
+        foreach (var file in Directory.GetFiles(uploads)) File.SetLastWriteTimeUtc(file, DateTime.UtcNow - TimeSpan.FromDays(2));
+        var fresh = Path.Combine(uploads, "00112233445566778899aabbccddeeff.png");
+        File.WriteAllBytes(fresh, TestFiles.Png);
+        File.WriteAllBytes(Path.Combine(uploads, "notes.txt"), [1]);
+        File.SetLastWriteTimeUtc(Path.Combine(uploads, "notes.txt"), DateTime.UtcNow - TimeSpan.FromDays(2));
+
+        await using var restarted = await TestShop.StartAsync(folder);
+
+        Assert.All(cutOff, path => Assert.False(File.Exists(Path.Combine(folder.DataDirectory, path)), path));
+        Assert.True(File.Exists(Path.Combine(folder.DataDirectory, kept)));
+        // A file newer than the lifetime may be an upload being stored; a file of no upload's name is not the sweep's.
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(Path.Combine(uploads, "notes.txt")));
     }
 
     [Fact]

@@ -12,7 +12,8 @@ public sealed class UploadMemoryTests
     [Fact]
     public async Task ManyLargeUploadsAtOnceAllocateLessThanAFractionOfTheirSize()
     {
-        await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.MaxUnreferencedUploadBytes) = (SIZE, CONCURRENT * 2, SIZE * CONCURRENT * 2));
+        await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.ConcurrentUploadsPerAddress, o.MaxUnreferencedUploadBytes, o.MaxUnreferencedUploadBytesPerAddress)
+            = (SIZE, CONCURRENT * 2, CONCURRENT, SIZE * CONCURRENT * 2, SIZE * CONCURRENT * 2));
         var content = TestFiles.PngOfLength(SIZE);
         // A first round fills the server's and the client's buffer pools, which are then reused.
         await Task.WhenAll(Enumerable.Range(0, CONCURRENT).Select(_ => shop.UploadAsync(content, "warm-up.png")));
@@ -33,7 +34,8 @@ public sealed class UploadMemoryTests
         const int pictures = 64;
         const int side = ShopServer.Uploads.UploadInspector.MAX_PICTURE_SIDE;
         var picture = TestPictures.Encoded(side, side);
-        await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.MaxUnreferencedUploadBytes) = (picture.Length, pictures * 2, (long)picture.Length * pictures * 2));
+        await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.ConcurrentUploadsPerAddress, o.MaxUnreferencedUploadBytes, o.MaxUnreferencedUploadBytesPerAddress)
+            = (picture.Length, pictures * 2, pictures, (long)picture.Length * pictures * 2, (long)picture.Length * pictures * 2));
         await Task.WhenAll(Enumerable.Range(0, pictures).Select(_ => shop.UploadAsync(picture, "warm-up.png")));
 
         var before = GC.GetTotalAllocatedBytes(precise: true);
