@@ -13,7 +13,8 @@
 //       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
-//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
+//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable;
+//                              the spinner keeps clear of an open purchase dialog)
 //       LeaveDialog            asks before unsaved changes are left behind; above the overlay, as the
 //                              back control that opens it is usable under it
 namespace Workshop.Scenes;
@@ -116,12 +117,17 @@ public static class GameScene
         var top = BuildTopBar(ui.Transform, out var back, out var save);
         var editing = EditControlsBuilder.Build(top, orbit);
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
-        PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
+        var buy = BuyDialogBuilder.Build(ui.Transform);
+        PartsPanelBuilder.Build(parts, buy);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
         var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
+        loading.GetComponent<LoadingBesideDialogs>()!.Dialogs = [buy];
         // The list of keys opens over whatever dialog is open.
-        EditControlsBuilder.AddHelp(editing, ui.Transform);
+        var help = EditControlsBuilder.AddHelp(editing, ui.Transform);
+        // The dialogs are centred in the safe area, clear of the banner.
+        foreach (var dialog in new Component[] { buy, leaveDialog, help })
+            dialog.SceneObject.AddComponent<SafeAreaFit>();
         // The shade blocks the workshop while it loads, but never the way out.
         loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!];
 
@@ -211,6 +217,7 @@ public static class GameScene
         icon.SceneObject.AddComponent<Image>().Sprite = SpinnerSprite(icon.SceneObject);
         var text = Label("Text", panel.Transform, "", 44f, Color.White);
         text.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 80f));
+        panel.SceneObject.AddComponent<LoadingBesideDialogs>().Moved = [icon, text.RectTransform];
         panel.SceneObject.SetActive(false);
         return panel.SceneObject.AddComponent<Loading>();
     }
