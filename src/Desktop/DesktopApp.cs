@@ -191,6 +191,7 @@ public static class DesktopApp
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         Workshop.Scenes.GameOutline.Enabled = settings.Outline;
+        Engine.Web.WebRequest.DefaultLeastBytesPerSecond = settings.MinTransferRate;
         var scene = settings.Scene;
         // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
         if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
@@ -209,11 +210,12 @@ public static class DesktopApp
         try
         {
             var frames = 0;
-            bool Closing() => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
-            while (!Closing())
+            // Made once: a frame allocates nothing.
+            Func<bool> closing = () => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
+            while (!closing())
             {
-                pacer.WaitForNextFrame(Closing);
-                if (Closing()) break;
+                pacer.WaitForNextFrame(closing);
+                if (closing()) break;
                 SyncScreenSize();
                 var (elapsed, idle) = pacer.BeginFrame();
                 // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.

@@ -41,6 +41,10 @@ public sealed record DesktopSettings
     /// <summary>Print every log line on the terminal; otherwise only warnings and errors (the log file has every line).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The slowest download taken, in bytes a second measured over 15 s; a slower one ends as a
+    /// network failure that can be retried. 0 takes any.</summary>
+    public int MinTransferRate { get; init; } = (int)Engine.Web.WebRequest.DefaultLeastBytesPerSecond;
+
     /// <summary>Non-interactive mode: render this many frames of 1/60 s, then exit.</summary>
     public int? Frames { get; init; }
 

@@ -1,7 +1,8 @@
 // A short message that pops in, stays for a moment and disappears; later messages wait their
-// turn in a queue. The panel takes the message's size: as wide as it is, lines of even length when
-// it wraps, and as tall as its lines. Each message is on screen for the 0.4 s pop-in plus its own time, vanishes
-// without an animation, and the next one pops in at once.
+// turn in a queue. Each message is on screen for the 0.4 s pop-in plus its own time, vanishes
+// without an animation, and the next one pops in at once. It only tells: presses go through it to
+// whatever lies below. The panel takes the message's size: as wide as it is, lines of even length
+// when it wraps, and as tall as its lines.
 namespace Workshop.UI;
 
 using System.Numerics;
@@ -46,6 +47,7 @@ public class Toast : Component
     protected override void Awake()
     {
         originalScale = Transform.LocalScale;
+        foreach (var graphic in GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
         // The panel as the scene made it is the widest it gets; the text keeps its insets in it.
         if (GetComponent<RectTransform>() is { } panel && info is not null)
         {

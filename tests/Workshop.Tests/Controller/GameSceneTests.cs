@@ -94,7 +94,7 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
         SceneManager.LoadScene(GameScene.SceneName);
         Frames(1);
         var toast = Controller.toast!;
-        toast.ShowToast(GameController.BuyTriedPartsFirstMessage + "头部 · 30 金币");
+        toast.ShowToast(PartTrials.BuyTriedPartsFirstMessage + "头部 · 30 金币");
         Frames(30);
 
         var lines = toast.info!.Lines;
