@@ -1,7 +1,7 @@
-// What stops the program before its window exists, when it was not started from a terminal (as
-// here: its output goes to pipes), is shown in a small window of its own, which Enter closes: a
-// settings file that cannot be read, and a second start on a data directory already in use, which
-// touches nothing there.
+// What stops the program before it runs, when it was not started from a terminal (as here: its
+// output goes to pipes), is shown in a small window of its own, which Enter closes: a settings file
+// that cannot be read, content that cannot be prepared, and a second start on a data directory
+// already in use, which touches nothing there.
 namespace Desktop.Tests.Windowed;
 
 using Desktop.Startup;
@@ -12,16 +12,19 @@ public class StartupErrorWindowTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [Fact]
-    public void ABrokenSettingsFileIsShownInAWindowAndTheProgramExitsWithTwo()
+    [Theory]
+    [InlineData("settings.json", "{ \"size\": 5 }", ExitCodes.BadSettings)]
+    [InlineData("content", "a file where the content folder should be", ExitCodes.Failure)]
+    public void WhatStopsTheStartIsShownInAWindowThenTheProgramExits(string file, string content, int exitCode)
     {
-        File.WriteAllText(_dir.File("settings.json"), "{ \"size\": 5 }");
+        File.WriteAllText(_dir.File(file), content);
         using var session = WindowSession.Open(_dir.Path, "540x960");
         Assert.Equal("Brick Workshop", session.WindowName());
         Assert.Null(session.WaitForExit(1));
         Close(session);
-        Assert.Equal(ExitCodes.BadSettings, session.WaitForExit(20));
-        Assert.False(File.Exists(_dir.File(DesktopApp.LogFileName)));
+        Assert.Equal(exitCode, session.WaitForExit(20));
+        // Settings are read before the data directory is opened: nothing was written there.
+        if (exitCode == ExitCodes.BadSettings) Assert.False(File.Exists(_dir.File(DesktopApp.LogFileName)));
     }
 
     [Fact]
