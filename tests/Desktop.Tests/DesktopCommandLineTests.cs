@@ -17,17 +17,18 @@ public class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsArePortraitTheHomeScreenAndInteractive()
+    public void DefaultsLeaveTheWindowItsOwnSizeAndOpenTheHomeScreenInteractive()
     {
         var (code, s, _) = Run("--data-dir", _dir.Path);
         Assert.Equal(0, code);
-        Assert.Equal(new WindowSize(540, 960), s!.WindowSize);
+        Assert.Null(s!.WindowSize);
         Assert.Equal(Desktop.Host.HomeScreen.SceneName, s.Scene);
         Assert.Null(s.User);
         Assert.Equal(0, s.SafeAreaTop);
         Assert.Equal(_dir.Path, s.DataDirectory);
         Assert.False(s.IsNonInteractive);
         Assert.False(s.Verbose);
+        Assert.Equal(1024, s.MinTransferRate);
     }
 
     [Fact]
@@ -35,7 +36,7 @@ public class DesktopCommandLineTests : IDisposable
     {
         File.WriteAllText(_dir.File("settings.json"), """
             // comments are allowed
-            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, }
+            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, "minTransferRate": 200, }
             """);
         var (code, s, output) = Run("--data-dir", _dir.Path, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png",
             "--press", "Save", "--press", "Back");
@@ -51,6 +52,7 @@ public class DesktopCommandLineTests : IDisposable
         Assert.Equal(Path.GetFullPath("shot.png"), s.ScreenshotPath);
         Assert.True(s.IsNonInteractive);
         Assert.True(s.Verbose);
+        Assert.Equal(200, s.MinTransferRate);
     }
 
     [Theory]

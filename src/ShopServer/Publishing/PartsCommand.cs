@@ -97,7 +97,8 @@ public static class PartsCommand
             error.WriteLine(e.Message);
             return 1;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or DbException or InvalidOperationException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or DbException or InvalidOperationException
+                                       or DatabaseUnavailableException)
         {
             error.WriteLine($"The catalogue cannot be changed: {e.Message}");
             return 1;

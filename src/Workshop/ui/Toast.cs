@@ -1,6 +1,7 @@
 // A short message that pops in, stays for a moment and disappears; later messages wait their
 // turn in a queue. Each message is on screen for the 0.4 s pop-in plus its own time, vanishes
-// without an animation, and the next one pops in at once.
+// without an animation, and the next one pops in at once. It only tells: presses go through it to
+// whatever lies below.
 namespace Workshop.UI;
 
 using System.Numerics;
@@ -39,7 +40,11 @@ public class Toast : Component
         Show();
     }
 
-    protected override void Awake() => originalScale = Transform.LocalScale;
+    protected override void Awake()
+    {
+        originalScale = Transform.LocalScale;
+        foreach (var graphic in GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
+    }
 
     internal void Show()
     {

@@ -103,6 +103,16 @@ public static class GltfFixtures
         return path;
     }
 
+    /// <summary>A .gltf whose buffer is named by a path that leads out of the model's folder.</summary>
+    public static string ReachingOut(string folder)
+    {
+        var inner = Path.Combine(folder, "inner");
+        var path = BoxHat(inner, "reaching.gltf");
+        File.Move(Path.Combine(inner, "reaching.bin"), Path.Combine(folder, "reaching.bin"));
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"reaching.bin\"", "\"../reaching.bin\"", StringComparison.Ordinal));
+        return path;
+    }
+
     /// <summary>Bytes that are no glTF model, under a .glb name.</summary>
     public static string Invalid(string folder)
     {

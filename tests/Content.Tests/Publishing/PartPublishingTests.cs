@@ -95,6 +95,7 @@ public class PartPublishingTests : ImportTest
         { "lines", "is drawn as LINES rather than triangles" },
         { "no mesh", "The model has no triangles" },
         { "texture missing", "names the texture \"paint.png\", which is not in" },
+        { "file outside its folder", "names the data file \"../reaching.bin\", which is not a file in the model's own folder" },
         { "over the budget", "has 120 vertices in one material; a brick of a part may have at most 100" },
         { "over the mesh files' limit", "a brick of a part may have at most 32,768" },
     };
@@ -110,6 +111,7 @@ public class PartPublishingTests : ImportTest
             "lines" => (GltfFixtures.Lines(_models.Path), PublishRequest.DefaultMaxVerticesPerMesh),
             "no mesh" => (GltfFixtures.Empty(_models.Path), PublishRequest.DefaultMaxVerticesPerMesh),
             "texture missing" => (GltfFixtures.MissingTexture(_models.Path), PublishRequest.DefaultMaxVerticesPerMesh),
+            "file outside its folder" => (GltfFixtures.ReachingOut(_models.Path), PublishRequest.DefaultMaxVerticesPerMesh),
             "over the budget" => (GltfFixtures.Dense(_models.Path, 120), 100),
             _ => (GltfFixtures.Dense(_models.Path, PublishRequest.MeshFileVertexLimit + 1), int.MaxValue),
         };

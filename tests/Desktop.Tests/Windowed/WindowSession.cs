@@ -16,7 +16,7 @@ internal sealed class WindowSession : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
     private string? _window;
 
-    private WindowSession(string dataDirectory, string size, string[] args)
+    private WindowSession(string dataDirectory, string? size, string[] args)
     {
         DataDirectory = dataDirectory;
         _display = VirtualDisplay.Start();
@@ -24,7 +24,7 @@ internal sealed class WindowSession : IDisposable
         KeepCtrlCDefault();
         try
         {
-            _program = Start("dotnet", [program, "--data-dir", dataDirectory, "--size", size, .. args], _output);
+            _program = Start("dotnet", [program, "--data-dir", dataDirectory, .. size is null ? Array.Empty<string>() : ["--size", size], .. args], _output);
         }
         catch
         {
@@ -35,8 +35,8 @@ internal sealed class WindowSession : IDisposable
 
     public string DataDirectory { get; }
 
-    /// <summary>Starts the program with these arguments in a window of <paramref name="size"/> ("WxH").</summary>
-    public static WindowSession Open(string dataDirectory, string size, params string[] args) => new(dataDirectory, size, args);
+    /// <summary>Starts the program with these arguments in a window of <paramref name="size"/> ("WxH"; null: the size the program chooses).</summary>
+    public static WindowSession Open(string dataDirectory, string? size, params string[] args) => new(dataDirectory, size, args);
 
     /// <summary>The program's log file so far (every line, whatever the terminal shows).</summary>
     public string Log()
@@ -84,6 +84,13 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Presses and releases a key (an X key name such as "Return") with no pause between.</summary>
     public void QuickKey(string key) => Xdotool("key", "--delay", "0", key);
+
+    /// <summary>Moves the window's top left corner to a point of the screen and gives it another size.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        Xdotool("windowmove", Window(), x.ToString(), y.ToString());
+        Xdotool("windowsize", Window(), width.ToString(), height.ToString());
+    }
 
     /// <summary>Types text as key presses.</summary>
     public void Type(string text) => Xdotool("type", "--delay", "30", text);

@@ -91,6 +91,22 @@ public sealed class PartsVerbTests
         Assert.DoesNotContain("10001", (await PartsVerb.RunAsync(folder, "list")).Output);
     }
 
+    [Fact]
+    public async Task TheServerProgramsHelpListsThePartsVerb()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "ShopServer.dll"), "--help" },
+            RedirectStandardOutput = true,
+        };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var help = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("usage: ShopServer parts add --category KEY", help);
+    }
+
     public static TheoryData<string, string[], int, string> Refusals() => new()
     {
         { "unknown category", ["--category", "hats"], 1, "There is no category \"hats\"; the categories are: head, body, eyes, hair." },

@@ -51,6 +51,22 @@ public sealed class PartFetchTests : ShopTest, IClassFixture<LoopbackServer>
     }
 
     [Fact]
+    public void TheWorkshopReloadedWhileAPartIsFetchedStartsAfreshWithNothingBusy()
+    {
+        StartShop();
+        SlowHead().GetComponent<Engine.UI.Button>()!.Press();
+        RunUntil(() => Shop.Fetching is not null && _slow.Requests.Count > 0, "the slow download");
+
+        Assert.Equal(global::Workshop.StartUpStage.Ready, ReloadWorkshop());
+        RunUntil(() => Shop.controllers.Count == ShopCatalogue.Categories.Length && Shop.controllers[0].GetListCount() > 0, "the first page");
+        Frames(2);
+
+        Assert.Null(Shop.Fetching);
+        Assert.All(Shop.GetComponentsInChildren<global::Workshop.Shop.PartListItem>(), t => Assert.False(t.BusyMark!.ActiveSelf));
+        Assert.DoesNotContain(Engine.Platform.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ATricklingPartFileEndsAsANetworkFailure()
     {
         WebRequest.DefaultRateWindowSeconds = 0.3f;
