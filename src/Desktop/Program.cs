@@ -5,6 +5,8 @@ using System.CommandLine;
 using Desktop;
 using Desktop.Startup;
 
+// macOS may add the process serial number ("-psn_0_12345") when the app is opened from the Finder.
+if (OperatingSystem.IsMacOS()) args = args.Where(a => !a.StartsWith("-psn_", StringComparison.Ordinal)).ToArray();
 var terminal = new CapturedErrorOutput(Console.Error);
 Console.SetError(terminal);
 var code = DesktopCommandLine.Invoke(args, DesktopApp.Run, new InvocationConfiguration { Error = Console.Error });

@@ -41,7 +41,7 @@ public static class ErrorWindow
         if (!Rl.Raylib.IsWindowReady()) return;
         try
         {
-            ProgramIcon.SetOnWindow();
+            WindowIcon.SetOnWindow();
             using var text = new TextService(FontLocator.Locate(null, FontLocator.QueryFontconfig, File.Exists, _ => { }));
             var lines = Wrap(message, text);
             var lineHeight = text.LineHeight(FontSize);
