@@ -21,8 +21,7 @@ public class StartupErrorWindowTests : IDisposable
         using var session = WindowSession.Open(_dir.Path, "540x960");
         Assert.Equal("Brick Workshop", session.WindowName());
         Assert.Null(session.WaitForExit(1));
-        Close(session);
-        Assert.Equal(exitCode, session.WaitForExit(20));
+        Assert.Equal(exitCode, Close(session));
         // Settings are read before the data directory is opened: nothing was written there.
         if (exitCode == ExitCodes.BadSettings) Assert.False(File.Exists(_dir.File(DesktopApp.LogFileName)));
     }
@@ -37,18 +36,24 @@ public class StartupErrorWindowTests : IDisposable
         using (var second = WindowSession.Open(_dir.Path, "540x960"))
         {
             Assert.Equal("Brick Workshop", second.WindowName());
-            Close(second);
-            Assert.Equal(ExitCodes.AlreadyRunning, second.WaitForExit(20));
+            Assert.Equal(ExitCodes.AlreadyRunning, Close(second));
         }
         Assert.Null(first.WaitForExit(0));
         Assert.Equal(files, Files());
         Assert.Single(first.Log().Split('\n'), l => l.StartsWith("Desktop: Brick Workshop", StringComparison.Ordinal));
     }
 
-    private static void Close(WindowSession session)
+    // Enter closes the message; on a busy machine a key can come before the window takes keys, so
+    // it is pressed again, as a person would, while the program still runs.
+    private static int? Close(WindowSession session)
     {
-        session.MoveTo(20, 20);
-        session.QuickKey("Return");
+        for (var press = 0; press < 3; press++)
+        {
+            session.MoveTo(20, 20);
+            session.QuickKey("Return");
+            if (session.WaitForExit(10) is { } code) return code;
+        }
+        return session.WaitForExit(10);
     }
 
     private string[] Files() => Directory.EnumerateFileSystemEntries(_dir.Path, "*", SearchOption.AllDirectories).Order().ToArray();
