@@ -88,7 +88,7 @@ public static class DesktopApp
         if (WindowSystem.Reachable()) Rl.Raylib.InitWindow(size.Width, size.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
         if (windowReady && placed) PlaceWindow(settings.DataDirectory);
-        if (windowReady) ProgramIcon.SetOnWindow();
+        if (windowReady) WindowIcon.SetOnWindow();
         try
         {
             using var audio = windowReady ? RaylibAudioBackend.TryOpen() : null;
