@@ -28,7 +28,7 @@ public static class DesktopCommandLine
 
     private static readonly Option<WindowSize?> Size = new("--size")
     {
-        Description = "Initial window size in pixels (default 540x960); the window is resizable.",
+        Description = "Initial window size in pixels (default: the size it had when last closed, else a landscape size that fits the screen; 540x960 with --frames); the window is resizable.",
         HelpName = "WxH",
         CustomParser = ParseSize,
     };
@@ -133,7 +133,7 @@ public static class DesktopCommandLine
         var result = root.Parse(args);
         if (result.Action is not ParseErrorAction) return result.Invoke(configuration);
         foreach (var error in result.Errors) configuration.Error.WriteLine(error.Message);
-        WriteUsage(configuration.Error, root);
+        WriteUsage(configuration.Error);
         return ExitCodes.BadSettings;
     }
 
@@ -162,7 +162,7 @@ public static class DesktopCommandLine
             catch (SettingsException e)
             {
                 result.InvocationConfiguration.Error.WriteLine(e.Message);
-                if (!e.InSettingsFile) WriteUsage(result.InvocationConfiguration.Error, root);
+                if (!e.InSettingsFile) WriteUsage(result.InvocationConfiguration.Error);
                 return ExitCodes.BadSettings;
             }
             return run(settings);
@@ -207,8 +207,10 @@ public static class DesktopCommandLine
 
     private static void Validate(DesktopSettings s)
     {
-        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= s.WindowSize.Height)
-            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
+        // Without a size asked for, the window is held to at least the non-interactive mode's size here.
+        var height = (s.WindowSize ?? WindowSize.Default).Height;
+        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= height)
+            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
         if (s.ExportSize is < 1 or > Host.FigureExport.MaxSize)
@@ -243,11 +245,17 @@ public static class DesktopCommandLine
         }
     }
 
-    private static void WriteUsage(TextWriter error, RootCommand root)
+    private static void WriteUsage(TextWriter error)
     {
         error.WriteLine();
-        error.WriteLine($"Usage: {root.Name} [options]   ('{root.Name} --help' lists them)");
+        error.WriteLine($"Usage: {CommandName} [options]   ('{CommandName} --help' lists them)");
     }
+
+    // How the program was started: its own executable, or the program file run by dotnet.
+    private static string CommandName =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } name && name != "dotnet"
+            ? name
+            : "dotnet " + Path.GetFileName(typeof(DesktopCommandLine).Assembly.Location);
 
     private static int? ParseWholeNumber(ArgumentResult result)
     {

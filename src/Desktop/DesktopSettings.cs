@@ -10,8 +10,12 @@ public sealed record DesktopSettings
     /// <summary>The persistent data directory (store, preferences, log, settings file).</summary>
     public string DataDirectory { get; init; } = AppPaths.PersistentDataPath;
 
-    /// <summary>Size of the window's drawing area at start, in pixels; the window is resizable.</summary>
-    public WindowSize WindowSize { get; init; } = WindowSize.Default;
+    /// <summary>
+    /// Size of the window's drawing area at start, in pixels; the window is resizable. Null: the size
+    /// and place it had when last closed, else a landscape size that fits the screen (540 × 960 in the
+    /// non-interactive mode).
+    /// </summary>
+    public WindowSize? WindowSize { get; init; }
 
     /// <summary>Height in pixels of the simulated unsafe band at the top of the screen (a phone's notch).</summary>
     public int SafeAreaTop { get; init; }

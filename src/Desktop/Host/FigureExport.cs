@@ -100,7 +100,7 @@ public sealed class FigureExport
         // Drawn framed to hold the whole figure, whatever the view's zoom.
         Engine.Rendering.Texture2D? picture;
         using (RotateAndZoom.instance!.FramedForPicture(1f))
-            picture = WithOutlinesScaled(cameras, pixels, () => _renderer.RenderOffscreen(cameras, pixels));
+            picture = _renderer.RenderOffscreen(cameras, pixels);
         if (picture is null)
         {
             error = $"no {pixels}x{pixels} offscreen target could be made.";
@@ -119,29 +119,6 @@ public sealed class FigureExport
         {
             error = $"the picture could not be written to '{path}': {e.Message}";
             return false;
-        }
-    }
-
-    // Edge lines are as many pixels wide as the outline says on screen; in a picture of another size
-    // they are widened or narrowed with it, so the picture looks as the view does.
-    private static T WithOutlinesScaled<T>(IReadOnlyList<Engine.Rendering.Camera> cameras, int pixels, Func<T> draw)
-    {
-        var view = cameras.FirstOrDefault(static c => c.TargetTexture is null);
-        var viewHeight = view?.PixelRect.Height ?? 0;
-        var outlines = cameras
-            .Select(static c => c.GetComponent<Engine.Rendering.PostProcessing.PostProcessLayer>()?.Profile)
-            .Select(static p => p is not null && p.TryGetSettings<PostProcessOutline>(out var o) ? o : null)
-            .OfType<PostProcessOutline>().ToList();
-        var kept = outlines.Select(static o => o.scale.value).ToList();
-        if (viewHeight > 0)
-        {
-            var factor = SceneRenderer.OffscreenPixels(pixels) / (float)viewHeight;
-            foreach (var outline in outlines) outline.scale.value = Math.Max(1, (int)MathF.Round(outline.scale.value * factor));
-        }
-        try { return draw(); }
-        finally
-        {
-            for (var i = 0; i < outlines.Count; i++) outlines[i].scale.value = kept[i];
         }
     }
 
