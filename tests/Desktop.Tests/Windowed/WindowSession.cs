@@ -111,7 +111,8 @@ internal sealed class WindowSession : IDisposable
         if (_window is not null) return _window;
         WaitFor(() =>
         {
-            var ids = Run("xdotool", "search", "--pid", _program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // A window made hidden and shown once it is sized takes no pointer or keys before then.
+            var ids = Run("xdotool", "search", "--onlyvisible", "--pid", _program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             _window = ids.LastOrDefault();
             if (_window is null && _program.HasExited)
                 throw new InvalidOperationException($"The program exited ({_program.ExitCode}) without a window. Output:\n{Tail(string.Join('\n', _output))}");
