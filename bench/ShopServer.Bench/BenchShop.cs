@@ -40,7 +40,18 @@ internal sealed class BenchShop : IAsyncDisposable
     /// <summary>The process ids of the instances, for measuring their memory.</summary>
     public IEnumerable<int> ProcessIds => _processes.Select(p => p.Id);
 
-    public static async Task<BenchShop> StartAsync(int instances, bool postgres, params string[] settings)
+    public static Task<BenchShop> StartAsync(int instances, bool postgres, params string[] settings) =>
+        StartAsync(typeof(ShopServerHost).Assembly.Location, instances, postgres, settings);
+
+    /// <summary>Starts the instances from the server program <paramref name="serverDll"/>, such as another build to compare with.</summary>
+    public static Task<BenchShop> StartAsync(string serverDll, int instances, bool postgres, params string[] settings) =>
+        StartAsync(serverDll, instances, postgres, liftAddressLimits: true, settings);
+
+    /// <summary>
+    /// Starts the instances; <paramref name="liftAddressLimits"/> lifts the sign-in limits per client
+    /// address, which every client of a benchmark sending from 127.0.0.1 would meet.
+    /// </summary>
+    public static async Task<BenchShop> StartAsync(string serverDll, int instances, bool postgres, bool liftAddressLimits, params string[] settings)
     {
         var root = Path.Combine(Path.GetTempPath(), "shop-bench-" + Guid.NewGuid().ToString("N"));
         var catalogue = Path.Combine(root, "catalogue");
@@ -64,12 +75,11 @@ internal sealed class BenchShop : IAsyncDisposable
             {
                 var arguments = new List<string>
                 {
-                    typeof(ShopServerHost).Assembly.Location, "--urls", "http://127.0.0.1:0",
+                    serverDll, "--urls", "http://127.0.0.1:0",
                     "--data", Path.Combine(root, $"data{i}"), "--uploads", Path.Combine(root, "uploads"), "--catalogue", catalogue,
                     "--Shop:StartingCoins", STARTING_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    // Every client of the benchmarks comes from 127.0.0.1.
-                    "--Shop:SignInsPerMinute", "100000", "--Shop:SignUpsPerHour", "100000",
                 };
+                if (liftAddressLimits) arguments.AddRange(["--Shop:SignInsPerMinute", "100000", "--Shop:SignUpsPerHour", "100000"]);
                 if (connection is not null) arguments.AddRange(["--db", connection]);
                 arguments.AddRange(settings);
                 var (process, url) = await LaunchAsync(arguments);

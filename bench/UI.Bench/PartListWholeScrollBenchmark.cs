@@ -1,10 +1,10 @@
-// A category of the workshop's parts panel scrolled from its top to its end, as a user skims a long
-// one: 2,000 parts served by a shop server page by page (each next page asked for as the list nears
-// its end, as the program does), every tile fetching its own picture — over the network the first
-// time, then from the file cache, decoded again as the in-memory cache holds only the most recent —
-// and the canvas turned into draw commands each frame, as the renderer does. Against the same
-// frames scrolling back and forth over a one-page category whose pictures are all in memory: the
-// ratio is what a long list, its pages and its pictures cost a frame.
+// A category of the workshop's parts panel scrolled through to its end, again and again, as a user
+// skims a long one: 2,000 parts served by a shop server page by page (each next page asked for as
+// the list nears its end, as the program does), every tile fetching its own picture — over the
+// network the first time, then from the file cache, decoded again as the in-memory cache holds only
+// the most recent — and the canvas turned into draw commands each frame, as the renderer does.
+// Against the same frames scrolling back and forth over a one-page category whose pictures are all
+// in memory: the ratio is what a long list, its pages and its pictures cost a frame.
 namespace UI.Bench;
 
 using BenchmarkDotNet.Attributes;
@@ -23,6 +23,8 @@ public class PartListWholeScrollBenchmark
     private const int LongList = 2_000;
     private const int ShortList = 20;
     private const int FramesPerInvoke = 1_500;
+    private const float StepPerFrame = 23f;
+    private int _wholeListsScrolled;
 
     private PartPageServer _server = null!;
     private FrameLoop _loop = null!;
@@ -38,20 +40,24 @@ public class PartListWholeScrollBenchmark
         SetUp(ShortList);
         Refresh();
         var range = MathF.Max(1f, _grid.contentSize - _grid.viewportSize);
-        _bounce = new ListScroller(_loop, _grid, range, 23f);
+        _bounce = new ListScroller(_loop, _grid, range, StepPerFrame);
         // Every picture of the page in memory before the measure.
         for (var pass = 0; pass < 3; pass++) { _bounce.RoundTrip(); Settle(); }
         _bounce.Rewind();
     }
 
     [GlobalSetup(Target = nameof(ScrollTheWholeCategory))]
-    public void SetUpLong() => SetUp(LongList);
+    public void SetUpLong()
+    {
+        SetUp(LongList);
+        Refresh();
+    }
 
     [GlobalCleanup]
     public void CleanUp()
     {
         // The scroll went through the list: it must have asked for (nearly) every page.
-        if (_bounce is null) Console.WriteLine($"// parts listed at the end of the last scroll: {_controller.list.Count} of {LongList}");
+        if (_bounce is null) Console.WriteLine($"// whole lists of {LongList} parts scrolled to their end: {_wholeListsScrolled}; parts listed now: {_controller.list.Count}");
         SceneManager.UnloadCurrent();
         _server.Dispose();
         try { Directory.Delete(_data, recursive: true); }
@@ -61,19 +67,23 @@ public class PartListWholeScrollBenchmark
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
     public int ScrollAOnePageCategory() => _bounce!.Frames(FramesPerInvoke);
 
-    // Each invocation starts the category afresh at its top (page 1 asked for again) and scrolls at
-    // the speed that reaches the end of the whole list in the invocation's frames, waiting where the
-    // next page has not arrived yet.
+    // The scroll goes on where the last invocation left it, at the speed of the one-page category,
+    // waiting where the next page has not arrived yet; past the end of the whole list the category
+    // starts afresh at its top (page 1 asked for again).
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public int ScrollTheWholeCategory()
     {
-        Refresh();
-        var rows = MathF.Ceiling(LongList / (float)Math.Max(1, _grid.otherCount));
-        var step = rows * _grid.itemDirectionSize / FramesPerInvoke;
         var commands = 0;
         for (var frame = 0; frame < FramesPerInvoke; frame++)
         {
-            _grid.windowTop = MathF.Max(-(_grid.contentSize - _grid.viewportSize), _grid.windowTop - step);
+            var end = -(_grid.contentSize - _grid.viewportSize);
+            if (_grid.windowTop <= end + 1f && _controller.request.status == ListWebRequest<Part>.STATUS_FULL)
+            {
+                _wholeListsScrolled++;
+                Refresh();
+                continue;
+            }
+            _grid.windowTop = MathF.Max(end, _grid.windowTop - StepPerFrame);
             _loop.Step(1f / 60f);
             _drawList.Build();
             commands += _drawList.Commands.Count;

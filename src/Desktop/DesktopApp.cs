@@ -5,6 +5,7 @@
 // done and the screenshot written (or the figure exported).
 namespace Desktop;
 
+using System.Globalization;
 using Desktop.Audio;
 using Desktop.Frames;
 using Desktop.Host;
@@ -133,12 +134,14 @@ public static class DesktopApp
             var at = Rl.Raylib.GetMonitorPosition(m);
             return new Rect(at.X, at.Y, Rl.Raylib.GetMonitorWidth(m), Rl.Raylib.GetMonitorHeight(m));
         }).Where(static r => r.Width > 0 && r.Height > 0).ToList();
-        var placement = WindowPlacement.Choose(WindowPlacement.Read(dataDirectory), screens, Rl.Raylib.GetWindowScaleDPI().X);
+        var scale = Rl.Raylib.GetWindowScaleDPI().X;
+        var placement = WindowPlacement.Choose(WindowPlacement.Read(dataDirectory), screens, scale);
         Rl.Raylib.SetWindowSize(placement.Width, placement.Height);
         Rl.Raylib.SetWindowPosition(placement.X, placement.Y);
         Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
         if (placement.Maximized) Rl.Raylib.MaximizeWindow();
-        Log.Info($"Window: {placement.Width}x{placement.Height} at ({placement.X}, {placement.Y}){(placement.Maximized ? ", maximised" : "")}.");
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Window: {placement.Width}x{placement.Height} at ({placement.X}, {placement.Y}){(placement.Maximized ? ", maximised" : "")}, display scale {scale}."));
     }
 
     // Kept for the next start, as the window is when it closes.

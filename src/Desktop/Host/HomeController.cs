@@ -17,6 +17,9 @@ public sealed class HomeController : Component
     public const string SigningInText = "登录中...";
     public const string EnterNameText = "请输入用户名";
 
+    /// <summary>Shown on the sign-in after the log-in expired in the workshop; signing in goes back to it.</summary>
+    public const string SignInAgainText = "登录已过期，请重新登录";
+
     public HostShell? Shell { get; set; }
     public SceneObject? SignInPanel { get; set; }
     public SceneObject? SignedInPanel { get; set; }
@@ -86,6 +89,7 @@ public sealed class HomeController : Component
         }
         _name = Shell.Session.Name.Length > 0 ? Shell.Session.Name : Shell.Remembered?.Name ?? "";
         Refresh();
+        if (Shell.ReturnToWorkshopFor is not null && !Shell.Session.SignedIn) SetStatus(SignInAgainText);
         if (Shell.PendingSignIn is { } pending)
         {
             Shell.PendingSignIn = null;

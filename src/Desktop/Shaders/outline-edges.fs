@@ -40,15 +40,19 @@ struct Sample
 
 ivec2 size;
 
-Sample fetch(ivec2 texel)
+Sample fetch(ivec2 texel, float depth)
 {
-    texel = clamp(texel, ivec2(0), size - 1);
     Sample s;
-    s.depth = texelFetch(_RenderTextureDepth, texel, 0).r;
+    s.depth = depth;
     // Nothing was drawn where the depth buffer keeps its clear value.
-    s.background = s.depth >= 1.0;
-    s.normal = normalize(texelFetch(_RenderTexture, texel, 0).rgb * 2.0 - 1.0);
+    s.background = depth >= 1.0;
+    s.normal = normalize(texelFetch(_RenderTexture, clamp(texel, ivec2(0), size - 1), 0).rgb * 2.0 - 1.0);
     return s;
+}
+
+float depthAt(ivec2 texel)
+{
+    return texelFetch(_RenderTextureDepth, clamp(texel, ivec2(0), size - 1), 0).r;
 }
 
 // The cameras are orthographic, so clip space maps to view space by a plain linear map: how far
@@ -70,11 +74,21 @@ void main()
     size = textureSize(_RenderTexture, 0);
     ivec2 texel = ivec2(gl_FragCoord.xy);
     int spacing = max(1, int(_Scale + 0.5));
-    Sample centre = fetch(texel);
-    Sample right = fetch(texel + ivec2(spacing, 0));
-    Sample left = fetch(texel - ivec2(spacing, 0));
-    Sample up = fetch(texel + ivec2(0, spacing));
-    Sample down = fetch(texel - ivec2(0, spacing));
+    ivec2 x = ivec2(spacing, 0);
+    ivec2 y = ivec2(0, spacing);
+    vec4 around = vec4(depthAt(texel + x), depthAt(texel - x), depthAt(texel + y), depthAt(texel - y));
+    float here = depthAt(texel);
+    // Most of the picture is background far from the figure: no normals to read there.
+    if (here >= 1.0 && all(greaterThanEqual(around, vec4(1.0))))
+    {
+        finalColor = vec4(0.0);
+        return;
+    }
+    Sample centre = fetch(texel, here);
+    Sample right = fetch(texel + x, around.x);
+    Sample left = fetch(texel - x, around.y);
+    Sample up = fetch(texel + y, around.z);
+    Sample down = fetch(texel - y, around.w);
 
     // A neighbour's offset in view space, and the direction the camera looks in.
     vec3 across = _ClipToView[0].xyz * (2.0 * spacing / size.x);

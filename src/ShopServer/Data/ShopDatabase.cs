@@ -20,11 +20,7 @@ public abstract class ShopDatabase
     public DatabaseOutage? Outage { get; set; }
 
     /// <summary>Runs a read on its own connection, without a transaction.</summary>
-    public Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read) => GuardedAsync(write: false, async () =>
-    {
-        await using var connection = await OpenAsync();
-        return await read(new SqlSession(connection, null, RowLock));
-    });
+    public Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> read) => GuardedAsync(write: false, () => RunReadAsync(read));
 
     /// <summary>
     /// Runs a unit of work in one transaction. It commits when the work returns, and rolls back when
@@ -38,6 +34,13 @@ public abstract class ShopDatabase
     /// and the catalogue's synchronisation at start.
     /// </summary>
     public Task<T> WriteExclusiveAsync<T>(Func<SqlSession, Task<T>> work) => GuardedAsync(write: true, () => RunWriteAsync(work, exclusive: true));
+
+    /// <summary>Runs a read on a connection of its own, opened for it.</summary>
+    protected virtual async Task<T> RunReadAsync<T>(Func<SqlSession, Task<T>> read)
+    {
+        await using var connection = await OpenAsync();
+        return await read(new SqlSession(connection, null, RowLock));
+    }
 
     /// <summary>Runs a unit of work in one transaction, on its own or beside no other exclusive one.</summary>
     protected abstract Task<T> RunWriteAsync<T>(Func<SqlSession, Task<T>> work, bool exclusive);

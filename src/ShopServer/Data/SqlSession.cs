@@ -1,5 +1,6 @@
 // One open connection (and, for writes, its transaction) with helpers that only take SQL with parameters.
-// A session of a long-lived connection may keep its commands, so each statement is compiled once.
+// A session of a long-lived connection may keep its commands, so each statement is compiled once (up to
+// a bound, past which statements built for one list's length are made for one use).
 using System.Data.Common;
 
 namespace ShopServer.Data;
@@ -8,6 +9,9 @@ public sealed class SqlSession
 {
     private readonly DbConnection _connection;
     private readonly DbTransaction? _transaction;
+    // Statements a connection keeps compiled at most.
+    private const int MAX_KEPT_COMMANDS = 64;
+
     private readonly Dictionary<string, DbCommand>? _keptCommands;
 
     /// <param name="keptCommands">Commands of this connection by their SQL, kept from one session to the next; null to make each anew.</param>
@@ -96,7 +100,7 @@ public sealed class SqlSession
         {
             command = _connection.CreateCommand();
             command.CommandText = sql;
-            _keptCommands?.Add(sql, command);
+            if (_keptCommands is { Count: < MAX_KEPT_COMMANDS }) _keptCommands.Add(sql, command);
         }
         command.Transaction = _transaction;
         command.Parameters.Clear();
@@ -111,5 +115,6 @@ public sealed class SqlSession
     }
 
     /// <summary>Disposes a command made for one statement; a kept one stays for the next session.</summary>
-    private ValueTask ReleaseAsync(DbCommand command) => _keptCommands is null ? command.DisposeAsync() : ValueTask.CompletedTask;
+    private ValueTask ReleaseAsync(DbCommand command) =>
+        _keptCommands is not null && _keptCommands.TryGetValue(command.CommandText, out var kept) && kept == command ? ValueTask.CompletedTask : command.DisposeAsync();
 }

@@ -21,10 +21,11 @@ public static class GameOutline
 
     /// <summary>
     /// Height in texels of the picture of normals the edges are found in, whatever the view's size:
-    /// the height of the view in the program's default window. So a larger window, or a picture
-    /// made for export, shows the same lines, as much wider in its pixels as it is larger.
+    /// about twice the view's height in the program's default window, where a line of four texels
+    /// is so two pixels wide. A larger window, or a picture made for export, shows the same lines,
+    /// as much wider in its pixels as it is larger.
     /// </summary>
-    public const int EdgePictureHeight = 1080;
+    public const int EdgePictureHeight = 960;
 
     /// <summary>Adds the outline to the camera when it is enabled.</summary>
     public static void AddTo(Camera camera)

@@ -14,7 +14,8 @@
 //       Top                    back, editing and save controls across the window, below the unsafe band
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
-//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
+//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable;
+//                              the spinner keeps clear of an open purchase dialog)
 //       LeaveDialog            asks before unsaved changes are left behind; above the overlay, as the
 //                              back control that opens it is usable under it
 //       Help                   the list of keys and mouse actions, over every dialog (see EditControlsBuilder)
@@ -124,8 +125,12 @@ public static class GameScene
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
         var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
+        loading.GetComponent<LoadingBesideDialogs>()!.Dialogs = [buyDialog];
         // The list of keys opens over whatever dialog is open.
-        EditControlsBuilder.AddHelp(editing, ui.Transform);
+        var help = EditControlsBuilder.AddHelp(editing, ui.Transform);
+        // The dialogs are centred in the safe area, clear of the banner.
+        foreach (var dialog in new Component[] { buyDialog, leaveDialog, help })
+            dialog.SceneObject.AddComponent<SafeAreaFit>();
         // The shade blocks the workshop while it loads, but never the way out, nor the purchase
         // dialog's close control (its purchase goes on without it).
         loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!, closeDialog];
@@ -220,6 +225,7 @@ public static class GameScene
         icon.SceneObject.AddComponent<Image>().Sprite = SpinnerSprite(icon.SceneObject);
         var text = Label("Text", panel.Transform, "", 44f, Color.White);
         text.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 80f));
+        panel.SceneObject.AddComponent<LoadingBesideDialogs>().Moved = [icon, text.RectTransform];
         panel.SceneObject.SetActive(false);
         return panel.SceneObject.AddComponent<Loading>();
     }

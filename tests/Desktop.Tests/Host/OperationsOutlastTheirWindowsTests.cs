@@ -142,8 +142,9 @@ public class OperationsOutlastTheirWindowsTests : HostShellTest
         }
 
         Controller.OnSave();
-        RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName, "home");
+        RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName && SceneObject.Find("Status") is not null, "home");
         Assert.False(Shell.Session.SignedIn);
+        Assert.Equal(HomeController.SignInAgainText, TextOf("Status"));
 
         SignIn();
         RunUntil(() => GameController.instance is { IsDestroyed: false, Stage: StartUpStage.Ready } c && c.GetComponent<WorkOpening>() is { IsDone: true }, "the workshop again");

@@ -14,7 +14,7 @@ public class WindowPlacementWindowTests : IDisposable
         using (var first = WindowSession.Open(_dir.Path, null, "--scene", "demo"))
         {
             // The virtual display is 1600 × 1200.
-            first.WaitForLog("Window: 1280x800 at (160, 200).");
+            first.WaitForLog("Window: 1280x800 at (160, 200), display scale 1.");
             first.WaitForLog("Text: drawing with");
             first.Place(40, 60, 1000, 700);
             // The window takes the new size once its loop next reads the window's events.
@@ -26,6 +26,6 @@ public class WindowPlacementWindowTests : IDisposable
         Assert.Equal((1000, 700), (kept?.Width, kept?.Height));
 
         using var second = WindowSession.Open(_dir.Path, null, "--scene", "demo");
-        second.WaitForLog($"Window: 1000x700 at ({kept!.X}, {kept.Y}).");
+        second.WaitForLog($"Window: 1000x700 at ({kept!.X}, {kept.Y}), display scale 1.");
     }
 }

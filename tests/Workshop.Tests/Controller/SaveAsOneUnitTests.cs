@@ -9,7 +9,6 @@ namespace Workshop.Tests.Controller;
 using System.Text;
 using System.Text.Json;
 using Engine.Scene;
-using Engine.Tests.Web;
 using Microsoft.AspNetCore.Http;
 using global::Workshop;
 using global::Workshop.Net;

@@ -5,7 +5,6 @@
 namespace Workshop.Tests.Shop;
 
 using System.Text.RegularExpressions;
-using Engine.Tests.Web;
 using Engine.Web;
 using global::Workshop.Net;
 using Workshop.Tests.Controller;

@@ -7,7 +7,9 @@ namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
 using Engine.UI;
+using global::Workshop.Net;
 using global::Workshop.Shop;
+using Microsoft.AspNetCore.Http;
 using ShopServer.Api;
 using Workshop.Tests.Controller;
 
@@ -127,6 +129,15 @@ public class PurchaseTests(ReferenceServer server) : ShopTest(server)
     {
         StartShop();
         Open(ShopCatalogue.CheapHead);
+        // The shop's reply to the purchase is held until the dialog has been closed.
+        using var shop = new LoopbackServer();
+        var reply = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        shop.Handle("quarn_studio_1/sf/buyPart", async ctx =>
+        {
+            await reply.Task;
+            await ctx.Response.WriteAsync("{\"stat\":10000,\"data\":{\"coins\":70}}");
+        });
+        Constants.BASE_URL = shop.Url("quarn_studio_1/");
         Dialog.OnBuy();
         Assert.True(IsLoading);
 
@@ -135,6 +146,8 @@ public class PurchaseTests(ReferenceServer server) : ShopTest(server)
         Pointer(PointerEventKind.Up, close);
 
         Assert.False(Dialog.IsOpen);
+        Assert.False(IsLoading);
+        reply.SetResult();
         RunUntilBought();
         AssertBoughtAndWorn(ShopCatalogue.CheapHead, "refreshCoins:70");
     }

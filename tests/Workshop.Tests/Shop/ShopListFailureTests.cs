@@ -4,7 +4,6 @@
 // a list shorter than its view pages on by itself; and the worn part keeps its highlight on any page.
 namespace Workshop.Tests.Shop;
 
-using Engine.Tests.Web;
 using Engine.Web;
 using global::Workshop.Net;
 using global::Workshop.Shop;
