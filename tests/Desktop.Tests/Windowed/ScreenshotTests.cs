@@ -147,7 +147,7 @@ public class ScreenshotTests : DesktopTest, IDisposable
     {
         var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "nowhere", "--frames", "1");
         Assert.Equal(2, code);
-        Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo, outline-check, outline-check-wide, render-check, ui-gallery.", output);
+        Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo, outline-check, outline-check-steady, outline-check-wide, render-check, ui-gallery.", output);
     }
 
     private (Texture2D Shot, string Output) Screenshot(string scene, int frames, params string[] more)
