@@ -138,7 +138,7 @@ public class BodyMemoryBenchmarks
     }
 
     /// <summary>The catalogue's PNG grown to the upload limit by a comment chunk after its header: a whole picture.</summary>
-    private static byte[] LargestUpload()
+    internal static byte[] LargestUpload()
     {
         const int headerEnd = 33;
         var png = BenchCatalogue.Png;
