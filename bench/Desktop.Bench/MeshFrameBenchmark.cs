@@ -1,8 +1,11 @@
 // CPU time of one frame that draws 500 distinct meshes: through the scene renderer (scene graph,
 // materials, per-object culling choice) against a bare Raylib loop that draws the same 500 GPU
-// meshes with the same program, colours and transforms. Only the submission is measured: the
-// frame is begun, and the previous one finished on the GPU, before each measured call, and the
-// frame is presented and finished after it, so the software rasterizer's work stays outside.
+// meshes with the same program, colours and transforms. Both draw into a multisampled frame of the
+// same size and resolve it into the window, as the program does. A third leg is the renderer's
+// whole frame with the workshop's outline on the camera: the normals camera drawing the scene once
+// more and the post-processing passes. Only the submission is measured: the frame is begun, and the
+// previous one finished on the GPU, before each measured call, and the frame is presented and
+// finished after it, so the software rasterizer's work stays outside.
 namespace Desktop.Bench;
 
 using System.Numerics;
@@ -14,6 +17,8 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using Workshop.Scenes;
+using Workshop.View;
 using Rl = Raylib_cs;
 
 [MemoryDiagnoser]
@@ -28,6 +33,9 @@ public class MeshFrameBenchmark
     private readonly Rl.Color[] _bareColors = new Rl.Color[MeshCount];
     private Rl.Material _bareMaterial;
     private Rl.Camera3D _bareCamera;
+    private MultisampledFrame? _bareFrame;
+    private Engine.Rendering.PostProcessing.PostProcessLayer? _outline;
+    private Camera? _normalsCamera;
     private ShaderLibrary? _shaders;
     private TextService? _text;
     private SceneRenderer? _renderer;
@@ -62,10 +70,17 @@ public class MeshFrameBenchmark
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 12f;
+        GameOutline.Enabled = true;
+        GameOutline.AddTo(camera);
+        // Starts the outline's replacement camera.
+        FrameLoop.Current.Step(1f / 60f);
+        _outline = camera.GetComponent<Engine.Rendering.PostProcessing.PostProcessLayer>();
+        _normalsCamera = camera.GetComponent<RenderReplacementShaderToTexture>()!.camera;
 
         _shaders = new ShaderLibrary();
         _text = new TextService(null);
         _renderer = new SceneRenderer(_shaders, _text);
+        _bareFrame = MultisampledFrame.TryCreate(GlFunctions.TryLoad() ?? throw new InvalidOperationException("No framebuffer functions."), SceneRenderer.FrameSamples);
 
         _bareMaterial = Rl.Raylib.LoadMaterialDefault();
         _bareMaterial.Shader = Rl.Raylib.LoadShaderFromMemory(ShaderLibrary.ReadSource("lit.vs"), ShaderLibrary.ReadSource("lit.fs"));
@@ -78,6 +93,9 @@ public class MeshFrameBenchmark
 
         // Upload the renderer's GPU copies before measuring.
         WholeRendererFrame();
+        BeginFrame();
+        SceneRendererFrameWithOutline();
+        PresentAndFinishFrame();
     }
 
     [IterationSetup]
@@ -93,6 +111,7 @@ public class MeshFrameBenchmark
     [Benchmark(Baseline = true, Description = "bare Raylib: 500 meshes submitted")]
     public unsafe void BareRaylibFrame()
     {
+        _bareFrame?.Begin(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
         Rl.Raylib.ClearBackground(new Rl.Color(40, 45, 60, 255));
         Rl.Raylib.BeginMode3D(_bareCamera);
         for (var i = 0; i < MeshCount; i++)
@@ -101,20 +120,22 @@ public class MeshFrameBenchmark
             Rl.Raylib.DrawMesh(_bareMeshes[i], _bareMaterial, _bareTransforms[i]);
         }
         Rl.Raylib.EndMode3D();
-        // What is still batched goes to the driver inside the measured call, as the renderer's does.
-        Rl.Rlgl.DrawRenderBatchActive();
+        // What is still batched goes to the driver inside the measured call, and the samples are
+        // resolved into the window, as the renderer's are.
+        if (_bareFrame is not null) _bareFrame.ResolveToWindow();
+        else Rl.Rlgl.DrawRenderBatchActive();
     }
 
     [Benchmark(Description = "scene renderer: 500 meshes submitted")]
-    public void SceneRendererFrame()
-    {
-        _renderer!.RenderFrame();
-        Rl.Rlgl.DrawRenderBatchActive();
-    }
+    public void SceneRendererFrame() => RendererFrame(outline: false);
 
-    /// <summary>Bytes the scene renderer's submission allocates per frame, counted exactly over many
-    /// frames on this thread (a measured call of one frame is too short for the memory diagnoser).</summary>
-    public static double RendererAllocationsPerFrame(int frames = 600)
+    [Benchmark(Description = "scene renderer: 500 meshes with the outline's normals camera and passes")]
+    public void SceneRendererFrameWithOutline() => RendererFrame(outline: true);
+
+    /// <summary>Bytes the scene renderer's submission allocates per frame, without and with the outline,
+    /// counted exactly over many frames on this thread (a measured call of one frame is too short for
+    /// the memory diagnoser).</summary>
+    public static (double Without, double With) RendererAllocationsPerFrame(int frames = 600)
     {
         var bench = new MeshFrameBenchmark();
         bench.OpenWindowAndBuildScene();
@@ -123,16 +144,7 @@ public class MeshFrameBenchmark
             // Counted from early on, while the JIT has not optimised the code yet (such code can
             // allocate where optimised code does not, and a launch's first frames run it), but after
             // the first frames, which may create a cached delegate or grow a list once.
-            long allocated = 0;
-            for (var i = 0; i < FirstCountedFrame + frames; i++)
-            {
-                bench.BeginFrame();
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                bench.SceneRendererFrame();
-                if (i >= FirstCountedFrame) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                bench.PresentAndFinishFrame();
-            }
-            return allocated / (double)frames;
+            return (Count(bench, bench.SceneRendererFrame, frames), Count(bench, bench.SceneRendererFrameWithOutline, frames));
         }
         finally
         {
@@ -140,9 +152,32 @@ public class MeshFrameBenchmark
         }
     }
 
+    private void RendererFrame(bool outline)
+    {
+        _outline!.Enabled = outline;
+        _normalsCamera!.Enabled = outline;
+        _renderer!.RenderFrame();
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    private static double Count(MeshFrameBenchmark bench, Action frame, int frames)
+    {
+        long allocated = 0;
+        for (var i = 0; i < FirstCountedFrame + frames; i++)
+        {
+            bench.BeginFrame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            if (i >= FirstCountedFrame) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bench.PresentAndFinishFrame();
+        }
+        return allocated / (double)frames;
+    }
+
     [GlobalCleanup]
     public void CloseWindow()
     {
+        _bareFrame?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
         _shaders?.Dispose();

@@ -1,7 +1,9 @@
-// Frame time of the workshop at 1080 × 1920 with the figure's outline (with and without the
-// post-processing stack's smoothing pass) against the same frame without it: the program's window, renderer, canvas painter and host shell, the Game scene
-// started up to its framed figure; the outline is switched off by disabling the replacement camera
-// and the post-process layer, which leaves exactly the frame the program draws with --outline off.
+// Frame time of the workshop at 1080 × 1920 with the figure's outline, as the workshop draws it
+// (the normals camera, the edge pass and the lines pass that smooths its own sides), against the
+// same frame without it: the program's window, renderer, canvas painter and host shell, the Game
+// scene started up to its framed figure. The outline is switched off by disabling the replacement
+// camera and the post-process layer, which leaves exactly the frame the program draws with
+// --outline off. A third leg adds the stack's own smoothing pass, which the workshop does not use.
 // Each frame runs the frame loop and presents, as the program does, without pacing.
 namespace Desktop.Bench;
 
@@ -83,13 +85,41 @@ public class OutlineFrameBenchmark
         Frame();
     }
 
-    /// <summary>The frame as the workshop draws it: the replacement camera, the edge pass and the stack's smoothing pass.</summary>
+    /// <summary>The frame as the workshop draws it: the replacement camera, the edge pass and the lines pass.</summary>
     [Benchmark]
-    public void FrameWithOutline() => FrameWith(PostProcessAntialiasing.FastApproximate);
+    public void FrameWithOutline() => FrameWith(PostProcessAntialiasing.None);
 
-    /// <summary>The same without the smoothing pass: one extra scene draw and one full-screen pass.</summary>
+    /// <summary>The same with the stack's smoothing pass after the lines: a copy of the image and one more full-screen pass.</summary>
     [Benchmark]
-    public void FrameWithUnsmoothedOutline() => FrameWith(PostProcessAntialiasing.None);
+    public void FrameWithOutlineAndStackSmoothing() => FrameWith(PostProcessAntialiasing.FastApproximate);
+
+    /// <summary>
+    /// Bytes a frame of the workshop allocates on the frame thread without the outline and with it,
+    /// counted exactly over many frames of each (a measured call of one frame is too short for the
+    /// memory diagnoser).
+    /// </summary>
+    public static (double Without, double With) AllocationsPerFrame(int frames = 300)
+    {
+        var bench = new OutlineFrameBenchmark();
+        bench.StartTheWorkshop();
+        try
+        {
+            return (Count(bench.FrameWithoutOutline, frames), Count(bench.FrameWithOutline, frames));
+        }
+        finally
+        {
+            bench.CloseWindow();
+        }
+    }
+
+    // Counted after a few frames of the leg, which may grow a list or make a texture once.
+    private static double Count(Action frame, int frames)
+    {
+        for (var i = 0; i < 10; i++) frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) frame();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+    }
 
     [GlobalCleanup]
     public void CloseWindow()

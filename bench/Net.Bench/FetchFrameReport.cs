@@ -2,6 +2,8 @@
 // take: the first run's start-up fetch (the template's 17 files) and a fresh part (its manifest and
 // scene file, the second downloaded from the first one's callback, then the 10 files its manifest
 // names, as the largest part of the sample catalogue has). Two frames a file would be 34 and 24.
+// A launch's first fetch pays for what the process does the first time (its first connection, its
+// code made ready), so the counts are measured in several cold processes and their medians given.
 namespace Net.Bench;
 
 using System.Collections;
@@ -15,6 +17,33 @@ public static class FetchFrameReport
 {
     public const int StartUpFiles = 17;
     public const int PartResources = 10;
+    public const string OnceArgument = "--fetch-frames-once";
+    public const string ResultPrefix = "fetch frames: ";
+
+    /// <summary>The counts measured once in each of <paramref name="launches"/> processes of this program, and their medians.</summary>
+    public static (int StartUp, int FreshPart, IReadOnlyList<(int StartUp, int FreshPart)> Launches) MedianOfLaunches(int launches)
+    {
+        var measured = new List<(int, int)>();
+        for (var i = 0; i < launches; i++)
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+            info.ArgumentList.Add(OnceArgument);
+            using var process = System.Diagnostics.Process.Start(info)!;
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal))
+                       ?? throw new InvalidOperationException("A launch measured no fetch: " + output);
+            var counts = line[ResultPrefix.Length..].Trim().Split(' ').Select(int.Parse).ToArray();
+            measured.Add((counts[0], counts[1]));
+        }
+        return (Median(measured.Select(m => m.Item1)), Median(measured.Select(m => m.Item2)), measured);
+    }
+
+    private static int Median(IEnumerable<int> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
 
     public static (int StartUp, int FreshPart) Measure()
     {

@@ -67,7 +67,7 @@ public class PartListScrollBenchmark
         var canvas = Canvas.Create("GameController");
         var parts = UiElements.Element("Parts", canvas.Transform);
         parts.Stretch(0f, 0f, 0f, 1080f);
-        var shop = PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(canvas.Transform));
+        var shop = PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(canvas.Transform, out _));
         loop.Step(1f / 60f);
 
         var controller = new PartListController(1, new UserHeader { token = "" });

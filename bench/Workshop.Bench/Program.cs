@@ -3,7 +3,11 @@
 // measured launch is a process of its own that launches once, with no warm-up launch. "--quick"
 // runs 5 launches of each kind, the full run 20; other arguments go to BenchmarkDotNet. Run under
 // xvfb-run where there is no display. "--trace-launch STORE" launches once, cold, on a store the
-// suite prepared (--prepare-store STORE) and prints when each step of the launch ended.
+// suite prepared (--prepare-store STORE) and prints when each step of the launch ended. "--at-rest"
+// measures the real program untouched in the workshop against a bare window (processor time per
+// second and resident memory; 60 s of rest, 10 s with --quick) instead of the launches;
+// "--catalogue-memory" the memory after scrolling every tab of a 1×, 10× and 100× catalogue (1× and
+// 10× with --quick).
 using System.Diagnostics;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
@@ -13,8 +17,14 @@ using Workshop.Bench;
 
 const string PrepareStore = "--prepare-store";
 const string TraceLaunch = "--trace-launch";
+const string AtRest = "--at-rest";
 if (args is [TraceLaunch, var traced])
     return LaunchTrace.Run(traced);
+if (args is ["--bare-window"])
+    return BareWindow.Run();
+if (args is [CatalogueMemoryMeasurement.RunArgument, var runStore, var shopUrl])
+    return CatalogueMemoryMeasurement.Measure(runStore, shopUrl);
+const string CatalogueMemory = "--catalogue-memory";
 if (args is [PrepareStore, var directory])
 {
     ColdLaunchBenchmark.UseStore(directory);
@@ -23,7 +33,7 @@ if (args is [PrepareStore, var directory])
     return notFramed is null ? 0 : 1;
 }
 
-var (quick, rest) = BenchArguments.Parse(args);
+var (quick, rest) = BenchArguments.Parse(args.Where(a => a != AtRest && a != CatalogueMemory).ToArray());
 var store = Directory.CreateTempSubdirectory("workshop-bench-").FullName;
 try
 {
@@ -32,6 +42,8 @@ try
         prepare.WaitForExit();
         if (prepare.ExitCode != 0) return 1;
     }
+    if (args.Contains(AtRest)) return AtRestMeasurement.Run(store, restSeconds: quick ? 10 : 60);
+    if (args.Contains(CatalogueMemory)) return CatalogueMemoryMeasurement.Run(store, quick ? [1, 10] : [1, 10, 100]);
     Environment.SetEnvironmentVariable(ColdLaunchBenchmark.StoreVariable, store);
     var job = Job.Default
         .WithStrategy(RunStrategy.ColdStart)

@@ -5,6 +5,7 @@
 // done and the screenshot written (or the figure exported).
 namespace Desktop;
 
+using System.Globalization;
 using Desktop.Audio;
 using Desktop.Frames;
 using Desktop.Host;
@@ -79,11 +80,15 @@ public static class DesktopApp
         var signIn = settings.User is { } user ? new PendingSignIn(user, ThenOpenWorkshop: settings.Scene == Workshop.Scenes.GameScene.SceneName) : null;
         var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, signIn) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // Without a size asked for, an interactive window opens hidden and is placed before it shows.
+        var placed = settings.WindowSize is null && !settings.IsNonInteractive;
+        var size = settings.WindowSize ?? WindowSize.Default;
         // No window multisampling: the renderer draws into its own multisampled frame.
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
-        if (WindowSystem.Reachable()) Rl.Raylib.InitWindow(settings.WindowSize.Width, settings.WindowSize.Height, WindowTitle);
+        Rl.Raylib.SetConfigFlags(placed ? Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HiddenWindow : Rl.ConfigFlags.ResizableWindow);
+        if (WindowSystem.Reachable()) Rl.Raylib.InitWindow(size.Width, size.Height, WindowTitle);
         var windowReady = Rl.Raylib.IsWindowReady();
-        if (windowReady) ProgramIcon.SetOnWindow();
+        if (windowReady && placed) PlaceWindow(settings.DataDirectory);
+        if (windowReady) WindowIcon.SetOnWindow();
         try
         {
             using var audio = windowReady ? RaylibAudioBackend.TryOpen() : null;
@@ -119,6 +124,31 @@ public static class DesktopApp
             AudioSource.Backend = null;
             if (windowReady) Rl.Raylib.CloseWindow();
         }
+    }
+
+    // The remembered place and size, or a first start's that fits the screen; then the window shows.
+    private static void PlaceWindow(string dataDirectory)
+    {
+        var screens = Enumerable.Range(0, Rl.Raylib.GetMonitorCount()).Select(static m =>
+        {
+            var at = Rl.Raylib.GetMonitorPosition(m);
+            return new Rect(at.X, at.Y, Rl.Raylib.GetMonitorWidth(m), Rl.Raylib.GetMonitorHeight(m));
+        }).Where(static r => r.Width > 0 && r.Height > 0).ToList();
+        var scale = Rl.Raylib.GetWindowScaleDPI().X;
+        var placement = WindowPlacement.Choose(WindowPlacement.Read(dataDirectory), screens, scale);
+        Rl.Raylib.SetWindowSize(placement.Width, placement.Height);
+        Rl.Raylib.SetWindowPosition(placement.X, placement.Y);
+        Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+        if (placement.Maximized) Rl.Raylib.MaximizeWindow();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Window: {placement.Width}x{placement.Height} at ({placement.X}, {placement.Y}){(placement.Maximized ? ", maximised" : "")}, display scale {scale}."));
+    }
+
+    // Kept for the next start, as the window is when it closes.
+    private static void RememberWindow(string dataDirectory)
+    {
+        var at = Rl.Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), Rl.Raylib.IsWindowMaximized()).Write(dataDirectory);
     }
 
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
@@ -161,6 +191,7 @@ public static class DesktopApp
 
         HostPlayer.currentActivity = shell?.Activity ?? new DesktopHostActivity();
         Workshop.Scenes.GameOutline.Enabled = settings.Outline;
+        Engine.Web.WebRequest.DefaultLeastBytesPerSecond = settings.MinTransferRate;
         var scene = settings.Scene;
         // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
         if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
@@ -179,11 +210,12 @@ public static class DesktopApp
         try
         {
             var frames = 0;
-            bool Closing() => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
-            while (!Closing())
+            // Made once: a frame allocates nothing.
+            Func<bool> closing = () => signals.Requested || (!settings.IsNonInteractive && Rl.Raylib.WindowShouldClose());
+            while (!closing())
             {
-                pacer.WaitForNextFrame(Closing);
-                if (Closing()) break;
+                pacer.WaitForNextFrame(closing);
+                if (closing()) break;
                 SyncScreenSize();
                 var (elapsed, idle) = pacer.BeginFrame();
                 // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.
@@ -200,6 +232,7 @@ public static class DesktopApp
         finally
         {
             pacer.Stop();
+            if (!settings.IsNonInteractive) RememberWindow(settings.DataDirectory);
         }
     }
 

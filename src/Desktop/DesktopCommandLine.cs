@@ -28,7 +28,7 @@ public static class DesktopCommandLine
 
     private static readonly Option<WindowSize?> Size = new("--size")
     {
-        Description = "Initial window size in pixels (default 540x960); the window is resizable.",
+        Description = "Initial window size in pixels (default: the size it had when last closed, else a landscape size that fits the screen; 540x960 with --frames); the window is resizable.",
         HelpName = "WxH",
         CustomParser = ParseSize,
     };
@@ -102,6 +102,13 @@ public static class DesktopCommandLine
         CustomParser = ParseWholeNumber,
     };
 
+    private static readonly Option<int?> MinTransferRate = new("--min-transfer-rate")
+    {
+        Description = "The slowest download taken, in bytes a second over 15 s; a slower one ends as a network failure with a retry (0 takes any; default 1024).",
+        HelpName = "BYTES",
+        CustomParser = ParseWholeNumber,
+    };
+
     private static readonly Option<string[]> Press = new("--press")
     {
         Description = "With --frames: press the control of this name once it is shown and nothing covers it; repeat for presses one after another.",
@@ -126,7 +133,7 @@ public static class DesktopCommandLine
         var result = root.Parse(args);
         if (result.Action is not ParseErrorAction) return result.Invoke(configuration);
         foreach (var error in result.Errors) configuration.Error.WriteLine(error.Message);
-        WriteUsage(configuration.Error, root);
+        WriteUsage(configuration.Error);
         return ExitCodes.BadSettings;
     }
 
@@ -141,7 +148,7 @@ public static class DesktopCommandLine
     public static RootCommand Create(Func<DesktopSettings, int> run)
     {
         var root = new RootCommand("Brick Workshop: build a brick figure, swap its parts from the shop and save it as a work.");
-        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Press, Verbose, Export, ExportSize })
+        foreach (var option in new Option[] { DataDir, SettingsPath, Size, SafeAreaTop, ShopUrl, ResourceUrl, Scene, User, Font, Outline, Frames, Screenshot, Press, Verbose, Export, ExportSize, MinTransferRate })
             root.Options.Add(option);
         foreach (var version in root.Options.OfType<VersionOption>())
             version.Action = new PrintVersion();
@@ -155,7 +162,7 @@ public static class DesktopCommandLine
             catch (SettingsException e)
             {
                 result.InvocationConfiguration.Error.WriteLine(e.Message);
-                if (!e.InSettingsFile) WriteUsage(result.InvocationConfiguration.Error, root);
+                if (!e.InSettingsFile) WriteUsage(result.InvocationConfiguration.Error);
                 return ExitCodes.BadSettings;
             }
             return run(settings);
@@ -191,6 +198,7 @@ public static class DesktopCommandLine
             ScreenshotPath = cli.GetValue(Screenshot) is { } shot ? FullPath(Screenshot, shot) : null,
             ExportPath = cli.GetValue(Export) is { } export ? FullPath(Export, export) : null,
             ExportSize = cli.GetValue(ExportSize) ?? file.ExportSize ?? defaults.ExportSize,
+            MinTransferRate = cli.GetValue(MinTransferRate) ?? file.MinTransferRate ?? defaults.MinTransferRate,
             Presses = cli.GetValue(Press) ?? [],
         };
         Validate(settings);
@@ -199,12 +207,16 @@ public static class DesktopCommandLine
 
     private static void Validate(DesktopSettings s)
     {
-        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= s.WindowSize.Height)
-            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {s.WindowSize.Height}.");
+        // Without a size asked for, the window is held to at least the non-interactive mode's size here.
+        var height = (s.WindowSize ?? WindowSize.Default).Height;
+        if (s.SafeAreaTop < 0 || s.SafeAreaTop >= height)
+            throw new SettingsException($"The safe area top {s.SafeAreaTop} must be at least 0 and less than the window height {height}.");
         if (s.Frames is < 1)
             throw new SettingsException($"--frames must be at least 1 (got {s.Frames}).");
         if (s.ExportSize is < 1 or > Host.FigureExport.MaxSize)
             throw new SettingsException($"--export-size must be between 1 and {Host.FigureExport.MaxSize} (got {s.ExportSize}).");
+        if (s.MinTransferRate < 0)
+            throw new SettingsException($"--min-transfer-rate must be 0 or more bytes a second (got {s.MinTransferRate}).");
         if (s.ExportPath is not null && s.Scene != Workshop.Scenes.GameScene.SceneName)
             throw new SettingsException($"--export needs --scene {Workshop.Scenes.GameScene.SceneName} (the workshop), not '{s.Scene}'.");
         if (s.User is { } user && user.Trim().Length == 0)
@@ -233,11 +245,17 @@ public static class DesktopCommandLine
         }
     }
 
-    private static void WriteUsage(TextWriter error, RootCommand root)
+    private static void WriteUsage(TextWriter error)
     {
         error.WriteLine();
-        error.WriteLine($"Usage: {root.Name} [options]   ('{root.Name} --help' lists them)");
+        error.WriteLine($"Usage: {CommandName} [options]   ('{CommandName} --help' lists them)");
     }
+
+    // How the program was started: its own executable, or the program file run by dotnet.
+    private static string CommandName =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { Length: > 0 } name && name != "dotnet"
+            ? name
+            : "dotnet " + Path.GetFileName(typeof(DesktopCommandLine).Assembly.Location);
 
     private static int? ParseWholeNumber(ArgumentResult result)
     {

@@ -10,8 +10,12 @@ public sealed record DesktopSettings
     /// <summary>The persistent data directory (store, preferences, log, settings file).</summary>
     public string DataDirectory { get; init; } = AppPaths.PersistentDataPath;
 
-    /// <summary>Size of the window's drawing area at start, in pixels; the window is resizable.</summary>
-    public WindowSize WindowSize { get; init; } = WindowSize.Default;
+    /// <summary>
+    /// Size of the window's drawing area at start, in pixels; the window is resizable. Null: the size
+    /// and place it had when last closed, else a landscape size that fits the screen (540 × 960 in the
+    /// non-interactive mode).
+    /// </summary>
+    public WindowSize? WindowSize { get; init; }
 
     /// <summary>Height in pixels of the simulated unsafe band at the top of the screen (a phone's notch).</summary>
     public int SafeAreaTop { get; init; }
@@ -36,6 +40,10 @@ public sealed record DesktopSettings
 
     /// <summary>Print every log line on the terminal; otherwise only warnings and errors (the log file has every line).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>The slowest download taken, in bytes a second measured over 15 s; a slower one ends as a
+    /// network failure that can be retried. 0 takes any.</summary>
+    public int MinTransferRate { get; init; } = (int)Engine.Web.WebRequest.DefaultLeastBytesPerSecond;
 
     /// <summary>Non-interactive mode: render this many frames of 1/60 s, then exit.</summary>
     public int? Frames { get; init; }

@@ -21,6 +21,7 @@ public sealed record SettingsFile
     [JsonPropertyName("exportSize")] public int? ExportSize { get; init; }
     [JsonPropertyName("outline")] public string? Outline { get; init; }
     [JsonPropertyName("verbose")] public bool? Verbose { get; init; }
+    [JsonPropertyName("minTransferRate")] public int? MinTransferRate { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {

@@ -3,19 +3,15 @@ namespace Content.Tests;
 
 public static class GeneratedFolder
 {
-    private static readonly Lazy<string> Folder = new(() =>
+    private static readonly Lazy<TempDirectory> Folder = new(() =>
     {
-        var folder = Directory.CreateTempSubdirectory("content-kit-").FullName;
-        ContentKit.Generate(folder);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        };
+        var folder = new TempDirectory("content-kit-");
+        ContentKit.Generate(folder.Path);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
         return folder;
     });
 
-    public static string Path => Folder.Value;
+    public static string Path => Folder.Value.Path;
 
     public static string Assets => System.IO.Path.Combine(Path, "assets");
 

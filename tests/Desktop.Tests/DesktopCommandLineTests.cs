@@ -17,17 +17,18 @@ public class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsArePortraitTheHomeScreenAndInteractive()
+    public void DefaultsLeaveTheWindowItsOwnSizeAndOpenTheHomeScreenInteractive()
     {
         var (code, s, _) = Run("--data-dir", _dir.Path);
         Assert.Equal(0, code);
-        Assert.Equal(new WindowSize(540, 960), s!.WindowSize);
+        Assert.Null(s!.WindowSize);
         Assert.Equal(Desktop.Host.HomeScreen.SceneName, s.Scene);
         Assert.Null(s.User);
         Assert.Equal(0, s.SafeAreaTop);
         Assert.Equal(_dir.Path, s.DataDirectory);
         Assert.False(s.IsNonInteractive);
         Assert.False(s.Verbose);
+        Assert.Equal(1024, s.MinTransferRate);
     }
 
     [Fact]
@@ -35,7 +36,7 @@ public class DesktopCommandLineTests : IDisposable
     {
         File.WriteAllText(_dir.File("settings.json"), """
             // comments are allowed
-            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, }
+            { "size": "720x1280", "safeAreaTop": 80, "shopUrl": "http://127.0.0.1:9000", "scene": "Game", "font": "/f.ttf", "verbose": true, "minTransferRate": 200, }
             """);
         var (code, s, output) = Run("--data-dir", _dir.Path, "--size", "300x600", "--scene", "ui-gallery", "--frames", "3", "--screenshot", "shot.png",
             "--press", "Save", "--press", "Back");
@@ -51,6 +52,7 @@ public class DesktopCommandLineTests : IDisposable
         Assert.Equal(Path.GetFullPath("shot.png"), s.ScreenshotPath);
         Assert.True(s.IsNonInteractive);
         Assert.True(s.Verbose);
+        Assert.Equal(200, s.MinTransferRate);
     }
 
     [Theory]
@@ -66,10 +68,11 @@ public class DesktopCommandLineTests : IDisposable
     [InlineData("--scene Game --export-size 0", "between 1 and 4096")]
     [InlineData("--export x.png", "needs --scene Game")]
     [InlineData("--outline maybe", "on or off")]
+    [InlineData("--user abcdefghijklmnopqrstuvwxyz0123456", "at most 32 characters")]
     public void BadSettingsAreRefusedWithAReason(string args, string reason)
     {
         var (code, s, output) = Run(["--data-dir", _dir.Path, .. args.Split(' ')]);
-        Assert.NotEqual(0, code);
+        Assert.Equal(2, code);
         Assert.Null(s);
         Assert.Contains(reason, output);
     }
@@ -98,6 +101,47 @@ public class DesktopCommandLineTests : IDisposable
         Assert.Equal(2, code);
         Assert.Null(s);
         Assert.Contains(reason, output);
+    }
+
+    // What the user typed wrongly, in a sentence of their terms, then how the program is started.
+    [Theory]
+    [InlineData(new[] { "--export-size", "abc" }, "--export-size: 'abc' is not a whole number.")]
+    [InlineData(new[] { "--frames", "abc" }, "--frames: 'abc' is not a whole number.")]
+    [InlineData(new[] { "--safe-area-top", "1.5" }, "--safe-area-top: '1.5' is not a whole number.")]
+    [InlineData(new[] { "--size", "abc" }, "--size: 'abc' is not a size")]
+    [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'.")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a path, not an empty text.")]
+    [InlineData(new[] { "--settings", " " }, "--settings needs a path, not an empty text.")]
+    [InlineData(new[] { "--frames", "1", "--screenshot", "" }, "--screenshot needs a path, not an empty text.")]
+    [InlineData(new[] { "--user", "" }, "The user name to sign in with is empty.")]
+    public void CommandLineErrorsExitWithTwoAPlainSentenceAndTheUsage(string[] args, string sentence)
+    {
+        var (code, s, output) = Run(args[0] == "--data-dir" ? args : ["--data-dir", _dir.Path, .. args]);
+        Assert.Equal(2, code);
+        Assert.Null(s);
+        Assert.Contains(sentence, output);
+        Assert.Contains("Usage:", output);
+        Assert.DoesNotContain("System.", output);
+        Assert.DoesNotContain("Exception", output);
+    }
+
+    [Fact]
+    public void ASettingsFileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(_dir.File("settings.json"), [0xEF, 0xBB, 0xBF, .. "{ \"size\": \"720x1280\" }"u8]);
+        var (code, s, output) = Run("--data-dir", _dir.Path);
+        Assert.True(code == 0, output);
+        Assert.Equal(new WindowSize(720, 1280), s!.WindowSize);
+    }
+
+    [Fact]
+    public void VersionNamesTheProgramItsVersionAndTheCommit()
+    {
+        var (code, s, output) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Null(s);
+        Assert.Matches(@"^Brick Workshop \d+\.\d+\.\d+ \(commit ([0-9a-f]{12}|unknown)\)\s*$", output);
     }
 
     [Fact]

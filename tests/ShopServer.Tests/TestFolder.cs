@@ -4,13 +4,12 @@ namespace ShopServer.Tests;
 
 internal sealed class TestFolder : IDisposable
 {
+    private readonly TempDirectory _root = new("shop-tests-");
     private readonly bool _ownsDatabase;
 
     /// <param name="sharedDatabase">A PostgreSQL connection string another folder's server uses too; the caller drops it.</param>
     public TestFolder(string? sharedDatabase = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "shop-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         Directory.CreateDirectory(CatalogueDirectory);
         FixtureCatalogue.WriteTo(CatalogueDirectory);
         File.WriteAllBytes(Path.Combine(Root, "outside.png"), TestFiles.Png);
@@ -21,7 +20,7 @@ internal sealed class TestFolder : IDisposable
     /// <summary>The PostgreSQL connection string of this folder's data, or null for SQLite in the data folder.</summary>
     public string? DatabaseConnectionString { get; }
 
-    public string Root { get; }
+    public string Root => _root.Path;
 
     public string CatalogueDirectory => Path.Combine(Root, "catalogue");
 
@@ -30,13 +29,6 @@ internal sealed class TestFolder : IDisposable
     public void Dispose()
     {
         if (_ownsDatabase && DatabaseConnectionString is not null) TestDatabase.DropSchema(DatabaseConnectionString);
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open only leaves litter in the temporary folder.
-        }
+        _root.Dispose();
     }
 }

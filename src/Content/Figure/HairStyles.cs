@@ -1,5 +1,6 @@
-// Hair and hats: shells that hug the head over its stud, and hats that sit on it. A pin inside the
-// head is the connector, so every style lands on every head.
+// Hair and hats: shells that hug the head over its stud, hats that sit on it, and no hair at all
+// (the pin alone), for a head whose own top is to show. A pin inside the head is the connector, so
+// every style lands on every head.
 namespace Content.Figure;
 
 using System.Numerics;
@@ -11,7 +12,7 @@ public static class HairStyles
 
     public static IReadOnlyList<PartDesign> All() =>
     [
-        Short(), Long(), Ponytail(), Spiky(), Bun(), Cap(), TopHat(), Wizard(), Crown(),
+        Short(), Long(), Ponytail(), Spiky(), Bun(), Cap(), TopHat(), Wizard(), Crown(), None(),
     ];
 
     private static Piece Pin() => Rig.Pin(PartDesign.ConnectorName, Rig.HairPin);
@@ -187,6 +188,9 @@ public static class HairStyles
                 using (b.Push(new Vector3(17.1f * MathF.Sin(a), 108.6f, -17.1f * MathF.Cos(a)), Vector3.Zero, new Vector3(1, 1, 0.6f))) b.Sphere(2f, 14, 7);
         }),
     ]);
+
+    // Last in the list, so the ids of the styles before it stay as they were.
+    private static PartDesign None() => new(Key, "none", "No hair", 0, 0, [Pin()]);
 
     /// <summary>A cap's dome from its rim radius and height up to its top.</summary>
     private static ProfilePoint[] Dome(float radius, float y0, float y1, int steps = 10)

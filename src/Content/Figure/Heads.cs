@@ -1,5 +1,7 @@
 // The heads: each stands on the neck (its connector) and keeps its face inside the round head's
-// outline, so that every pair of eyes sits on it.
+// outline, so that every pair of eyes sits on it. Ears and antennae stand out at the head's upper
+// sides, beyond every hair style and hat (which reach 24 units out at their brims and rise over the
+// head's middle), so that they show whatever the figure wears.
 namespace Content.Figure;
 
 using System.Numerics;
@@ -71,15 +73,19 @@ public static class Heads
         }),
     ]);
 
+    // Rooted in the head's upper corners and leaning out, so their tips stand clear of any hat.
     private static void Ears(MeshBuilder b, float inner)
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            Vector2[] outline = inner > 0 ? [new(-3.6f, 0.8f), new(3.6f, 0.8f), new(0, 8.6f)] : [new(-6.8f, -3), new(6.8f, -3), new(0, 11.5f)];
-            using (b.Push(new Vector3(side * 9.5f, 107f, inner > 0 ? -2.3f : 0), new Vector3(0, 0, -side * 20)))
+            Vector2[] outline = inner > 0 ? [new(-3.8f, 1.5f), new(3.8f, 1.5f), new(0, 12f)] : [new(-7f, -3), new(7f, -3), new(0, 16f)];
+            using (b.Push(new Vector3(side * 15f, 108f, inner > 0 ? -2.3f : 0), new Vector3(0, 0, -side * 38)))
                 b.Extrude(outline, inner > 0 ? -0.7f : -2.2f, inner > 0 ? 0.7f : 2.2f, inner > 0 ? 0.35f : 1f);
         }
     }
+
+    // Where a bear's round ear is centred (x for the viewer's right one): its outer half beyond any hat's crown.
+    private static readonly Vector2 BearEar = new(17f, 112.5f);
 
     private static PartDesign Bear() => new(Key, "bear", "Teddy", 1, 30,
     [
@@ -87,14 +93,14 @@ public static class Heads
         Make("bear", "ears", "chestnut", b =>
         {
             foreach (var side in new[] { -1f, 1f })
-                using (b.Push(new Vector3(side * 11.5f, 108.5f, 1), new Vector3(90, 0, 0)))
-                    b.Cylinder(5.2f, -2.2f, 2.2f, 24, 1.6f);
+                using (b.Push(new Vector3(side * BearEar.X, BearEar.Y, 1), new Vector3(90, 0, 0)))
+                    b.Cylinder(6f, -2.2f, 2.2f, 24, 1.6f);
         }),
         Make("bear", "ear_inside", "tan", b =>
         {
             foreach (var side in new[] { -1f, 1f })
-                using (b.Push(new Vector3(side * 11.5f, 108.5f, -1.3f), new Vector3(90, 0, 0)))
-                    b.Cylinder(3.1f, -0.4f, 0.4f, 20, 0.3f);
+                using (b.Push(new Vector3(side * (BearEar.X + 0.8f), BearEar.Y + 0.4f, -1.3f), new Vector3(90, 0, 0)))
+                    b.Cylinder(3.4f, -0.4f, 0.4f, 20, 0.3f);
         }),
         Make("bear", "muzzle", "tan", b =>
         {
@@ -133,11 +139,17 @@ public static class Heads
         }),
         Make("robot", "antenna", "dark_grey", b =>
         {
-            b.Cylinder(0.8f, Rig.HeadTop + 2f, Rig.HeadTop + 13f, 10);
+            // From each bolt out under any hair's edge and up beside the widest brim.
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var path = Sweep.Curve(new Vector3(side * 16.5f, 96, 0), new Vector3(side * 28f, 97, 0), new Vector3(side * 25.5f, 121, 0), 10);
+                b.Tube(path, Enumerable.Range(0, 11).Select(i => 1f - i * 0.02f).ToArray(), 10);
+            }
         }),
         Make("robot", "antenna_ball", "red", b =>
         {
-            using (b.Push(new Vector3(0, Rig.HeadTop + 14.5f, 0))) b.Sphere(2.4f, 16, 8);
+            foreach (var side in new[] { -1f, 1f })
+                using (b.Push(new Vector3(side * 25.5f, 123, 0))) b.Sphere(2.4f, 16, 8);
         }),
     ]);
 
@@ -147,13 +159,13 @@ public static class Heads
         Make("alien", "antennae", "lime", b =>
         {
             foreach (var side in new[] { -1f, 1f })
-                b.Tube(Sweep.Curve(new Vector3(side * 7, 108, 0), new Vector3(side * 10, 118, -1), new Vector3(side * 15, 123, -2), 8),
+                b.Tube(Sweep.Curve(new Vector3(side * 9, 107, 0), new Vector3(side * 17, 113, -1), new Vector3(side * 23, 124, -2), 8),
                     Enumerable.Range(0, 9).Select(i => 1.3f - i * 0.06f).ToArray(), 10);
         }),
         Make("alien", "antenna_balls", "purple", b =>
         {
             foreach (var side in new[] { -1f, 1f })
-                using (b.Push(new Vector3(side * 15.3f, 123.4f, -2))) b.Sphere(2.7f, 16, 8);
+                using (b.Push(new Vector3(side * 23.4f, 124.6f, -2))) b.Sphere(2.7f, 16, 8);
         }),
         Make("alien", "mouth", "dark_green", b =>
             Shapes.FaceLine(b, Shapes.FaceArc(new Vector2(0, 92), 1.6f, 1.3f, 0, 360, 16), 0.9f)),
@@ -186,7 +198,7 @@ public static class Heads
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            var path = Sweep.Curve(new Vector3(side * 6.5f, 106, 1), new Vector3(side * 8f, 122, 1), new Vector3(side * 12f, 134, 2), 10);
+            var path = Sweep.Curve(new Vector3(side * 9f, 105, 1), new Vector3(side * 18f, 118, 1), new Vector3(side * 23f, 134, 2), 10);
             using (b.Push(new Vector3(0, 0, z), Vector3.Zero, new Vector3(1, 1, 0.45f)))
                 b.Tube(path, path.Select((_, i) => radius * (0.9f + 0.25f * MathF.Sin(MathF.PI * i / 10))).ToArray(), 14);
         }

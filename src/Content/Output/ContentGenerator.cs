@@ -6,6 +6,7 @@ namespace Content.Output;
 using Content.Audio;
 using Content.Figure;
 using Content.Formats;
+using Content.Pictures;
 
 public static class ContentGenerator
 {
@@ -51,6 +52,7 @@ public static class ContentGenerator
         var pictures = new PartPictures(eyes, TemplateFigure.Parts(catalogue));
         var png = new byte[parts.Count][];
         Parallel.For(0, parts.Count, i => png[i] = pictures.Render(parts[i]).ToPng());
+        Rasterizer.ReleaseBuffers();
         for (var i = 0; i < parts.Count; i++) content.Add($"{CatalogueFolder}/{CatalogueFile.PartPath(parts[i], "png")}", png[i]);
         foreach (var category in catalogue)
             content.Add($"{CatalogueFolder}/{CatalogueFile.CategoryPicturePath(category)}", png[parts.IndexOf(category.Parts[0])]);

@@ -31,6 +31,7 @@ public static class FigurePreviews
         var images = new RgbaImage[Outfits.Count];
         Parallel.For(0, Outfits.Count, i =>
             images[i] = pictures.Figure(TemplateFigure.Dressed(catalogue, Outfits[i].Parts), 512, new ViewAngles(22f, 10f)));
+        Rasterizer.ReleaseBuffers();
         var figurePath = Path.Combine(folder, Outfits[0].Name + ".png");
         File.WriteAllBytes(figurePath, images[0].ToPng());
         written.Add(figurePath);

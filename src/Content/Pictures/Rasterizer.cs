@@ -3,6 +3,7 @@
 // shading, a dark outline around shapes, supersampled edges and a transparent background.
 namespace Content.Pictures;
 
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Core;
@@ -30,7 +31,22 @@ public static class Rasterizer
                 max = Vector2.Max(max, new Vector2(v.X, v.Y));
             }
         if (min.X > max.X) return new RgbaImage(size, size);
-        var target = Target.ForThread(size * supersample);
+        var target = Target.Take(size * supersample);
+        try
+        {
+            return Draw(target, prepared, min, max, supersample, margin);
+        }
+        finally
+        {
+            Target.GiveBack(target);
+        }
+    }
+
+    /// <summary>Lets go of the drawing buffers kept for the next pictures; call once a batch of pictures is made.</summary>
+    public static void ReleaseBuffers() => Target.ReleaseAll();
+
+    private static RgbaImage Draw(Target target, List<Prepared> prepared, Vector2 min, Vector2 max, int supersample, float margin)
+    {
         var extent = Math.Max(max.X - min.X, max.Y - min.Y);
         var scale = target.Size * (1 - 2 * margin) / Math.Max(extent, 1e-3f);
         var centre = (min + max) / 2;
@@ -228,10 +244,10 @@ public static class Rasterizer
 
     private sealed class Target
     {
-        // Buffers are large (≈ 7.7 MB at the pictures' size); each thread reuses its own for the next
-        // picture, but only weakly: once the pictures are made, the pool threads that made them must
-        // not keep them for the rest of the process.
-        [ThreadStatic] private static WeakReference<Target>? _cached;
+        // Buffers are large (≈ 7.7 MB at the pictures' size): pictures drawn at once share a few,
+        // taken from and given back to this pool, which the generators empty when their pictures
+        // are made (ReleaseBuffers), so the process keeps none for the rest of its life.
+        private static readonly ConcurrentBag<Target> Free = new();
         private int _x0, _y0, _x1, _y1;
 
         private Target(int size)
@@ -255,13 +271,18 @@ public static class Rasterizer
         /// <summary>Samples of the outline.</summary>
         public bool[] Line { get; }
 
-        public static Target ForThread(int size)
+        public static void ReleaseAll() => Free.Clear();
+
+        public static void GiveBack(Target target) => Free.Add(target);
+
+        public static Target Take(int size)
         {
-            if (_cached?.TryGetTarget(out var t) != true || t!.Size != size)
+            Target? t;
+            do
             {
-                t = new Target(size);
-                _cached = new WeakReference<Target>(t);
+                if (!Free.TryTake(out t)) t = new Target(size);
             }
+            while (t.Size != size);
             Array.Fill(t.Depth, float.MaxValue);
             Array.Clear(t.Id);
             Array.Clear(t.Line);

@@ -38,7 +38,10 @@ internal sealed class FramePacer
         {
             var hidden = Rl.Raylib.IsWindowMinimized() || Rl.Raylib.IsWindowHidden();
             // Events that came in with the last frame's own poll are read by the frame to come.
-            if (WindowEvents.TakeArrived() && !hidden) break;
+            var arrived = WindowEvents.TakeArrived();
+            if (arrived && !hidden) break;
+            // A hidden window draws no frame, whose poll would tell of a close: this poll does.
+            if (arrived) Rl.Raylib.PollInputEvents();
             var left = hidden ? LongestWaitSeconds : _demand.SecondsUntilNextFrame() - (_clock.Elapsed.TotalSeconds - _lastFrameAt);
             if (left <= 0) break;
             // A rest long enough to give memory back in, without a frame waiting for it.

@@ -19,17 +19,25 @@ internal static partial class IdleMemoryTrim
     public const double RestSecondsWorthATrim = 1.0;
 
     private static long _allocatedAtLastTrim;
+    private static long _nativeFreedSinceLastTrim;
 
-    /// <summary>Trims when enough was allocated since the last time; true when it did.</summary>
+    /// <summary>
+    /// Counts native memory the program freed (render targets a resize left behind), which the C
+    /// library keeps until a trim just as the managed heap keeps what was collected.
+    /// </summary>
+    public static void NoteNativeMemoryFreed(long bytes) => _nativeFreedSinceLastTrim += bytes;
+
+    /// <summary>Trims when enough was allocated, or freed natively, since the last time; true when it did.</summary>
     public static bool TrimIfWorthIt()
     {
         var allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - _allocatedAtLastTrim < AllocatedBytesWorthATrim) return false;
+        if (allocated - _allocatedAtLastTrim < AllocatedBytesWorthATrim && _nativeFreedSinceLastTrim < AllocatedBytesWorthATrim) return false;
         var before = Environment.WorkingSet;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux()) TrimNativeHeap();
         _allocatedAtLastTrim = GC.GetTotalAllocatedBytes();
+        _nativeFreedSinceLastTrim = 0;
         Log.Info($"Memory: trimmed at rest, {before >> 20} MB → {Environment.WorkingSet >> 20} MB resident, {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MB managed.");
         return true;
     }

@@ -1,6 +1,8 @@
 // The host's rewarded advert, simulated: a full-window advert with a countdown that runs on the
 // frame clock; when it has run out the server counts the view and credits the reward, the new
 // balance is shown, and the advert closes itself a moment later. Closed early, it earns nothing.
+// It is a dialog as Escape sees it; closed while the reward is being claimed, the claim goes on
+// and the shell takes over the balance it ends with.
 namespace Desktop.Host;
 
 using System.Collections;
@@ -11,8 +13,9 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.UI;
+using Workshop.UI;
 
-public sealed class AdvertPlayer : Component
+public sealed class AdvertPlayer : Component, IModalDialog
 {
     public const string ObjectName = "Advert";
     public const string AdvertText = "积木工坊会员\n全部零件 9 折";
@@ -26,6 +29,7 @@ public sealed class AdvertPlayer : Component
     public const float ResultSeconds = 1.5f;
 
     private HostShell? _shell;
+    private bool _closed;
     private Text? _countdown;
 
     private float _remaining = AdvertSeconds;
@@ -51,8 +55,14 @@ public sealed class AdvertPlayer : Component
 
     public void Close()
     {
+        _closed = true;
         if (!IsDestroyed) SceneObject.Destroy(SceneObject);
     }
+
+    // Gone from the moment it is closed, though its object goes only at the end of the frame.
+    public bool IsOpen => !_closed && !IsDestroyed;
+
+    public void Dismiss() => Close();
 
     protected override void Update()
     {
@@ -70,10 +80,10 @@ public sealed class AdvertPlayer : Component
     {
         SetCountdown(ClaimingText);
         var reward = _shell!.Api.WatchAdAsync(_shell.Session);
+        _shell.TakeBalanceWhenDone(BalanceAfter(reward));
         yield return new WaitForTask(reward);
         if (reward.IsCompletedSuccessfully)
         {
-            _shell.Session.Coins = reward.Result.Coins;
             Log.Info($"Host: advert watched; rewarded {reward.Result.Reward} coins, balance {reward.Result.Coins}.");
             SetCountdown($"获得 {reward.Result.Reward.ToString(CultureInfo.InvariantCulture)} 金币，当前金币：{reward.Result.Coins.ToString(CultureInfo.InvariantCulture)}");
         }
@@ -85,6 +95,8 @@ public sealed class AdvertPlayer : Component
         yield return new WaitForSecondsRealtime(ResultSeconds);
         Close();
     }
+
+    private static async Task<int> BalanceAfter(Task<AdvertReward> reward) => (await reward).Coins;
 
     private void ShowCountdown() =>
         SetCountdown(MathF.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励");

@@ -1,6 +1,8 @@
 // The host's coin shop: lists the coin packs the server sells, buys the one the user picks (the
 // server credits it; the reference server takes no payment) and shows the new balance, then
-// closes itself a moment later. It shows the host's balance the whole time.
+// closes itself a moment later. It shows the host's balance the whole time. It is a dialog as
+// Escape sees it; closed while a pack is being bought, the purchase goes on and the shell takes
+// over the balance it ends with.
 namespace Desktop.Host;
 
 using System.Collections;
@@ -11,8 +13,9 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.UI;
+using Workshop.UI;
 
-public sealed class CoinPackChooser : Component
+public sealed class CoinPackChooser : Component, IModalDialog
 {
     public const string ObjectName = "CoinPacks";
     public const string TitleText = "购买金币";
@@ -24,6 +27,7 @@ public sealed class CoinPackChooser : Component
     public const float ResultSeconds = 1.5f;
 
     private HostShell? _shell;
+    private bool _closed;
     private Text? _balance;
     private Text? _status;
     private Transform? _packs;
@@ -50,12 +54,18 @@ public sealed class CoinPackChooser : Component
 
     public void Close()
     {
+        _closed = true;
         if (!IsDestroyed) SceneObject.Destroy(SceneObject);
     }
 
+    // Gone from the moment it is closed, though its object goes only at the end of the frame.
+    public bool IsOpen => !_closed && !IsDestroyed;
+
+    public void Dismiss() => Close();
+
     protected override void Start()
     {
-        ShowBalance();
+        ShowBalance(_shell!.Session.Coins);
         StartRoutine(LoadPacks());
     }
 
@@ -90,6 +100,7 @@ public sealed class CoinPackChooser : Component
         _busy = true;
         SetStatus(BuyingText);
         var bought = _shell!.Api.BuyCoinsAsync(_shell.Session, offer.PackId);
+        _shell.TakeBalanceWhenDone(bought);
         yield return new WaitForTask(bought);
         if (!bought.IsCompletedSuccessfully)
         {
@@ -98,17 +109,16 @@ public sealed class CoinPackChooser : Component
             SetStatus(HostApiClient.MessageOf(bought.Exception));
             yield break;
         }
-        _shell.Session.Coins = bought.Result;
         Log.Info($"Host: bought {offer.Coins} coins; balance {bought.Result}.");
-        ShowBalance();
+        ShowBalance(bought.Result);
         SetStatus($"已到账 {offer.Coins.ToString(CultureInfo.InvariantCulture)} 金币");
         yield return new WaitForSecondsRealtime(ResultSeconds);
         Close();
     }
 
-    private void ShowBalance()
+    private void ShowBalance(int coins)
     {
-        if (_balance is not null) _balance.Value = "当前金币：" + _shell!.Session.Coins.ToString(CultureInfo.InvariantCulture);
+        if (_balance is not null) _balance.Value = "当前金币：" + coins.ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetStatus(string text)

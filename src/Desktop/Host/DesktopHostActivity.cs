@@ -96,6 +96,6 @@ public sealed class DesktopHostActivity : HostActivity
     {
         Log.Info($"Host: the token of user {UserId} has expired; the user must sign in again.");
         Session.SignOut();
-        _shell?.ShowSignIn();
+        _shell?.SignInAgain();
     }
 }

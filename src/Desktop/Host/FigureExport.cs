@@ -1,8 +1,9 @@
 // Pictures of the figure alone, as PNG files: the figure's cameras draw once more, from the current
 // turn and tilt and framed to hold the whole figure, into a square offscreen target cleared to
 // transparent — no interface, no floor, no banner.
-// In the workshop Ctrl+E writes one into the pictures folder of the data directory and says where;
-// the command line's --export writes one as soon as the workshop stands ready, with no interaction.
+// In the workshop Ctrl+E writes one into the pictures folder of the data directory and says where
+// (a toast sent to the workshop by name); the command line's --export writes one as soon as the
+// workshop says it stands ready, with no interaction.
 namespace Desktop.Host;
 
 using System.Diagnostics;
@@ -12,9 +13,10 @@ using Engine.Platform;
 using Engine.Scene;
 using Workshop;
 using Workshop.Scenes;
+using Workshop.UI;
 using Workshop.View;
 
-public sealed class FigureExport(SceneRenderer renderer, string picturesDirectory, int size)
+public sealed class FigureExport
 {
     public const int MaxSize = 4096;
     public const int DefaultSize = 1024;
@@ -27,21 +29,36 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
     public const string ExportedMessage = "已导出 ";
     public const string FailedMessage = "图片导出失败";
 
+    private readonly SceneRenderer _renderer;
+    private readonly string _picturesDirectory;
+    private readonly int _size;
     private Stopwatch? _waiting;
+    // How the open workshop's start-up ended; null while it runs or no workshop is open.
+    private StartUpStage? _workshop;
+
+    public FigureExport(SceneRenderer renderer, string picturesDirectory, int size)
+    {
+        _renderer = renderer;
+        _picturesDirectory = picturesDirectory;
+        _size = size;
+        SceneManager.SceneLoaded += _ => _workshop = null;
+        EventCenter.AddListener(EventDefine.WorkshopReady, () => _workshop = StartUpStage.Ready);
+        EventCenter.AddListener(EventDefine.WorkshopFailed, () => _workshop = StartUpStage.Failed);
+    }
 
     /// <summary>The Render-phase system, after the scene is drawn: Ctrl+E in the workshop writes a picture.</summary>
     public void Poll()
     {
         if (SceneManager.ActiveSceneName != GameScene.SceneName || !Keyboard.Control || !Keyboard.GetKeyDown(KeyCode.E)) return;
-        if (GameController.instance is not { Stage: StartUpStage.Ready } controller) return;
+        if (_workshop != StartUpStage.Ready) return;
         var path = NewPicturePath();
-        if (TryWrite(path, size, out var error))
+        if (TryWrite(path, _size, out var error))
         {
-            controller.ShowToast(ExportedMessage + Path.GetFileName(path));
+            Tell(ExportedMessage + Path.GetFileName(path));
             return;
         }
         Log.Error("Export: " + error);
-        controller.ShowToast(FailedMessage);
+        Tell(FailedMessage);
     }
 
     /// <summary>
@@ -52,14 +69,13 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
     public int? ExportWhenReady(string path)
     {
         _waiting ??= Stopwatch.StartNew();
-        var controller = GameController.instance;
-        if (controller is { Stage: StartUpStage.Failed })
+        if (_workshop == StartUpStage.Failed)
             return Fail("the workshop could not start; see the log.");
-        if (controller is { Stage: StartUpStage.Ready, IsSwapping: false, IsRandomising: false })
+        if (_workshop == StartUpStage.Ready)
         {
-            if (TryWrite(path, size, out var error))
+            if (TryWrite(path, _size, out var error))
             {
-                Console.WriteLine($"Exported the figure to '{path}' ({size}x{size}).");
+                Console.WriteLine($"Exported the figure to '{path}' ({_size}x{_size}).");
                 return 0;
             }
             return Fail(error);
@@ -84,7 +100,7 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
         // Drawn framed to hold the whole figure, whatever the view's zoom.
         Engine.Rendering.Texture2D? picture;
         using (RotateAndZoom.instance!.FramedForPicture(1f))
-            picture = WithOutlinesScaled(cameras, pixels, () => renderer.RenderOffscreen(cameras, pixels));
+            picture = _renderer.RenderOffscreen(cameras, pixels);
         if (picture is null)
         {
             error = $"no {pixels}x{pixels} offscreen target could be made.";
@@ -106,37 +122,17 @@ public sealed class FigureExport(SceneRenderer renderer, string picturesDirector
         }
     }
 
-    // Edge lines are as many pixels wide as the outline says on screen; in a picture of another size
-    // they are widened or narrowed with it, so the picture looks as the view does.
-    private static T WithOutlinesScaled<T>(IReadOnlyList<Engine.Rendering.Camera> cameras, int pixels, Func<T> draw)
-    {
-        var view = cameras.FirstOrDefault(static c => c.TargetTexture is null);
-        var viewHeight = view?.PixelRect.Height ?? 0;
-        var outlines = cameras
-            .Select(static c => c.GetComponent<Engine.Rendering.PostProcessing.PostProcessLayer>()?.Profile)
-            .Select(static p => p is not null && p.TryGetSettings<PostProcessOutline>(out var o) ? o : null)
-            .OfType<PostProcessOutline>().ToList();
-        var kept = outlines.Select(static o => o.scale.value).ToList();
-        if (viewHeight > 0)
-        {
-            var factor = SceneRenderer.OffscreenPixels(pixels) / (float)viewHeight;
-            foreach (var outline in outlines) outline.scale.value = Math.Max(1, (int)MathF.Round(outline.scale.value * factor));
-        }
-        try { return draw(); }
-        finally
-        {
-            for (var i = 0; i < outlines.Count; i++) outlines[i].scale.value = kept[i];
-        }
-    }
-
     // Named by the time of day, with a number added when that name is taken.
     private string NewPicturePath()
     {
         var stem = string.Create(CultureInfo.InvariantCulture, $"figure-{DateTime.Now:yyyyMMdd-HHmmss}");
-        var path = Path.Combine(picturesDirectory, stem + ".png");
-        for (var n = 2; File.Exists(path); n++) path = Path.Combine(picturesDirectory, $"{stem}-{n}.png");
+        var path = Path.Combine(_picturesDirectory, stem + ".png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(_picturesDirectory, $"{stem}-{n}.png");
         return path;
     }
+
+    // The workshop's toast, as a host message to its controller object.
+    private static void Tell(string message) => HostPlayer.SendMessage(GameScene.ControllerObjectName, nameof(GameController.ShowToast), message);
 
     private static int Fail(string error)
     {

@@ -1,7 +1,8 @@
 // The home screen's behaviour: the name typed for signing in, the sign-in through the host API
 // (also the one the command line asked for, and the one kept from the last run), the coin balance
-// of the signed-in user, entering the workshop and signing out. Typed keys come from the window
-// through the shell (see HostKeys).
+// of the signed-in user (kept up to date as the shell takes over new balances), entering the
+// workshop and signing out. A sign-in after the log-in expired in the workshop goes back to it.
+// Typed keys come from the window through the shell (see HostKeys).
 namespace Desktop.Host;
 
 using System.Collections;
@@ -16,6 +17,9 @@ public sealed class HomeController : Component
     public const string SigningInText = "登录中...";
     public const string EnterNameText = "请输入用户名";
 
+    /// <summary>Shown on the sign-in after the log-in expired in the workshop; signing in goes back to it.</summary>
+    public const string SignInAgainText = "登录已过期，请重新登录";
+
     public HostShell? Shell { get; set; }
     public SceneObject? SignInPanel { get; set; }
     public SceneObject? SignedInPanel { get; set; }
@@ -26,6 +30,7 @@ public sealed class HomeController : Component
 
     private string _name = "";
     private bool _busy;
+    private int _coinsShown;
 
     /// <summary>The name typed so far.</summary>
     public string TypedName => _name;
@@ -84,6 +89,7 @@ public sealed class HomeController : Component
         }
         _name = Shell.Session.Name.Length > 0 ? Shell.Session.Name : Shell.Remembered?.Name ?? "";
         Refresh();
+        if (Shell.ReturnToWorkshopFor is not null && !Shell.Session.SignedIn) SetStatus(SignInAgainText);
         if (Shell.PendingSignIn is { } pending)
         {
             Shell.PendingSignIn = null;
@@ -101,7 +107,11 @@ public sealed class HomeController : Component
         }
     }
 
-    protected override void Update() => FitCanvas();
+    protected override void Update()
+    {
+        FitCanvas();
+        if (Shell is { Session: { SignedIn: true, Coins: var coins } } && coins != _coinsShown) ShowCoins();
+    }
 
     // The screen is laid out for a 1080 × 1920 canvas; scaling by the narrower side keeps all of it
     // on screen in a wide, short window as in a tall one.
@@ -150,7 +160,9 @@ public sealed class HomeController : Component
             Shell!.Session.SignIn(signIn.Result);
             Log.Info($"Host: signed in as {Shell.Session.Name} (user {Shell.Session.UserId}).");
             SetStatus("");
-            if (thenOpenWorkshop) Shell.OpenWorkshop();
+            var returning = Shell.ReturnToWorkshopFor == Shell.Session.Name;
+            Shell.ReturnToWorkshopFor = null;
+            if (thenOpenWorkshop || returning) Shell.OpenWorkshop();
         }
         else
         {
@@ -177,9 +189,15 @@ public sealed class HomeController : Component
         if (signedIn)
         {
             if (GreetingText is not null) GreetingText.Value = "你好，" + Shell!.Session.Name;
-            if (CoinsText is not null) CoinsText.Value = "金币：" + Shell!.Session.Coins;
+            ShowCoins();
         }
         ShowName();
+    }
+
+    private void ShowCoins()
+    {
+        _coinsShown = Shell!.Session.Coins;
+        if (CoinsText is not null) CoinsText.Value = "金币：" + _coinsShown;
     }
 
     private void ShowName()

@@ -4,8 +4,15 @@
 // points the module's server bases at it, keeps the signed-in user, shows the home screen, opens
 // the workshop (a new figure or a saved work) and takes control back when the workshop leaves or
 // broadcasts BackHome, draws the banner, and sends the host's messages to the module by name.
+//
+// The balance is the server's: every exchange that changes or reads it (a coin pack, an advert's
+// reward, a refresh) is followed by the shell itself, not by the window that started it, so a
+// credit that lands after its window was closed still reaches the home screen and the next
+// purchase dialog. A log-in that expires in the workshop takes the user to sign in again, and the
+// sign-in brings them back to the workshop, which puts the figure they had back on.
 namespace Desktop.Host;
 
+using System.Text.Json;
 using Engine.Platform;
 using Engine.Scene;
 using ShopServer;
@@ -23,7 +30,8 @@ public sealed class HostShell : IHostShell, IDisposable
 
     private readonly List<Action> _deferred = new();
     private readonly CallBack _onBackHome;
-    private Task<int>? _coinsFetch;
+    // Exchanges whose answer is a user's new balance, taken over in the order they end.
+    private readonly List<(int Uid, Task<int> Balance)> _balances = new();
     private string? _dataDirectory;
     private ShopServerHost? _server;
     private SavedWork? _workToOpen;
@@ -163,6 +171,19 @@ public sealed class HostShell : IHostShell, IDisposable
 
     public void ShowSignIn() => Defer(ShowHome);
 
+    /// <summary>The log-in expired: sign-in again, and back to the workshop afterwards if it was open.</summary>
+    public void SignInAgain()
+    {
+        ReturnToWorkshopFor = SceneManager.ActiveSceneName == GameScene.SceneName ? Session.Name : null;
+        ShowSignIn();
+    }
+
+    /// <summary>
+    /// The name of the user whose log-in expired in the workshop: when that user signs in again, the
+    /// workshop opens again. Null when nobody is to return.
+    /// </summary>
+    public string? ReturnToWorkshopFor { get; set; }
+
     public void ShowBanner() => BannerVisible = SceneManager.ActiveSceneName == GameScene.SceneName;
 
     public void BuyCoins() => Defer(() => CoinPackChooser.Open(this));
@@ -172,8 +193,15 @@ public sealed class HostShell : IHostShell, IDisposable
     /// <summary>Reads the balance from the server; it is taken over at the start of a frame once it arrives.</summary>
     public void RefreshCoins()
     {
-        if (Session.SignedIn) _coinsFetch = Api.CoinsAsync(Session);
+        if (Session.SignedIn) TakeBalanceWhenDone(Api.CoinsAsync(Session));
     }
+
+    /// <summary>
+    /// Follows an exchange that answers with the new balance (a coin pack, an advert's reward): the
+    /// balance is taken over at the start of the frame after it ends, whatever became of the window
+    /// that sent it.
+    /// </summary>
+    public void TakeBalanceWhenDone(Task<int> balance) => _balances.Add((Session.UserId, balance));
 
     /// <summary>
     /// Runs <paramref name="action"/> at the start of the next frame, before any pointer event is
@@ -237,10 +265,16 @@ public sealed class HostShell : IHostShell, IDisposable
 
     private void TakeFetchedCoins()
     {
-        if (_coinsFetch is not { IsCompleted: true } fetch) return;
-        _coinsFetch = null;
-        if (fetch.IsCompletedSuccessfully) Session.Coins = fetch.Result;
-        else Log.Warning("Host: the balance could not be read: " + fetch.Exception?.GetBaseException().Message);
+        for (var i = 0; i < _balances.Count; i++)
+        {
+            var (uid, balance) = _balances[i];
+            if (!balance.IsCompleted) continue;
+            _balances.RemoveAt(i--);
+            if (!balance.IsCompletedSuccessfully)
+                Log.Warning("Host: the balance could not be read: " + balance.Exception?.GetBaseException().Message);
+            // A balance of whoever was signed in before is no longer shown.
+            else if (Session.SignedIn && Session.UserId == uid) Session.Coins = balance.Result;
+        }
     }
 
     private void RunDeferred()
@@ -273,7 +307,7 @@ public sealed class HostShell : IHostShell, IDisposable
         RefreshCoins();
         if (_workToOpen is not null)
         {
-            new SceneObject("WorkOpener").AddComponent<WorkOpener>().Work = _workToOpen;
+            SendToWorkshop("OpenWork", JsonSerializer.Serialize(_workToOpen));
             _workToOpen = null;
         }
     }

@@ -4,8 +4,11 @@ namespace Desktop.Host;
 
 public interface IHostShell
 {
-    /// <summary>Leaves whatever is open and shows the sign-in (after an expired token or a log-in request).</summary>
+    /// <summary>Leaves whatever is open and shows the sign-in (a log-in request).</summary>
     void ShowSignIn();
+
+    /// <summary>The log-in expired: shows the sign-in, and the workshop again after it when it was open.</summary>
+    void SignInAgain();
 
     /// <summary>Height of the banner strip in screen pixels.</summary>
     int BannerHeight { get; }

@@ -51,7 +51,7 @@ public static class WorkGalleryBuilder
         var note = Label("Note", gallery.Transform, "", 42f, HostUi.Ink with { A = 0.6f });
         note.RectTransform.Stretch(Gap, 0f, Gap, 80f);
 
-        var retry = HostUi.Button("Retry", gallery.Transform, RetryLabel, new Vector2(0f, -120f), new Vector2(240f, 90f), Color.White, HostUi.Ink, 42f);
+        var retry = HostUi.Button("Retry", gallery.Transform, RetryLabel, new Vector2(0f, -165f), new Vector2(240f, 90f), Color.White, HostUi.Ink, 42f);
         retry.SceneObject.SetActive(false);
 
         var component = gallery.SceneObject.AddComponent<WorkGallery>();

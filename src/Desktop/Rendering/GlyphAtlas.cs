@@ -66,6 +66,12 @@ internal static unsafe class GlyphAtlas
         var atlas = new Rl.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
         var texture = Rl.Raylib.LoadTextureFromImage(atlas);
         Rl.Raylib.UnloadImage(atlas);
+        // Text is drawn from the atlas alone: the glyphs' own pictures need not stay in memory.
+        for (var i = 0; i < count; i++)
+        {
+            Rl.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null;
+        }
         return new Rl.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 

@@ -82,7 +82,7 @@ internal sealed class GpuMeshCache : IDisposable
         target[index * 3 + 2] = v.Z;
     }
 
-    // Face normals averaged per vertex, as Mesh.RecalculateNormals computes them, without changing the mesh.
+    // Face normals averaged per vertex, for a mesh built without normals, without changing the mesh.
     private static Vector3[] FaceNormals(Vector3[] vertices, int[] triangles)
     {
         var n = new Vector3[vertices.Length];

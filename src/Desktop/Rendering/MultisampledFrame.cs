@@ -1,8 +1,11 @@
 // The frame the cameras and the canvas draw into: a multisampled colour and depth buffer of the
 // window's drawing size, resolved into the window at the end of the frame. Anti-aliasing so does
 // not depend on what the window system offers (Mesa under Xvfb ignores a window's MSAA request).
+// A resize makes a new frame and frees the old one at once; what it held counts towards giving
+// memory back at the next rest (a software rasterizer keeps these buffers in the C library's heap).
 namespace Desktop.Rendering;
 
+using Desktop.Frames;
 using Engine.Platform;
 using Rl = Raylib_cs;
 
@@ -90,5 +93,7 @@ internal sealed unsafe class MultisampledFrame : IDisposable
         var color = _color;
         _gl.DeleteRenderbuffers(1, &color);
         _framebuffer = _color = 0;
+        // Four bytes of colour and four of depth for every sample.
+        IdleMemoryTrim.NoteNativeMemoryFreed((long)Width * Height * Samples * 8);
     }
 }

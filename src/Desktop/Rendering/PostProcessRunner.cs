@@ -3,7 +3,9 @@
 // The camera's own target is the rectangle it drew in (the window's frame or its target texture);
 // every other target is a render texture. Full-screen passes see their sheet's properties, every
 // globally published texture by its name and, for a render texture, its depth buffer by the name
-// followed by "Depth" (so "_RenderTexture" comes with "_RenderTextureDepth").
+// followed by "Depth" (so "_RenderTexture" comes with "_RenderTextureDepth"). A blended pass draws
+// over its destination with the blending in force (the frame's, or the offscreen picture's, which
+// keeps alpha apart); any other pass replaces its destination's pixels.
 namespace Desktop.Rendering;
 
 using System.Numerics;
@@ -79,7 +81,7 @@ internal sealed class PostProcessRunner
     private void DrawFullscreenTriangle(RenderCommand command, Target source, Target destination)
     {
         if (command.Sheet is not { } sheet || source.Texture is not { } image) return;
-        if (command.Pass != 0 || _shaders.FullscreenProgramFor(sheet.Material.Shader) is not { } program) return;
+        if (_shaders.FullscreenProgramFor(sheet.Material.Shader, command.Pass) is not { } program) return;
 
         Rl.Rlgl.EnableFramebuffer(destination.Framebuffer);
         var (x, y, w, h) = destination.Rect;
@@ -93,7 +95,7 @@ internal sealed class PostProcessRunner
             Rl.Rlgl.DisableScissorTest();
         }
         Rl.Rlgl.DisableDepthTest();
-        Rl.Rlgl.DisableColorBlend();
+        if (!command.Blend) Rl.Rlgl.DisableColorBlend();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Raylib.BeginShaderMode(program.Shader);
         SetProperties(program, sheet.Properties);

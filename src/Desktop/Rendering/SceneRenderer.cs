@@ -82,14 +82,8 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Meshes and sprites drawn in the last frame, over all cameras.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Meshes and textures that have a GPU copy now.</summary>
-    public int GpuMeshCount => _meshes.Count;
-    public int GpuTextureCount => _textures.Count;
-
     /// <summary>Adds a painter called every frame after the cameras, after the painters added before it.</summary>
     public void AddCanvasPainter(ICanvasPainter painter) => _painters.Add(painter);
-
-    public void RemoveCanvasPainter(ICanvasPainter painter) => _painters.Remove(painter);
 
     /// <summary>Draws the frame: the system registered for FramePhase.Render. Needs an open Raylib frame (BeginDrawing).</summary>
     public void RenderFrame()

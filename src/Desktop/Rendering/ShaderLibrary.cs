@@ -1,6 +1,8 @@
 // Maps the engine's shader names to GLSL programs of ours (Desktop/Shaders, embedded in the
 // assembly), linked on first use. A shader name may also have variants per tag value, which a
-// camera's replacement shader picks by the objects' own tag (see ReplacementFor).
+// camera's replacement shader picks by the objects' own tag (see ReplacementFor), and a full-screen
+// shader further passes. What each draw asks for is looked up once and kept, so drawing a frame
+// makes no keys.
 namespace Desktop.Rendering;
 
 using System.Reflection;
@@ -15,6 +17,8 @@ public sealed class ShaderLibrary : IDisposable
     private readonly Dictionary<string, (string Vertex, string Fragment)> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Shader Shader, int Pass), GpuProgram?> _passes = new();
+    private readonly Dictionary<(Shader Replacement, string? Tag, Shader Object), GpuProgram?> _replacements = new();
 
     public ShaderLibrary()
     {
@@ -25,7 +29,8 @@ public sealed class ShaderLibrary : IDisposable
         // The replacement program: view-space normals (and depth in the depth buffer), for screen-space effects.
         Register(OutlineShaders.NormalsDepth, "normals-depth.vs", "normals-depth.fs");
         Register(OutlineShaders.NormalsDepth, "normals-depth.vs", "normals-depth.fs", tagValue: "Opaque");
-        Register(OutlineShaders.EdgeDetection, "outline.vs", "outline.fs");
+        Register(OutlineShaders.EdgeDetection, "fullscreen.vs", "outline-edges.fs");
+        RegisterPass(OutlineShaders.EdgeDetection, OutlineShaders.LinesPass, "fullscreen.vs", "outline-lines.fs");
         Register(PostProcessLayer.FastApproximateAntialiasingShader, "fullscreen.vs", "fxaa.fs");
         OutlineShaders.Register();
     }
@@ -36,6 +41,10 @@ public sealed class ShaderLibrary : IDisposable
     /// </summary>
     public void Register(string shaderName, string vertexFile, string fragmentFile, string? tagValue = null) =>
         _sources[Key(shaderName, tagValue)] = (vertexFile, fragmentFile);
+
+    /// <summary>Maps a further pass (1 and up) of a full-screen shader to a program of two embedded files.</summary>
+    public void RegisterPass(string shaderName, int pass, string vertexFile, string fragmentFile) =>
+        _sources[PassKey(shaderName, pass)] = (vertexFile, fragmentFile);
 
     public bool IsRegistered(string shaderName, string? tagValue = null) => _sources.ContainsKey(Key(shaderName, tagValue));
 
@@ -62,17 +71,23 @@ public sealed class ShaderLibrary : IDisposable
         return Load(Key(Shader.Standard, null))!;
     }
 
-    /// <summary>The program of a full-screen pass's shader, or null (logged once) when there is none: such a pass is skipped.</summary>
-    internal GpuProgram? FullscreenProgramFor(Shader shader)
+    /// <summary>The program of a pass of a full-screen shader, or null (logged once) when there is none: such a pass is skipped.</summary>
+    internal GpuProgram? FullscreenProgramFor(Shader shader, int pass)
     {
-        if (Load(Key(shader.Name, null)) is { } program) return program;
-        if (_warned.Add(shader.Name)) Log.Warning($"Renderer: no program for the full-screen shader '{shader.Name}'; its passes are skipped.");
-        return null;
+        if (_passes.TryGetValue((shader, pass), out var known)) return known;
+        var key = PassKey(shader.Name, pass);
+        var program = Load(key);
+        if (program is null && _warned.Add(key)) Log.Warning($"Renderer: no program for pass {pass} of the full-screen shader '{shader.Name}'; the pass is skipped.");
+        return _passes[(shader, pass)] = program;
     }
 
     /// <summary>The program a replacement shader draws an object of the given shader with, or null when it skips it.</summary>
-    internal GpuProgram? ReplacementProgramFor(Shader replacement, string? tag, Shader objectShader) =>
-        ReplacementKey(replacement, tag, objectShader, IsRegistered) is { } key ? Load(key) : null;
+    internal GpuProgram? ReplacementProgramFor(Shader replacement, string? tag, Shader objectShader)
+    {
+        if (_replacements.TryGetValue((replacement, tag, objectShader), out var known)) return known;
+        var program = ReplacementKey(replacement, tag, objectShader, IsRegistered) is { } key ? Load(key) : null;
+        return _replacements[(replacement, tag, objectShader)] = program;
+    }
 
     /// <summary>
     /// Which registered program a replacement shader uses for an object: with no tag, the replacement's
@@ -92,9 +107,13 @@ public sealed class ShaderLibrary : IDisposable
     {
         foreach (var p in _programs.Values) p?.Dispose();
         _programs.Clear();
+        _passes.Clear();
+        _replacements.Clear();
     }
 
     private static string Key(string shaderName, string? tagValue) => tagValue is null ? shaderName : shaderName + "|" + tagValue;
+
+    private static string PassKey(string shaderName, int pass) => pass == 0 ? shaderName : shaderName + "#" + pass.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private GpuProgram? Load(string key)
     {

@@ -2,7 +2,8 @@
 // both facing the camera (so only the depth tells them apart), seen straight on with the outline
 // in black, and a box turned about the view axis whose slanted sides show the anti-aliasing. The
 // outline follows the program's outline switch; the "-wide" scene draws it with samples two
-// pixels apart.
+// pixels apart, the "-steady" one finds the edges in a picture of normals of a set height
+// whatever the window's size.
 namespace Desktop.Scenes;
 
 using System.Numerics;
@@ -17,6 +18,10 @@ public static class OutlineCheckScene
 {
     public const string SceneName = "outline-check";
     public const string WideSceneName = "outline-check-wide";
+    public const string SteadySceneName = "outline-check-steady";
+
+    /// <summary>The height of the normals picture in the steady scene.</summary>
+    public const int SteadyTextureHeight = 180;
 
     public static readonly Color Background = new(0.8f, 0.8f, 0.8f);
     public static readonly Color BackColor = new(0.3f, 0.6f, 0.9f);
@@ -38,9 +43,10 @@ public static class OutlineCheckScene
     {
         SceneManager.Register(SceneName, () => Build(scale: 1));
         SceneManager.Register(WideSceneName, () => Build(scale: 2));
+        SceneManager.Register(SteadySceneName, () => Build(scale: 1, SteadyTextureHeight));
     }
 
-    public static void Build(int scale)
+    public static void Build(int scale, int textureHeight = 0)
     {
         var root = new SceneObject("OutlineCheck");
         var assets = OwnedAssets.On(root);
@@ -57,7 +63,9 @@ public static class OutlineCheckScene
 
         if (!GameOutline.Enabled) return;
         OutlineShaders.Register();
-        cameraObject.AddComponent<RenderReplacementShaderToTexture>().replacementShader = Shader.Find(OutlineShaders.NormalsDepth);
+        var replacement = cameraObject.AddComponent<RenderReplacementShaderToTexture>();
+        replacement.replacementShader = Shader.Find(OutlineShaders.NormalsDepth);
+        replacement.textureHeight = textureHeight;
         var profile = new PostProcessProfile();
         var outline = profile.AddSettings<PostProcessOutline>();
         outline.scale.Override(scale);

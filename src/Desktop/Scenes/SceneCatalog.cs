@@ -9,6 +9,7 @@ public static class SceneCatalog
         DemoScene.Register();
         RenderCheckScene.Register();
         OutlineCheckScene.Register();
+        SmoothingCheckScene.Register();
         UiGalleryScene.Register();
         Workshop.Scenes.GameScene.Register();
     }

@@ -41,8 +41,9 @@ void main()
         return;
     }
 
-    // Across the brightness gradient is along the edge.
-    vec2 direction = vec2((lumaSW + lumaSE) - (lumaNW + lumaNE), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+    // At right angles to the brightness gradient (east minus west, north minus south) is along the
+    // edge: (north - south, west - east).
+    vec2 direction = vec2((lumaNW + lumaNE) - (lumaSW + lumaSE), (lumaNW + lumaSW) - (lumaNE + lumaSE));
     float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * ReduceScale, ReduceMinimum);
     float scale = 1.0 / (min(abs(direction.x), abs(direction.y)) + reduce);
     direction = clamp(direction * scale, vec2(-SpanMaximum), vec2(SpanMaximum)) * texel;

@@ -13,13 +13,7 @@ public sealed class DataDirectory : IDisposable
 
     private readonly FileStream _lock;
 
-    private DataDirectory(string path, FileStream held)
-    {
-        Path = path;
-        _lock = held;
-    }
-
-    public string Path { get; }
+    private DataDirectory(FileStream held) => _lock = held;
 
     /// <summary>
     /// Opens <paramref name="path"/> for this run and makes it the persistent data path; null when
@@ -42,7 +36,7 @@ public sealed class DataDirectory : IDisposable
         {
             CheckWritable(path);
             AppPaths.PersistentDataPath = path;
-            Log.OpenFile(System.IO.Path.Combine(path, DesktopApp.LogFileName));
+            Log.OpenFile(Path.Combine(path, DesktopApp.LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,7 +44,7 @@ public sealed class DataDirectory : IDisposable
             throw Unusable(path, e);
         }
         Log.Info($"Desktop: {ProgramVersion.Text}, data directory '{path}'.");
-        return new DataDirectory(path, held);
+        return new DataDirectory(held);
     }
 
     /// <summary>The sentence shown when another copy of the program holds <paramref name="path"/>.</summary>
@@ -62,7 +56,7 @@ public sealed class DataDirectory : IDisposable
     // The lock is the file's exclusive open: the system gives it up when the process ends, however it ends.
     private static FileStream? TakeLock(string directory)
     {
-        var path = System.IO.Path.Combine(directory, LockFileName);
+        var path = Path.Combine(directory, LockFileName);
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -89,7 +83,7 @@ public sealed class DataDirectory : IDisposable
     // The lock file may be left from an earlier run while the directory itself has become read-only.
     private static void CheckWritable(string directory)
     {
-        using var probe = new FileStream(System.IO.Path.Combine(directory, WriteCheckFileName), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        using var probe = new FileStream(Path.Combine(directory, WriteCheckFileName), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
     }
 
     private static SettingsException Unusable(string path, Exception e) =>

@@ -1,6 +1,7 @@
-// A small window with a message and an OK control, for what goes wrong before the program's window
-// exists (bad settings, an unusable data directory, another copy already running) when no terminal
-// shows what the program prints. Closed by OK, Enter, Escape or the window's close control.
+// A small window with a message and an OK control, for what stops the program before it runs (bad
+// settings, an unusable data directory, another copy already running, content or a shop server
+// that would not start) when no terminal shows what the program prints. Closed by OK, Enter,
+// Escape or the window's close control.
 namespace Desktop.Startup;
 
 using System.Numerics;
@@ -23,9 +24,14 @@ public static class ErrorWindow
     /// <summary>True when a message printed now would go unseen: no terminal, and an interactive run was asked for.</summary>
     public static bool IsWanted(IReadOnlyList<string> args) => !StartedFrom.Terminal && !DesktopCommandLine.AsksForNonInteractiveRun(args);
 
-    /// <summary>Shows <paramref name="message"/> until the user closes the window; nothing happens where no window can be opened.</summary>
-    public static void Show(string message)
+    /// <summary>
+    /// Shows what was printed, less the log's warnings, until the user closes the window; nothing
+    /// happens when nothing is left to show or no window can be opened.
+    /// </summary>
+    public static void Show(string printed)
     {
+        var message = string.Join('\n', printed.Split('\n').Where(l => !l.StartsWith("WARNING ", StringComparison.Ordinal))).Trim();
+        if (message.Length == 0) return;
         if (!WindowSystem.Reachable()) return;
         Engine.Platform.Log.WriteInfoToStandardError = false;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
@@ -35,9 +41,9 @@ public static class ErrorWindow
         if (!Rl.Raylib.IsWindowReady()) return;
         try
         {
-            ProgramIcon.SetOnWindow();
+            WindowIcon.SetOnWindow();
             using var text = new TextService(FontLocator.Locate(null, FontLocator.QueryFontconfig, File.Exists, _ => { }));
-            var lines = Wrap(message.Trim(), text);
+            var lines = Wrap(message, text);
             var lineHeight = text.LineHeight(FontSize);
             var height = (int)(Margin * 2 + lines.Count * lineHeight + Margin + ButtonSize.Y);
             Rl.Raylib.SetWindowSize(Width, height);

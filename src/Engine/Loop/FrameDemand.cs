@@ -127,8 +127,10 @@ public sealed class FrameDemand
         _requested = false;
         _stepIsTrailing = _nextIsTrailing;
         _nextIsTrailing = false;
+        // By index, without a closure: a step allocates nothing.
         var now = _loop.RealTime;
-        _timedRequests.RemoveAll(due => due <= now);
+        for (var i = _timedRequests.Count - 1; i >= 0; i--)
+            if (_timedRequests[i] <= now) _timedRequests.RemoveAt(i);
         _changesAtStepStart = _sceneChanges;
     }
 

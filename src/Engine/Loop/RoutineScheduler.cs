@@ -13,18 +13,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(FrameLoop loop) => _loop = loop;
 
-    /// <summary>Number of routines that have not ended yet.</summary>
-    public int RunningCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var r in _routines)
-                if (!r.IsFinished) n++;
-            return n;
-        }
-    }
-
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

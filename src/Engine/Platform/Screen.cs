@@ -57,7 +57,4 @@ public static class Screen
         Width = width;
         Height = height;
     }
-
-    /// <summary>Forgets an explicitly set safe area, so it follows the size and the unsafe bands again.</summary>
-    public static void ResetSafeArea() => _safeArea = null;
 }

@@ -13,10 +13,10 @@ public sealed class MaterialPropertyBlock
     private readonly Dictionary<string, Matrix4x4> _matrices = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
-    public IReadOnlyDictionary<string, Matrix4x4> Matrices => _matrices;
-    public IReadOnlyDictionary<string, Texture> Textures => _textures;
+    public NamedValues<float> Floats => new(_floats);
+    public NamedValues<Color> Colors => new(_colors);
+    public NamedValues<Matrix4x4> Matrices => new(_matrices);
+    public NamedValues<Texture> Textures => new(_textures);
 
     public void SetFloat(string name, float value) => _floats[name] = value;
     public void SetColor(string name, Color value) => _colors[name] = value;

@@ -71,22 +71,6 @@ public sealed class Mesh : IReleasable
         Bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>Face normals averaged per vertex, for meshes built without normals.</summary>
-    public void RecalculateNormals()
-    {
-        var n = new Vector3[_vertices.Length];
-        for (var t = 0; t + 2 < _triangles.Length; t += 3)
-        {
-            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            // Clockwise front faces in a left-handed frame: (b - a) × (c - a) points out.
-            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-            n[a] += face; n[b] += face; n[c] += face;
-        }
-        for (var i = 0; i < n.Length; i++)
-            n[i] = n[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(n[i]);
-        Normals = n;
-    }
-
     public void Release()
     {
         if (IsReleased) return;

@@ -42,7 +42,7 @@ public sealed class Shader
         Known.GetOrAdd(name, n => new Shader(n, tags.ToDictionary(t => t.Key, t => t.Value)));
 
     /// <summary>Textures published to every shader, by the name shaders know them by.</summary>
-    public static IReadOnlyDictionary<string, Texture> GlobalTextures => Globals;
+    public static NamedValues<Texture> GlobalTextures => new(Globals);
 
     /// <summary>Publishes a texture to every shader under a name; null withdraws the name.</summary>
     public static void SetGlobalTexture(string name, Texture? texture)

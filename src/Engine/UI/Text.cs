@@ -110,6 +110,35 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>How many lines the text takes in a rectangle <paramref name="width"/> canvas units wide.</summary>
+    public int LineCount(float width)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Layout(lines, _value, new Rect(0f, 0f, width, float.MaxValue), _fontSize, _bold, _wrap, _lineSpacing, _alignment, Measurer);
+        return lines.Count;
+    }
+
+    /// <summary>
+    /// The narrowest width, up to <paramref name="maxWidth"/>, at which the text takes no more lines than
+    /// at that width: the width of its one line, or of lines of about even length when it wraps (no
+    /// last word left alone on a line of its own).
+    /// </summary>
+    public float BalancedWidth(float maxWidth)
+    {
+        var single = PreferredWidth;
+        if (single <= maxWidth) return single;
+        var lines = LineCount(maxWidth);
+        float low = single / lines, high = maxWidth;
+        // Halving to a tenth of a unit is plenty for a width that is rounded to pixels.
+        while (high - low > 0.1f)
+        {
+            var mid = (low + high) * 0.5f;
+            if (LineCount(mid) <= lines) high = mid;
+            else low = mid;
+        }
+        return high;
+    }
+
     internal void EnsureTextLayout()
     {
         var rt = RectTransform;

@@ -63,8 +63,6 @@ public sealed class ModelDataReader : IDisposable
 
     public int ReadInt32(string what = "int32") => BinaryPrimitives.ReadInt32LittleEndian(Take(4, what));
 
-    public float ReadSingle(string what = "float32") => BinaryPrimitives.ReadSingleLittleEndian(Take(4, what));
-
     /// <summary>A 4×4 matrix in System.Numerics' row-vector form: the file's 16 floats are its M11..M44 in order.</summary>
     public Matrix4x4 ReadMatrix(string what = "matrix")
     {

@@ -29,7 +29,8 @@ public static class BuyDialogBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static BuyController Build(Transform parent)
+    /// <summary>Builds the dialog under <paramref name="parent"/>; <paramref name="closeControl"/> is its close control in the corner.</summary>
+    public static BuyController Build(Transform parent, out RectTransform closeControl)
     {
         var shade = Element(ObjectName, parent);
         shade.Stretch();
@@ -50,6 +51,7 @@ public static class BuyDialogBuilder
         close.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         Label("Text", close.Transform, CloseLabel, 64f, ShopArt.Muted).RectTransform.Stretch();
         var closeButton = close.SceneObject.AddComponent<Button>();
+        closeControl = close;
 
         var picture = Element("Pic", panel.Transform);
         Place(picture, new Vector2(0f, 170f), new Vector2(300f, 300f));

@@ -57,11 +57,12 @@ public static class EditControlsBuilder
     }
 
     /// <summary>Adds the list of keys to <paramref name="ui"/>, over everything built into it before, and hands it to the controls and keys.</summary>
-    public static void AddHelp(EditControls controls, Transform ui)
+    public static HelpOverlay AddHelp(EditControls controls, Transform ui)
     {
         var overlay = BuildHelp(ui);
         controls.HelpOverlay = overlay;
         controls.GetComponent<EditorKeys>()!.Help = overlay;
+        return overlay;
     }
 
     private static Button SmallButton(Transform parent, string label, float x)

@@ -19,6 +19,14 @@ public static class GameOutline
     /// <summary>The colour of the lines: a dark slate, softer than black on the light background.</summary>
     public static readonly Color LineColor = new(0.16f, 0.18f, 0.24f, 0.9f);
 
+    /// <summary>
+    /// Height in texels of the picture of normals the edges are found in, whatever the view's size:
+    /// about twice the view's height in the program's default window, where a line of four texels
+    /// is so two pixels wide. A larger window, or a picture made for export, shows the same lines,
+    /// as much wider in its pixels as it is larger.
+    /// </summary>
+    public const int EdgePictureHeight = 960;
+
     /// <summary>Adds the outline to the camera when it is enabled.</summary>
     public static void AddTo(Camera camera)
     {
@@ -26,18 +34,17 @@ public static class GameOutline
         OutlineShaders.Register();
         var replacement = camera.SceneObject.AddComponent<RenderReplacementShaderToTexture>();
         replacement.replacementShader = Shader.Find(OutlineShaders.NormalsDepth);
+        replacement.textureHeight = EdgePictureHeight;
 
         var profile = new PostProcessProfile();
         var outline = profile.AddSettings<PostProcessOutline>();
         outline.scale.Override(2);
         outline.color.Override(LineColor);
-        outline.depthThreshold.Override(0.5f);
+        outline.depthThreshold.Override(1f);
         outline.depthNormalThreshold.Override(0.5f);
         outline.depthNormalThresholdScale.Override(7f);
         outline.normalThreshold.Override(0.4f);
-        var layer = camera.SceneObject.AddComponent<PostProcessLayer>();
-        layer.Profile = profile;
-        // The lines are drawn after the multisampled scene was resolved; this smooths their steps.
-        layer.Antialiasing = PostProcessAntialiasing.FastApproximate;
+        // No smoothing pass: the scene is drawn multisampled and the lines are drawn with smooth sides.
+        camera.SceneObject.AddComponent<PostProcessLayer>().Profile = profile;
     }
 }

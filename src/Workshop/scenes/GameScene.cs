@@ -4,18 +4,21 @@
 //
 //   CameraRoot                 the orbit camera's pivot, pitched down a little
 //     Main Camera              orthographic, behind the pivot; edge lines on the figure (GameOutline)
-//   GameController             canvas root: GameController, FigureViewport, the done sound
+//   GameController             canvas root: GameController, FigureViewport, the done sound, and
+//                              beside the controller the editing history, try-on, random outfits
+//                              and the opening of a saved work
 //     RotateAndZoom            full-screen, transparent: drags and pinches turn and zoom the view
 //     UI                       everything hidden while a screenshot is taken
 //       PartsArea              beside or below the figure's view, as the window's shape has it
 //         Parts                the parts panel, shown when start-up ends (PartsPanelBuilder)
 //       Top                    back, editing and save controls across the window, below the unsafe band
-//       Help                   the list of keys and mouse actions (see EditControlsBuilder)
 //       Retry                  shown when start-up fails: the reason and the retry control
 //       BuyDialog              the purchase dialog over a dim shade (BuyDialogBuilder)
-//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable)
+//       Toast, Loading         the workshop's one toast and loading overlay (the back control stays usable;
+//                              the spinner keeps clear of an open purchase dialog)
 //       LeaveDialog            asks before unsaved changes are left behind; above the overlay, as the
 //                              back control that opens it is usable under it
+//       Help                   the list of keys and mouse actions, over every dialog (see EditControlsBuilder)
 namespace Workshop.Scenes;
 
 using System.Numerics;
@@ -115,15 +118,22 @@ public static class GameScene
 
         var top = BuildTopBar(ui.Transform, out var back, out var save);
         var editing = EditControlsBuilder.Build(top, orbit);
+        editing.SaveButton = save;
         var retry = BuildRetry(ui.Transform, out var retryButton, out var retryMessage);
-        PartsPanelBuilder.Build(parts, BuyDialogBuilder.Build(ui.Transform));
+        var buyDialog = BuyDialogBuilder.Build(ui.Transform, out var closeDialog);
+        PartsPanelBuilder.Build(parts, buyDialog);
         var toast = BuildToast(ui.Transform);
         var loading = BuildLoading(ui.Transform);
         var leaveDialog = LeaveDialogBuilder.Build(ui.Transform);
+        loading.GetComponent<LoadingBesideDialogs>()!.Dialogs = [buyDialog];
         // The list of keys opens over whatever dialog is open.
-        EditControlsBuilder.AddHelp(editing, ui.Transform);
-        // The shade blocks the workshop while it loads, but never the way out.
-        loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!];
+        var help = EditControlsBuilder.AddHelp(editing, ui.Transform);
+        // The dialogs are centred in the safe area, clear of the banner.
+        foreach (var dialog in new Component[] { buyDialog, leaveDialog, help })
+            dialog.SceneObject.AddComponent<SafeAreaFit>();
+        // The shade blocks the workshop while it loads, but never the way out, nor the purchase
+        // dialog's close control (its purchase goes on without it).
+        loading.SceneObject.AddComponent<PassThroughArea>().Openings = [back.SceneObject.GetComponent<RectTransform>()!, closeDialog];
 
         var viewport = root.AddComponent<FigureViewport>();
         viewport.Cameras = [camera];
@@ -144,6 +154,10 @@ public static class GameScene
         controller.backController = leaveDialog;
         controller.toast = toast;
         controller.loading = loading;
+        root.AddComponent<EditingHistory>();
+        root.AddComponent<PartTrials>();
+        root.AddComponent<RandomOutfit>();
+        root.AddComponent<WorkOpening>();
         // The view keeps the whole figure in frame as its parts change.
         orbit.Subject = () => controller.level is { IsDestroyed: false } level ? FigureBox(level) : null;
         controller.PartPutOn += _ => orbit.SubjectChanged();
@@ -211,6 +225,7 @@ public static class GameScene
         icon.SceneObject.AddComponent<Image>().Sprite = SpinnerSprite(icon.SceneObject);
         var text = Label("Text", panel.Transform, "", 44f, Color.White);
         text.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 80f));
+        panel.SceneObject.AddComponent<LoadingBesideDialogs>().Moved = [icon, text.RectTransform];
         panel.SceneObject.SetActive(false);
         return panel.SceneObject.AddComponent<Loading>();
     }

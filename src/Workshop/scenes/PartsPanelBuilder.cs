@@ -212,6 +212,7 @@ public static class PartsPanelBuilder
         var busy = Element("Busy", card.Transform);
         busy.Stretch();
         var veil = busy.SceneObject.AddComponent<Image>();
+        veil.Sprite = normal;
         veil.Color = new Color(1f, 1f, 1f, 0.72f);
         veil.RaycastTarget = false;
         var ring = Element("Spinner", busy.Transform);

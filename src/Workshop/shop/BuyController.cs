@@ -1,12 +1,14 @@
 // The purchase dialog, opened for the tile of a paid part that has not been bought. It needs a
 // signed-in user, shows the coin balance, the part's price and picture, and then offers either the
 // buy choice (the balance covers the price) or, once the server has said how many advert views
-// are left today, the shortfall choice: buy coins or watch an advert, both through the host. A
-// purchase goes to the shop server; on success the host takes the new balance and the tile puts
-// the part on. The dialog is open exactly while its object is active.
+// are left today, the shortfall choice: buy coins or watch an advert, both through the host. The
+// dialog is open exactly while its object is active.
 //
-// Its requests run on the dialog itself, so closing it ends them unanswered; the loading overlay
-// they started is ended with it.
+// It holds the part it was opened for (its record and category), taken from the tile at the
+// press: a new layout may rebind that tile to another part while the dialog is open. The buy
+// control starts a PartPurchase, which finishes on its own whatever the dialog does; the dialog
+// holds the loading overlay while it is open and a request of its own is on its way, and closes
+// when its part has been bought. Closing it stops only the advert-views request.
 namespace Workshop.Shop;
 
 using System.Globalization;
@@ -43,16 +45,28 @@ public sealed class BuyController : Component, IModalDialog
     public Text? tvCount;
     public ImageLoader? imageLoader;
     public LoadingAndToast? loadingAndToast;
+
+    /// <summary>The tile the dialog was last opened from; what it shows may have changed since.</summary>
     public PartListItem? currentItem;
 
     /// <summary>The try-on control (press handler <c>OnTryOn</c>), shown in both choices.</summary>
     public SceneObject? TryOnButton { get; set; }
     public HostActivity? activity;
 
-    // A request of the dialog is waiting for its reply (and holds the loading overlay).
-    private bool _inFlight;
+    private Part? _part;
+    private PartCate? _category;
+    private PartController? _panel;
+    private PartPurchase? _purchase;
+    private bool _askingStatus;
+    private bool _holding;
 
     public bool IsOpen => SceneObject.ActiveSelf;
+
+    /// <summary>The part the dialog was opened for, as it was at the press.</summary>
+    public Part? Part => _part;
+
+    /// <summary>The purchase the buy control started last, running or ended.</summary>
+    public PartPurchase? Purchase => _purchase;
 
     /// <summary>Closes the dialog as its cancel control does.</summary>
     public void Dismiss() => OnCancel();
@@ -61,15 +75,20 @@ public sealed class BuyController : Component, IModalDialog
     public void Buy(PartListItem item)
     {
         currentItem = item;
+        if (item.part is null) return;
         if (IsNeedLogin())
         {
             Login();
             return;
         }
+        if (item.Category is not { } category) return;
+        _part = item.part;
+        _category = category;
+        _panel = item.partController;
         SceneObject.SetActive(true);
         TryOnButton?.SetActive(true);
         var coins = GetCoins();
-        var price = item.GetPrice();
+        var price = _part.price;
         if (tvCoins is not null) tvCoins.Value = coins.ToString(CultureInfo.InvariantCulture);
         if (tvPrice is not null) tvPrice.Value = price.ToString(CultureInfo.InvariantCulture);
         if (pic is not null)
@@ -77,7 +96,8 @@ public sealed class BuyController : Component, IModalDialog
             itemDefault ??= pic.Sprite;
             pic.Sprite = itemDefault;
         }
-        PartPictureCache.Show(this, imageLoader ??= new ImageLoader(), item.GetPicUrl(), pic, OnResponse);
+        PartPictureCache.Show(this, imageLoader ??= new ImageLoader(), _part.purl ?? "", pic, OnResponse);
+        UpdateHold();
 
         if (coins < price)
         {
@@ -94,30 +114,30 @@ public sealed class BuyController : Component, IModalDialog
     /// <summary>Asks the server how many advert views the user has left today.</summary>
     public void GetUserStatus()
     {
-        StartRequest();
+        _askingStatus = true;
+        UpdateHold();
         var body = new BaseRequestBean { aid = Constants.GetAppId() };
         StartRoutine(RequestApi.GetInstance().RequestWithHeader(Constants.REQUEST_CODE_GET_USER_STATUS, Constants.URL_GET_USER_STATUS,
             ServerJson.ToJson(body), GetUserHeader(), OnResponse));
     }
 
-    /// <summary>The buy button.</summary>
+    /// <summary>The buy button: buys the dialog's part, once however often it is pressed.</summary>
     public void OnBuy()
     {
-        if (currentItem is null) return;
-        StartRequest();
-        var body = new BuyPart { aid = Constants.GetAppId(), partId = currentItem.GetPartId() };
-        StartRoutine(RequestApi.GetInstance().RequestWithHeader(Constants.REQUEST_CODE_BUY_PART, Constants.URL_BUY_PART,
-            ServerJson.ToJson(body), GetUserHeader(), OnResponse));
+        if (_part is null || _category is null || IsBuying) return;
+        _purchase = PartPurchase.Start(_part, _category, _panel, Workshop(), activity ??= HostPlayer.currentActivity);
+        _purchase.Ended += OnPurchaseEnded;
+        UpdateHold();
     }
 
     public void OnCancel() => Close();
 
-    /// <summary>The try-on control: closes the dialog and has the tile put its part on, not bought, to try it.</summary>
+    /// <summary>The try-on control: closes the dialog and puts its part on, not bought, to try it.</summary>
     public void OnTryOn()
     {
-        if (currentItem is not { } item) return;
+        if (_part is not { } part || _category is not { } category) return;
         Close();
-        item.StepTryOn();
+        _panel?.Fetch(part, category, tryingOn: true);
     }
 
     /// <summary>Closes the dialog and has the host sell coins.</summary>
@@ -134,20 +154,12 @@ public sealed class BuyController : Component, IModalDialog
         HostCalls.Call(activity ??= HostPlayer.currentActivity, "watchAd");
     }
 
-    /// <summary>The callback of the purchase and of the advert-views request.</summary>
+    /// <summary>The callback of the advert-views request.</summary>
     public void OnResponse(Response response)
     {
-        switch (response.requestCode)
-        {
-            case Constants.REQUEST_CODE_BUY_PART:
-                _inFlight = false;
-                OnBuyPartResponse(response);
-                break;
-            case Constants.REQUEST_CODE_GET_USER_STATUS:
-                _inFlight = false;
-                OnUserStatusResponse(response);
-                break;
-        }
+        if (response.requestCode != Constants.REQUEST_CODE_GET_USER_STATUS) return;
+        _askingStatus = false;
+        OnUserStatusResponse(response);
     }
 
     /// <summary>The callback of the picture load: the picture replaces the placeholder.</summary>
@@ -162,45 +174,24 @@ public sealed class BuyController : Component, IModalDialog
 
     public int GetCoins() => HostCalls.Call<int>(activity, "getCoins");
 
-    public void RefreshCoins(int coins) => HostCalls.Call(activity, "refreshCoins", coins);
-
     public UserHeader GetUserHeader() => HostCalls.GetUserHeader(activity ??= HostPlayer.currentActivity);
 
+    // Closing stops the advert-views request; a purchase goes on without the dialog.
     protected override void OnDisable()
     {
-        // Closing stops the dialog's request; the overlay it holds must not stay up for good.
-        if (!_inFlight) return;
-        _inFlight = false;
+        _askingStatus = false;
+        if (!_holding) return;
+        _holding = false;
         Overlay()?.EndLoading("");
     }
 
-    private void OnBuyPartResponse(Response response)
+    private bool IsBuying => _purchase is { IsRunning: true } running && ReferenceEquals(running.Part, _part);
+
+    private void OnPurchaseEnded(PartPurchase purchase)
     {
-        if (response.code != Response.SUCCESS)
-        {
-            Log.Info("OnResponse---------BuyPart error:" + response.mess);
-            Overlay()?.EndLoading(response.mess ?? "");
-            return;
-        }
-        Log.Info("OnResponse---------BuyPart success:" + response.response);
-        var reply = ReplyReader.ReadData<BuyPartResult>(response, "BuyPart");
-        switch (reply.Outcome)
-        {
-            case ReplyOutcome.TokenInvalid:
-                Close();
-                Overlay()?.EndLoading("");
-                GameController.instance?.TokenInvalid();
-                break;
-            case ReplyOutcome.Success:
-                Close();
-                Overlay()?.EndLoading("");
-                RefreshCoins(reply.Value!.coins);
-                currentItem?.StepUnlock();
-                break;
-            default:
-                Overlay()?.EndLoading(reply.Message);
-                break;
-        }
+        if (IsDestroyed) return;
+        if (ReferenceEquals(purchase.Part, _part) && (purchase.IsBought || purchase.IsTokenInvalid)) Close();
+        UpdateHold();
     }
 
     private void OnUserStatusResponse(Response response)
@@ -208,7 +199,7 @@ public sealed class BuyController : Component, IModalDialog
         if (response.code != Response.SUCCESS)
         {
             Log.Info("OnResponse---------GetAdCounts error:" + response.mess);
-            Overlay()?.EndLoading(response.mess ?? "");
+            UpdateHold(response.mess ?? "");
             return;
         }
         Log.Info("OnResponse---------GetAdCounts success:" + response.response);
@@ -216,7 +207,7 @@ public sealed class BuyController : Component, IModalDialog
         switch (reply.Outcome)
         {
             case ReplyOutcome.Success:
-                Overlay()?.EndLoading("");
+                UpdateHold();
                 btnBuy?.SetActive(false);
                 btnCancel?.SetActive(false);
                 hint?.SetActive(true);
@@ -228,22 +219,37 @@ public sealed class BuyController : Component, IModalDialog
                 if (btnWatchAd is not null) btnWatchAd.Interactable = adCount >= 1;
                 break;
             case ReplyOutcome.TokenInvalid:
-                Overlay()?.EndLoading("");
+                UpdateHold();
                 GameController.instance?.TokenInvalid();
                 break;
             default:
-                Overlay()?.EndLoading(reply.Message);
+                UpdateHold(reply.Message);
                 break;
         }
     }
 
-    private void StartRequest()
+    // The dialog holds the overlay while it is open and its advert-views request or the purchase of
+    // its part is on its way; a message ends the hold as a toast (or is shown alone when none is held).
+    private void UpdateHold(string message = "")
     {
-        _inFlight = true;
-        Overlay()?.StartLoading();
+        var wanted = IsOpen && (_askingStatus || IsBuying);
+        if (wanted && !_holding)
+        {
+            _holding = true;
+            Overlay()?.StartLoading();
+        }
+        else if (!wanted && _holding)
+        {
+            _holding = false;
+            Overlay()?.EndLoading(message);
+            return;
+        }
+        if (message.Length > 0) Overlay()?.ShowToast(message);
     }
 
     private void Close() => SceneObject.SetActive(false);
+
+    private GameController? Workshop() => Overlay() as GameController ?? GetComponentInParent<GameController>();
 
     private LoadingAndToast? Overlay() => loadingAndToast ??= GetComponentInParent<LoadingAndToast>();
 }

@@ -89,9 +89,9 @@ public sealed class PartController : IndicatorController<PartCate, PartListContr
     }
 
     // A choice of the category made elsewhere is the newer one: the fetch for it stops.
-    private void OnPartChosen(string partName)
+    private void OnPartChosen(PartChange change)
     {
-        if (Fetching is { IsSwapping: false } fetch && fetch.Category.ckey == partName) CancelFetch();
+        if (Fetching is { IsSwapping: false } fetch && fetch.Category.ckey == change.After.PartName) CancelFetch();
     }
 
     public override void GetCates()

@@ -110,9 +110,9 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
         indicatorController is not null && _cateIndex >= 0 && _cateIndex < indicatorController.cates.Count ? indicatorController.GetCate(_cateIndex) : null;
 
     // The figure's part of this page's category changed: the highlight follows it, whoever chose it.
-    private void OnPartChosen(string partName)
+    private void OnPartChosen(PartChange change)
     {
-        if (CurrentCate?.ckey != partName) return;
+        if (CurrentCate?.ckey != change.After.PartName) return;
         currentSelectId = WornPartId();
         foreach (var tile in GetComponentsInChildren<PartListItem>()) tile.RefreshSelect();
     }
@@ -123,7 +123,9 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
     {
         if (currentController is null || scrollView is null) return;
         currentController.RefreshLocation(scrollView.windowTop);
-        if (scrollView.IsNeedLoadMore()) AskForMore();
+        // A page with parts: its next one (also after a failure); a first page is asked for again
+        // only by its retry control or its tab.
+        if (currentController.GetListCount() > 0 && scrollView.IsNeedLoadMore()) AskForMore();
     }
 
     // A list that does not reach past the end of its view asks for its next page, also when no scroll

@@ -5,8 +5,9 @@
 // the workshop controller swaps it onto the figure. Choosing another part meanwhile stops the fetch.
 //
 // A press works on the part the tile showed when it was pressed, even if the tile is rebound to
-// another part while its downloads run. From the purchase dialog a locked part can be put on to try
-// it: it goes on the same way, keeps its price badge, and its tile is marked as tried while it is.
+// another part while its downloads run. A locked part opens the purchase dialog, which holds the
+// part itself from then on (its purchase and try-on do not go through the tile); a part tried on
+// keeps its price badge, and its tile is marked as tried while it is.
 namespace Workshop.Shop;
 
 using Engine.Platform;
@@ -54,6 +55,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     private Action<ImageResponse>? _onImage;
     private Action? _onFetchChanged;
     private Tween? _spin;
+    private PartTrials? _trials;
 
     protected override void Awake()
     {
@@ -64,14 +66,15 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         imageLoader = new ImageLoader();
         itemDefault = pic?.Sprite;
         if (GetComponent<Button>() is { } button) button.Clicked += OnItemClick;
-        if (gameController is not null) gameController.TriedPartsChanged += RefreshTried;
+        _trials = gameController?.GetComponent<PartTrials>();
+        if (_trials is not null) _trials.TriedPartsChanged += RefreshTried;
         _onFetchChanged = RefreshBusy;
         if (partController is not null) partController.FetchChanged += _onFetchChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (gameController is not null) gameController.TriedPartsChanged -= RefreshTried;
+        if (_trials is not null) _trials.TriedPartsChanged -= RefreshTried;
         if (partController is not null) partController.FetchChanged -= _onFetchChanged;
         _spin?.Kill();
     }
@@ -111,7 +114,7 @@ public sealed class PartListItem : Component, IRecyclerViewItem
     }
 
     /// <summary>Shows the tried mark while the tile's part is worn only to try it.</summary>
-    public void RefreshTried() => TriedMark?.SetActive(part is not null && gameController is not null && gameController.IsTriedOn(part.pid));
+    public void RefreshTried() => TriedMark?.SetActive(part is not null && _trials is not null && _trials.IsTriedOn(part.pid));
 
     /// <summary>Shows the busy sign, with how far the download has come, while the tile's part is fetched.</summary>
     public void RefreshBusy()
@@ -135,31 +138,16 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (part is null) return;
         if (!part.IsLocked())
         {
-            Fetch(part, tryingOn: false);
+            Fetch(part);
             return;
         }
         buyController?.Buy(this);
     }
 
-    /// <summary>Called by the purchase dialog's try-on control: the part, not bought, is put on to try it.</summary>
-    public void StepTryOn()
-    {
-        if (part is not null) Fetch(part, tryingOn: true);
-    }
-
-    /// <summary>Called by the purchase dialog once the part is bought: the badge goes and the part is put on.</summary>
-    public void StepUnlock()
-    {
-        if (part is null) return;
-        part.hasBuy = 1;
-        RefreshPrice();
-        Fetch(part, tryingOn: false);
-    }
-
     /// <summary>Makes the tile's part local (downloading what is missing, one file at a time) and swaps it onto the figure.</summary>
     public void StepDownload()
     {
-        if (part is not null) Fetch(part, tryingOn: false);
+        if (part is not null) Fetch(part);
     }
 
     public int GetId() => part?.pid ?? 0;
@@ -176,12 +164,13 @@ public sealed class PartListItem : Component, IRecyclerViewItem
         if (pic is not null && part is not null && response.url == part.purl) pic.Sprite = response.sprite;
     }
 
-    // The part goes on as a part of the category of the page that shows it.
-    private void Fetch(Part chosen, bool tryingOn)
-    {
-        if (partController is null || (baseList?.CurrentCate ?? CurrentCateOfPanel()) is not { } category) return;
-        partController.Fetch(chosen, category, tryingOn);
-    }
+    /// <summary>The category of the page that shows the tile (the panel's selected one when the page has none).</summary>
+    public PartCate? Category => baseList?.CurrentCate ?? (partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate() : null);
 
-    private PartCate? CurrentCateOfPanel() => partController is { cates.Count: > 0 } panel ? panel.GetCurrentCate() : null;
+    // The part goes on as a part of the category of the page that shows it.
+    private void Fetch(Part chosen)
+    {
+        if (partController is null || Category is not { } category) return;
+        partController.Fetch(chosen, category, tryingOn: false);
+    }
 }

@@ -1,7 +1,8 @@
 // Holds one loading overlay and one toast and offers the calls with which the rest of the
-// module shows that it is busy and what came of an operation. Every request flow starts with
-// StartLoading and ends with EndLoading(msg): the empty string ends it without a message, any
-// other text is shown as a toast.
+// module shows that it is busy and what came of an operation. Every flow that shows the overlay
+// takes a hold on it with StartLoading and releases that hold with EndLoading(msg): the overlay
+// shows while any hold is taken, so one flow ending never hides it from another still running.
+// The empty string ends a hold without a message, any other text is shown as a toast.
 namespace Workshop.UI;
 
 using Engine.Scene;
@@ -13,16 +14,34 @@ public class LoadingAndToast : Component
     public Toast? toast;
     public Loading? loading;
 
-    /// <summary>Shows the loading overlay with its default text.</summary>
-    public void StartLoading() => loading?.Show();
+    private int _holds;
 
-    /// <summary>Shows the loading overlay with <paramref name="msg"/> (the empty string: the icon alone).</summary>
-    public void StartLoading(string msg) => loading?.Show(msg);
+    /// <summary>True while some flow holds the loading overlay.</summary>
+    public bool IsLoading => _holds > 0;
 
-    /// <summary>Hides the loading overlay, then shows <paramref name="msg"/> as a toast unless it is empty or absent.</summary>
+    /// <summary>Takes a hold on the loading overlay, showing it with its default text.</summary>
+    public void StartLoading()
+    {
+        _holds++;
+        loading?.Show();
+    }
+
+    /// <summary>Takes a hold on the loading overlay, showing it with <paramref name="msg"/> (the empty string: the icon alone).</summary>
+    public void StartLoading(string msg)
+    {
+        _holds++;
+        loading?.Show(msg);
+    }
+
+    /// <summary>
+    /// Releases a hold; the overlay goes when the last one is released. Then shows
+    /// <paramref name="msg"/> as a toast unless it is empty or absent.
+    /// </summary>
     public void EndLoading(string? msg)
     {
-        loading?.Hide();
+        if (IsDestroyed) return;
+        if (_holds > 0) _holds--;
+        if (_holds == 0) loading?.Hide();
         if (!string.IsNullOrEmpty(msg)) toast?.ShowToast(msg);
     }
 

@@ -1,6 +1,8 @@
 // A short message that pops in, stays for a moment and disappears; later messages wait their
 // turn in a queue. Each message is on screen for the 0.4 s pop-in plus its own time, vanishes
-// without an animation, and the next one pops in at once.
+// without an animation, and the next one pops in at once. It only tells: presses go through it to
+// whatever lies below. The panel takes the message's size: as wide as it is, lines of even length
+// when it wraps, and as tall as its lines.
 namespace Workshop.UI;
 
 using System.Numerics;
@@ -39,7 +41,20 @@ public class Toast : Component
         Show();
     }
 
-    protected override void Awake() => originalScale = Transform.LocalScale;
+    private Vector2 _widest;
+    private Vector2 _insets;
+
+    protected override void Awake()
+    {
+        originalScale = Transform.LocalScale;
+        foreach (var graphic in GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
+        // The panel as the scene made it is the widest it gets; the text keeps its insets in it.
+        if (GetComponent<RectTransform>() is { } panel && info is not null)
+        {
+            _widest = panel.SizeDelta;
+            _insets = _widest - info.RectTransform.Rect.Size;
+        }
+    }
 
     internal void Show()
     {
@@ -49,9 +64,20 @@ public class Toast : Component
         var next = infos[0];
         infos.RemoveAt(0);
         if (info is not null) info.Value = next.msg;
+        FitToText();
         Tweens.Scale(Transform, Vector3.One, PopInSeconds)
             .SetEase(Ease.OutBack)
             .OnComplete(() => Invoke(nameof(Hide), next.showTime));
+    }
+
+    // As wide as the message (lines of even length when it wraps) and as tall as its lines, within
+    // the panel's own width.
+    private void FitToText()
+    {
+        if (info is null || _widest == Vector2.Zero || GetComponent<RectTransform>() is not { } panel) return;
+        var width = MathF.Ceiling(info.BalancedWidth(_widest.X - _insets.X)) + 1f;
+        var height = info.LineCount(width) * Text.Measurer.LineHeight(info.FontSize) * info.LineSpacing;
+        panel.SizeDelta = new Vector2(width + _insets.X, MathF.Max(_widest.Y, height + _insets.Y));
     }
 
     internal void Hide()

@@ -11,6 +11,9 @@ public static class OutlineShaders
     public const string NormalsDepth = "Hidden/NormalsDepth";
     public const string EdgeDetection = PostProcessOutlineRenderer.ShaderName;
 
+    /// <summary>The edge detection's second pass: the lines over the image.</summary>
+    public const int LinesPass = PostProcessOutlineRenderer.LinesPass;
+
     /// <summary>Makes both names known, the replacement shader with its replacement for "Opaque" objects.</summary>
     public static void Register()
     {

@@ -1,6 +1,10 @@
-// Draws the outline effect: one full-screen triangle of the edge-detection shader over the
-// camera's image, with the effect's settings and the inverse projection the shader needs to turn
-// clip-space positions into view-space directions.
+// Draws the outline effect in two full-screen passes of the edge-detection shader, with the
+// effect's settings and the inverse projection the shader needs to turn clip-space positions into
+// view-space ones: pass 0 finds the edges in the normals and depth that the replacement camera drew
+// (the texture published as "_RenderTexture"), into a texture of that picture's size; pass 1 draws
+// the lines from it over the camera's image, blended, where the image already is. The lines so
+// take the size of the normals picture, not of the image: a larger window or picture draws the same
+// lines, wider in its pixels.
 namespace Workshop.View;
 
 using System.Numerics;
@@ -10,6 +14,20 @@ using Engine.Rendering.PostProcessing;
 public sealed class PostProcessOutlineRenderer : PostProcessEffectRenderer<PostProcessOutline>
 {
     public const string ShaderName = "Hidden/Halvesk/Outline Post Process";
+
+    /// <summary>The global texture of view-space normals (with its depth) that the edges are found in.</summary>
+    public const string NormalsTexture = "_RenderTexture";
+
+    public const int EdgesPass = 0;
+    public const int LinesPass = 1;
+
+    private RenderTexture? _edges;
+
+    /// <summary>The lines are drawn over the image without reading it.</summary>
+    public override bool DrawsInPlace => true;
+
+    /// <summary>The texture pass 0 draws the edges into, or null before the first frame with normals.</summary>
+    public RenderTexture? Edges => _edges;
 
     public override void Render(PostProcessRenderContext context)
     {
@@ -25,6 +43,24 @@ public sealed class PostProcessOutlineRenderer : PostProcessEffectRenderer<PostP
         var projection = GraphicsDevice.GetGPUProjectionMatrix(context.Camera.ProjectionMatrix, renderIntoTexture: true);
         properties.SetMatrix("_ClipToView", Matrix4x4.Invert(projection, out var clipToView) ? clipToView : Matrix4x4.Identity);
 
-        context.Command.BlitFullscreenTriangle(context.Source, context.Destination, sheet, 0);
+        // Without a picture of the normals there is nothing to find edges in.
+        if (Shader.GetGlobalTexture(NormalsTexture) is not RenderTexture { IsReleased: false } normals) return;
+        var edges = EdgesFor(normals);
+        context.Command.BlitFullscreenTriangle(normals, edges, sheet, EdgesPass);
+        context.Command.BlendFullscreenTriangle(edges, context.Destination, sheet, LinesPass);
+    }
+
+    public override void Release()
+    {
+        _edges?.Release();
+        _edges = null;
+    }
+
+    // Filtered between texels, so the lines' sides are smooth where the image is larger than the edges.
+    private RenderTexture EdgesFor(RenderTexture normals)
+    {
+        if (_edges is { IsReleased: false } e && e.Width == normals.Width && e.Height == normals.Height) return e;
+        _edges?.Release();
+        return _edges = new RenderTexture(normals.Width, normals.Height, depthBits: 0) { Name = "OutlineEdges", FilterMode = FilterMode.Bilinear };
     }
 }

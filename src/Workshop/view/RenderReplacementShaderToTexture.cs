@@ -5,7 +5,9 @@
 // The replacement camera draws the whole texture, whatever part of the screen the main camera
 // draws in, and just before it draws each frame it takes the main camera's zoom and aspect and,
 // when the camera's pixel size has changed (the window was resized), a texture of the new size.
-// Otherwise the texture would no longer line up pixel for pixel with the main camera's image.
+// Otherwise the texture would no longer cover the main camera's image exactly. With textureHeight
+// set, the texture keeps that height whatever the camera's pixel size (its width follows the
+// camera's shape), so what is found in it is the same at every window size and in pictures.
 namespace Workshop.View;
 
 using Engine.Core;
@@ -27,9 +29,18 @@ public sealed class RenderReplacementShaderToTexture : Component
     public Color background = Color.Black;
     public string targetTexture = "_RenderTexture";
 
+    /// <summary>
+    /// Height of the texture in texels, its width following the camera's shape; at most four times
+    /// the camera's pixel height. 0 keeps the camera's pixel size.
+    /// </summary>
+    public int textureHeight;
+
     // Made when the scene starts.
     public RenderTexture? renderTexture;
     public Camera? camera;
+
+    // How much finer than the camera the texture may be: a small view still gets lines of a pixel.
+    private const int MaxTexelsPerPixel = 4;
 
     private Camera? _source;
 
@@ -45,7 +56,8 @@ public sealed class RenderReplacementShaderToTexture : Component
             Log.Error("RenderReplacementShaderToTexture: the object has no camera to copy.");
             return;
         }
-        renderTexture = CreateTexture(_source.PixelWidth, _source.PixelHeight);
+        var (_, _, width, height) = _source.PixelRect;
+        renderTexture = CreateTexture(TextureSize(width, height));
 
         var cameraObject = new SceneObject("Camera" + targetTexture);
         camera = cameraObject.AddComponent<Camera>();
@@ -72,16 +84,25 @@ public sealed class RenderReplacementShaderToTexture : Component
         if (_source is null || _source.IsDestroyed) return;
         replacement.OrthographicSize = _source.OrthographicSize;
         replacement.Aspect = _source.Aspect;
-        var (_, _, width, height) = _source.PixelRect;
-        if (width <= 0 || height <= 0 || renderTexture is null || (width == renderTexture.Width && height == renderTexture.Height)) return;
+        var (_, _, pixelWidth, pixelHeight) = _source.PixelRect;
+        if (pixelWidth <= 0 || pixelHeight <= 0 || renderTexture is null) return;
+        var size = TextureSize(pixelWidth, pixelHeight);
+        if (size == (renderTexture.Width, renderTexture.Height)) return;
         ReleaseTexture();
-        renderTexture = CreateTexture(width, height);
+        renderTexture = CreateTexture(size);
         replacement.TargetTexture = renderTexture;
     }
 
-    private RenderTexture CreateTexture(int width, int height)
+    private (int Width, int Height) TextureSize(int pixelWidth, int pixelHeight)
     {
-        var texture = new RenderTexture(Math.Max(1, width), Math.Max(1, height), renderTextureDepth, renderTextureFormat)
+        if (textureHeight <= 0 || pixelHeight <= 0) return (Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
+        var height = Math.Min(textureHeight, MaxTexelsPerPixel * pixelHeight);
+        return (Math.Max(1, (int)MathF.Round(pixelWidth * (float)height / pixelHeight)), height);
+    }
+
+    private RenderTexture CreateTexture((int Width, int Height) size)
+    {
+        var texture = new RenderTexture(size.Width, size.Height, renderTextureDepth, renderTextureFormat)
         {
             Name = targetTexture,
             FilterMode = filterMode,

@@ -1,13 +1,14 @@
 // Remembers the view between openings of the workshop: the orbit camera's yaw, pitch and zoom (as a
 // share of the framed size, so it fits whatever figure and window come next) go to a preference once
 // the view has rested for a moment, and again when the workshop closes; once the next opening has
-// framed the figure, they are put back.
+// framed the figure (the workshop says it is ready), they are put back.
 namespace Workshop.View;
 
 using System.Globalization;
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
+using Workshop.UI;
 
 public sealed class ViewMemory : Component
 {
@@ -21,6 +22,7 @@ public sealed class ViewMemory : Component
     /// <summary>The camera remembered; by default the one on the same object.</summary>
     public RotateAndZoom? Orbit { get; set; }
 
+    private bool _ready;
     private bool _restored;
     private (float Yaw, float Pitch, float Zoom) _written;
     private (float Yaw, float Pitch, float Zoom) _moving;
@@ -40,12 +42,16 @@ public sealed class ViewMemory : Component
         return view.Zoom > 0f;
     }
 
-    protected override void Awake() => Orbit ??= GetComponent<RotateAndZoom>();
+    protected override void Awake()
+    {
+        Orbit ??= GetComponent<RotateAndZoom>();
+        EventCenter.AddListener(EventDefine.WorkshopReady, OnWorkshopReady);
+    }
 
     // After the frame's input and routines, so a view framed in this frame is put back before it is drawn.
     protected override void LateUpdate()
     {
-        if (Orbit is null || GameController.instance is not { Stage: StartUpStage.Ready }) return;
+        if (Orbit is null || !_ready) return;
         if (!_restored)
         {
             _restored = true;
@@ -70,8 +76,11 @@ public sealed class ViewMemory : Component
 
     protected override void OnDestroy()
     {
+        EventCenter.RemoveListener(EventDefine.WorkshopReady, OnWorkshopReady);
         if (_restored && Orbit is not null && !Near(Orbit.RememberedView(), _written)) Write(Orbit.RememberedView());
     }
+
+    private void OnWorkshopReady() => _ready = true;
 
     private void Write((float Yaw, float Pitch, float Zoom) view)
     {

@@ -1,5 +1,6 @@
 // The workshop's editing keys: Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes (auto-repeat included),
-// Ctrl+S saves, and F1 shows or hides the list of keys. While a dialog is open the editing keys wait.
+// Ctrl+S saves, and F1 shows or hides the list of keys. While a dialog is open (the workshop's own
+// or the host's over it) the editing keys wait.
 namespace Workshop;
 
 using Engine.Platform;
@@ -11,25 +12,27 @@ public sealed class EditorKeys : Component
     /// <summary>The list of keys that F1 shows and hides.</summary>
     public HelpOverlay? Help { get; set; }
 
+    private GameController? _controller;
+    private EditingHistory? _history;
+
+    protected override void Awake()
+    {
+        _controller = GetComponentInParent<GameController>();
+        _history = _controller?.GetComponent<EditingHistory>();
+    }
+
     protected override void Update()
     {
         if (Keyboard.GetKeyDown(KeyCode.F1)) Help?.Toggle();
-        if (!Keyboard.Control || GameController.instance is not { } controller) return;
+        if (!Keyboard.Control || _controller is null) return;
 
         var undo = Keyboard.GetKeyTyped(KeyCode.Z) && !Keyboard.Shift;
         var redo = Keyboard.GetKeyTyped(KeyCode.Y) || (Keyboard.GetKeyTyped(KeyCode.Z) && Keyboard.Shift);
         var save = Keyboard.GetKeyDown(KeyCode.S);
-        if (!(undo || redo || save) || IsDialogOpen(controller)) return;
-        if (save) controller.OnSave();
-        else if (undo) controller.Undo();
-        else controller.Redo();
-    }
-
-    // The help overlay does not count: it lists the keys, it does not ask anything.
-    private static bool IsDialogOpen(GameController controller)
-    {
-        foreach (var dialog in controller.GetComponentsInChildren<IModalDialog>())
-            if (dialog.IsOpen && dialog is not HelpOverlay) return true;
-        return false;
+        // The help overlay does not count: it lists the keys, it does not ask anything.
+        if (!(undo || redo || save) || ModalDialogs.AnyOpen(except: Help)) return;
+        if (save) _controller.OnSave();
+        else if (undo) _history?.Undo();
+        else _history?.Redo();
     }
 }

@@ -19,10 +19,18 @@ public partial class GameController
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"InitAD---bottom:{1080f / w * b}"));
     }
 
-    /// <summary>The host's way home: tells whoever listens for BackHome, then removes the figure.</summary>
+    /// <summary>
+    /// The host's way home: tells whoever listens for BackHome, then removes the figure. During a
+    /// save it waits for the save to end.
+    /// </summary>
     public void Back()
     {
-        TakeOffTriedParts();
+        if (IsSaving)
+        {
+            _afterSave = Back;
+            return;
+        }
+        Leaving?.Invoke();
         EventCenter.Broadcast(EventDefine.BackHome);
         CleanLevel();
     }
@@ -35,8 +43,15 @@ public partial class GameController
         audioSource.Play();
     }
 
-    /// <summary>Tells the host that the log-in has expired.</summary>
-    public void TokenInvalid() => CallHost("tokenInvalid");
+    /// <summary>
+    /// Tells the host that the log-in has expired. The parts the figure wears are kept for this
+    /// user's next opening of the workshop, after signing in again.
+    /// </summary>
+    public void TokenInvalid()
+    {
+        if (WornParts.Count > 0) KeptFigure.Keep(GetUserHeader().uid, WornParts);
+        CallHost("tokenInvalid");
+    }
 
     private int GetWorkId() => CallHost<int>("getWorkId");
 

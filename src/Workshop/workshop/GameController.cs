@@ -229,6 +229,7 @@ public partial class GameController : LoadingAndToast
         GetWorkId();
         parts?.SetActive(true);
         EndLoading("");
+        EventCenter.Broadcast(EventDefine.WorkshopReady);
     }
 
     // A step that ends while start-up is still at its stage has failed without saying so.
@@ -266,5 +267,6 @@ public partial class GameController : LoadingAndToast
         if (retryMessage is not null) retryMessage.Value = shown.Trim();
         retry?.Transform.Find(RetryButtonName)?.SceneObject.SetActive(canRetry);
         retry?.SetActive(true);
+        EventCenter.Broadcast(EventDefine.WorkshopFailed);
     }
 }

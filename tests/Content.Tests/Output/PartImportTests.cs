@@ -36,7 +36,10 @@ public class PartImportTests : ImportTest
         var connector = part.Transform.Find("connector");
         Assert.NotNull(connector);
         Assert.NotNull(connector.SceneObject.GetComponent<MeshRenderer>()?.Mesh);
-        Assert.True(part.GetComponentsInChildren<MeshRenderer>().Count >= 2, $"{key} part {scene} shows nothing but its connector");
+        // Only a part designed as its hidden connector alone ("no hair") shows nothing else.
+        var design = Designed.Value.Single(c => c.Ckey == key).Parts.Single(p => p.Slug == Path.GetFileNameWithoutExtension(scene));
+        var bare = design.Pieces.All(static p => p.Hidden);
+        Assert.True(bare || part.GetComponentsInChildren<MeshRenderer>().Count >= 2, $"{key} part {scene} shows nothing but its connector");
         Assert.Empty(ErrorLines());
     }
 

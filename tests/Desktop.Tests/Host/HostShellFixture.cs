@@ -9,20 +9,20 @@ using Workshop.Net;
 
 public sealed class HostShellFixture : IDisposable
 {
+    private readonly TempDirectory _dataDirectory = new("host-shell-");
     private readonly string _assets;
     private readonly string _shopBase;
     private readonly string _resourceBase;
 
     public HostShellFixture()
     {
-        DataDirectory = Directory.CreateTempSubdirectory("host-shell-").FullName;
         Shell = HostShell.Start(DataDirectory, shopUrl: null, resourceUrl: null);
         _assets = AppPaths.StreamingAssetsPath;
         _shopBase = Constants.BASE_URL;
         _resourceBase = Constants.BASE_RESOURCE_URL;
     }
 
-    public string DataDirectory { get; }
+    public string DataDirectory => _dataDirectory.Path;
     public HostShell Shell { get; }
 
     /// <summary>Sets again what the shell's start set: the content's assets, the servers, its hooks and the home screen.</summary>
@@ -37,7 +37,6 @@ public sealed class HostShellFixture : IDisposable
     public void Dispose()
     {
         Shell.Dispose();
-        try { Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
+        _dataDirectory.Dispose();
     }
 }

@@ -3,6 +3,8 @@
 // screen open with an empty name field.
 namespace Desktop.Tests.Host;
 
+using System.Net.Http.Json;
+using System.Text.Json;
 using Desktop.Host;
 using Engine.Loop;
 using Engine.Platform;
@@ -17,6 +19,7 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
         DataDirectory = fixture.DataDirectory;
         fixture.Use();
         Shell.Session.SignOut();
+        Shell.ReturnToWorkshopFor = null;
         AppPaths.PersistentDataPath = fixture.DataDirectory;
         Preferences.Reload();
         HostPlayer.currentActivity = Shell.Activity;
@@ -33,4 +36,28 @@ public abstract class HostShellTest : DesktopTest, IClassFixture<HostShellFixtur
     protected string DataDirectory { get; }
 
     protected static HomeController Home => SceneObject.Find("Home")!.GetComponent<HomeController>()!;
+
+    /// <summary>
+    /// The first part of a category after the template's own (or the <paramref name="next"/>-th after
+    /// it) that the shop lists for the signed-in user as paid (type 1) or free.
+    /// </summary>
+    protected SavedWorkPart ShopPart(int cid, string ckey, bool paid = false, int next = 0)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, Shell.Server!.ShopBaseUrl + "sf/partList")
+        {
+            Content = JsonContent.Create(new { aid = 1406, cid, pageId = 1 }),
+        };
+        request.Headers.Add("User-Id", Shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.Add("Access-Token", Shell.Session.Token);
+        var reply = http.Send(request).Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+        var part = reply.GetProperty("data").GetProperty("list").EnumerateArray().Skip(1)
+            .Where(p => (p.GetProperty("type").GetInt32() == 1) == paid).ElementAt(next);
+        return new SavedWorkPart(part.GetProperty("pid").GetInt32(), ckey, part.GetProperty("curl").GetString()!, part.GetProperty("surl").GetString()!);
+    }
+
+    /// <summary>Plays frames until a workshop opened after <paramref name="before"/> has put its work on.</summary>
+    protected void WaitForOpenedWork(Workshop.GameController? before, string what) =>
+        RunUntil(() => Workshop.GameController.instance is { IsDestroyed: false } now && now != before
+            && now.GetComponent<Workshop.WorkOpening>() is { IsDone: true }, what);
 }

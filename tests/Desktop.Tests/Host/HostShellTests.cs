@@ -181,6 +181,27 @@ public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
         }
     }
 
+    [Fact]
+    public async Task TheEmbeddedServerListensOnItsLastPortAgainAndTakesAnotherOnlyWhenThatOneIsTaken()
+    {
+        var port = Shell.Server!.BaseUrl.Port;
+        Assert.Equal(port, EmbeddedShopServer.LoadPort(DataDirectory));
+        var catalogue = Path.Combine(DataDirectory, HostShell.ContentFolderName, "catalogue");
+        using var serverFolder = new TempDirectory("embedded-shop-");
+
+        // The running shell's server holds the port: a start beside it takes another, and keeps that one.
+        var beside = EmbeddedShopServer.Start(DataDirectory, serverFolder.Path, catalogue);
+        var other = beside.BaseUrl.Port;
+        await beside.DisposeAsync();
+        Assert.NotEqual(port, other);
+        Assert.Equal(other, EmbeddedShopServer.LoadPort(DataDirectory));
+        Assert.Contains(Log.Lines, l => l.StartsWith($"Host: the shop server's last port {port} cannot be had", StringComparison.Ordinal));
+
+        var again = EmbeddedShopServer.Start(DataDirectory, serverFolder.Path, catalogue);
+        Assert.Equal(other, again.BaseUrl.Port);
+        await again.DisposeAsync();
+    }
+
     // A second start of the program over the same data directory, using the running shop, on its home screen.
     private HostShell NextStart()
     {

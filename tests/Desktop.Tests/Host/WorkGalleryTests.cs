@@ -4,8 +4,6 @@
 // log-in during a save.
 namespace Desktop.Tests.Host;
 
-using System.Net.Http.Json;
-using System.Text.Json;
 using Desktop.Host;
 using Engine.Platform;
 using Engine.Rendering;
@@ -41,21 +39,6 @@ public class WorkGalleryTests : HostShellTest
         RunUntil(() => !Controller.loading!.SceneObject.ActiveSelf, "the save");
     }
 
-    // The first free part of a category, as the shop lists it.
-    private SavedWorkPart FreePart(int cid, string ckey)
-    {
-        using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, Shell.Server!.ShopBaseUrl + "sf/partList")
-        {
-            Content = JsonContent.Create(new { aid = 1406, cid, pageId = 1 }),
-        };
-        request.Headers.Add("User-Id", Shell.Session.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add("Access-Token", Shell.Session.Token);
-        var reply = http.Send(request).Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-        var part = reply.GetProperty("data").GetProperty("list").EnumerateArray().Skip(1).First(p => p.GetProperty("type").GetInt32() != 1);
-        return new SavedWorkPart(part.GetProperty("pid").GetInt32(), ckey, part.GetProperty("curl").GetString()!, part.GetProperty("surl").GetString()!);
-    }
-
     [Fact]
     public void ANewUsersGallerySaysItIsEmpty()
     {
@@ -74,15 +57,16 @@ public class WorkGalleryTests : HostShellTest
 
         // Dressed through the opener with three shop parts, then saved as the second work. The hair is
         // outside the six ids the module registers: the server finds it in the figure XML.
-        var head = FreePart(1, "head");
-        var hair = FreePart(3, "hair");
-        var body = FreePart(4, "body");
+        var head = ShopPart(1, "head");
+        var hair = ShopPart(3, "hair");
+        var body = ShopPart(4, "body");
+        var first = Controller;
         Shell.OpenWork(new SavedWork(0, "", "", [head, hair, body]));
-        RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the parts");
+        WaitForOpenedWork(first, "the parts");
         Assert.Equal((head.Pid, body.Pid), (Controller.headId, Controller.trunkId));
         Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));
         Assert.True(Controller.isSaved);
-        Assert.False(Controller.History.CanUndo); // the opened work is where editing starts
+        Assert.False(Controller.GetComponent<EditingHistory>()!.History.CanUndo); // the opened work is where editing starts
         SaveAndWait();
         SceneObject.Find("Back")!.GetComponent<Button>()!.Press();
         RunUntil(() => SceneManager.ActiveSceneName == HomeScreen.SceneName && SceneObject.Find("Gallery") is not null && Gallery.IsLoaded, "home");
@@ -98,8 +82,9 @@ public class WorkGalleryTests : HostShellTest
         Assert.Equal((Screen.Width, Screen.Width), (picture.Width, picture.Height));
         Assert.Equal((40, 160, 90), ((int)(picture.GetPixel(10, 10).R * 255 + 0.5f), (int)(picture.GetPixel(10, 10).G * 255 + 0.5f), (int)(picture.GetPixel(10, 10).B * 255 + 0.5f)));
 
+        var second = Controller;
         tile.GetComponent<Button>()!.Press();
-        RunUntil(() => SceneObject.Find("WorkOpener")?.GetComponent<WorkOpener>() is { IsDone: true }, "the work to open");
+        WaitForOpenedWork(second, "the work to open");
         Assert.Equal((0, 0, 0, 0, head.Pid, body.Pid),
             (Controller.accId, Controller.baseId, Controller.eyeId, Controller.handId, Controller.headId, Controller.trunkId));
         Assert.Equal(hair.Pid, Controller.PartIdOnFigure("hair"));

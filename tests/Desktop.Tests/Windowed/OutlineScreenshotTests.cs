@@ -1,11 +1,13 @@
 // Runs the program on the outline check scene and reads the real pixels: the edge line where a box
-// stands in front of another, its width for a sample spacing of two, no lines with the outline
-// switched off, and smooth (anti-aliased) slanted sides in the headless window.
+// stands in front of another, its width for a sample spacing of two and in a window twice as large,
+// no lines with the outline switched off, and smooth (anti-aliased) slanted sides in the headless
+// window.
 namespace Desktop.Tests.Windowed;
 
 using System.Numerics;
 using Desktop.Scenes;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 
@@ -37,6 +39,21 @@ public class OutlineScreenshotTests : DesktopTest, IDisposable
     }
 
     [Fact]
+    public void EdgesFoundInAPictureOfASetHeightDrawLinesTwiceAsWideInAWindowTwiceAsLarge()
+    {
+        var small = Screenshot(OutlineCheckScene.SteadySceneName, "--size", "400x300");
+        var large = Screenshot(OutlineCheckScene.SteadySceneName, "--size", "800x600");
+        var (edgeX, row, _, _) = Places(400, 300);
+        var (largeEdgeX, largeRow, _, _) = Places(800, 600);
+
+        var smallLine = LinePixels(small, edgeX, row);
+        var largeLine = LinePixels(large, largeEdgeX, largeRow);
+        // 2 texels of a picture 180 tall: about 3.3 pixels at 300, 6.7 at 600.
+        Assert.InRange(smallLine.Count, 2, 5);
+        Assert.InRange(largeLine.Count, 2 * smallLine.Count - 2, 2 * smallLine.Count + 2);
+    }
+
+    [Fact]
     public void WithTheOutlineOffTheImageHasNoLinesAndItsSlantedSidesAreSmooth()
     {
         var shot = Screenshot(OutlineCheckScene.SceneName, "--outline", "off");
@@ -57,8 +74,9 @@ public class OutlineScreenshotTests : DesktopTest, IDisposable
     }
 
     // The front box's left edge on the row through its middle, and a point well inside each box.
-    private (int EdgeX, int Row, Vector2 FrontInside, Vector2 BackInside) Places()
+    private (int EdgeX, int Row, Vector2 FrontInside, Vector2 BackInside) Places(int width = 540, int height = 960)
     {
+        Screen.SetSize(width, height);
         var front = OutlineCheckScene.FrontCentre;
         var half = OutlineCheckScene.FrontHalfSize;
         var edge = At(front + new Vector3(-half, 0f, -half));

@@ -145,7 +145,7 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheKnownNames()
     {
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "nowhere");
+        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "nowhere", "--frames", "1");
         Assert.Equal(2, code);
         Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo, outline-check, outline-check-wide, render-check, ui-gallery.", output);
     }

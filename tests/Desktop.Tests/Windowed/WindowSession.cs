@@ -13,9 +13,10 @@ internal sealed class WindowSession : IDisposable
     private static readonly object SignalGate = new();
     private readonly VirtualDisplay _display;
     private readonly Process _program;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
     private string? _window;
 
-    private WindowSession(string dataDirectory, string size, string[] args)
+    private WindowSession(string dataDirectory, string? size, string[] args)
     {
         DataDirectory = dataDirectory;
         _display = VirtualDisplay.Start();
@@ -23,7 +24,7 @@ internal sealed class WindowSession : IDisposable
         KeepCtrlCDefault();
         try
         {
-            _program = Start("dotnet", [program, "--data-dir", dataDirectory, "--size", size, .. args]);
+            _program = Start("dotnet", [program, "--data-dir", dataDirectory, .. size is null ? Array.Empty<string>() : ["--size", size], .. args], _output);
         }
         catch
         {
@@ -34,8 +35,8 @@ internal sealed class WindowSession : IDisposable
 
     public string DataDirectory { get; }
 
-    /// <summary>Starts the program with these arguments in a window of <paramref name="size"/> ("WxH").</summary>
-    public static WindowSession Open(string dataDirectory, string size, params string[] args) => new(dataDirectory, size, args);
+    /// <summary>Starts the program with these arguments in a window of <paramref name="size"/> ("WxH"; null: the size the program chooses).</summary>
+    public static WindowSession Open(string dataDirectory, string? size, params string[] args) => new(dataDirectory, size, args);
 
     /// <summary>The program's log file so far (every line, whatever the terminal shows).</summary>
     public string Log()
@@ -57,6 +58,9 @@ internal sealed class WindowSession : IDisposable
     {
         WaitFor(() => Log().Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(seconds), $"the log line '{text}'");
     }
+
+    /// <summary>The title of the program's window, once it has one.</summary>
+    public string WindowName() => Run("xdotool", "getwindowname", Window()).Trim();
 
     /// <summary>Sends a signal ("INT", "TERM") to the program.</summary>
     public void Signal(string name) => Run("kill", "-" + name, _program.Id.ToString());
@@ -81,6 +85,13 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Presses and releases a key (an X key name such as "Return") with no pause between.</summary>
     public void QuickKey(string key) => Xdotool("key", "--delay", "0", key);
 
+    /// <summary>Moves the window's top left corner to a point of the screen and gives it another size.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        Xdotool("windowmove", Window(), x.ToString(), y.ToString());
+        Xdotool("windowsize", Window(), width.ToString(), height.ToString());
+    }
+
     /// <summary>Types text as key presses.</summary>
     public void Type(string text) => Xdotool("type", "--delay", "30", text);
 
@@ -100,8 +111,11 @@ internal sealed class WindowSession : IDisposable
         if (_window is not null) return _window;
         WaitFor(() =>
         {
-            var ids = Run("xdotool", "search", "--pid", _program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // A window made hidden and shown once it is sized takes no pointer or keys before then.
+            var ids = Run("xdotool", "search", "--onlyvisible", "--pid", _program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             _window = ids.LastOrDefault();
+            if (_window is null && _program.HasExited)
+                throw new InvalidOperationException($"The program exited ({_program.ExitCode}) without a window. Output:\n{Tail(string.Join('\n', _output))}");
             return _window is not null;
         }, StartTimeout, "the program's window");
         return _window!;
@@ -121,12 +135,17 @@ internal sealed class WindowSession : IDisposable
         return output;
     }
 
-    private Process Start(string file, string[] args)
+    private Process Start(string file, string[] args, System.Collections.Concurrent.ConcurrentQueue<string>? output = null)
     {
         var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _display.Name;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start.");
+        if (output is not null)
+        {
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) output.Enqueue(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) output.Enqueue(e.Data); };
+        }
         // Keep the pipes drained so the child never blocks on a full one.
         if (file != "xdotool" && file != "kill") process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -139,7 +158,7 @@ internal sealed class WindowSession : IDisposable
         while (!done())
         {
             if (clock.Elapsed > timeout)
-                throw new TimeoutException($"Still waiting for {what} after {timeout.TotalSeconds} s. Log:\n{Tail(Log())}");
+                throw new TimeoutException($"Still waiting for {what} after {timeout.TotalSeconds} s. Log:\n{Tail(Log())}\nOutput:\n{Tail(string.Join('\n', _output))}");
             Thread.Sleep(100);
         }
     }

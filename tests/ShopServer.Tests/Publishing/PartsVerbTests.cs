@@ -2,7 +2,6 @@
 // next list reply with its files served, prices and visibility change at once, a part someone owns
 // is hidden rather than deleted, published parts and the operator's changes outlive restarts, and
 // a command that cannot be carried out says why and changes nothing.
-using Content.Tests.Publishing;
 
 namespace ShopServer.Tests.Publishing;
 

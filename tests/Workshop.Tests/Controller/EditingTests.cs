@@ -42,9 +42,9 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
         {
             switch (step)
             {
-                case "undo": Controller.Undo(); break;
-                case "redo": Controller.Redo(); break;
-                case "reset": Controller.ResetFigure(); break;
+                case "undo": Editing.Undo(); break;
+                case "redo": Editing.Redo(); break;
+                case "reset": Editing.ResetFigure(); break;
                 default: Choose(step); break;
             }
             Frames(1);
@@ -78,7 +78,7 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
         Play(steps);
         Assert.Equal((head, body), (Worn("head"), Worn("body")));
         Assert.Equal([0, 0, 0, 0, trunkId, headId], SixIds);
-        Assert.Equal(canRedo, Controller.History.CanRedo);
+        Assert.Equal(canRedo, Editing.History.CanRedo);
         Assert.Equal(steps == "reset", Controller.isSaved);
         Assert.False(Controller.IsSwapping);
     }
@@ -87,12 +87,12 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
     public void TheHistoryStartsEmptyAndGoesWithAReload()
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        Assert.False(Controller.History.CanUndo);
+        Assert.False(Editing.History.CanUndo);
         Play("a b undo");
-        Assert.True(Controller.History.CanUndo && Controller.History.CanRedo);
+        Assert.True(Editing.History.CanUndo && Editing.History.CanRedo);
 
         Assert.Equal(StartUpStage.Ready, ReloadWorkshop());
-        Assert.False(Controller.History.CanUndo || Controller.History.CanRedo);
+        Assert.False(Editing.History.CanUndo || Editing.History.CanRedo);
         Play("undo");
         Assert.Equal("template", Worn("head"));
     }
@@ -105,7 +105,7 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
         Choose("broken", withConnector: false);
         Frames(1);
         Assert.Equal("a", Worn("head"));
-        Assert.Equal(1, Controller.History.UndoCount);
+        Assert.Equal(1, Editing.History.UndoCount);
         Play("undo");
         Assert.Equal("template", Worn("head"));
         Play("redo");

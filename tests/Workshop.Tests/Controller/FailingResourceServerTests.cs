@@ -8,7 +8,6 @@ using IPEndPoint = System.Net.IPEndPoint;
 using System.Net.Sockets;
 using Engine.Platform;
 using Engine.Scene;
-using Engine.Tests.Web;
 using Engine.UI;
 using Engine.Web;
 using global::Workshop;

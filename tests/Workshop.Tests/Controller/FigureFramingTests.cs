@@ -57,7 +57,7 @@ public class FigureFramingTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal((yaw, pitch), (orbit.targetH, orbit.targetV));
 
         // Taken back, the figure is smaller again and still whole in view.
-        Controller.Undo();
+        Editing.Undo();
         RunUntil(() => !Controller.IsSwapping, "the undo");
         Frames(60);
         AssertFigureInView();

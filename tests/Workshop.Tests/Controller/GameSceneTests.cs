@@ -89,6 +89,66 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
     }
 
     [Fact]
+    public void ALongToastWrapsIntoLinesOfEvenLengthInsideItsPanel()
+    {
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        var toast = Controller.toast!;
+        toast.ShowToast(PartTrials.BuyTriedPartsFirstMessage + "头部 · 30 金币");
+        Frames(30);
+
+        var lines = toast.info!.Lines;
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines.Min(static l => l.Width) > 0.6f * lines.Max(static l => l.Width), string.Join(" | ", lines.Select(static l => l.Width)));
+        var panel = Named("Toast").GetComponent<RectTransform>()!.Rect;
+        Assert.True(lines.Count * Engine.UI.Text.Measurer.LineHeight(toast.info.FontSize) <= panel.Height, "the panel holds both lines");
+    }
+
+    // Window width, height and banner band at the bottom.
+    [Theory]
+    [InlineData(1080, 1920, 0)]
+    [InlineData(540, 960, 84)]
+    [InlineData(1280, 720, 72)]
+    [InlineData(800, 600, 60)]
+    public void AnOpenPurchaseDialogLiesInTheSafeAreaTheSpinnerKeepsClearOfItAndTheKeysOpenOverIt(int width, int height, int banner)
+    {
+        Screen.SetSize(width, height);
+        Screen.UnsafeBottom = banner;
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        var dialog = Named("UI").Transform.Find(BuyDialogBuilder.ObjectName)!.SceneObject;
+        dialog.SetActive(true);
+        Controller.StartLoading();
+        Frames(1);
+
+        var panel = dialog.Transform.Find("Panel")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var safe = Screen.SafeArea;
+        Assert.True(panel.Y >= safe.Y && panel.YMax <= safe.YMax && panel.X >= safe.X && panel.XMax <= safe.XMax, $"the dialog at {panel} leaves the safe area {safe}");
+        var scale = Named("UI").GetComponent<RectTransform>()!.Canvas!.ScaleFactor;
+        foreach (var name in new[] { GameScene.LoadingIconName, "Text" })
+        {
+            var element = Named("Loading").Transform.Find(name)!.SceneObject;
+            var part = element.GetComponent<RectTransform>()!.GetScreenRect();
+            // A text line covers only its words.
+            if (element.GetComponent<Engine.UI.Text>() is { } words)
+                part = part with { X = part.Center.X - words.PreferredWidth * scale / 2f, Width = words.PreferredWidth * scale };
+            Assert.False(part.Overlaps(panel), $"the loading {name} at {part} covers the dialog at {panel}");
+            Assert.True(part.Y >= Screen.SafeArea.Y, $"the loading {name} at {part} lies below the safe area");
+        }
+
+        dialog.SetActive(false);
+        Frames(1);
+        var centre = Named(GameScene.LoadingIconName).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        Assert.Equal(Screen.Width / 2f, centre.X, 1);
+        Assert.True(centre.Y > Screen.Height / 2f, "back in the middle without a dialog");
+        Controller.EndLoading("");
+
+        // The list of keys is drawn over every dialog.
+        var ui = Named("UI").Transform.Children.Select(static c => c.SceneObject.Name).ToList();
+        Assert.True(ui.IndexOf("Help") > ui.IndexOf(BuyDialogBuilder.ObjectName) && ui.IndexOf("Help") > ui.IndexOf(LeaveDialogBuilder.DialogName), string.Join(", ", ui));
+    }
+
+    [Fact]
     public void AfterAResizeTheTopBarStillSitsJustBelowTheUnsafeBand()
     {
         Screen.UnsafeTop = 90;

@@ -27,9 +27,10 @@ public sealed class PartShopServer : IAsyncLifetime
         (LockedHair, 3, 1, 20),
     ];
 
+    private readonly TempDirectory _folder = new("workshop-shop-");
     private ShopServerHost? _host;
 
-    public string Root { get; } = Directory.CreateTempSubdirectory("workshop-shop-").FullName;
+    public string Root => _folder.Path;
 
     /// <summary>The host's user header of the signed-in user, who has bought <see cref="BoughtHead"/>.</summary>
     public string UserHeader { get; private set; } = "";
@@ -89,7 +90,6 @@ public sealed class PartShopServer : IAsyncLifetime
     public async Task DisposeAsync()
     {
         if (_host is not null) await _host.DisposeAsync();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 }

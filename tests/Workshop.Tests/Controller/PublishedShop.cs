@@ -10,9 +10,10 @@ public sealed class PublishedShop : IAsyncLifetime
 {
     public const int HatId = CatalogueEditor.FIRST_PUBLISHED_PID;
 
+    private readonly TempDirectory _folder = new("workshop-published-");
     private ShopServerHost? _host;
 
-    public string Root { get; } = Directory.CreateTempSubdirectory("workshop-published-").FullName;
+    public string Root => _folder.Path;
 
     public string Content => Path.Combine(Root, "content");
 
@@ -27,7 +28,7 @@ public sealed class PublishedShop : IAsyncLifetime
         var catalogue = Path.Combine(Content, "catalogue");
         var data = Path.Combine(Root, "server");
         _host = await ShopServerHost.StartAsync(new ShopServerOptions { DataDirectory = data, CatalogueDirectory = catalogue, Port = 0, LogLine = _ => { } });
-        var model = global::Content.Tests.Publishing.GltfFixtures.BoxHat(Path.Combine(Root, "models"));
+        var model = GltfFixtures.BoxHat(Path.Combine(Root, "models"));
         using var output = new StringWriter();
         using var error = new StringWriter();
         var exit = await PartsCommand.RunAsync(
@@ -39,7 +40,6 @@ public sealed class PublishedShop : IAsyncLifetime
     public async Task DisposeAsync()
     {
         if (_host is not null) await _host.DisposeAsync();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -30,7 +30,7 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
         var seen = new HashSet<int>();
         for (var seed = 0; seed < 200; seed++)
         {
-            var outfit = GameController.PickOutfit(offer, key => key == "head" ? 1 : 0, new Random(seed));
+            var outfit = RandomOutfit.PickOutfit(offer, key => key == "head" ? 1 : 0, new Random(seed));
             Assert.Equal(["head", "body"], outfit.Select(o => o.PartName));
             Assert.Equal(3, outfit[0].Part.pid); // the free head is worn, the bought one is the other wearable
             Assert.Equal(6, outfit[1].Part.pid); // only the free body may be worn, even though it is not new
@@ -43,9 +43,9 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
 
     private void Randomise()
     {
-        Controller.OnRandomise();
-        Assert.True(Controller.IsRandomising);
-        RunUntil(() => !Controller.IsRandomising && !Controller.IsSwapping, "the random outfit");
+        Outfits.OnRandomise();
+        Assert.True(Outfits.IsRandomising);
+        RunUntil(() => !Outfits.IsRandomising && !Controller.IsSwapping, "the random outfit");
         Frames(1);
     }
 
@@ -55,7 +55,7 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
     public void ARandomOutfitComesFromTheShopAsOneStepThatOneUndoTakesBack()
     {
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
-        Controller.RandomSeed = 7;
+        Outfits.RandomSeed = 7;
         Randomise();
 
         var (head, body) = Ids;
@@ -66,17 +66,17 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
         Assert.Equal("template", WornShell("hair")); // it offers nothing the user may wear
         Assert.False(Controller.isSaved);
         Assert.False(IsShown("Loading"));
-        Assert.Equal(1, Controller.History.UndoCount);
+        Assert.Equal(1, Editing.History.UndoCount);
 
         Randomise();
         Assert.Contains(Controller.headId, PartShopServer.Wearable);
         Assert.NotEqual(head, Controller.headId); // the head worn is not picked again while another may be worn
-        Assert.Equal(2, Controller.History.UndoCount);
+        Assert.Equal(2, Editing.History.UndoCount);
 
-        Controller.Undo();
+        Editing.Undo();
         Frames(1);
         Assert.Equal((head, body), Ids);
-        Controller.Undo();
+        Editing.Undo();
         Frames(1);
         Assert.Equal((0, 0), Ids);
         Assert.Equal("template", WornShell("head"));
@@ -90,7 +90,7 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
         for (var opening = 0; opening < 2; opening++)
         {
             Assert.Equal(StartUpStage.Ready, opening == 0 ? StartWorkshop() : ReloadWorkshop());
-            Controller.RandomSeed = 12345;
+            Outfits.RandomSeed = 12345;
             Randomise();
             Randomise();
             outfits.Add(Ids);
@@ -106,7 +106,7 @@ public class RandomOutfitTests : WorkshopTest, IClassFixture<PartShopServer>
         Randomise();
         Assert.Contains("tokenInvalid", Host.Calls);
         Assert.Equal((0, 0), Ids);
-        Assert.False(Controller.History.CanUndo);
+        Assert.False(Editing.History.CanUndo);
         Assert.False(IsShown("Loading"));
     }
 }

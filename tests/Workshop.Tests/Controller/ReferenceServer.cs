@@ -14,9 +14,10 @@ public sealed class ReferenceServer : IAsyncLifetime
     /// <summary>A mesh that only the server has, for flows that must wait on a download.</summary>
     public const string RemoteOnlyMesh = "box_remote";
 
+    private readonly TempDirectory _folder = new("workshop-server-");
     private ShopServerHost? _host;
 
-    public string Root { get; } = Directory.CreateTempSubdirectory("workshop-server-").FullName;
+    public string Root => _folder.Path;
 
     public ShopServerHost Host => _host ?? throw new InvalidOperationException("The server has not started.");
 
@@ -82,7 +83,6 @@ public sealed class ReferenceServer : IAsyncLifetime
     public async Task DisposeAsync()
     {
         if (_host is not null) await _host.DisposeAsync();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -9,7 +9,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Tests.Web;
 using global::Workshop;
 using global::Workshop.Net;
 using global::Workshop.Scenes;

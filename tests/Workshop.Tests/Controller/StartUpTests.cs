@@ -151,6 +151,27 @@ public class StartUpTests(ReferenceServer server) : WorkshopTest(server)
         Assert.False(IsShown("Retry"));
     }
 
+    [Fact]
+    public void AFailedStartUpLeavesOnlyItsWaysOutPressableAndTheListOfKeysOverIt()
+    {
+        File.Delete(Path.Combine(AppPaths.StreamingAssetsPath, "Template.simx"));
+        Assert.Equal(StartUpStage.Failed, StartWorkshop());
+        Frames(1);
+
+        // Nothing to save or edit: those controls look as they are, not pressable.
+        foreach (var name in new[] { "Save", "Edit 撤销", "Edit 重做", "Edit 重置", "Edit 随机" })
+            Assert.False(Named(name).GetComponent<Button>()!.IsInteractable(), name);
+        Assert.True(Named("Back").GetComponent<Button>()!.IsInteractable());
+
+        // The list of keys covers the retry panel: a press where the retry control is closes the list.
+        Named("Edit ?").GetComponent<Button>()!.Press();
+        Frames(1);
+        Press("RetryButton");
+        Assert.False(IsShown("Help"));
+        Assert.Equal(StartUpStage.Failed, Controller.Stage);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Reload", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, Func<string, string>> UnwritableStores => new()
     {
         // Each makes the local store unusable and gives the message that names what is wrong.

@@ -13,7 +13,7 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
     private void TryOn(string name, int id)
     {
         var (config, scene) = WritePartFiles(name);
-        Controller.TryOn("head", id, config, scene, Label);
+        Trials.TryOn("head", id, config, scene, Label);
         Frames(1);
     }
 
@@ -34,22 +34,22 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
         TryOn("paid", 7);
         Assert.Equal("shell_paid", WornHead());
         Assert.Equal(7, Controller.headId);
-        Assert.True(Controller.IsTriedOn(7));
-        Assert.True(Controller.RefuseSaveWhileTrying());
-        Assert.Equal(GameController.BuyTriedPartsFirstMessage + Label, ToastText);
+        Assert.True(Trials.IsTriedOn(7));
+        Assert.True(Trials.RefuseSave());
+        Assert.Equal(PartTrials.BuyTriedPartsFirstMessage + Label, ToastText);
 
-        Controller.Undo();
+        Editing.Undo();
         Frames(1);
         Assert.Equal("shell_free", WornHead());
-        Assert.False(Controller.IsTriedOn(7));
-        Assert.False(Controller.RefuseSaveWhileTrying());
+        Assert.False(Trials.IsTriedOn(7));
+        Assert.False(Trials.RefuseSave());
 
-        Controller.Redo();
+        Editing.Redo();
         Frames(1);
-        Assert.True(Controller.IsTriedOn(7));
+        Assert.True(Trials.IsTriedOn(7));
 
         Choose("other", 6);
-        Assert.False(Controller.IsTriedOn(7));
+        Assert.False(Trials.IsTriedOn(7));
         Assert.Equal(6, Controller.headId);
     }
 
@@ -60,19 +60,19 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
         Choose("free", 5);
         TryOn("paid", 7);
         TryOn("dearer", 8); // one trial after another: the part from before the first comes back
-        var steps = Controller.History.UndoCount;
-        Controller.TakeOffTriedParts();
+        var steps = Editing.History.UndoCount;
+        Trials.TakeOffTriedParts();
         Frames(1);
         Assert.Equal("shell_free", WornHead());
         Assert.Equal(5, Controller.headId);
-        Assert.Empty(Controller.TriedParts);
-        Assert.Equal(steps, Controller.History.UndoCount);
+        Assert.Empty(Trials.TriedParts);
+        Assert.Equal(steps, Editing.History.UndoCount);
 
         TryOn("paid", 7);
-        Controller.ResetFigure();
+        Editing.ResetFigure();
         Frames(1);
         Assert.Equal("template", WornHead());
-        Assert.Empty(Controller.TriedParts);
+        Assert.Empty(Trials.TriedParts);
     }
 
     [Fact]
@@ -84,16 +84,16 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
 
         Controller.OnSave();
         Frames(2);
-        Assert.Equal(GameController.BuyTriedPartsFirstMessage + Label, ToastText);
+        Assert.Equal(PartTrials.BuyTriedPartsFirstMessage + Label, ToastText);
         Assert.False(IsShown("Loading"));
         Assert.Empty(LinesStartingWith("CaptureScreenshot"));
 
-        var controller = Controller;
+        var (controller, trials) = (Controller, Trials);
         controller.OnBack();
         Assert.True(controller.backController!.IsOpen); // a tried part is an unsaved change
         controller.backController.OnBack();
         Assert.Equal(5, controller.headId);
-        Assert.Empty(controller.TriedParts);
+        Assert.Empty(trials.TriedParts);
         Assert.Contains(LinesStartingWith("Game------"), l => l.EndsWith("leave", StringComparison.Ordinal));
     }
 
@@ -103,21 +103,21 @@ public class TryOnTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal(StartUpStage.Ready, StartWorkshop());
         TryOn("paid", 7);
         var changes = 0;
-        Controller.TriedPartsChanged += () => changes++;
-        var steps = Controller.History.UndoCount;
+        Trials.TriedPartsChanged += () => changes++;
+        var steps = Editing.History.UndoCount;
         Choose("paid", 7); // the shop puts a bought part on as an ordinary choice
         Assert.Equal("shell_paid", WornHead());
-        Assert.False(Controller.IsTriedOn(7));
+        Assert.False(Trials.IsTriedOn(7));
         Assert.Equal(1, changes);
-        Assert.Equal(steps, Controller.History.UndoCount);
-        Assert.False(Controller.RefuseSaveWhileTrying());
+        Assert.Equal(steps, Editing.History.UndoCount);
+        Assert.False(Trials.RefuseSave());
 
         // Bought: going back and forth through the history no longer makes it a trial.
-        Controller.Undo();
+        Editing.Undo();
         Frames(1);
-        Controller.Redo();
+        Editing.Redo();
         Frames(1);
         Assert.Equal("shell_paid", WornHead());
-        Assert.False(Controller.IsTriedOn(7));
+        Assert.False(Trials.IsTriedOn(7));
     }
 }

@@ -46,6 +46,9 @@ public abstract class WorkshopTest : EngineTest, IDisposable
 
     protected static string ResourceDir => Constants.GetResourcePath();
     protected static GameController Controller => GameController.instance ?? throw new InvalidOperationException("No workshop controller.");
+    protected static EditingHistory Editing => Controller.GetComponent<EditingHistory>()!;
+    protected static PartTrials Trials => Controller.GetComponent<PartTrials>()!;
+    protected static RandomOutfit Outfits => Controller.GetComponent<RandomOutfit>()!;
 
     protected static SceneObject Named(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
 

@@ -6,7 +6,6 @@ namespace Workshop.Tests.Net;
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
-using Engine.Tests.Web;
 using Workshop.Net;
 
 public abstract class NetTest : EngineTest, IDisposable

@@ -1,6 +1,7 @@
 // The purchase dialog in the workshop against the reference server: the buy choice and the
 // shortfall choice, the purchase and its replies, the host's log-in, coins and adverts, and
-// closing it while a request is in flight.
+// closing it while its advert-views request is in flight (see PurchaseTests for a purchase that
+// outlives the dialog).
 namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
@@ -128,13 +129,14 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
     {
         StartShop();
         Open(ShopCatalogue.CheapHead);
-        // Bought meanwhile elsewhere: the cached list still shows it locked.
-        Server.CallShopApi(Host.UserHeader, "sf/buyPart", new { aid = 1406, partId = ShopCatalogue.CheapHead });
+        // Spent meanwhile elsewhere: the host still says 100 coins, the server has none left.
+        Server.CallShopApi(Host.UserHeader, "sf/buyPart", new { aid = 1406, partId = ShopCatalogue.ExactHead });
 
         Reply(Dialog.OnBuy);
 
         Assert.True(Dialog.IsOpen);
-        Assert.Equal(ShopMessages.ALREADY_BOUGHT, ShownToastText);
+        Assert.Equal(ShopMessages.NOT_ENOUGH_COINS, ShownToastText);
+        Assert.True(TileOf(ShopCatalogue.CheapHead).priceObj!.ActiveSelf);
     }
 
     [Theory]
@@ -160,18 +162,15 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
     }
 
     [Fact]
-    public void ClosingTheDialogWhileItsRequestIsInFlightEndsTheOverlayAndDropsTheReply()
+    public void ClosingTheDialogWhileItsAdvertViewsAreAskedForEndsTheOverlay()
     {
         StartShop();
-        Open(ShopCatalogue.CheapHead);
 
-        Dialog.OnBuy();
+        TileOf(ShopCatalogue.DearHead).OnItemClick();
         Assert.True(IsLoading);
         Dialog.Dismiss();
 
         Assert.False(Dialog.IsOpen);
         Assert.False(IsLoading);
-        Frames(30);
-        Assert.DoesNotContain(Host.Calls, c => c.StartsWith("refreshCoins", StringComparison.Ordinal));
     }
 }

@@ -5,7 +5,6 @@
 namespace Workshop.Tests.Shop;
 
 using System.Text.RegularExpressions;
-using Engine.Tests.Web;
 using Engine.Web;
 using global::Workshop.Net;
 using Workshop.Tests.Controller;
@@ -48,6 +47,22 @@ public sealed class PartFetchTests : ShopTest, IClassFixture<LoopbackServer>
         Assert.False(slow.BusyMark.ActiveSelf);
         Assert.False(File.Exists(LocalFile(slow.part!.surl)));
         Assert.Contains("StepDownload--------------------------cancelled:" + ShopCatalogue.FreeHead, Engine.Platform.Log.Lines);
+    }
+
+    [Fact]
+    public void TheWorkshopReloadedWhileAPartIsFetchedStartsAfreshWithNothingBusy()
+    {
+        StartShop();
+        SlowHead().GetComponent<Engine.UI.Button>()!.Press();
+        RunUntil(() => Shop.Fetching is not null && _slow.Requests.Count > 0, "the slow download");
+
+        Assert.Equal(global::Workshop.StartUpStage.Ready, ReloadWorkshop());
+        RunUntil(() => Shop.controllers.Count == ShopCatalogue.Categories.Length && Shop.controllers[0].GetListCount() > 0, "the first page");
+        Frames(2);
+
+        Assert.Null(Shop.Fetching);
+        Assert.All(Shop.GetComponentsInChildren<global::Workshop.Shop.PartListItem>(), t => Assert.False(t.BusyMark!.ActiveSelf));
+        Assert.DoesNotContain(Engine.Platform.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,7 +4,6 @@
 // a list shorter than its view pages on by itself; and the worn part keeps its highlight on any page.
 namespace Workshop.Tests.Shop;
 
-using Engine.Tests.Web;
 using Engine.Web;
 using global::Workshop.Net;
 using global::Workshop.Shop;
@@ -67,6 +66,10 @@ public sealed class ShopListFailureTests : ShopTest, IClassFixture<LoopbackServe
         RunUntil(() => page.Notice!.RetryButton!.SceneObject.ActiveInHierarchy, "the first failure");
         Assert.Equal("网络出错 请稍后重试", page.Notice!.Text);
         Assert.False(page.empty!.ActiveSelf);
+        // An empty page that moves is not asked again: only its retry and its tab do that.
+        page.OnValueChanged(System.Numerics.Vector2.Zero);
+        Frames(3);
+        Assert.Equal(1, Requests("\"cid\":2,\"pageId\":1"));
 
         Tabs()[1].ChangeItem();
         Assert.Equal(ListNotice.LoadingText, page.Notice.Text);

@@ -7,7 +7,6 @@ using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine.Tests.Web;
 using Microsoft.AspNetCore.Http;
 
 public sealed class ShopListProxy

@@ -41,14 +41,14 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         Assert.True(tile.priceObj!.ActiveSelf);
         Assert.True(tile.TriedMark!.ActiveSelf);
         Assert.Equal(0, Requests("sf/buyPart"));
-        Assert.True(Controller.RefuseSaveWhileTrying());
-        Assert.Equal(GameController.BuyTriedPartsFirstMessage + $"头部 · {price} 金币", ToastText);
+        Assert.True(Trials.RefuseSave());
+        Assert.Equal(PartTrials.BuyTriedPartsFirstMessage + $"头部 · {price} 金币", ToastText);
 
-        Controller.Undo();
+        Editing.Undo();
         Frames(2);
         Assert.False(FigureWears(pid));
         Assert.False(tile.TriedMark.ActiveSelf);
-        Assert.False(Controller.RefuseSaveWhileTrying());
+        Assert.False(Trials.RefuseSave());
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         StartShop();
         Open(ShopCatalogue.CheapHead);
         TryOn();
-        var steps = Controller.History.UndoCount;
+        var steps = Editing.History.UndoCount;
 
         Open(ShopCatalogue.CheapHead);
         Dialog.OnBuy();
@@ -68,9 +68,9 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         var tile = TileOf(ShopCatalogue.CheapHead);
         Assert.False(tile.priceObj!.ActiveSelf);
         Assert.False(tile.TriedMark!.ActiveSelf);
-        Assert.Empty(Controller.TriedParts);
-        Assert.Equal(steps, Controller.History.UndoCount);
-        Assert.False(Controller.RefuseSaveWhileTrying());
+        Assert.Empty(Trials.TriedParts);
+        Assert.Equal(steps, Editing.History.UndoCount);
+        Assert.False(Trials.RefuseSave());
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public class TryOnDialogTests(ReferenceServer server) : ShopTest(server)
         Press(TileOf(ShopCatalogue.FreeHead));
         var page = PageOf(0);
         Assert.Equal(ShopCatalogue.FreeHead, page.currentSelectId);
-        Controller.Undo();
+        Editing.Undo();
         Frames(1);
         Assert.Equal(-1, page.currentSelectId);
         Assert.Same(TileOf(ShopCatalogue.FreeHead).bgNormal, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
-        Controller.Redo();
+        Editing.Redo();
         Frames(1);
         Assert.Same(TileOf(ShopCatalogue.FreeHead).bgSelected, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
     }

@@ -127,6 +127,44 @@ public class ToastAndLoadingTests : UiTest
     }
 
     [Fact]
+    public void TheOverlayStaysWhileAnyFlowHoldsItAndGoesWithTheLastHold()
+    {
+        _overlay.StartLoading();                  // a save
+        _overlay.StartLoading();                  // a part's download, during the save
+        _overlay.EndLoading("网络出错 请稍后重试 "); // the download fails: its message, the save's overlay stays
+        Assert.True(_loading.SceneObject.ActiveSelf);
+        Assert.True(_overlay.IsLoading);
+        Assert.Equal("网络出错 请稍后重试 ", Showing);
+
+        _overlay.EndLoading("");
+        Assert.False(_loading.SceneObject.ActiveSelf);
+        // A release with no hold taken hides nothing and is not counted against the next hold.
+        _overlay.EndLoading("");
+        _overlay.StartLoading();
+        Assert.True(_loading.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AToastLetsPressesThroughToWhatLiesBelow()
+    {
+        // A control drawn under the toast's panel (at the top of the screen).
+        var under = Engine.UI.Canvas.Create("under");
+        under.SortingOrder = -1;
+        var below = ImageBox("below", under.Transform, 0, 1700, 600, 220);
+        var presses = 0;
+        below.SceneObject.AddComponent<Button>().Clicked += () => presses++;
+        new SceneObject("image", _toast.Transform).AddComponent<Image>();
+        _toast.SceneObject.AddComponent<Image>();
+        _toast.ShowToast("已导出", 5f);
+        Frames(30);
+
+        Tap(300, 1860);
+
+        Assert.True(_toast.isShowing);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
     public void EndLoadingWithoutStartLoadingStillShowsItsToast()
     {
         _overlay.EndLoading("服务器出错 请稍后重试");

@@ -31,7 +31,7 @@ public class OutlineEffectTests : EngineTest
     }
 
     [Fact]
-    public void RenderSetsTheSettingsAndTheInverseProjectionAndDrawsOneTriangleWithoutClearing()
+    public void RenderFindsTheEdgesInThePictureOfNormalsAndDrawsTheLinesOverTheImageWithoutACopy()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 3f;
@@ -48,19 +48,31 @@ public class OutlineEffectTests : EngineTest
         outline.normalThreshold.Override(0.25f);
         var layer = camera.SceneObject.AddComponent<PostProcessLayer>();
         layer.Profile = profile;
-
         var context = new PostProcessRenderContext();
+
+        // Without a picture of the normals there is nothing to draw.
+        context.Reset(camera, 100, 100);
+        layer.Render(context);
+        Assert.Empty(context.Command.Commands);
+
+        var normals = new RenderTexture(60, 50) { Name = PostProcessOutlineRenderer.NormalsTexture };
+        Shader.SetGlobalTexture(PostProcessOutlineRenderer.NormalsTexture, normals);
         context.Reset(camera, 100, 100);
         layer.Render(context);
 
-        var draw = context.Command.Commands[^1];
         Assert.Equal(2, context.Command.Commands.Count);
-        Assert.Equal((RenderCommandKind.FullscreenTriangle, 0, false), (draw.Kind, draw.Pass, draw.Clear));
-        Assert.Equal(context.Command.Commands[0].Destination, draw.Source);
-        Assert.True(draw.Destination.IsCameraTarget);
+        var (edges, lines) = (context.Command.Commands[0], context.Command.Commands[1]);
+        var sheet = context.PropertySheets.Get(PostProcessOutlineRenderer.ShaderName);
+        Assert.Equal((RenderCommandKind.FullscreenTriangle, sheet, PostProcessOutlineRenderer.EdgesPass, false, false),
+            (edges.Kind, edges.Sheet, edges.Pass, edges.Clear, edges.Blend));
+        Assert.Same(normals, edges.Source.Texture);
+        var edgeTexture = edges.Destination.Texture!;
+        Assert.Equal((60, 50, FilterMode.Bilinear), (edgeTexture.Width, edgeTexture.Height, edgeTexture.FilterMode));
+        Assert.Equal((RenderCommandKind.FullscreenTriangle, sheet, PostProcessOutlineRenderer.LinesPass, true),
+            (lines.Kind, lines.Sheet, lines.Pass, lines.Blend));
+        Assert.Same(edgeTexture, lines.Source.Texture);
+        Assert.True(lines.Destination.IsCameraTarget);
 
-        var sheet = draw.Sheet!;
-        Assert.Same(context.PropertySheets.Get(PostProcessOutlineRenderer.ShaderName), sheet);
         var p = sheet.Properties;
         Assert.Equal((2f, 0.6f, 0.3f, 5f, 0.25f),
             (p.GetFloat("_Scale"), p.GetFloat("_DepthThreshold"), p.GetFloat("_DepthNormalThreshold"), p.GetFloat("_DepthNormalThresholdScale"), p.GetFloat("_NormalThreshold")));
@@ -71,6 +83,17 @@ public class OutlineEffectTests : EngineTest
         Assert.Equal(3f, view.X / view.W, 4);
         Assert.Equal(3f, view.Y / view.W, 4);
         Assert.Equal(40.5f, view.Z / view.W, 3);
+
+        // The edges follow the normals' size, and go with the layer.
+        var resized = new RenderTexture(30, 25) { Name = PostProcessOutlineRenderer.NormalsTexture };
+        Shader.SetGlobalTexture(PostProcessOutlineRenderer.NormalsTexture, resized);
+        context.Reset(camera, 100, 100);
+        layer.Render(context);
+        var smaller = context.Command.Commands[0].Destination.Texture!;
+        Assert.True(edgeTexture.IsReleased);
+        Assert.Equal((30, 25), (smaller.Width, smaller.Height));
+        SceneObject.DestroyImmediate(camera.SceneObject);
+        Assert.True(smaller.IsReleased);
     }
 
     [Theory]
@@ -89,5 +112,8 @@ public class OutlineEffectTests : EngineTest
         Assert.True(layer!.Profile!.TryGetSettings<PostProcessOutline>(out var outline));
         Assert.Equal(GameOutline.LineColor, outline.color.value);
         Assert.Equal(OutlineShaders.NormalsDepth, replacement!.replacementShader!.Name);
+        // The lines are found in a picture of a steady height and smoothed by their own pass.
+        Assert.Equal(GameOutline.EdgePictureHeight, replacement.textureHeight);
+        Assert.Equal(PostProcessAntialiasing.None, layer.Antialiasing);
     }
 }

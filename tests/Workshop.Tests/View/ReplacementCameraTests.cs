@@ -95,4 +95,22 @@ public class ReplacementCameraTests : EngineTest
         Assert.True(resized.IsReleased);
         Assert.Null(Shader.GetGlobalTexture("_RenderTexture"));
     }
+
+    // Screen width and height (the main camera draws the top square), the texture's set height, the size made.
+    [Theory]
+    [InlineData(1080, 1920, 0, 1080, 1080)]
+    [InlineData(1080, 1920, 540, 540, 540)]
+    [InlineData(540, 960, 1080, 1080, 1080)]
+    [InlineData(200, 400, 1080, 800, 800)]
+    [InlineData(2160, 3840, 1080, 1080, 1080)]
+    public void ASetTextureHeightIsKeptWhateverTheViewsSizeUpToFourTexelsAPixel(int screenWidth, int screenHeight, int textureHeight, int width, int height)
+    {
+        var component = AddReplacement();
+        component.textureHeight = textureHeight;
+        Loop.Step(1f / 60f);
+        Screen.SetSize(screenWidth, screenHeight);
+        _main.Viewport = new Rect(0f, 1f - screenWidth / (float)screenHeight, 1f, screenWidth / (float)screenHeight);
+        component.camera!.NotifyPreRender();
+        Assert.Equal((width, height), (component.renderTexture!.Width, component.renderTexture.Height));
+    }
 }

@@ -21,4 +21,12 @@ public sealed class CommandBuffer
     /// </summary>
     public void BlitFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass, bool clear = false) =>
         _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, clear));
+
+    /// <summary>
+    /// Draws one triangle that covers the destination's whole viewport with <paramref name="pass"/>
+    /// of the sheet's shader, sampling the source as its main texture, blended over what the
+    /// destination holds by the alpha the shader writes (lines and marks over an image).
+    /// </summary>
+    public void BlendFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass) =>
+        _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, Blend: true));
 }

@@ -9,6 +9,13 @@ public abstract class PostProcessEffectRenderer
     /// <summary>The settings the renderer draws with.</summary>
     public abstract PostProcessEffectSettings Settings { get; }
 
+    /// <summary>
+    /// True for an effect that only draws over the image (blended lines or marks) and never reads it:
+    /// the layer gives it the target that holds the image as both source and destination, so the
+    /// image is not copied for it.
+    /// </summary>
+    public virtual bool DrawsInPlace => false;
+
     /// <summary>Called once, before the first render.</summary>
     public virtual void Init() { }
 

@@ -1,10 +1,12 @@
 // The post-processing of the camera on this object. After the camera has drawn, the drawing backend
-// asks the layer to record its frame: a copy of the camera's image, then every active and enabled
-// effect of the profile that runs before the stack's own effects, the stack's own anti-aliasing
-// when it is chosen, and the profile's other effects (each group in profile order), each reading
-// what the one before drew; the last draws into the camera's own target. Each effect's registration
-// is read once and its renderer made once, so a frame allocates nothing; the intermediate textures
-// follow the camera's size.
+// asks the layer to record its frame: every active and enabled effect of the profile that runs
+// before the stack's own effects, the stack's own anti-aliasing when it is chosen, and the profile's
+// other effects (each group in profile order). An effect that reads the image (a filter) reads what
+// the one before it drew; the first filter reads a copy of the camera's image, the last draws into
+// the camera's own target. An effect that draws in place (lines over the image) draws on whichever
+// target holds the image at its turn, so the image is copied only when a filter runs. Each effect's
+// registration is read once and its renderer made once, so a frame allocates nothing; the
+// intermediate textures follow the camera's size.
 namespace Engine.Rendering.PostProcessing;
 
 using Engine.Scene;
@@ -12,7 +14,7 @@ using Engine.Scene;
 public sealed class PostProcessLayer : Component
 {
     private readonly Dictionary<PostProcessEffectSettings, Effect> _effects = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Action<PostProcessRenderContext>> _active = new();
+    private readonly List<(Action<PostProcessRenderContext> Render, bool InPlace)> _active = new();
     private readonly Action<PostProcessRenderContext> _antialiasing = new FastApproximateAntialiasingRenderer().Render;
     private RenderTexture? _source;
     private RenderTexture? _pingPong;
@@ -36,18 +38,33 @@ public sealed class PostProcessLayer : Component
     public void Render(PostProcessRenderContext context)
     {
         CollectActive(context);
-        if (_active.Count == 0) return;
-        RenderTargetIdentifier source = Intermediate(ref _source, "PostProcessSource", context);
-        context.Command.Copy(RenderTargetIdentifier.CameraTarget, source);
+        var filters = 0;
+        for (var i = 0; i < _active.Count; i++)
+            if (!_active[i].InPlace) filters++;
+        var image = RenderTargetIdentifier.CameraTarget;
         for (var i = 0; i < _active.Count; i++)
         {
-            var destination = i == _active.Count - 1
+            var (render, inPlace) = _active[i];
+            if (inPlace)
+            {
+                context.Source = image;
+                context.Destination = image;
+                render(context);
+                continue;
+            }
+            if (image.IsCameraTarget)
+            {
+                RenderTargetIdentifier copy = Intermediate(ref _source, "PostProcessSource", context);
+                context.Command.Copy(RenderTargetIdentifier.CameraTarget, copy);
+                image = copy;
+            }
+            var destination = --filters == 0
                 ? RenderTargetIdentifier.CameraTarget
-                : source.Texture == _source ? Intermediate(ref _pingPong, "PostProcessPingPong", context) : _source!;
-            context.Source = source;
+                : image.Texture == _source ? Intermediate(ref _pingPong, "PostProcessPingPong", context) : _source!;
+            context.Source = image;
             context.Destination = destination;
-            _active[i](context);
-            source = destination;
+            render(context);
+            image = destination;
         }
     }
 
@@ -63,7 +80,7 @@ public sealed class PostProcessLayer : Component
     {
         _active.Clear();
         CollectEffects(context, PostProcessEvent.BeforeStack);
-        if (Antialiasing == PostProcessAntialiasing.FastApproximate) _active.Add(_antialiasing);
+        if (Antialiasing == PostProcessAntialiasing.FastApproximate) _active.Add((_antialiasing, false));
         CollectEffects(context, PostProcessEvent.AfterStack);
     }
 
@@ -77,7 +94,7 @@ public sealed class PostProcessLayer : Component
             var settings = profile[i];
             if (!settings.active || !settings.IsEnabledAndSupported(context)) continue;
             var effect = EffectOf(settings);
-            if (effect.Registration.EventType == stage) _active.Add(effect.RenderWith(settings));
+            if (effect.Registration.EventType == stage) _active.Add((effect.RenderWith(settings), effect.Renderer!.DrawsInPlace));
         }
     }
 

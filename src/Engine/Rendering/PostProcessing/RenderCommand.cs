@@ -1,5 +1,6 @@
 // One recorded drawing step of a command buffer, carried out by the drawing backend. A value, so
-// recording a frame's steps allocates nothing once the buffer has grown to them.
+// recording a frame's steps allocates nothing once the buffer has grown to them. A blended step
+// draws over what its destination holds, by the alpha its shader writes, instead of replacing it.
 namespace Engine.Rendering.PostProcessing;
 
 public readonly record struct RenderCommand(
@@ -8,4 +9,5 @@ public readonly record struct RenderCommand(
     RenderTargetIdentifier Destination,
     PropertySheet? Sheet = null,
     int Pass = 0,
-    bool Clear = false);
+    bool Clear = false,
+    bool Blend = false);

@@ -18,10 +18,16 @@ public class PostProcessLayerTests : EngineTest
     [PostProcess(typeof(RecordingRenderer), PostProcessEvent.BeforeStack, "Tests/Second")]
     private sealed class Second : PostProcessEffectSettings;
 
+    [PostProcess(typeof(InPlaceRecordingRenderer), PostProcessEvent.BeforeStack, "Tests/Lines")]
+    private sealed class Lines : PostProcessEffectSettings;
+
+    [PostProcess(typeof(InPlaceRecordingRenderer), PostProcessEvent.AfterStack, "Tests/LateLines")]
+    private sealed class LateLines : PostProcessEffectSettings;
+
     private sealed class Unregistered : PostProcessEffectSettings;
 
     // Writes down, for each render, its settings' type and the source and destination it was given.
-    private sealed class RecordingRenderer : PostProcessEffectRenderer<PostProcessEffectSettings>
+    private class RecordingRenderer : PostProcessEffectRenderer<PostProcessEffectSettings>
     {
         public static readonly List<(string Effect, RenderTargetIdentifier Source, RenderTargetIdentifier Destination)> Renders = new();
         public static int Made;
@@ -30,6 +36,11 @@ public class PostProcessLayerTests : EngineTest
 
         public override void Render(PostProcessRenderContext context) =>
             Renders.Add((settings.GetType().Name, context.Source, context.Destination));
+    }
+
+    private sealed class InPlaceRecordingRenderer : RecordingRenderer
+    {
+        public override bool DrawsInPlace => true;
     }
 
     private readonly PostProcessRenderContext _context = new();
@@ -92,6 +103,40 @@ public class PostProcessLayerTests : EngineTest
         RenderFrame();
         Assert.Equal([RenderCommandKind.Copy, RenderCommandKind.FullscreenTriangle], _context.Command.Commands.Select(c => c.Kind));
         Assert.True(_context.Command.Commands[1].Destination.IsCameraTarget);
+    }
+
+    [Fact]
+    public void EffectsThatDrawInPlaceDrawWhereTheImageIsAndTheImageIsCopiedOnlyForAFilter()
+    {
+        // Alone: straight onto the camera's image, nothing copied.
+        _layer.Profile!.AddSettings<Lines>();
+        RenderFrame();
+        Assert.Empty(_context.Command.Commands);
+        var lines = Assert.Single(RecordingRenderer.Renders);
+        Assert.True(lines.Source.IsCameraTarget && lines.Destination.IsCameraTarget);
+
+        // Before a filter: still on the camera's image, which the filter then reads through a copy.
+        _layer.Profile.AddSettings<Late>();
+        RenderFrame();
+        Assert.Equal(["Lines", "Late"], RecordingRenderer.Renders.Select(r => r.Effect));
+        Assert.True(RecordingRenderer.Renders[0].Destination.IsCameraTarget);
+        var copy = Assert.Single(_context.Command.Commands);
+        Assert.Equal(copy.Destination, RecordingRenderer.Renders[1].Source);
+        Assert.True(RecordingRenderer.Renders[1].Destination.IsCameraTarget);
+
+        // Between two filters: on the first filter's picture, which the second reads.
+        _layer.Profile.RemoveSettings<Lines>();
+        _layer.Profile.AddSettings<Early>();
+        _layer.Profile.AddSettings<Lines>();
+        _layer.Profile.AddSettings<LateLines>();
+        RenderFrame();
+        Assert.Equal(["Early", "Lines", "Late", "LateLines"], RecordingRenderer.Renders.Select(r => r.Effect));
+        var (early, between, late, last) = (RecordingRenderer.Renders[0], RecordingRenderer.Renders[1], RecordingRenderer.Renders[2], RecordingRenderer.Renders[3]);
+        Assert.False(early.Destination.IsCameraTarget);
+        Assert.Equal((early.Destination, early.Destination), (between.Source, between.Destination));
+        Assert.Equal(early.Destination, late.Source);
+        Assert.True(late.Destination.IsCameraTarget && last.Source.IsCameraTarget && last.Destination.IsCameraTarget);
+        Assert.Single(_context.Command.Commands);
     }
 
     [Fact]

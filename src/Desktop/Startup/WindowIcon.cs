@@ -5,14 +5,14 @@ namespace Desktop.Startup;
 
 using Rl = Raylib_cs;
 
-public static class ProgramIcon
+public static class WindowIcon
 {
     public const string ResourceName = "Icons/window.png";
 
     /// <summary>Puts the icon on the open window.</summary>
     public static void SetOnWindow()
     {
-        using var stream = typeof(ProgramIcon).Assembly.GetManifestResourceStream(ResourceName);
+        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(ResourceName);
         if (stream is null) return;
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);

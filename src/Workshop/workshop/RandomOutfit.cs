@@ -1,28 +1,39 @@
 // A random outfit: every category of the shop gets one of the parts the user may wear — free ones
 // and paid ones already bought, never a paid part still to be bought — picked by a seeded generator.
-// The shop's lists are read through the request runner, the picked parts' files are made local
-// first, and only then are all of them put on, as one step that one undo takes back.
+// It sits beside the workshop controller: the shop's lists are read through the request runner,
+// the picked parts' files are made local first, and only then are all of them put on through the
+// controller's ChangePart, as one step of the editing history that one undo takes back. Editing
+// waits while the outfit is being fetched.
 namespace Workshop;
 
 using System.Collections;
+using Engine.Scene;
 using Tarrowind;
 using Workshop.Net;
 
-public partial class GameController
+public sealed class RandomOutfit : Component
 {
+    private GameController? _controller;
+    private EditingHistory? _history;
+    private Random? _random;
+
     /// <summary>Seed of the random outfits (a setting, for repeatable outfits); none for a fresh seed.</summary>
     public int? RandomSeed { get; set; }
-
-    private Random? _random;
 
     /// <summary>True while a random outfit is being fetched.</summary>
     public bool IsRandomising { get; private set; }
 
+    protected override void Awake()
+    {
+        _controller = GetComponent<GameController>();
+        _history = GetComponent<EditingHistory>();
+    }
+
     /// <summary>The random-outfit control.</summary>
     public void OnRandomise()
     {
-        if (!CanEdit) return;
-        StartRoutine(Randomise());
+        if (_controller is null || !_controller.TryEdit()) return;
+        StartRoutine(Randomise(_controller));
     }
 
     /// <summary>
@@ -44,23 +55,25 @@ public partial class GameController
         return outfit;
     }
 
-    private IEnumerator Randomise()
+    private IEnumerator Randomise(GameController controller)
     {
         IsRandomising = true;
-        StartLoading();
+        controller.PauseEditing();
+        controller.StartLoading();
+        var message = "";
         try
         {
             var offer = new ShopOffer();
-            yield return offer.Load(GetUserHeader());
+            yield return offer.Load(HostCalls.GetUserHeader(controller.activity));
             if (offer.Outcome != ReplyOutcome.Success)
             {
-                EndLoading(offer.Outcome == ReplyOutcome.TokenInvalid ? "" : offer.Message);
-                if (offer.Outcome == ReplyOutcome.TokenInvalid) TokenInvalid();
+                if (offer.Outcome == ReplyOutcome.TokenInvalid) controller.TokenInvalid();
+                else message = offer.Message;
                 yield break;
             }
 
             _random ??= RandomSeed is { } seed ? new Random(seed) : new Random();
-            var outfit = PickOutfit(offer.Categories, key => ChosenPick(key).PartId, _random);
+            var outfit = PickOutfit(offer.Categories, key => controller.ChosenPick(key).PartId, _random);
             foreach (var (_, part) in outfit)
             {
                 var files = PartFiles.MakeLocal(part);
@@ -68,22 +81,31 @@ public partial class GameController
                 var response = (Response)files.Current!;
                 if (response.code != Response.SUCCESS)
                 {
-                    EndLoading(response.mess);
+                    message = response.mess ?? "";
                     yield break;
                 }
             }
 
-            IsRandomising = false;
-            AsOneStep(() =>
+            StopRandomising(controller);
+            void PutOn()
             {
                 foreach (var (partName, part) in outfit)
-                    ChangePart(partName, part.pid, PartFiles.ConfigPath(part), PartFiles.ScenePath(part));
-            });
-            EndLoading("");
+                    controller.ChangePart(partName, part.pid, PartFiles.ConfigPath(part), PartFiles.ScenePath(part));
+            }
+            if (_history is not null) _history.AsOneStep(PutOn);
+            else PutOn();
         }
         finally
         {
-            IsRandomising = false;
+            StopRandomising(controller);
+            controller.EndLoading(message);
         }
+    }
+
+    private void StopRandomising(GameController controller)
+    {
+        if (!IsRandomising) return;
+        IsRandomising = false;
+        controller.ResumeEditing();
     }
 }

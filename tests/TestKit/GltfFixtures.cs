@@ -1,7 +1,7 @@
 // glTF models for the publishing tests, written with SharpGLTF as a modelling tool would export
 // them: a top hat of boxes the size of the workshop's own hats (with or without a connector node,
 // in metres or in centimetres), and models that must be refused.
-namespace Content.Tests.Publishing;
+namespace TestKit;
 
 using System.Numerics;
 using System.Runtime.InteropServices;

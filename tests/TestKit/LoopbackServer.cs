@@ -1,6 +1,6 @@
 // A real HTTP server on 127.0.0.1 (an ephemeral port) for web tests: each path answers with a
 // handler the test sets, and every request that arrives is recorded with its headers and body.
-namespace Engine.Tests.Web;
+namespace TestKit;
 
 using System.Collections.Concurrent;
 using System.Net;
