@@ -181,7 +181,14 @@ public sealed partial class RotateAndZoom
 
     private Quaternion TargetRotation() => Transform.FromEuler(new Vector3(targetV, targetH, 0f));
 
-    private float ViewAspect() => FirstCamera()?.Aspect ?? 1f;
+    // The aspect of the view the figure is framed in: the first enabled camera taken at creation,
+    // read each frame without looking the cameras up again.
+    private float ViewAspect()
+    {
+        foreach (var camera in cameras)
+            if (camera.Enabled) return camera.Aspect;
+        return 1f;
+    }
 
     private sealed class ViewKept(RotateAndZoom? orbit, Transform? pivot, Vector3 position) : IDisposable
     {
