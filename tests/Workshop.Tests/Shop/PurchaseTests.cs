@@ -6,7 +6,6 @@
 namespace Workshop.Tests.Shop;
 
 using Engine.Platform;
-using Engine.Tests.Web;
 using Engine.UI;
 using global::Workshop.Net;
 using global::Workshop.Shop;
