@@ -13,6 +13,7 @@ using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Scenes;
 using Desktop.Startup;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Loop;
 using Engine.Platform;
