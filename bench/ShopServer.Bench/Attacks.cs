@@ -25,9 +25,9 @@ internal static class Attacks
         var only = args.SkipWhile(a => a != "--attacks").Skip(1).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
         var attacks = new (string Name, Func<BenchShop, Task<string>> Run)[]
         {
-            ("an 8 MiB figure XML of 335,000 mesh names, registered by 64 users at once, twice", FigureXmlRegistrationsAsync),
-            ("9,000 slow anonymous sign-in bodies", s => SlowBodiesAsync(s, 9_000, "host/signIn", "application/json", 9)),
-            ("10,500 slow uploads from 105 addresses", s => SlowBodiesAsync(s, 10_500, "quarn_studio_1/common/upload.do", "multipart/form-data; boundary=b", 105)),
+            ("an 8 MiB figure XML of 354,000 mesh names, registered by 64 users at once, twice", FigureXmlRegistrationsAsync),
+            ("9,000 slow anonymous sign-in bodies", s => SlowBodiesAsync(s, 9_000, "host/signIn", "application/json", 4_000, 9)),
+            ("10,500 slow uploads from 105 addresses", s => SlowBodiesAsync(s, 10_500, "quarn_studio_1/common/upload.do", "multipart/form-data; boundary=b", 1_000_000, 105)),
             ("a password-guessing burst: 7,000 wrong passwords from 14 addresses, 16 at a time each", PasswordGuessingAsync),
             ("8 MiB uploads from 14 addresses, 4 at a time each, for 20 s", UploadsFromManyAddressesAsync),
         };
@@ -96,13 +96,14 @@ internal static class Attacks
 
     /// <summary>
     /// Opens <paramref name="count"/> connections from <paramref name="addresses"/> loopback addresses,
-    /// each sending a request head that announces a large body and then one byte of it every two seconds.
+    /// each sending a request head that announces a body of <paramref name="length"/> bytes, within the
+    /// endpoint's limit, and then one byte of it every two seconds.
     /// </summary>
-    private static async Task<string> SlowBodiesAsync(BenchShop shop, int count, string path, string contentType, int addresses)
+    private static async Task<string> SlowBodiesAsync(BenchShop shop, int count, string path, string contentType, int length, int addresses)
     {
         var server = shop.Instances[0];
         var head = Encoding.ASCII.GetBytes(
-            $"POST /{path} HTTP/1.1\r\nHost: {server.Authority}\r\nContent-Type: {contentType}\r\nContent-Length: 1000000\r\n\r\n");
+            $"POST /{path} HTTP/1.1\r\nHost: {server.Authority}\r\nContent-Type: {contentType}\r\nContent-Length: {length}\r\n\r\n");
         var (open, refusedAtOnce, closedLater, failedToConnect, answered) = (0, 0, 0, 0, new Dictionary<string, int>());
         var clock = Stopwatch.StartNew();
         var connections = Enumerable.Range(0, count).Select(async i =>
@@ -175,8 +176,7 @@ internal static class Attacks
     /// <summary>Uploads of the largest size from 14 addresses, four at a time from each, for 20 s.</summary>
     private static async Task<string> UploadsFromManyAddressesAsync(BenchShop shop)
     {
-        var upload = new byte[8 * 1024 * 1024 - 4096];
-        BenchCatalogue.Png.CopyTo(upload, 0);
+        var upload = BodyMemoryBenchmarks.LargestUpload();
         var outcomes = new Dictionary<string, int>();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, 14).Select(async a =>

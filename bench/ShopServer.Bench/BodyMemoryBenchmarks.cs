@@ -62,7 +62,7 @@ public class BodyMemoryBenchmarks
         _name = name;
         // Every upload is let through the rate limit and the quota, so each one is read whole.
         _shop = await BenchShop.StartAsync(1, postgres: false,
-            "--Shop:UploadBurst", "100000", "--Shop:UploadsPerMinute", "100000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000",
+            "--Shop:UploadBurst", "10000", "--Shop:UploadsPerMinute", "60000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000",
             "--Shop:ConcurrentUploadsPerAddress", "1000", "--Shop:MaxUnreferencedUploadBytesPerAddress", "1000000000000");
         _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CONCURRENT });
         _upload = LargestUpload();
@@ -138,7 +138,7 @@ public class BodyMemoryBenchmarks
     }
 
     /// <summary>The catalogue's PNG grown to the upload limit by a comment chunk after its header: a whole picture.</summary>
-    private static byte[] LargestUpload()
+    internal static byte[] LargestUpload()
     {
         const int headerEnd = 33;
         var png = BenchCatalogue.Png;

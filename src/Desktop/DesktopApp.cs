@@ -145,11 +145,13 @@ public static class DesktopApp
             $"Window: {placement.Width}x{placement.Height} at ({placement.X}, {placement.Y}){(placement.Maximized ? ", maximised" : "")}, display scale {scale}."));
     }
 
-    // Kept for the next start, as the window is when it closes.
+    // Kept for the next start, as the window is when it closes (a minimised one keeps the last place kept).
     private static void RememberWindow(string dataDirectory)
     {
+        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        if (Rl.Raylib.IsWindowMinimized() || width <= 0 || height <= 0) return;
         var at = Rl.Raylib.GetWindowPosition();
-        new WindowPlacement((int)at.X, (int)at.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), Rl.Raylib.IsWindowMaximized()).Write(dataDirectory);
+        new WindowPlacement((int)at.X, (int)at.Y, width, height, Rl.Raylib.IsWindowMaximized()).Write(dataDirectory);
     }
 
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>

@@ -79,5 +79,8 @@ public static class ShopServerServices
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("ShopServer", LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        // A failed readiness probe is an Error line each time a load balancer asks; /readyz itself
+        // says it, and an unavailable database is logged once per outage by DatabaseOutage.
+        builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
     }
 }

@@ -40,6 +40,47 @@ public sealed class OperationsTests
         Assert.DoesNotContain(shop.LogLines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal));
     }
 
+    [PostgresFact]
+    public async Task APostgresOutageTurnsReadinessFalseAndRefusalsInTheEnvelopeUntilItIsBack()
+    {
+        var database = TestDatabase.CreateSchema();
+        var server = new Npgsql.NpgsqlConnectionStringBuilder(database);
+        using var relay = new TcpRelay(server.Host!, server.Port);
+        try
+        {
+            var throughRelay = new Npgsql.NpgsqlConnectionStringBuilder(database) { Host = "127.0.0.1", Port = relay.Port, Timeout = 2 }.ToString();
+            using var folder = new TestFolder(throughRelay);
+            await using var shop = await TestShop.StartAsync(folder);
+            var ann = await shop.SignInAsync("ann");
+            Assert.Equal(HttpStatusCode.OK, await StatusAsync(shop, "/readyz"));
+
+            relay.Cut();
+            await WaitForAsync(() => StatusAsync(shop, "/readyz"), HttpStatusCode.ServiceUnavailable);
+            using (var refused = await BuyAsync(shop, ann, 103))
+            {
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+                Assert.Equal(TimeSpan.FromSeconds(ReplyGuard.RETRY_AFTER_SECONDS), refused.Headers.RetryAfter?.Delta);
+                var reply = JsonDocument.Parse(await refused.Content.ReadAsStringAsync()).RootElement;
+                Assert.Equal((10002, ShopMessages.SERVICE_UNAVAILABLE), (reply.Stat(), reply.Mess()));
+            }
+            Assert.Equal(HttpStatusCode.OK, await StatusAsync(shop, "/healthz"));
+
+            relay.Restore();
+            await WaitForAsync(() => StatusAsync(shop, "/readyz"), HttpStatusCode.OK);
+            using (var after = await BuyAsync(shop, ann, 103)) Assert.Equal(HttpStatusCode.OK, after.StatusCode);
+            Assert.Single(shop.LogLines, l => l.Contains("cannot be reached", StringComparison.Ordinal));
+            Assert.Single(shop.LogLines, l => l.Contains("answers again after", StringComparison.Ordinal));
+            // The outage's two lines say it all: no line per request or per readiness probe.
+            Assert.DoesNotContain(shop.LogLines, l => l.Contains(" Error ", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            relay.Restore();
+            Npgsql.NpgsqlConnection.ClearAllPools();
+            TestDatabase.DropSchema(database);
+        }
+    }
+
     [Fact]
     public async Task ReadinessFollowsTheUploadFolderAndHealthOnlyTheProcess()
     {
@@ -134,6 +175,15 @@ public sealed class OperationsTests
         // Aborted while its body was read; or, when the broken body is seen before the abort, a refusal.
         Assert.Matches(" (499|200) ", line);
         Assert.DoesNotContain(shop.LogLines, l => l.Contains(" 500 ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    /// <summary>Asks until the answer is <paramref name="wanted"/>, for at most 15 s (a readiness check waits up to 3 s for the database).</summary>
+    private static async Task WaitForAsync(Func<Task<HttpStatusCode>> ask, HttpStatusCode wanted)
+    {
+        var last = default(HttpStatusCode);
+        for (var started = System.Diagnostics.Stopwatch.StartNew(); started.Elapsed < TimeSpan.FromSeconds(15); await Task.Delay(100))
+            if ((last = await ask()) == wanted) return;
+        Assert.Fail($"Still {last}, not {wanted}, after 15 s.");
     }
 
     private static async Task<HttpStatusCode> StatusAsync(TestShop shop, string path)
