@@ -6,7 +6,7 @@ public class FolderArrowsTests
     [Fact]
     public void TheFoldersUseOneAnotherOneWayAsTheArchitectureNotesDrawThem()
     {
-        var differences = FolderArrows.CheckAgainstArchitectureNotes("Engine", oneWay: true);
+        var differences = FolderArrows.CheckAgainstArchitectureNotes("Engine");
         Assert.True(differences.Count == 0, string.Join('\n', differences));
     }
 }

@@ -17,13 +17,13 @@ public sealed class FolderArrows
     private FolderArrows(string projectFolder) => _projectFolder = projectFolder;
 
     /// <summary>The top folders of the project that hold source files, in order.</summary>
-    public IReadOnlyCollection<string> Folders => _uses.Keys.Order(StringComparer.Ordinal).ToList();
+    private IReadOnlyCollection<string> Folders => _uses.Keys.Order(StringComparer.Ordinal).ToList();
 
     /// <summary>The other folders that <paramref name="folder"/> uses.</summary>
-    public IReadOnlySet<string> Uses(string folder) => _uses[folder];
+    private IReadOnlySet<string> Uses(string folder) => _uses[folder];
 
     /// <summary>Reads src/<paramref name="project"/> of this checkout.</summary>
-    public static FolderArrows Read(string project)
+    private static FolderArrows Read(string project)
     {
         var arrows = new FolderArrows(RepositoryFolder.File("src/" + project));
         arrows.ReadSource(project);
@@ -32,10 +32,10 @@ public sealed class FolderArrows
 
     /// <summary>
     /// What differs between the arrows of src/<paramref name="project"/> and those drawn for it in
-    /// docs/architecture.md, one sentence each (none when they are the same); with
-    /// <paramref name="oneWay"/>, a cycle among the drawn arrows is a difference too.
+    /// docs/architecture.md, one sentence each (none when they are the same); drawn arrows that go
+    /// round are a difference too, as the folders must use one another one way.
     /// </summary>
-    public static IReadOnlyList<string> CheckAgainstArchitectureNotes(string project, bool oneWay)
+    public static IReadOnlyList<string> CheckAgainstArchitectureNotes(string project)
     {
         var drawn = DrawnArrows(project);
         var read = Read(project);
@@ -51,7 +51,7 @@ public sealed class FolderArrows
             foreach (var to in drawn[folder].Except(read.Uses(folder)))
                 problems.Add($"The notes draw {folder} → {to}, but {folder} does not use {to}.");
         }
-        if (oneWay && FindCycle(drawn) is { } cycle)
+        if (FindCycle(drawn) is { } cycle)
             problems.Add($"The drawn arrows go round: {string.Join(" → ", cycle)}.");
         return problems;
     }
@@ -60,7 +60,7 @@ public sealed class FolderArrows
     /// The arrows of the block "```folders PROJECT" in docs/architecture.md: one line per folder,
     /// "Folder → Other, Another" (nothing after the arrow when it uses no other folder).
     /// </summary>
-    public static IReadOnlyDictionary<string, IReadOnlySet<string>> DrawnArrows(string project)
+    private static IReadOnlyDictionary<string, IReadOnlySet<string>> DrawnArrows(string project)
     {
         var lines = System.IO.File.ReadAllLines(RepositoryFolder.File("docs/architecture.md"));
         var start = Array.FindIndex(lines, l => l.Trim() == "```folders " + project);

@@ -6,7 +6,7 @@ public class FolderArrowsTests
     [Fact]
     public void TheFoldersUseOneAnotherOneWayAsTheArchitectureNotesDrawThem()
     {
-        var differences = FolderArrows.CheckAgainstArchitectureNotes("Workshop", oneWay: true);
+        var differences = FolderArrows.CheckAgainstArchitectureNotes("Workshop");
         Assert.True(differences.Count == 0, string.Join('\n', differences));
     }
 }
