@@ -146,8 +146,10 @@ public static class DesktopApp
     }
 
     // Kept for the next start, as the window is when it closes (a minimised one keeps the last place kept).
+    // The window's events not yet read are read first: a resize just before closing counts.
     private static void RememberWindow(string dataDirectory)
     {
+        Rl.Raylib.PollInputEvents();
         int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
         if (Rl.Raylib.IsWindowMinimized() || width <= 0 || height <= 0) return;
         var at = Rl.Raylib.GetWindowPosition();
