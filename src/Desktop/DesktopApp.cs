@@ -232,6 +232,8 @@ public static class DesktopApp
                 Rl.Raylib.EndDrawing();
                 if (exit is { } code) return code;
             }
+            if (signals.Received is { } signal)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: the frame loop ended {signals.MillisecondsSinceRequest:0} ms after {signal}."));
             return 0;
         }
         finally
