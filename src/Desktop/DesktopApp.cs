@@ -13,6 +13,7 @@ using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Scenes;
 using Desktop.Startup;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Loop;
 using Engine.Platform;
@@ -144,11 +145,15 @@ public static class DesktopApp
             $"Window: {placement.Width}x{placement.Height} at ({placement.X}, {placement.Y}){(placement.Maximized ? ", maximised" : "")}, display scale {scale}."));
     }
 
-    // Kept for the next start, as the window is when it closes.
+    // Kept for the next start, as the window is when it closes (a minimised one keeps the last place kept).
+    // The window's events not yet read are read first: a resize just before closing counts.
     private static void RememberWindow(string dataDirectory)
     {
+        Rl.Raylib.PollInputEvents();
+        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        if (Rl.Raylib.IsWindowMinimized() || width <= 0 || height <= 0) return;
         var at = Rl.Raylib.GetWindowPosition();
-        new WindowPlacement((int)at.X, (int)at.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), Rl.Raylib.IsWindowMaximized()).Write(dataDirectory);
+        new WindowPlacement((int)at.X, (int)at.Y, width, height, Rl.Raylib.IsWindowMaximized()).Write(dataDirectory);
     }
 
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
@@ -227,6 +232,8 @@ public static class DesktopApp
                 Rl.Raylib.EndDrawing();
                 if (exit is { } code) return code;
             }
+            if (signals.Received is { } signal)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: the frame loop ended {signals.MillisecondsSinceRequest:0} ms after {signal}."));
             return 0;
         }
         finally

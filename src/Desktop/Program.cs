@@ -1,14 +1,4 @@
-// Entry point: reads the command line and the settings file, then runs the program (see DesktopApp).
-// What stops the program before it runs (bad settings, a data directory in use or unusable, a
-// start that failed) is printed; when no terminal shows it, it is shown in a window as well.
-using System.CommandLine;
-using Desktop;
+// Entry point of the desktop program (see ProgramEntry).
 using Desktop.Startup;
 
-// macOS may add the process serial number ("-psn_0_12345") when the app is opened from the Finder.
-if (OperatingSystem.IsMacOS()) args = args.Where(a => !a.StartsWith("-psn_", StringComparison.Ordinal)).ToArray();
-var terminal = new CapturedErrorOutput(Console.Error);
-Console.SetError(terminal);
-var code = DesktopCommandLine.Invoke(args, DesktopApp.Run, new InvocationConfiguration { Error = Console.Error });
-if (code is not ExitCodes.Success && ErrorWindow.IsWanted(args)) ErrorWindow.Show(terminal.Text);
-return code;
+return ProgramEntry.Run(args);

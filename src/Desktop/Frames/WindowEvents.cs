@@ -13,6 +13,7 @@ using Engine.Platform;
 
 internal static unsafe class WindowEvents
 {
+    private static readonly object WakeGate = new();
     private static int _arrived;
     private static delegate* unmanaged[Cdecl]<double, void> _waitWithTimeout;
     private static delegate* unmanaged[Cdecl]<void> _postEmpty;
@@ -99,15 +100,20 @@ internal static unsafe class WindowEvents
     /// <summary>Ends a <see cref="Wait"/> from any thread.</summary>
     public static void Wake()
     {
-        if (_postEmpty != null && _window != 0) _postEmpty();
+        // Never while the window closes: the library's display connection goes with it.
+        lock (WakeGate)
+            if (_postEmpty != null && _window != 0) _postEmpty();
     }
 
     /// <summary>Takes the hooks' wake out of use before the window closes.</summary>
     public static void Uninstall()
     {
-        _postEmpty = null;
-        _waitWithTimeout = null;
-        _window = 0;
+        lock (WakeGate)
+        {
+            _postEmpty = null;
+            _waitWithTimeout = null;
+            _window = 0;
+        }
     }
 
     private static nint? Function(string name) => RaylibInternals.Find(name);

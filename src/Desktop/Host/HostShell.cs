@@ -13,6 +13,7 @@
 namespace Desktop.Host;
 
 using System.Text.Json;
+using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 using ShopServer;
@@ -201,13 +202,21 @@ public sealed class HostShell : IHostShell, IDisposable
     /// balance is taken over at the start of the frame after it ends, whatever became of the window
     /// that sent it.
     /// </summary>
-    public void TakeBalanceWhenDone(Task<int> balance) => _balances.Add((Session.UserId, balance));
+    public void TakeBalanceWhenDone(Task<int> balance)
+    {
+        _balances.Add((Session.UserId, balance));
+        Redraw.WakeWhenDone(balance);
+    }
 
     /// <summary>
     /// Runs <paramref name="action"/> at the start of the next frame, before any pointer event is
     /// handled, so a scene is never swapped while one of its own handlers is still running.
     /// </summary>
-    public void Defer(Action action) => _deferred.Add(action);
+    public void Defer(Action action)
+    {
+        _deferred.Add(action);
+        Redraw.Request();
+    }
 
     /// <summary>
     /// The shell's Input-phase system, the first after the window's input and ahead of the UI event

@@ -20,6 +20,13 @@ public static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
     private static nint _hookedWindow;
 
+    // The hook stays in the window's callback; a fresh start forgets the counts.
+    static MouseButtonHook() => GlobalState.Register(() =>
+    {
+        Array.Clear(Presses);
+        Array.Clear(Releases);
+    });
+
     /// <summary>True while the hook sits in the open window's button callback.</summary>
     public static bool Installed => _hookedWindow != 0 && _hookedWindow == (nint)Raylib_cs.Raylib.GetWindowHandle();
 

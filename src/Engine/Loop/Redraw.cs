@@ -11,7 +11,7 @@ public static class Redraw
     public static void RequestIn(double seconds) => FrameLoop.Current.Demand.RequestIn(seconds);
 
     /// <summary>From any thread: a frame as soon as the loop can run one.</summary>
-    public static void Wake() => FrameLoop.Current.Demand.Wake();
+    public static void Wake() => FrameLoop.TryCurrent?.Demand.Wake();
 
     /// <summary>A frame as soon as <paramref name="task"/> has ended.</summary>
     public static void WakeWhenDone(Task task) => FrameLoop.Current.Demand.WakeWhenDone(task);

@@ -4,8 +4,6 @@
 // to the next frame. A key pressed and released within one frame still counts as pressed in it.
 namespace Engine.Platform;
 
-using Engine.Loop;
-
 public static class Keyboard
 {
     private static readonly HashSet<KeyCode> Held = new();
@@ -37,13 +35,13 @@ public static class Keyboard
     public static void Press(KeyCode key)
     {
         Held.Add(key);
-        Hits[key] = new Hit(Repeat: false, Time.frameCount);
+        Hits[key] = new Hit(Repeat: false, InputFrame.Number);
     }
 
     /// <summary>An auto-repeat of a held key; a press in the same frame wins.</summary>
     public static void Repeat(KeyCode key)
     {
-        if (!(Hits.TryGetValue(key, out var hit) && IsCurrent(hit) && !hit.Repeat)) Hits[key] = new Hit(Repeat: true, Time.frameCount);
+        if (!(Hits.TryGetValue(key, out var hit) && IsCurrent(hit) && !hit.Repeat)) Hits[key] = new Hit(Repeat: true, InputFrame.Number);
     }
 
     public static void Release(KeyCode key) => Held.Remove(key);
@@ -56,7 +54,7 @@ public static class Keyboard
     }
 
     // Made in this frame (in its Input phase), or just before it (between the last frame and this one).
-    private static bool IsCurrent(Hit hit) => Time.frameCount - hit.Frame is 0 or 1;
+    private static bool IsCurrent(Hit hit) => InputFrame.Number - hit.Frame is 0 or 1;
 
     private readonly record struct Hit(bool Repeat, int Frame);
 }

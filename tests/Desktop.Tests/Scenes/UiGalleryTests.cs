@@ -1,7 +1,6 @@
 namespace Desktop.Tests.Scenes;
 
 using System.Numerics;
-using Desktop.Scenes;
 using Desktop.Tests.Windowed;
 using Engine.Core;
 using Engine.Loop;
@@ -9,6 +8,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using TestScenes;
 using Workshop.UI;
 
 // The gallery played headless through pointer events, and once in a window for its pixels. The
@@ -102,7 +102,7 @@ public class UiGalleryTests : DesktopTest, IDisposable
     {
         using var dir = new TempDirectory("ui-gallery-");
         var path = dir.File("gallery.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", dir.Path, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
+        var (code, output) = ProgramRunner.RunWithTestScenes("--data-dir", dir.Path, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
 

@@ -5,11 +5,11 @@
 namespace Desktop.Tests.Windowed;
 
 using System.Numerics;
-using Desktop.Scenes;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using TestScenes;
 
 public class OutlineScreenshotTests : DesktopTest, IDisposable
 {
@@ -102,7 +102,7 @@ public class OutlineScreenshotTests : DesktopTest, IDisposable
     private Texture2D Screenshot(string scene, params string[] more)
     {
         var path = _dir.File(scene + string.Concat(more) + ".png");
-        var (code, output) = ProgramRunner.Run(["--data-dir", _dir.Path, "--scene", scene, "--frames", "2", "--screenshot", path, .. more]);
+        var (code, output) = ProgramRunner.RunWithTestScenes(["--data-dir", _dir.Path, "--scene", scene, "--frames", "2", "--screenshot", path, .. more]);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         return Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG.");
     }

@@ -1,5 +1,6 @@
 // Runs the built program in its own process, in a window: on the display when there is one,
-// otherwise on a virtual display of its own.
+// otherwise on a virtual display of its own. The desktop program, or the development program
+// (src/TestScenes), which can also open the check scenes.
 namespace Desktop.Tests.Windowed;
 
 using System.ComponentModel;
@@ -9,9 +10,14 @@ internal static class ProgramRunner
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => Run("Desktop.dll", args);
+
+    /// <summary>Runs the development program: the desktop program with the check scenes added.</summary>
+    public static (int ExitCode, string Output) RunWithTestScenes(params string[] args) => Run("TestScenes.dll", args);
+
+    private static (int ExitCode, string Output) Run(string assembly, string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        var program = Path.Combine(AppContext.BaseDirectory, assembly);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var display = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? VirtualDisplay.Start() : null;
         if (display is not null) start.Environment["DISPLAY"] = display.Name;

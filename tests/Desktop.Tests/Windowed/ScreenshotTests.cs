@@ -7,6 +7,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
+using TestScenes;
 
 // Runs the program in a window with --frames N --screenshot and reads the real pixels. Where a
 // pixel should be comes from the same scene built here without a window and played for the same
@@ -145,15 +146,16 @@ public class ScreenshotTests : DesktopTest, IDisposable
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheKnownNames()
     {
+        // The check scenes belong to the development program only.
         var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "nowhere", "--frames", "1");
         Assert.Equal(2, code);
-        Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo, outline-check, outline-check-wide, render-check, ui-gallery.", output);
+        Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo.", output);
     }
 
     private (Texture2D Shot, string Output) Screenshot(string scene, int frames, params string[] more)
     {
         var path = _dir.File(scene + ".png");
-        var (code, output) = ProgramRunner.Run(["--data-dir", _dir.Path, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--verbose", .. more]);
+        var (code, output) = ProgramRunner.RunWithTestScenes(["--data-dir", _dir.Path, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path, "--verbose", .. more]);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         return (Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException("The screenshot is not a PNG."), output);
     }

@@ -2,9 +2,9 @@
 // drawn multisampled too, so the disc's rim blends into the background instead of stepping.
 namespace Desktop.Tests.Windowed;
 
-using Desktop.Scenes;
 using Engine.Core;
 using Engine.Rendering;
+using TestScenes;
 
 public class SmoothCanvasScreenshotTests : IDisposable
 {
@@ -16,7 +16,7 @@ public class SmoothCanvasScreenshotTests : IDisposable
     public void TheDiscsRimBlendsIntoTheBackground()
     {
         var path = _dir.File("gallery.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
+        var (code, output) = ProgramRunner.RunWithTestScenes("--data-dir", _dir.Path, "--scene", UiGalleryScene.SceneName, "--frames", "60", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
 

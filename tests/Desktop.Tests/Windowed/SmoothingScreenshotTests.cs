@@ -3,8 +3,8 @@
 // picture's sides nearer to that than the plain picture's steps are.
 namespace Desktop.Tests.Windowed;
 
-using Desktop.Scenes;
 using Engine.Rendering;
+using TestScenes;
 
 public class SmoothingScreenshotTests : IDisposable
 {
@@ -16,7 +16,7 @@ public class SmoothingScreenshotTests : IDisposable
     public void TheSmoothingPassBringsA45DegreeSideNearerToItsTrueCoverThanThePlainSteps()
     {
         var path = _dir.File("smoothing.png");
-        var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", SmoothingCheckScene.SceneName, "--frames", "3", "--screenshot", path);
+        var (code, output) = ProgramRunner.RunWithTestScenes("--data-dir", _dir.Path, "--scene", SmoothingCheckScene.SceneName, "--frames", "3", "--screenshot", path);
         Assert.True(code == 0, $"the program failed ({code}): {output}");
         var shot = Texture2D.Decode(File.ReadAllBytes(path))!;
 

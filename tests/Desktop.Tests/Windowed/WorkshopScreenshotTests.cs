@@ -1,6 +1,7 @@
 // Runs the program straight into the workshop as a new user (--scene Game --user NAME) and reads
-// the real pixels: the template figure fetched from the embedded server stands framed in the
-// square view at the top, the panel area lies below it, and the host's banner across the bottom.
+// the real pixels: the template figure fetched from the embedded server stands framed in the view
+// below the top bar, the panel area lies below it (or beside it in a wide window), and the host's
+// banner across the bottom.
 namespace Desktop.Tests.Windowed;
 
 using Engine.Core;
@@ -57,7 +58,9 @@ public class WorkshopScreenshotTests : IDisposable
         var banner = (int)MathF.Round(MathF.Min(width * 50f / 320f, height * 0.1f));
         Assert.True(Brightness(shot.GetPixel(width / 2 + 100, 2)) < 0.25f, "the banner strip is dark");
         AssertNear(shot.GetPixel(width - 20, height / 2), new Color(0.97f, 0.97f, 0.98f), "the panel on the right");
-        var viewWidth = (int)MathF.Min(height - banner, width * 0.62f);
+        // The top bar (150 canvas units of half a pixel, less in a window too small for the canvas) spans the window above the view.
+        var bar = 150f * MathF.Min(GameScene.PixelsPerUnit, MathF.Min(width / GameScene.MinimumCanvasSize.X, height / GameScene.MinimumCanvasSize.Y));
+        var viewWidth = (int)MathF.Min(height - banner - bar, width * 0.62f);
         // The panel beside the view is filled with the shop's tabs and tiles, so the figure is looked
         // for in the view only: it stands clear of the view's edge next to the panel.
         var figure = new List<(int X, int Y)>();

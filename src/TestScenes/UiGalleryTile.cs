@@ -1,5 +1,5 @@
 // A tile of the gallery's two-column grid: a coloured swatch and a part number; a tap names it in a toast.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using Engine.Core;
 using Engine.Scene;

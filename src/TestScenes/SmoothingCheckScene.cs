@@ -3,9 +3,10 @@
 // multisampled, so the square's sides step from pixel to pixel; one of them smooths its picture
 // with the stack's fast approximate anti-aliasing. The main camera shows both pictures side by
 // side, texel for pixel, on a 540 × 960 window: the plain one left, the smoothed one right.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using System.Numerics;
+using Desktop.Scenes;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Rendering.PostProcessing;

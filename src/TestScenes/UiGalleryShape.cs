@@ -1,6 +1,6 @@
 // One of the gallery's circle shapes: counts the presses it receives, which come only from inside
 // the drawn shape, and shows the count under it.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using Engine.Scene;
 using Engine.UI;

@@ -1,6 +1,6 @@
 // Small builders for the gallery's elements. Positions are canvas units measured from the
 // parent's upper-left corner, x to the right and y downward, as a layout is sketched.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using System.Numerics;
 using Engine.Core;

@@ -2,7 +2,7 @@
 // find it among their ancestors, as the shop's tiles find the workshop's), the selected tab, and
 // the handlers of the gallery's buttons. On opening it greets with a toast and shows the loading
 // overlay for a moment, so both overlays can be seen without a click.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using Engine.UI;
 using Workshop.UI;

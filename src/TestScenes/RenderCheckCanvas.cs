@@ -1,5 +1,5 @@
 // The render-check scene's canvas drawing: a fill larger than its clip, and the pattern texture.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using Desktop.Rendering;
 using Engine.Core;

@@ -2,7 +2,7 @@
 // two-column grid, a horizontal tab strip, a toast queue, the loading overlay, and a disc, a ring
 // and a sector that take presses only inside their shape. Everything sits on one canvas authored
 // at the reference resolution of 1080 × 1920 canvas units.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using System.Numerics;
 using Engine.Core;
@@ -10,7 +10,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 using Workshop.UI;
-using static Desktop.Scenes.UiGalleryParts;
+using static TestScenes.UiGalleryParts;
 
 public static class UiGalleryScene
 {

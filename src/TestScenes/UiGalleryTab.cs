@@ -1,6 +1,6 @@
 // A tab of the gallery's horizontal strip: the category's name, bold in the accent colour with an
 // underline while selected; a tap selects it.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using Engine.Scene;
 using Engine.UI;

@@ -2,9 +2,10 @@
 // a camera's render texture, a camera with a replacement shader in a corner viewport, and canvas
 // drawing with a clip and a texture. Every picture is a 2 × 2 pattern with a distinct colour per
 // quadrant, so a flip of either axis shows.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using System.Numerics;
+using Desktop.Scenes;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scene;

@@ -4,9 +4,10 @@
 // outline follows the program's outline switch; the "-wide" scene draws it with samples two
 // pixels apart, the "-steady" one finds the edges in a picture of normals of a set height
 // whatever the window's size.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using System.Numerics;
+using Desktop.Scenes;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Rendering.PostProcessing;

@@ -1,5 +1,5 @@
 // A row of the gallery's 10,000-row list: its number and a colour stripe; a tap names the row in a toast.
-namespace Desktop.Scenes;
+namespace TestScenes;
 
 using Engine.Core;
 using Engine.Scene;
