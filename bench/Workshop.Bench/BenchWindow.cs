@@ -1,8 +1,10 @@
 // The program's window as it launches: the window, a fresh frame loop, the scene renderer with its
-// shaders, font and canvas painter, and the host shell's systems. Frame() draws one frame as the
-// program's loop does.
+// shaders, font and canvas painter, and the host shell's systems. PacedFrame() draws the next frame
+// as the program's window does (when one is due, at most 60 a second, the wait given to making
+// programs); Frame() draws one at once.
 namespace Workshop.Bench;
 
+using Desktop.Frames;
 using Desktop.Host;
 using Desktop.Input;
 using Desktop.Rendering;
@@ -19,6 +21,8 @@ public sealed class BenchWindow : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly TextService _text;
     private readonly SceneRenderer _renderer;
+    private FramePacer? _pacer;
+    private bool _drawn;
 
     public BenchWindow()
     {
@@ -45,9 +49,6 @@ public sealed class BenchWindow : IDisposable
         _renderer.AddCanvasPainter(new BannerPainter(shell));
     }
 
-    /// <summary>What the program's window does while its shell starts: makes the renderer's programs, while <paramref name="keepGoing"/> says.</summary>
-    public void UseTheWaitForTheShell(Func<bool> keepGoing) => _shaders.MakeProgramsWhile(keepGoing);
-
     public void Frame()
     {
         Rl.Raylib.BeginDrawing();
@@ -55,8 +56,25 @@ public sealed class BenchWindow : IDisposable
         Rl.Raylib.EndDrawing();
     }
 
+    /// <summary>The next frame as the program's window draws it: the first at once, each later one when it is due.</summary>
+    public void PacedFrame()
+    {
+        if (_pacer is null)
+        {
+            Rl.Raylib.SetTargetFPS(60);
+            _pacer = new FramePacer(_loop.Demand, onDemand: WindowEvents.Install()) { IdleWork = _shaders.MakeProgramsWhile };
+        }
+        if (_drawn) _pacer.WaitForNextFrame(static () => Rl.Raylib.WindowShouldClose());
+        _drawn = true;
+        var (elapsed, idle) = _pacer.BeginFrame();
+        Rl.Raylib.BeginDrawing();
+        _loop.Step(elapsed, idle);
+        Rl.Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
+        _pacer?.Stop();
         _renderer.Dispose();
         _shaders.Dispose();
         _text.Dispose();
