@@ -39,7 +39,7 @@ public sealed class BenchWindow : IDisposable
     }
 
     /// <summary>Wires the host shell in as the program does: its deferred steps and keys in the input
-    /// phase, its banner painted after the canvas.</summary>
+    /// phase, its banner painted after the canvas, a frame when its start ends.</summary>
     public void AddSystem(HostShell shell)
     {
         var pressedKeys = new PressedKeys();
@@ -47,6 +47,8 @@ public sealed class BenchWindow : IDisposable
         _loop.AddSystem(FramePhase.Input, shell.BeginFrame);
         _loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
         _renderer.AddCanvasPainter(new BannerPainter(shell));
+        // The shell's start under way is no rest, and its end asks for a frame.
+        _loop.Demand.WakeWhenDone(shell.Started);
     }
 
     public void Frame()

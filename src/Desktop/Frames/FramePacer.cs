@@ -61,8 +61,9 @@ internal sealed class FramePacer
                 if (work(_keepWorking)) IdleWork = null;
                 continue;
             }
-            // A rest long enough to give memory back in, without a frame waiting for it.
-            if (left >= IdleMemoryTrim.RestSecondsWorthATrim && IdleMemoryTrim.TrimIfWorthIt()) continue;
+            // A rest long enough to give memory back in, without a frame waiting for it; not while work
+            // elsewhere is under way (the shell's start, a transfer), which the collection would stall.
+            if (left >= IdleMemoryTrim.RestSecondsWorthATrim && !_demand.AwaitsWork && IdleMemoryTrim.TrimIfWorthIt()) continue;
             WindowEvents.Wait(Math.Min(left, LongestWaitSeconds));
         }
         _idleSinceLastFrame = _clock.Elapsed.TotalSeconds - waitStarted;
