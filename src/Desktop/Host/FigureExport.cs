@@ -49,7 +49,7 @@ public sealed class FigureExport
     /// <summary>The Render-phase system, after the scene is drawn: Ctrl+E in the workshop writes a picture.</summary>
     public void Poll()
     {
-        if (SceneManager.ActiveSceneName != GameScene.SceneName || !Keyboard.Control || !Keyboard.GetKeyDown(KeyCode.E)) return;
+        if (SceneManager.ActiveSceneName != GameScene.SceneName || !Keyboard.GetKeyDown(KeyCode.E, KeyModifiers.Control)) return;
         if (_workshop != StartUpStage.Ready) return;
         var path = NewPicturePath();
         if (TryWrite(path, _size, out var error))
