@@ -72,7 +72,7 @@ public static class DesktopApp
         if (!needsShell && !SceneManager.IsRegistered(settings.Scene))
         {
             Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
-            return 2;
+            return ExitCodes.BadSettings;
         }
 
         // The host shell (content check, shop server, then the sign-in the command line asked for)
@@ -108,13 +108,13 @@ public static class DesktopApp
             {
                 Console.Error.WriteLine(e.Message);
                 Log.Error("Host: " + e.Message);
-                return 1;
+                return ExitCodes.Failure;
             }
             using var ownedShell = shell;
             if (renderer is null || text is null)
             {
                 Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
-                return 1;
+                return ExitCodes.Failure;
             }
             AudioSource.Backend = audio;
             return RunWindow(settings, shell, signals, text, renderer);
@@ -207,7 +207,7 @@ public static class DesktopApp
         catch (Exception e)
         {
             Log.Error($"The scene '{scene}' could not be built: {e}");
-            return 1;
+            return ExitCodes.Failure;
         }
 
         // The window draws a frame only when one is due (the non-interactive mode draws every one).
@@ -234,7 +234,7 @@ public static class DesktopApp
             }
             if (signals.Received is { } signal)
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: the frame loop ended {signals.MillisecondsSinceRequest:0} ms after {signal}."));
-            return 0;
+            return ExitCodes.Success;
         }
         finally
         {
@@ -252,9 +252,9 @@ public static class DesktopApp
         if (settings.ExportPath is { } exportPath)
         {
             if (export.ExportWhenReady(exportPath) is not { } exported) return null;
-            if (exported != 0) return exported;
+            if (exported != ExitCodes.Success) return exported;
         }
-        return settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
+        return settings.ScreenshotPath is { } path ? WriteScreenshot(path) : ExitCodes.Success;
     }
 
     private static void SyncScreenSize()
@@ -277,12 +277,12 @@ public static class DesktopApp
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             File.WriteAllBytes(path, image.EncodeToPNG());
             Log.Info($"Screenshot: wrote '{path}' ({image.Width}x{image.Height}).");
-            return 0;
+            return ExitCodes.Success;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"The screenshot could not be written to '{path}': {e.Message}");
-            return 1;
+            return ExitCodes.Failure;
         }
     }
 }
