@@ -65,6 +65,8 @@ public static class ShopServerServices
             // the count is capped, the head must come within seconds and a body at a least rate.
             k.Limits.MaxConcurrentConnections = options.MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
+            var perAddress = new ConnectionsPerAddress(options.MaxConnectionsPerAddress, options.TrustedProxies.Select(IPAddress.Parse));
+            k.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Admit));
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
             k.Limits.MinRequestBodyDataRate = options.MinRequestBodyBytesPerSecond == 0

@@ -13,6 +13,7 @@ using Engine.Platform;
 
 internal static unsafe class WindowEvents
 {
+    private static readonly object WakeGate = new();
     private static int _arrived;
     private static delegate* unmanaged[Cdecl]<double, void> _waitWithTimeout;
     private static delegate* unmanaged[Cdecl]<void> _postEmpty;
@@ -87,6 +88,9 @@ internal static unsafe class WindowEvents
         }
     }
 
+    /// <summary>True when an event arrived since the last <see cref="TakeArrived"/>.</summary>
+    public static bool HasArrived => Volatile.Read(ref _arrived) != 0;
+
     /// <summary>True when an event arrived since the last call, which starts afresh.</summary>
     public static bool TakeArrived() => Interlocked.Exchange(ref _arrived, 0) != 0;
 
@@ -99,15 +103,20 @@ internal static unsafe class WindowEvents
     /// <summary>Ends a <see cref="Wait"/> from any thread.</summary>
     public static void Wake()
     {
-        if (_postEmpty != null && _window != 0) _postEmpty();
+        // Never while the window closes: the library's display connection goes with it.
+        lock (WakeGate)
+            if (_postEmpty != null && _window != 0) _postEmpty();
     }
 
     /// <summary>Takes the hooks' wake out of use before the window closes.</summary>
     public static void Uninstall()
     {
-        _postEmpty = null;
-        _waitWithTimeout = null;
-        _window = 0;
+        lock (WakeGate)
+        {
+            _postEmpty = null;
+            _waitWithTimeout = null;
+            _window = 0;
+        }
     }
 
     private static nint? Function(string name) => RaylibInternals.Find(name);

@@ -15,6 +15,8 @@ public sealed class FrameLoop
     private double _fixedAccumulator;
     private float _fixedDeltaTime;
 
+    static FrameLoop() => GlobalState.Register(() => _current = null);
+
     public FrameLoop(float fixedDeltaTime = 0.02f)
     {
         FixedDeltaTime = fixedDeltaTime;
@@ -25,8 +27,6 @@ public sealed class FrameLoop
         _systems = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<Action>();
     }
-
-    static FrameLoop() => GlobalState.Register(() => _current = null);
 
     /// <summary>The loop that drives the current world. Made on first use.</summary>
     public static FrameLoop Current

@@ -141,8 +141,10 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in AllCameras)
-                if (c.SceneObject.Tag == MainCameraTag) return c;
+            // Indexed: an enumerator through the interface would be allocated on every read.
+            var cameras = AllCameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].SceneObject.Tag == MainCameraTag) return cameras[i];
             return null;
         }
     }
