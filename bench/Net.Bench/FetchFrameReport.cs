@@ -2,8 +2,12 @@
 // take: the first run's start-up fetch (the template's 17 files) and a fresh part (its manifest and
 // scene file, the second downloaded from the first one's callback, then the 10 files its manifest
 // names, as the largest part of the sample catalogue has). Two frames a file would be 34 and 24.
-// A launch's first fetch pays for what the process does the first time (its first connection, its
-// code made ready), so the counts are measured in several cold processes and their medians given.
+// A launch's first fetch pays for what the process does the first time (its code made ready), so
+// the counts are measured in several cold processes and their medians given. In the program the
+// start-up fetch follows the host shell's sign-in, an exchange with the same server over the same
+// process's HTTP stack, so each process first has one such exchange (a client of its own, as the
+// shell's is); with the first-exchange argument the fetch is the process's first exchange instead,
+// which the process's and the server's first request alone make 10 to 15 frames longer.
 namespace Net.Bench;
 
 using System.Collections;
@@ -18,16 +22,18 @@ public static class FetchFrameReport
     public const int StartUpFiles = 17;
     public const int PartResources = 10;
     public const string OnceArgument = "--fetch-frames-once";
+    public const string FirstExchangeArgument = "--first-exchange";
     public const string ResultPrefix = "fetch frames: ";
 
     /// <summary>The counts measured once in each of <paramref name="launches"/> processes of this program, and their medians.</summary>
-    public static (int StartUp, int FreshPart, IReadOnlyList<(int StartUp, int FreshPart)> Launches) MedianOfLaunches(int launches)
+    public static (int StartUp, int FreshPart, IReadOnlyList<(int StartUp, int FreshPart)> Launches) MedianOfLaunches(int launches, bool firstExchange = false)
     {
         var measured = new List<(int, int)>();
         for (var i = 0; i < launches; i++)
         {
             var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
             info.ArgumentList.Add(OnceArgument);
+            if (firstExchange) info.ArgumentList.Add(FirstExchangeArgument);
             using var process = System.Diagnostics.Process.Start(info)!;
             var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
@@ -45,7 +51,7 @@ public static class FetchFrameReport
         return sorted[sorted.Length / 2];
     }
 
-    public static (int StartUp, int FreshPart) Measure()
+    public static (int StartUp, int FreshPart) Measure(bool firstExchange)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "net-bench-frames-" + Guid.NewGuid().ToString("N"));
         var template = Names("t", StartUpFiles);
@@ -62,6 +68,7 @@ public static class FetchFrameReport
             Constants.BASE_RESOURCE_URL = server.BaseUrl + "quarn/public/";
             File.WriteAllText(resources + "Template.json", JsonSerializer.Serialize(new { brickList = template, textureList = Array.Empty<string>() }));
             ProgramLogging.SwitchOn(dataDirectory);
+            if (!firstExchange) SignInLikeTheShell(server);
             var loop = FrameLoop.StartFresh();
             var host = new SceneObject("host").AddComponent<DownloadBenchmarks.Host>();
             var api = RequestApi.GetInstance();
@@ -84,6 +91,14 @@ public static class FetchFrameReport
             try { Directory.Delete(dataDirectory, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    // The shell's sign-in, as far as the process's HTTP stack and the server see it: one exchange.
+    private static void SignInLikeTheShell(BenchServer server)
+    {
+        using var shell = new HttpClient();
+        using var reply = shell.GetAsync(server.BaseUrl + "files/part.json").GetAwaiter().GetResult();
+        reply.EnsureSuccessStatusCode();
     }
 
     private static string[] Names(string prefix, int count) => Enumerable.Range(0, count).Select(i => $"{prefix}{i}").ToArray();

@@ -1,8 +1,10 @@
 // The program's window as it launches: the window, a fresh frame loop, the scene renderer with its
-// shaders, font and canvas painter, and the host shell's systems. Frame() draws one frame as the
-// program's loop does.
+// shaders, font and canvas painter, and the host shell's systems. PacedFrame() draws the next frame
+// as the program's window does (when one is due, at most 60 a second, the wait given to making
+// programs); Frame() draws one at once.
 namespace Workshop.Bench;
 
+using Desktop.Frames;
 using Desktop.Host;
 using Desktop.Input;
 using Desktop.Rendering;
@@ -19,6 +21,8 @@ public sealed class BenchWindow : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly TextService _text;
     private readonly SceneRenderer _renderer;
+    private FramePacer? _pacer;
+    private bool _drawn;
 
     public BenchWindow()
     {
@@ -35,7 +39,7 @@ public sealed class BenchWindow : IDisposable
     }
 
     /// <summary>Wires the host shell in as the program does: its deferred steps and keys in the input
-    /// phase, its banner painted after the canvas.</summary>
+    /// phase, its banner painted after the canvas, a frame when its start ends.</summary>
     public void AddSystem(HostShell shell)
     {
         var pressedKeys = new PressedKeys();
@@ -43,10 +47,9 @@ public sealed class BenchWindow : IDisposable
         _loop.AddSystem(FramePhase.Input, shell.BeginFrame);
         _loop.AddSystem(FramePhase.Input, new HostKeys(shell, pressedKeys).Poll);
         _renderer.AddCanvasPainter(new BannerPainter(shell));
+        // The shell's start under way is no rest, and its end asks for a frame.
+        _loop.Demand.WakeWhenDone(shell.Started);
     }
-
-    /// <summary>What the program's window does while its shell starts: makes the renderer's programs, while <paramref name="keepGoing"/> says.</summary>
-    public void UseTheWaitForTheShell(Func<bool> keepGoing) => _shaders.MakeProgramsWhile(keepGoing);
 
     public void Frame()
     {
@@ -55,8 +58,25 @@ public sealed class BenchWindow : IDisposable
         Rl.Raylib.EndDrawing();
     }
 
+    /// <summary>The next frame as the program's window draws it: the first at once, each later one when it is due.</summary>
+    public void PacedFrame()
+    {
+        if (_pacer is null)
+        {
+            Rl.Raylib.SetTargetFPS(60);
+            _pacer = new FramePacer(_loop.Demand, onDemand: WindowEvents.Install()) { IdleWork = _shaders.MakeProgramsWhile };
+        }
+        if (_drawn) _pacer.WaitForNextFrame(static () => Rl.Raylib.WindowShouldClose());
+        _drawn = true;
+        var (elapsed, idle) = _pacer.BeginFrame();
+        Rl.Raylib.BeginDrawing();
+        _loop.Step(elapsed, idle);
+        Rl.Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
+        _pacer?.Stop();
         _renderer.Dispose();
         _shaders.Dispose();
         _text.Dispose();

@@ -19,9 +19,9 @@ public static class LaunchTrace
         ColdLaunchBenchmark.UseStore(store);
         Log.LineWritten += line => Mark("log: " + (line.Length > 110 ? line[..110] + "…" : line));
 
-        var (stage, notFramed) = ColdLaunchBenchmark.LaunchAndFrame(store, Mark);
-        Mark(notFramed is null ? "the figure is framed" : "the figure is not framed: " + notFramed);
+        using var launch = ColdLaunchBenchmark.LaunchAndFrame(store, Mark);
+        Mark(launch.NotFramed is null ? "the figure is framed" : "the figure is not framed: " + launch.NotFramed);
         lock (lines) foreach (var line in lines) Console.WriteLine(line);
-        return notFramed is null ? 0 : 1;
+        return launch.NotFramed is null ? 0 : 1;
     }
 }

@@ -28,9 +28,9 @@ const string CatalogueMemory = "--catalogue-memory";
 if (args is [PrepareStore, var directory])
 {
     ColdLaunchBenchmark.UseStore(directory);
-    var (stage, notFramed) = ColdLaunchBenchmark.LaunchAndFrame(directory);
-    Console.WriteLine(notFramed is null ? "store ready" : $"the preparing launch failed ({stage}): {notFramed}");
-    return notFramed is null ? 0 : 1;
+    using var launch = ColdLaunchBenchmark.LaunchAndFrame(directory);
+    Console.WriteLine(launch.NotFramed is null ? "store ready" : $"the preparing launch failed ({launch.Stage}): {launch.NotFramed}");
+    return launch.NotFramed is null ? 0 : 1;
 }
 
 var (quick, rest) = BenchArguments.Parse(args.Where(a => a != AtRest && a != CatalogueMemory).ToArray());

@@ -52,6 +52,7 @@ public static class DesktopApp
 
         using (data)
         {
+            StartupCompilation.Begin(settings.DataDirectory);
             try
             {
                 using var signals = new ShutdownSignals();
@@ -75,11 +76,11 @@ public static class DesktopApp
             return ExitCodes.BadSettings;
         }
 
-        // The host shell (content check, shop server, then the sign-in the command line asked for)
-        // comes up while the window opens and the window's audio, font, shaders and renderer are
-        // made: the two are joined only then.
+        // The host shell is there at once, with the sign-in the command line asked for already on
+        // its way: its content check and shop server come up on a worker while the window opens and
+        // the home screen shows, and the sign-in goes out as soon as the server listens.
         var signIn = settings.User is { } user ? new PendingSignIn(user, ThenOpenWorkshop: settings.Scene == Workshop.Scenes.GameScene.SceneName) : null;
-        var starting = needsShell ? HostShell.StartBeside(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, signIn) : null;
+        using var shell = needsShell ? HostShell.Open(settings.DataDirectory, settings.ShopUrl, settings.ResourceUrl, signIn) : null;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Without a size asked for, an interactive window opens hidden and is placed before it shows.
         var placed = settings.WindowSize is null && !settings.IsNonInteractive;
@@ -96,33 +97,20 @@ public static class DesktopApp
             using var text = windowReady ? new TextService(FontLocator.Locate(settings.FontPath, FontLocator.QueryFontconfig, File.Exists, Log.Warning)) : null;
             using var shaders = windowReady ? new ShaderLibrary() : null;
             using var renderer = shaders is not null && text is not null ? new SceneRenderer(shaders, text) : null;
-            // The window's thread would only wait for the shell: meanwhile it makes the programs the
-            // workshop draws with.
-            if (starting is not null && shaders is not null) shaders.MakeProgramsWhile(() => !starting.IsCompleted);
-            HostShell? shell;
-            try
-            {
-                shell = starting?.GetAwaiter().GetResult();
-            }
-            catch (HostShellException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                Log.Error("Host: " + e.Message);
-                return ExitCodes.Failure;
-            }
-            using var ownedShell = shell;
-            if (renderer is null || text is null)
+            if (renderer is null || text is null || shaders is null)
             {
                 Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
                 return ExitCodes.Failure;
             }
             AudioSource.Backend = audio;
-            return RunWindow(settings, shell, signals, text, renderer);
+            return RunWindow(settings, shell, signals, text, shaders, renderer);
         }
         finally
         {
             RenderedPixels.Source = null;
             AudioSource.Backend = null;
+            // The shell's server stops before the window goes.
+            shell?.Dispose();
             if (windowReady) Rl.Raylib.CloseWindow();
         }
     }
@@ -159,7 +147,16 @@ public static class DesktopApp
     /// <summary>The home screen and the workshop live in the host shell (content, shop server, user); the desktop's own check scenes do not.</summary>
     private static bool NeedsHostShell(string scene) => scene is HomeScreen.SceneName or Workshop.Scenes.GameScene.SceneName;
 
-    private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals, TextService text, SceneRenderer renderer)
+    // The shell's start failed: the program ends as it would before its window showed.
+    private static int ShellFailed(Exception failure)
+    {
+        var message = failure is HostShellException ? failure.Message : "The shop could not be started: " + failure.Message;
+        Console.Error.WriteLine(message);
+        Log.Error("Host: " + message);
+        return ExitCodes.Failure;
+    }
+
+    private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals, TextService text, ShaderLibrary shaders, SceneRenderer renderer)
     {
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(160, 160);
@@ -200,6 +197,15 @@ public static class DesktopApp
         var scene = settings.Scene;
         // The home screen takes up the sign-in the shell sent; one that fails leaves the user there with its message.
         if (shell?.PendingSignIn is not null) scene = HomeScreen.SceneName;
+        // The workshop reads the content and the shop's addresses from its first frame, and the
+        // non-interactive mode's frames are counted from a started shell: the window's thread makes
+        // the programs it draws with while the shell starts. The home screen shows meanwhile.
+        if (shell is not null && (scene != HomeScreen.SceneName || settings.IsNonInteractive))
+        {
+            shaders.MakeProgramsWhile(() => !shell.Started.IsCompleted);
+            ((IAsyncResult)shell.Started).AsyncWaitHandle.WaitOne();
+        }
+        if (shell?.StartFailure is { } failedBefore) return ShellFailed(failedBefore);
         try
         {
             SceneManager.LoadScene(scene);
@@ -211,7 +217,12 @@ public static class DesktopApp
         }
 
         // The window draws a frame only when one is due (the non-interactive mode draws every one).
-        var pacer = new FramePacer(loop.Demand, onDemand: !settings.IsNonInteractive && WindowEvents.Install());
+        var pacer = new FramePacer(loop.Demand, onDemand: !settings.IsNonInteractive && WindowEvents.Install())
+        {
+            // Programs not made yet are made while the window waits, before a frame draws with them.
+            IdleWork = shaders.MakeProgramsWhile,
+        };
+        if (shell is not null) loop.Demand.WakeWhenDone(shell.Started);
         try
         {
             var frames = 0;
@@ -221,6 +232,7 @@ public static class DesktopApp
             {
                 pacer.WaitForNextFrame(closing);
                 if (closing()) break;
+                if (shell?.StartFailure is { } failure) return ShellFailed(failure);
                 SyncScreenSize();
                 var (elapsed, idle) = pacer.BeginFrame();
                 // The frame stays open until the loop has run, so end-of-frame routines can read its pixels.

@@ -88,6 +88,9 @@ internal static unsafe class WindowEvents
         }
     }
 
+    /// <summary>True when an event arrived since the last <see cref="TakeArrived"/>.</summary>
+    public static bool HasArrived => Volatile.Read(ref _arrived) != 0;
+
     /// <summary>True when an event arrived since the last call, which starts afresh.</summary>
     public static bool TakeArrived() => Interlocked.Exchange(ref _arrived, 0) != 0;
 

@@ -44,7 +44,7 @@ public static class EmbeddedShopServer
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) return PassOver(path, "it is far too large");
-            var kept = JsonSerializer.Deserialize<PortFile>(ByteOrderMark.Skip(File.ReadAllBytes(path)));
+            var kept = JsonSerializer.Deserialize(ByteOrderMark.Skip(File.ReadAllBytes(path)), KeptFilesJson.Default.PortFile);
             return kept is { Port: >= 1024 and <= 65535 } ? kept.Port : PassOver(path, "it holds no port from 1024 to 65535");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -74,7 +74,7 @@ public static class EmbeddedShopServer
         var temp = path + ".part";
         try
         {
-            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(new PortFile(port)));
+            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(new PortFile(port), KeptFilesJson.Default.PortFile));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,5 +83,5 @@ public static class EmbeddedShopServer
         }
     }
 
-    private sealed record PortFile([property: JsonPropertyName("port")] int Port);
+    internal sealed record PortFile([property: JsonPropertyName("port")] int Port);
 }

@@ -19,13 +19,19 @@ public sealed class HostApiClient : IDisposable
     /// <summary>Shown when the server cannot be reached or answers nonsense.</summary>
     public const string NetworkErrorText = "网络出错 请稍后重试";
 
-    private readonly HttpClient _http;
+    private readonly Task<string> _baseUrl;
+    // Made at the first call, on whichever thread makes it: the client's set-up is not the window's to wait for.
+    private HttpClient? _http;
 
     /// <param name="baseUrl">The host API base, ending in "/host/".</param>
     public HostApiClient(string baseUrl)
+        : this(Task.FromResult(baseUrl))
     {
-        _http = new HttpClient { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(15) };
     }
+
+    /// <param name="baseUrl">The host API base, once the shop can be reached (the embedded server is
+    /// listening): calls made before then wait for it, and fail as a network error when it fails.</param>
+    public HostApiClient(Task<string> baseUrl) => _baseUrl = baseUrl;
 
     /// <summary>The host API base of a shop whose API base is <paramref name="shopBaseUrl"/>: its scheme and host followed by "/host/".</summary>
     public static string BaseFor(string shopBaseUrl) => new Uri(new Uri(shopBaseUrl), "/host/").ToString();
@@ -82,7 +88,7 @@ public sealed class HostApiClient : IDisposable
     {
         try
         {
-            return await _http.GetByteArrayAsync(new Uri(url, UriKind.Absolute), cancel);
+            return await Http.GetByteArrayAsync(new Uri(url, UriKind.Absolute), cancel);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException)
         {
@@ -106,7 +112,9 @@ public sealed class HostApiClient : IDisposable
     public static string MessageOf(Exception? failure) =>
         failure?.GetBaseException() is HostApiException e ? e.Message : NetworkErrorText;
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose() => _http?.Dispose();
+
+    private HttpClient Http => LazyInitializer.EnsureInitialized(ref _http, static () => new HttpClient { Timeout = TimeSpan.FromSeconds(15) });
 
     private static HttpRequestMessage ForUser(HostSession session, HttpMethod method, string path)
     {
@@ -121,11 +129,12 @@ public sealed class HostApiClient : IDisposable
         Reply<T>? reply;
         try
         {
-            using var response = await _http.SendAsync(request, cancel);
+            request.RequestUri = new Uri(new Uri(await _baseUrl), request.RequestUri!);
+            using var response = await Http.SendAsync(request, cancel);
             response.EnsureSuccessStatusCode();
             reply = await response.Content.ReadFromJsonAsync<Reply<T>>(cancel);
         }
-        catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException or NotSupportedException)
+        catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException or NotSupportedException or HostShellException)
         {
             throw new HostApiException(NetworkErrorText, e);
         }

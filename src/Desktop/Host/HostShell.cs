@@ -12,6 +12,7 @@
 // sign-in brings them back to the workshop, which puts the figure they had back on.
 namespace Desktop.Host;
 
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using Engine.Loop;
 using Engine.Platform;
@@ -34,8 +35,11 @@ public sealed class HostShell : IHostShell, IDisposable
     // Exchanges whose answer is a user's new balance, taken over in the order they end.
     private readonly List<(int Uid, Task<int> Balance)> _balances = new();
     private string? _dataDirectory;
+    private Task<RememberedUser?> _remembered = Task.FromResult<RememberedUser?>(null);
     private ShopServerHost? _server;
     private SavedWork? _workToOpen;
+    // An opening of the workshop asked for before the shell had started.
+    private (bool Asked, SavedWork? Work) _openWhenStarted;
     private bool _disposed;
 
     internal HostShell(HostApiClient api)
@@ -62,7 +66,12 @@ public sealed class HostShell : IHostShell, IDisposable
     public HostApiClient Api { get; }
 
     /// <summary>The user kept from the last run, read at start (null: none).</summary>
-    public RememberedUser? Remembered { get; private set; }
+    public RememberedUser? Remembered
+    {
+        // Read on a worker as the shell opens; the home screen, which asks first, seldom waits for it.
+        get => _remembered.GetAwaiter().GetResult();
+        private set => _remembered = Task.FromResult(value);
+    }
 
     /// <summary>A sign-in the command line asked for, which the home screen carries out once it shows.</summary>
     public PendingSignIn? PendingSignIn { get; set; }
@@ -81,12 +90,86 @@ public sealed class HostShell : IHostShell, IDisposable
     public int BannerHeight => (int)MathF.Round(MathF.Min(Screen.Width * BannerHeightPerWidth, Screen.Height * MaxBannerShareOfHeight));
 
     /// <summary>
-    /// Prepares content and servers for <paramref name="dataDirectory"/> and reads the user kept from
-    /// the last run. Throws <see cref="HostShellException"/> with a sentence for the user when any of
-    /// it fails. Signing in is the home screen's (see <see cref="PendingSignIn"/>), so the window
-    /// shows at once and a shop that does not answer ends with a message there.
+    /// The shell for <paramref name="dataDirectory"/> at once, with the user kept from the last run;
+    /// what it stands on (the generated content, then the embedded server unless a remote shop is
+    /// configured, and the module's server bases) comes up on a worker meanwhile, see
+    /// <see cref="Started"/>, so the window and the home screen show without waiting for it. Calls to
+    /// the shop wait for it by themselves. With <paramref name="signIn"/>, that sign-in is sent now
+    /// and goes out as soon as the shop can take it (see <see cref="SignInAtStart"/>).
+    /// </summary>
+    public static HostShell Open(string dataDirectory, string? shopUrl, string? resourceUrl, PendingSignIn? signIn = null)
+    {
+        if (signIn is not null) _ = Task.Run(HostApiClient.PrepareJson);
+        var hostApi = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var shell = new HostShell(new HostApiClient(hostApi.Task))
+        {
+            _remembered = Task.Run(() => RememberedUser.Load(dataDirectory)),
+            _dataDirectory = dataDirectory,
+        };
+        shell.Session.Changed += shell.KeepSignedInUser;
+        shell.Started = Task.Run(() =>
+        {
+            try
+            {
+                hostApi.SetResult(shell.StartServices(dataDirectory, shopUrl, resourceUrl));
+            }
+            catch (Exception e)
+            {
+                hostApi.SetException(e);
+                throw;
+            }
+        });
+        if (signIn is not null) shell.SignInAtStart(signIn.Name, signIn.ThenOpenWorkshop);
+        return shell;
+    }
+
+    /// <summary>
+    /// <see cref="Open"/>, returning once the shell has started. Throws <see cref="HostShellException"/>
+    /// with a sentence for the user when its content or server cannot be had. Signing in is the home
+    /// screen's (see <see cref="PendingSignIn"/>).
     /// </summary>
     public static HostShell Start(string dataDirectory, string? shopUrl, string? resourceUrl)
+    {
+        var shell = Open(dataDirectory, shopUrl, resourceUrl);
+        try
+        {
+            shell.Started.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            shell.Dispose();
+            throw;
+        }
+        return shell;
+    }
+
+    /// <summary>
+    /// <see cref="Start"/> on a worker thread, for a caller that joins it before anything reads the
+    /// shell; with <paramref name="signIn"/>, that sign-in is sent at once (see <see cref="Open"/>).
+    /// </summary>
+    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl, PendingSignIn? signIn = null)
+    {
+        var shell = Open(dataDirectory, shopUrl, resourceUrl, signIn);
+        return shell.Started.ContinueWith(started =>
+        {
+            if (started.IsCompletedSuccessfully) return shell;
+            shell.Dispose();
+            ExceptionDispatchInfo.Throw(started.Exception!.GetBaseException());
+            return shell;
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Ends once the content is there and the shop can be reached (the embedded server listening);
+    /// faulted with a <see cref="HostShellException"/> when either cannot be had.
+    /// </summary>
+    public Task Started { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Why the shell's start failed (a <see cref="HostShellException"/> says it in a sentence for the user), or null.</summary>
+    public Exception? StartFailure => Started.IsFaulted ? Started.Exception!.GetBaseException() : null;
+
+    // The content, then the server or the remote shop's addresses; the host API's base comes back.
+    private string StartServices(string dataDirectory, string? shopUrl, string? resourceUrl)
     {
         var content = Path.Combine(dataDirectory, ContentFolderName);
         try
@@ -99,24 +182,7 @@ public sealed class HostShell : IHostShell, IDisposable
         }
         AppPaths.StreamingAssetsPath = Path.Combine(content, "assets");
 
-        ShopServerHost? server = null;
-        string hostApi;
-        if (shopUrl is null)
-        {
-            try
-            {
-                server = EmbeddedShopServer.Start(dataDirectory, Path.Combine(dataDirectory, ServerFolderName), Path.Combine(content, "catalogue"));
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
-            {
-                throw new HostShellException($"The shop server could not start: {e.Message}", e);
-            }
-            Constants.BASE_URL = server.ShopBaseUrl;
-            Constants.BASE_RESOURCE_URL = resourceUrl ?? server.ResourceBaseUrl;
-            hostApi = server.HostApiBaseUrl;
-            Log.Info($"Host: the shop server runs at {server.BaseUrl}.");
-        }
-        else
+        if (shopUrl is not null)
         {
             try
             {
@@ -128,41 +194,33 @@ public sealed class HostShell : IHostShell, IDisposable
             {
                 throw new HostShellException($"The shop address '{shopUrl}' cannot be used: {e.Message}", e);
             }
-            hostApi = HostApiClient.BaseFor(Constants.BASE_URL);
+            return HostApiClient.BaseFor(Constants.BASE_URL);
         }
 
-        var shell = new HostShell(new HostApiClient(hostApi))
+        ShopServerHost server;
+        try
         {
-            _server = server,
-            Remembered = RememberedUser.Load(dataDirectory),
-        };
-        shell._dataDirectory = dataDirectory;
-        shell.Session.Changed += shell.KeepSignedInUser;
-        return shell;
+            server = EmbeddedShopServer.Start(dataDirectory, Path.Combine(dataDirectory, ServerFolderName), Path.Combine(content, "catalogue"));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+        {
+            throw new HostShellException($"The shop server could not start: {e.Message}", e);
+        }
+        _server = server;
+        Constants.BASE_URL = server.ShopBaseUrl;
+        Constants.BASE_RESOURCE_URL = resourceUrl ?? server.ResourceBaseUrl;
+        Log.Info($"Host: the shop server runs at {server.BaseUrl}.");
+        return server.HostApiBaseUrl;
     }
 
     /// <summary>
-    /// <see cref="Start"/> on a worker thread, so the server comes up while the window opens; the
-    /// caller joins it before anything reads the shell, the module's server bases or the asset folder.
-    /// With <paramref name="signIn"/>, that sign-in is sent the moment the shell is up (see
-    /// <see cref="SignInAtStart"/>), still beside the window.
-    /// </summary>
-    public static Task<HostShell> StartBeside(string dataDirectory, string? shopUrl, string? resourceUrl, PendingSignIn? signIn = null) =>
-        Task.Run(() =>
-        {
-            if (signIn is not null) _ = Task.Run(HostApiClient.PrepareJson);
-            var shell = Start(dataDirectory, shopUrl, resourceUrl);
-            if (signIn is not null) shell.SignInAtStart(signIn.Name, signIn.ThenOpenWorkshop);
-            return shell;
-        });
-
-    /// <summary>
-    /// Sends the sign-in of <paramref name="name"/> now, so its first exchange with the shop runs while
-    /// the home screen is built and drawn, and leaves it pending for the home screen, which shows its
-    /// outcome and then opens the workshop when <paramref name="thenOpenWorkshop"/>.
+    /// Sends the sign-in of <paramref name="name"/> from a worker now (it goes out once the shop can
+    /// take it), so its first exchange with the shop runs while the window opens and the home screen
+    /// is built and drawn, and leaves it pending for the home screen, which shows its outcome and
+    /// then opens the workshop when <paramref name="thenOpenWorkshop"/>.
     /// </summary>
     public void SignInAtStart(string name, bool thenOpenWorkshop) =>
-        PendingSignIn = new PendingSignIn(name, thenOpenWorkshop) { Sent = Api.SignInAsync(name) };
+        PendingSignIn = new PendingSignIn(name, thenOpenWorkshop) { Sent = Task.Run(() => Api.SignInAsync(name)) };
 
     /// <summary>Opens the workshop scene with a new figure at the start of the next frame.</summary>
     public void OpenWorkshop() => Open(null);
@@ -226,6 +284,12 @@ public sealed class HostShell : IHostShell, IDisposable
     public void BeginFrame()
     {
         TakeFetchedCoins();
+        if (_openWhenStarted.Asked && Started.IsCompletedSuccessfully)
+        {
+            var work = _openWhenStarted.Work;
+            _openWhenStarted = default;
+            Defer(() => OpenWorkshopScene(work));
+        }
         RunDeferred();
         KeepBannerBand();
     }
@@ -242,6 +306,8 @@ public sealed class HostShell : IHostShell, IDisposable
         SceneManager.SceneUnloaded -= OnSceneUnloaded;
         EventCenter.RemoveListener(EventDefine.BackHome, _onBackHome);
         Api.Dispose();
+        // A start still under way ends first, so the server it brings up is stopped too.
+        ((IAsyncResult)Started).AsyncWaitHandle.WaitOne();
         if (_server is not null)
         {
             _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -265,12 +331,24 @@ public sealed class HostShell : IHostShell, IDisposable
         Remembered.Save(_dataDirectory);
     }
 
-    private void Open(SavedWork? work) => Defer(() =>
+    // The workshop reads the content and the module's server bases: it opens once the shell has started.
+    private void Open(SavedWork? work)
+    {
+        if (Started.IsCompletedSuccessfully)
+        {
+            Defer(() => OpenWorkshopScene(work));
+            return;
+        }
+        _openWhenStarted = (true, work);
+        Redraw.WakeWhenDone(Started);
+    }
+
+    private void OpenWorkshopScene(SavedWork? work)
     {
         _workToOpen = work;
         Activity.WorkId = work?.LId ?? 0;
         SceneManager.LoadScene(GameScene.SceneName);
-    });
+    }
 
     private void TakeFetchedCoins()
     {

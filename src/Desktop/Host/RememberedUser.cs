@@ -33,7 +33,7 @@ public sealed record RememberedUser(
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) return PassOver(path, "it is far too large");
-            var user = JsonSerializer.Deserialize<RememberedUser>(ByteOrderMark.Skip(File.ReadAllBytes(path)));
+            var user = JsonSerializer.Deserialize(ByteOrderMark.Skip(File.ReadAllBytes(path)), KeptFilesJson.Default.RememberedUser);
             if (user?.Name is not { Length: > 0 } name) return PassOver(path, "it names no user");
             if (name.Length > HomeController.MaxNameLength) return PassOver(path, $"its name is longer than {HomeController.MaxNameLength} characters");
             // A token written as null is no token: the name alone is kept.
@@ -65,7 +65,7 @@ public sealed record RememberedUser(
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var stream = new FileStream(temp, options))
-                JsonSerializer.Serialize(stream, this);
+                JsonSerializer.Serialize(stream, this, KeptFilesJson.Default.RememberedUser);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,15 +1,20 @@
 // Reads the addresses of named symbols from the full symbol table (.symtab) of a 64-bit
 // little-endian ELF shared library: also of functions the library uses inside itself and does not
-// export. An address read here is relative to where the library is loaded.
+// export. An address read here is relative to where the library is loaded. The table and its names
+// are read in one piece each and searched in memory.
 namespace Desktop.Input;
 
+using System.Buffers.Binary;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 public static class ElfSymbols
 {
     private const int SymbolTableType = 2;
     private const int SectionHeaderSize = 64;
     private const int SymbolSize = 24;
+    // A section larger than this is no symbol table of a library the program loads.
+    private const long MaxSectionBytes = 64L * 1024 * 1024;
 
     /// <summary>
     /// The load-relative address of each of <paramref name="names"/> found in the file's symbol
@@ -18,55 +23,70 @@ public static class ElfSymbols
     public static IReadOnlyDictionary<string, ulong> Find(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
+        var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
         try
         {
-            using var file = new BinaryReader(File.OpenRead(path));
-            var ident = file.ReadBytes(16);
+            using var file = File.OpenHandle(path);
+            var header = Read(file, 0, 64);
             // "\x7fELF", 64-bit, little-endian.
-            if (ident.Length < 16 || ident[0] != 0x7f || ident[1] != 'E' || ident[2] != 'L' || ident[3] != 'F' || ident[4] != 2 || ident[5] != 1)
+            if (header.Length < 64 || header[0] != 0x7f || header[1] != 'E' || header[2] != 'L' || header[3] != 'F' || header[4] != 2 || header[5] != 1)
                 return found;
-            file.BaseStream.Position = 0x28;
-            var sectionsAt = file.ReadInt64();
-            file.BaseStream.Position = 0x3A;
-            var sectionSize = file.ReadUInt16();
-            var sectionCount = file.ReadUInt16();
+            var sectionsAt = BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(0x28));
+            var sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3A));
+            var sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3C));
             if (sectionSize != SectionHeaderSize) return found;
+            var sections = Read(file, sectionsAt, sectionCount * SectionHeaderSize);
 
             for (var i = 0; i < sectionCount; i++)
             {
-                var (type, offset, size, link) = ReadSection(file, sectionsAt, i);
-                if (type != SymbolTableType) continue;
-                var (_, namesAt, namesSize, _) = ReadSection(file, sectionsAt, (int)link);
-                file.BaseStream.Position = namesAt;
-                var strings = file.ReadBytes((int)namesSize);
-                for (long s = 0; s + SymbolSize <= size; s += SymbolSize)
+                var (type, offset, size, link) = Section(sections, i);
+                if (type != SymbolTableType || link >= sectionCount) continue;
+                var (_, namesAt, namesSize, _) = Section(sections, (int)link);
+                var symbols = Read(file, offset, size);
+                var strings = Read(file, namesAt, namesSize);
+                for (var s = 0; s + SymbolSize <= symbols.Length; s += SymbolSize)
                 {
-                    file.BaseStream.Position = offset + s;
-                    var nameAt = file.ReadUInt32();
-                    file.BaseStream.Position = offset + s + 8;
-                    var value = file.ReadUInt64();
+                    var nameAt = BinaryPrimitives.ReadUInt32LittleEndian(symbols.AsSpan(s));
+                    var value = BinaryPrimitives.ReadUInt64LittleEndian(symbols.AsSpan(s + 8));
                     if (value == 0 || nameAt >= strings.Length) continue;
-                    var end = Array.IndexOf(strings, (byte)0, (int)nameAt);
-                    var name = Encoding.ASCII.GetString(strings, (int)nameAt, (end < 0 ? strings.Length : end) - (int)nameAt);
-                    if (names.Contains(name)) found.TryAdd(name, value);
+                    var rest = strings.AsSpan((int)nameAt);
+                    var end = rest.IndexOf((byte)0);
+                    var name = end < 0 ? rest : rest[..end];
+                    foreach (var (text, bytes) in wanted)
+                        if (name.SequenceEqual(bytes)) found.TryAdd(text, value);
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             found.Clear();
         }
         return found;
     }
 
-    private static (uint Type, long Offset, long Size, uint Link) ReadSection(BinaryReader file, long sectionsAt, int index)
+    // The bytes at offset, as many as the file has up to count; none for a count out of reason.
+    private static byte[] Read(SafeFileHandle file, long offset, long count)
     {
-        file.BaseStream.Position = sectionsAt + (long)index * SectionHeaderSize + 4;
-        var type = file.ReadUInt32();
-        file.BaseStream.Position = sectionsAt + (long)index * SectionHeaderSize + 24;
-        var offset = file.ReadInt64();
-        var size = file.ReadInt64();
-        var link = file.ReadUInt32();
-        return (type, offset, size, link);
+        if (offset < 0 || count <= 0 || count > MaxSectionBytes) return [];
+        var bytes = new byte[count];
+        var read = 0;
+        while (read < count)
+        {
+            var n = RandomAccess.Read(file, bytes.AsSpan(read), offset + read);
+            if (n == 0) break;
+            read += n;
+        }
+        return read == count ? bytes : bytes[..read];
+    }
+
+    private static (uint Type, long Offset, long Size, uint Link) Section(byte[] sections, int index)
+    {
+        var at = index * SectionHeaderSize;
+        if (at + SectionHeaderSize > sections.Length) return (0, 0, 0, 0);
+        var header = sections.AsSpan(at);
+        return (BinaryPrimitives.ReadUInt32LittleEndian(header[4..]),
+            BinaryPrimitives.ReadInt64LittleEndian(header[24..]),
+            BinaryPrimitives.ReadInt64LittleEndian(header[32..]),
+            BinaryPrimitives.ReadUInt32LittleEndian(header[40..]));
     }
 }

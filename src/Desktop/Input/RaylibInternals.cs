@@ -13,6 +13,8 @@ public static class RaylibInternals
     // An exported function of the library, whose address tells where it is loaded.
     private const string Anchor = "PollInputEvents";
     private static readonly Dictionary<string, nint> Found = new();
+    private static nint? _library;
+    private static string? _path;
 
     /// <summary>The address of the library's function <paramref name="name"/>, or null.</summary>
     public static nint? Find(string name)
@@ -52,11 +54,11 @@ public static class RaylibInternals
 
     private static nint Locate(string name)
     {
-        var library = NativeLibrary.Load(LibraryName, typeof(Raylib_cs.Raylib).Assembly, null);
-        if (LoadedPath() is not { } path) return 0;
+        _library ??= NativeLibrary.Load(LibraryName, typeof(Raylib_cs.Raylib).Assembly, null);
+        if ((_path ??= LoadedPath()) is not { } path) return 0;
         var symbols = ElfSymbols.Find(path, [name, Anchor]);
         if (!symbols.TryGetValue(name, out var at) || !symbols.TryGetValue(Anchor, out var anchorAt)) return 0;
-        var loadedAt = (ulong)NativeLibrary.GetExport(library, Anchor) - anchorAt;
+        var loadedAt = (ulong)NativeLibrary.GetExport(_library.Value, Anchor) - anchorAt;
         return (nint)(loadedAt + at);
     }
 

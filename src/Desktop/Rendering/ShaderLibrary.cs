@@ -51,15 +51,17 @@ public sealed class ShaderLibrary : IDisposable
     /// <summary>
     /// Makes the registered programs not made yet, one after another, for as long as
     /// <paramref name="keepGoing"/> says (checked before each), so time the window's thread would
-    /// spend waiting is not spent later on a frame that first draws with them.
+    /// spend waiting is not spent later on a frame that first draws with them. True once all are made.
     /// </summary>
-    public void MakeProgramsWhile(Func<bool> keepGoing)
+    public bool MakeProgramsWhile(Func<bool> keepGoing)
     {
         foreach (var key in _sources.Keys.ToArray())
         {
-            if (!keepGoing()) return;
+            if (_programs.ContainsKey(key)) continue;
+            if (!keepGoing()) return false;
             Load(key);
         }
+        return true;
     }
 
     /// <summary>The program of a shader; unknown shaders draw as "Standard" (logged once per name).</summary>

@@ -27,6 +27,7 @@ public sealed class FrameDemand
     private bool _stepIsTrailing;
     private bool _lastStepWasTrailing;
     private int _woken;
+    private int _awaited;
     private int _changesAtStepStart;
     private double _changedUntil = double.NegativeInfinity;
 
@@ -68,9 +69,18 @@ public sealed class FrameDemand
     {
         ArgumentNullException.ThrowIfNull(task);
         if (task.IsCompleted) { _requested = true; return; }
-        task.ContinueWith(static (_, demand) => ((FrameDemand)demand!).Wake(), this,
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        Interlocked.Increment(ref _awaited);
+        task.ContinueWith(static (_, state) =>
+        {
+            var demand = (FrameDemand)state!;
+            Interlocked.Decrement(ref demand._awaited);
+            demand.Wake();
+        }, this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
+
+    /// <summary>True while work elsewhere that will wake the loop when it ends (<see cref="WakeWhenDone"/>:
+    /// a transfer, a task a routine waits for) is still under way: the loop waits for it, it is not at rest.</summary>
+    public bool AwaitsWork => Volatile.Read(ref _awaited) > 0;
 
     /// <summary>Adds a reason of the engine's own: seconds until it needs a frame (0 now, infinity never).</summary>
     public void AddSource(Func<double> secondsUntilNeeded)

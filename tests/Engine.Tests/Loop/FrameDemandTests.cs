@@ -112,9 +112,12 @@ public class FrameDemandTests : EngineTest
         var resumed = false;
         _host.StartRoutine(AfterTask(work.Task, () => resumed = true));
         Assert.Equal(double.PositiveInfinity, Settle());
+        // Waiting for the work is no rest.
+        Assert.True(Loop.Demand.AwaitsWork);
 
         await Task.Run(work.SetResult);
         Assert.Equal(1, Volatile.Read(ref wakes));
+        Assert.False(Loop.Demand.AwaitsWork);
         Assert.Equal(0, Loop.Demand.SecondsUntilNextFrame());
         Assert.Equal(FrameDemandReason.Woken, Loop.Demand.LastReason);
         Loop.Step(1f / 60f);
