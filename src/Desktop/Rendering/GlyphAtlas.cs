@@ -75,6 +75,35 @@ internal static unsafe class GlyphAtlas
         return new Rl.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with <paramref name="codepoints"/> for measuring
+    /// only: each glyph's advance and box, no atlas (its texture is none). Freed by <see cref="UnloadMetrics"/>;
+    /// a font without glyphs when they cannot be read.
+    /// </summary>
+    public static Rl.Font Metrics(MappedFont fontData, int size, int[] codepoints)
+    {
+        Rl.GlyphInfo* glyphs;
+        fixed (int* list = codepoints)
+            glyphs = Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return default;
+        var count = codepoints.Length;
+        var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(count * sizeof(Rl.Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            recs[i] = new Rl.Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            Rl.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null;
+        }
+        return new Rl.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>Frees a font made by <see cref="Metrics"/>.</summary>
+    public static void UnloadMetrics(Rl.Font font)
+    {
+        if (font.Glyphs != null) Rl.Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        if (font.Recs != null) Rl.Raylib.MemFree(font.Recs);
+    }
+
     private static int NextPowerOfTwo(int value)
     {
         var p = 1;
