@@ -17,9 +17,7 @@ internal static unsafe class GlyphAtlas
     /// </summary>
     public static Rl.Font Build(MappedFont fontData, int size, int[] codepoints)
     {
-        Rl.GlyphInfo* glyphs;
-        fixed (int* list = codepoints)
-            glyphs = Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
+        var glyphs = LoadGlyphs(fontData, size, codepoints);
         if (glyphs == null) return default;
 
         var count = codepoints.Length;
@@ -82,9 +80,7 @@ internal static unsafe class GlyphAtlas
     /// </summary>
     public static Rl.Font Metrics(MappedFont fontData, int size, int[] codepoints)
     {
-        Rl.GlyphInfo* glyphs;
-        fixed (int* list = codepoints)
-            glyphs = Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
+        var glyphs = LoadGlyphs(fontData, size, codepoints);
         if (glyphs == null) return default;
         var count = codepoints.Length;
         var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(count * sizeof(Rl.Rectangle)));
@@ -102,6 +98,13 @@ internal static unsafe class GlyphAtlas
     {
         if (font.Glyphs != null) Rl.Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
         if (font.Recs != null) Rl.Raylib.MemFree(font.Recs);
+    }
+
+    // Each glyph rendered at the size, with its advance; null when the glyphs cannot be read.
+    private static Rl.GlyphInfo* LoadGlyphs(MappedFont fontData, int size, int[] codepoints)
+    {
+        fixed (int* list = codepoints)
+            return Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
     }
 
     private static int NextPowerOfTwo(int value)
