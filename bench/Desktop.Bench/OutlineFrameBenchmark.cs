@@ -4,9 +4,12 @@
 // scene started up to its framed figure. The outline is switched off by disabling the replacement
 // camera and the post-process layer, which leaves exactly the frame the program draws with
 // --outline off. A third leg adds the stack's own smoothing pass, which the workshop does not use.
-// Each frame runs the frame loop and presents, as the program does, without pacing.
+// Each frame runs the frame loop and presents, as the program does, without pacing. Besides the
+// benchmark's legs, one after another, the same frames are timed in alternating blocks
+// (InterleavedMedians), which a machine whose load drifts during the run disturbs far less.
 namespace Desktop.Bench;
 
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Desktop.Host;
 using Desktop.Rendering;
@@ -105,6 +108,38 @@ public class OutlineFrameBenchmark
         try
         {
             return (Count(bench.FrameWithoutOutline, frames), Count(bench.FrameWithOutline, frames));
+        }
+        finally
+        {
+            bench.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Median wall time of a frame without the outline, with it, and with the stack's smoothing too,
+    /// in milliseconds: blocks of frames of each in turn, the GPU finished around every block.
+    /// </summary>
+    public static (double Without, double With, double WithStackSmoothing) InterleavedMedians(int rounds = 30, int framesPerBlock = 8)
+    {
+        var bench = new OutlineFrameBenchmark();
+        bench.StartTheWorkshop();
+        try
+        {
+            Action[] legs = [bench.FrameWithoutOutline, bench.FrameWithOutline, bench.FrameWithOutlineAndStackSmoothing];
+            var times = legs.Select(_ => new List<double>()).ToArray();
+            for (var round = 0; round < rounds; round++)
+                for (var leg = 0; leg < legs.Length; leg++)
+                {
+                    // The first frames after a switch draw with the other leg's state.
+                    for (var i = 0; i < 3; i++) legs[leg]();
+                    GpuFinish.Wait();
+                    var started = Stopwatch.GetTimestamp();
+                    for (var i = 0; i < framesPerBlock; i++) legs[leg]();
+                    GpuFinish.Wait();
+                    times[leg].Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds / framesPerBlock);
+                }
+            var medians = times.Select(static t => t.Order().ElementAt(t.Count / 2)).ToArray();
+            return (medians[0], medians[1], medians[2]);
         }
         finally
         {

@@ -17,6 +17,7 @@ var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
 var config = DefaultConfig.Instance.AddJob(job).AddDiagnoser(MemoryDiagnoser.Default);
 var allocations = MeshFrameBenchmark.RendererAllocationsPerFrame();
 var workshop = OutlineFrameBenchmark.AllocationsPerFrame();
+var interleaved = OutlineFrameBenchmark.InterleavedMedians();
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(MeshFrameBenchmark).Assembly).Run(rest, config).ToList();
 
 var goals = new Goals();
@@ -38,6 +39,7 @@ goals.AtMost("workshop frame at 1080x1920 with the outline (edges and smoothed l
     $"medians {outlined / 1e6:0.0} ms vs {none / 1e6:0.0} ms");
 if (stackSmoothed is { } smoothed && none is { } n)
     goals.Note($"figure: the same with the stack's smoothing pass added vs without: {smoothed / n:0.00} (median {smoothed / 1e6:0.0} ms)");
+goals.Note($"figure: the same frames timed in alternating blocks, with the outline vs without: {interleaved.With / interleaved.Without:0.00}, with the stack's smoothing too: {interleaved.WithStackSmoothing / interleaved.Without:0.00} (medians {interleaved.With:0.0} ms, {interleaved.WithStackSmoothing:0.0} ms vs {interleaved.Without:0.0} ms)");
 goals.AtMost("allocations the outline adds to a workshop frame, bytes (300 frames each counted on the frame thread):", workshop.With - workshop.Without, 0, "0.0",
     $"{workshop.With:0} B with it, {workshop.Without:0} B without");
 return goals.Print();

@@ -105,6 +105,14 @@ internal sealed class BenchShop : IAsyncDisposable
         return (data.GetProperty("uid").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), data.GetProperty("token").GetString()!);
     }
 
+    /// <summary>A purchase of part <paramref name="pid"/> by <paramref name="user"/>, as the module sends it.</summary>
+    public static HttpRequestMessage Purchase(Uri instance, (string Uid, string Token) user, int pid) =>
+        ShopRequest(instance, "quarn_studio_1/sf/buyPart", user, $$"""{"aid":1406,"partId":{{pid}}}""");
+
+    /// <summary>The first page of the benchmark catalogue's parts for <paramref name="user"/>.</summary>
+    public static HttpRequestMessage FirstPartPage(Uri instance, (string Uid, string Token) user) =>
+        ShopRequest(instance, "quarn_studio_1/sf/partList", user, $$"""{"aid":1406,"pageId":1,"cid":{{BenchCatalogue.CATEGORY}}}""");
+
     public ValueTask DisposeAsync()
     {
         foreach (var process in _processes) Stop(process);
@@ -115,6 +123,14 @@ internal sealed class BenchShop : IAsyncDisposable
         }
         Directory.Delete(_root, recursive: true);
         return ValueTask.CompletedTask;
+    }
+
+    private static HttpRequestMessage ShopRequest(Uri instance, string path, (string Uid, string Token) user, string json)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(instance, path)) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        request.Headers.Add("User-Id", user.Uid);
+        request.Headers.Add("Access-Token", user.Token);
+        return request;
     }
 
     private static async Task<(Process Process, Uri Url)> LaunchAsync(List<string> arguments)

@@ -5,7 +5,6 @@
 // after another (2,048 purchases), or asks for the first page of parts 32 times.
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -77,17 +76,7 @@ public class ShopScalingBenchmarks
         foreach (var pid in BenchCatalogue.PaidParts.Take(PURCHASES_PER_CLIENT))
         {
             var instance = _shop.Instances[(c + n++) % _shop.Instances.Count];
-            using var request = Workload == "purchases"
-                ? new HttpRequestMessage(HttpMethod.Post, new Uri(instance, "quarn_studio_1/sf/buyPart"))
-                {
-                    Content = new StringContent($$"""{"aid":1406,"partId":{{pid}}}""", Encoding.UTF8, "application/json"),
-                }
-                : new HttpRequestMessage(HttpMethod.Post, new Uri(instance, "quarn_studio_1/sf/partList"))
-                {
-                    Content = new StringContent($$"""{"aid":1406,"pageId":1,"cid":{{BenchCatalogue.CATEGORY}}}""", Encoding.UTF8, "application/json"),
-                };
-            request.Headers.Add("User-Id", user.Uid);
-            request.Headers.Add("Access-Token", user.Token);
+            using var request = Workload == "purchases" ? BenchShop.Purchase(instance, user, pid) : BenchShop.FirstPartPage(instance, user);
             var started = Stopwatch.GetTimestamp();
             using var response = await _http.SendAsync(request);
             var body = await response.Content.ReadAsStringAsync();

@@ -5,7 +5,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace ShopServer.Bench;
 
@@ -60,7 +59,6 @@ internal static class SustainedPurchases
 
         var latencies = new ConcurrentBag<double>();
         var bought = 0;
-        var url = new Uri(shop.Instances[0], "quarn_studio_1/sf/buyPart");
         var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
         var serverCpu = CpuSeconds(shop.ProcessIds.Single());
         var clientCpu = CpuSeconds(Environment.ProcessId);
@@ -71,12 +69,7 @@ internal static class SustainedPurchases
                 foreach (var pid in BenchCatalogue.PaidParts)
                 {
                     if (clock.Elapsed.TotalSeconds >= seconds) break;
-                    using var request = new HttpRequestMessage(HttpMethod.Post, url)
-                    {
-                        Content = new StringContent($$"""{"aid":1406,"partId":{{pid}}}""", Encoding.UTF8, "application/json"),
-                    };
-                    request.Headers.Add("User-Id", user.Uid);
-                    request.Headers.Add("Access-Token", user.Token);
+                    using var request = BenchShop.Purchase(shop.Instances[0], user, pid);
                     var started = Stopwatch.GetTimestamp();
                     using var response = await http.SendAsync(request);
                     var body = await response.Content.ReadAsStringAsync();

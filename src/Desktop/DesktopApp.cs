@@ -13,6 +13,7 @@ using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Scenes;
 using Desktop.Startup;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Loop;
 using Engine.Platform;
@@ -72,7 +73,7 @@ public static class DesktopApp
         if (!needsShell && !SceneManager.IsRegistered(settings.Scene))
         {
             Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
-            return 2;
+            return ExitCodes.BadSettings;
         }
 
         // The host shell is there at once, with the sign-in the command line asked for already on
@@ -99,7 +100,7 @@ public static class DesktopApp
             if (renderer is null || text is null || shaders is null)
             {
                 Console.Error.WriteLine("The window could not be opened: no display was found (set DISPLAY, or run under xvfb-run).");
-                return 1;
+                return ExitCodes.Failure;
             }
             AudioSource.Backend = audio;
             return RunWindow(settings, shell, signals, text, shaders, renderer);
@@ -133,8 +134,10 @@ public static class DesktopApp
     }
 
     // Kept for the next start, as the window is when it closes (a minimised one keeps the last place kept).
+    // The window's events not yet read are read first: a resize just before closing counts.
     private static void RememberWindow(string dataDirectory)
     {
+        Rl.Raylib.PollInputEvents();
         int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
         if (Rl.Raylib.IsWindowMinimized() || width <= 0 || height <= 0) return;
         var at = Rl.Raylib.GetWindowPosition();
@@ -150,7 +153,7 @@ public static class DesktopApp
         var message = failure is HostShellException ? failure.Message : "The shop could not be started: " + failure.Message;
         Console.Error.WriteLine(message);
         Log.Error("Host: " + message);
-        return 1;
+        return ExitCodes.Failure;
     }
 
     private static int RunWindow(DesktopSettings settings, HostShell? shell, ShutdownSignals signals, TextService text, ShaderLibrary shaders, SceneRenderer renderer)
@@ -210,7 +213,7 @@ public static class DesktopApp
         catch (Exception e)
         {
             Log.Error($"The scene '{scene}' could not be built: {e}");
-            return 1;
+            return ExitCodes.Failure;
         }
 
         // The window draws a frame only when one is due (the non-interactive mode draws every one).
@@ -243,7 +246,7 @@ public static class DesktopApp
             }
             if (signals.Received is { } signal)
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: the frame loop ended {signals.MillisecondsSinceRequest:0} ms after {signal}."));
-            return 0;
+            return ExitCodes.Success;
         }
         finally
         {
@@ -261,9 +264,9 @@ public static class DesktopApp
         if (settings.ExportPath is { } exportPath)
         {
             if (export.ExportWhenReady(exportPath) is not { } exported) return null;
-            if (exported != 0) return exported;
+            if (exported != ExitCodes.Success) return exported;
         }
-        return settings.ScreenshotPath is { } path ? WriteScreenshot(path) : 0;
+        return settings.ScreenshotPath is { } path ? WriteScreenshot(path) : ExitCodes.Success;
     }
 
     private static void SyncScreenSize()
@@ -286,12 +289,12 @@ public static class DesktopApp
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             File.WriteAllBytes(path, image.EncodeToPNG());
             Log.Info($"Screenshot: wrote '{path}' ({image.Width}x{image.Height}).");
-            return 0;
+            return ExitCodes.Success;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"The screenshot could not be written to '{path}': {e.Message}");
-            return 1;
+            return ExitCodes.Failure;
         }
     }
 }

@@ -56,7 +56,7 @@ public sealed record WindowPlacement(
         var path = Path.Combine(dataDirectory, FileName);
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllBytes(path)) : null;
+            return File.Exists(path) ? JsonSerializer.Deserialize<WindowPlacement>(ByteOrderMark.Skip(File.ReadAllBytes(path))) : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

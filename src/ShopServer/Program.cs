@@ -50,7 +50,7 @@ internal static class Program
         {
             try
             {
-                await app.StartAsync();
+                await HostStartLog.StartAsync(app);
             }
             catch (Exception e) when (e is IOException or InvalidOperationException)
             {

@@ -40,6 +40,7 @@ public static class SettingsCheck
         SettingRule.Whole(nameof(ShopServerOptions.SignUpsPerHour), o => o.SignUpsPerHour, 1, 100_000),
         SettingRule.Whole(nameof(ShopServerOptions.PasswordTriesPerHour), o => o.PasswordTriesPerHour, 1, 10_000),
         SettingRule.Whole(nameof(ShopServerOptions.MaxConnections), o => o.MaxConnections, 1, 1_000_000),
+        SettingRule.Whole(nameof(ShopServerOptions.MaxConnectionsPerAddress), o => o.MaxConnectionsPerAddress, 0, 1_000_000),
         SettingRule.Whole(nameof(ShopServerOptions.MinRequestBodyBytesPerSecond), o => o.MinRequestBodyBytesPerSecond, 0, 1_000_000),
         SettingRule.Flag(nameof(ShopServerOptions.Metrics)),
         SettingRule.OneOf<Microsoft.Extensions.Logging.LogLevel>(nameof(ShopServerOptions.RequestLogLevel)),

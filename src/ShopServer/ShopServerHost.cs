@@ -58,7 +58,7 @@ public sealed class ShopServerHost : IAsyncDisposable
         var app = await Program.BuildAsync(builder, options);
         try
         {
-            await app.StartAsync(cancel);
+            await Logging.HostStartLog.StartAsync(app, cancel);
         }
         catch
         {

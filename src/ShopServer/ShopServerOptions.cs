@@ -96,6 +96,13 @@ public sealed class ShopServerOptions
     /// <summary>Connections the server keeps open at once; more wait in the listening queue.</summary>
     public int MaxConnections { get; set; } = 2000;
 
+    /// <summary>
+    /// Connections one client address (see TrustedProxies: never a trusted proxy's) may hold open at once on
+    /// the addresses the standalone server listens on; more are closed at once, so a few addresses cannot
+    /// take every connection from everyone else. 0: no cap.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 100;
+
     /// <summary>The slowest a request body may arrive after its first seconds, in bytes a second; a slower client is cut off. 0: no limit.</summary>
     public int MinRequestBodyBytesPerSecond { get; set; } = 1024;
 

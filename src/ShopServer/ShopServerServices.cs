@@ -65,6 +65,8 @@ public static class ShopServerServices
             // the count is capped, the head must come within seconds and a body at a least rate.
             k.Limits.MaxConcurrentConnections = options.MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
+            var perAddress = new ConnectionsPerAddress(options.MaxConnectionsPerAddress, options.TrustedProxies.Select(IPAddress.Parse));
+            k.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Admit));
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
             k.Limits.MinRequestBodyDataRate = options.MinRequestBodyBytesPerSecond == 0
@@ -82,5 +84,6 @@ public static class ShopServerServices
         // A failed readiness probe is an Error line each time a load balancer asks; /readyz itself
         // says it, and an unavailable database is logged once per outage by DatabaseOutage.
         builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
+        builder.Logging.AddFilter(HostStartLog.CATEGORY, HostStartLog.Allows);
     }
 }

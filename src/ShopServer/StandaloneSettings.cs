@@ -25,7 +25,8 @@ public static class StandaloneSettings
                        ConcurrentUploadsPerAddress, MaxUnreferencedUploadBytes,
                        MaxUnreferencedUploadBytesPerAddress, UnreferencedUploadLifetime, SweepInterval,
                        SessionLifetime (d.hh:mm:ss), MaxSessionsPerUser, SignInsPerMinute, SignUpsPerHour,
-                       PasswordTriesPerHour, MaxConnections, MinRequestBodyBytesPerSecond, Metrics,
+                       PasswordTriesPerHour, MaxConnections, MaxConnectionsPerAddress,
+                       MinRequestBodyBytesPerSecond, Metrics,
                        RequestLogLevel, LogFileMaxBytes, TrustedProxies:0, BusyTimeoutMilliseconds,
                        PublicBaseUrl, PublicResourceBaseUrl
         The same settings may stand in appsettings.json ("Shop": { … }, "db", "data").

@@ -1,6 +1,6 @@
 // Where the window opens without a size asked for: a first start's landscape window centred on the
 // screen and shrunk to fit it, a remembered place kept while it lies well on a screen, and the file
-// it is remembered in.
+// it is remembered in (which may start with a byte-order mark).
 namespace Desktop.Tests;
 
 using Engine.Core;
@@ -42,6 +42,10 @@ public class WindowPlacementTests : IDisposable
         var placement = new WindowPlacement(12, 34, 1100, 700, Maximized: true);
         placement.Write(_dir.Path);
         Assert.Equal(placement, WindowPlacement.Read(_dir.Path));
+
+        // As an editor on Windows saves it: with a byte-order mark.
+        File.WriteAllBytes(_dir.File(WindowPlacement.FileName), [0xEF, 0xBB, 0xBF, .. "{\"x\":5,\"y\":6,\"width\":800,\"height\":600}"u8]);
+        Assert.Equal(new WindowPlacement(5, 6, 800, 600), WindowPlacement.Read(_dir.Path));
 
         File.WriteAllText(_dir.File(WindowPlacement.FileName), "{\"x\": 1, \"wid");
         Assert.Null(WindowPlacement.Read(_dir.Path));

@@ -72,12 +72,13 @@ public sealed class SettingsTests
         taken.Start();
         var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
 
-        var (code, _, error) = await RunAsync("--data", folder.DataDirectory, "--catalogue", folder.CatalogueDirectory, "--urls", $"http://127.0.0.1:{port}");
+        var (code, output, error) = await RunAsync("--data", folder.DataDirectory, "--catalogue", folder.CatalogueDirectory, "--urls", $"http://127.0.0.1:{port}");
 
         Assert.Equal(2, code);
         Assert.Contains("The shop server cannot listen", error);
         Assert.Contains("address already in use", error);
-        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("   at ", error + output);
+        Assert.DoesNotContain("Exception", error + output);
     }
 
     [Fact]

@@ -3,6 +3,7 @@
 // loaded is logged once and stays silent.
 namespace Desktop.Audio;
 
+using Engine.Audio;
 using Engine.Platform;
 using Rl = Raylib_cs;
 

@@ -9,6 +9,7 @@ namespace Desktop.Host;
 using System.Diagnostics;
 using System.Globalization;
 using Desktop.Rendering;
+using Desktop.Startup;
 using Engine.Platform;
 using Engine.Scene;
 using Workshop;
@@ -49,7 +50,7 @@ public sealed class FigureExport
     /// <summary>The Render-phase system, after the scene is drawn: Ctrl+E in the workshop writes a picture.</summary>
     public void Poll()
     {
-        if (SceneManager.ActiveSceneName != GameScene.SceneName || !Keyboard.Control || !Keyboard.GetKeyDown(KeyCode.E)) return;
+        if (SceneManager.ActiveSceneName != GameScene.SceneName || !Keyboard.GetKeyDown(KeyCode.E, KeyModifiers.Control)) return;
         if (_workshop != StartUpStage.Ready) return;
         var path = NewPicturePath();
         if (TryWrite(path, _size, out var error))
@@ -76,7 +77,7 @@ public sealed class FigureExport
             if (TryWrite(path, _size, out var error))
             {
                 Console.WriteLine($"Exported the figure to '{path}' ({_size}x{_size}).");
-                return 0;
+                return ExitCodes.Success;
             }
             return Fail(error);
         }
@@ -138,6 +139,6 @@ public sealed class FigureExport
     {
         Console.Error.WriteLine("Export failed: " + error);
         Log.Error("Export: " + error);
-        return 1;
+        return ExitCodes.Failure;
     }
 }

@@ -6,6 +6,7 @@ namespace Desktop.Host;
 
 using System.Text;
 using Desktop.Input;
+using Engine.Platform;
 using Engine.Scene;
 using Workshop.Scenes;
 using Rl = Raylib_cs;
@@ -32,18 +33,13 @@ public sealed class HostKeys(HostShell shell, PressedKeys pressed)
                 if (pressed.Contains(Rl.KeyboardKey.F5)) shell.SendToWorkshop("Reload", "F5");
                 if (pressed.Contains(Rl.KeyboardKey.Escape))
                 {
-                    if (ShiftDown) shell.SendToWorkshop("Back");
+                    if (pressed.ModifiersOf(Rl.KeyboardKey.Escape).HasFlag(KeyModifiers.Shift)) shell.SendToWorkshop("Back");
                     else EscapeKey.Press();
                 }
                 if (pressed.Contains(Rl.KeyboardKey.F6)) shell.SendToWorkshop("PlayDonSound");
                 break;
         }
     }
-
-    // Held now, or pressed since the last frame (a quick Shift+Escape may be over by the time it is read).
-    private bool ShiftDown =>
-        Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftShift) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightShift)
-        || pressed.Contains(Rl.KeyboardKey.LeftShift) || pressed.Contains(Rl.KeyboardKey.RightShift);
 
     private bool Pressed(Rl.KeyboardKey key) => pressed.Contains(key) || Rl.Raylib.IsKeyPressedRepeat(key);
 }

@@ -1,6 +1,7 @@
 // The window's keyboard as the engine's Keyboard: each frame, in the Input phase, the keys the
 // program reads are marked held, pressed or auto-repeated from Raylib's key state and this frame's
-// queue of presses (which keeps a key pressed and released within the frame).
+// queue of presses (which keeps a key pressed and released within the frame, with the modifiers
+// held when it went down).
 namespace Desktop.Input;
 
 using Engine.Platform;
@@ -30,6 +31,8 @@ public sealed class KeyboardFeed(PressedKeys queued)
         (KeyCode.RightControl, [Rl.KeyboardKey.RightControl]),
         (KeyCode.LeftShift, [Rl.KeyboardKey.LeftShift]),
         (KeyCode.RightShift, [Rl.KeyboardKey.RightShift]),
+        (KeyCode.LeftAlt, [Rl.KeyboardKey.LeftAlt]),
+        (KeyCode.RightAlt, [Rl.KeyboardKey.RightAlt]),
     ];
 
     /// <summary>The Input-phase system.</summary>
@@ -39,14 +42,19 @@ public sealed class KeyboardFeed(PressedKeys queued)
         foreach (var (key, keys) in Map)
         {
             bool down = false, pressed = false, repeated = false;
+            var modifiers = queued.Held;
             foreach (var k in keys)
             {
                 down |= Rl.Raylib.IsKeyDown(k);
-                pressed |= Rl.Raylib.IsKeyPressed(k) || queued.Contains(k);
+                if (Rl.Raylib.IsKeyPressed(k) || queued.Contains(k))
+                {
+                    pressed = true;
+                    modifiers = queued.ModifiersOf(k);
+                }
                 repeated |= Rl.Raylib.IsKeyPressedRepeat(k);
             }
-            if (pressed) Keyboard.Press(key);
-            else if (repeated) Keyboard.Repeat(key);
+            if (pressed) Keyboard.Press(key, modifiers);
+            else if (repeated) Keyboard.Repeat(key, queued.Held);
             if (!down) Keyboard.Release(key);
         }
     }

@@ -20,27 +20,24 @@ public static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
     private static nint _hookedWindow;
 
+    // The hook stays in the window's callback; a fresh start forgets the counts.
+    static MouseButtonHook() => GlobalState.Register(() =>
+    {
+        Array.Clear(Presses);
+        Array.Clear(Releases);
+    });
+
     /// <summary>True while the hook sits in the open window's button callback.</summary>
     public static bool Installed => _hookedWindow != 0 && _hookedWindow == (nint)Raylib_cs.Raylib.GetWindowHandle();
 
     /// <summary>Hooks the open window's button callback, once per window; call after the window opened.</summary>
     public static void Install()
     {
-        if (!OperatingSystem.IsLinux() || Installed) return;
-        var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
-        if (window == 0) return;
-        try
-        {
-            if (RaylibInternals.Find(SetCallback) is not { } setAt) return;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setAt;
-            var previous = set(window, &OnButton);
-            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            _hookedWindow = window;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or IOException)
-        {
-            Log.Warning("Input: quick clicks within one frame are not followed: " + e.Message);
-        }
+        if (Installed) return;
+        var callback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
+        if (RaylibInternals.HookWindowCallback(SetCallback, (nint)callback, "quick clicks within one frame are not followed") is not { } hooked) return;
+        _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)hooked.Previous;
+        _hookedWindow = hooked.Window;
     }
 
     /// <summary>Presses and releases of <paramref name="button"/> since the last call, which starts the count afresh.</summary>

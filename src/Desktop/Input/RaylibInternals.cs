@@ -1,6 +1,7 @@
 // Finds functions inside the loaded Raylib library that it uses itself but does not export (the
 // window library's callbacks and event waits, linked into it): their load-relative addresses come
 // from the file's symbol table, and where the library sits from an exported function's address.
+// The input hooks sit in the window's callbacks through them.
 // Null where the file's symbol table cannot be read (another platform, a stripped library).
 namespace Desktop.Input;
 
@@ -25,6 +26,29 @@ public static class RaylibInternals
             var address = Locate(name);
             Found[name] = address;
             return address == 0 ? null : address;
+        }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="callback"/> in the open window's callback that the window library's
+    /// <paramref name="setter"/> sets; returns the window and the callback it took the place of
+    /// (to be called on), or null where the function cannot be reached. <paramref name="lost"/> says
+    /// what goes unnoticed then, for the warning when the library cannot be read.
+    /// </summary>
+    public static unsafe (nint Window, nint Previous)? HookWindowCallback(string setter, nint callback, string lost)
+    {
+        var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+        if (window == 0) return null;
+        try
+        {
+            if (Find(setter) is not { } setAt) return null;
+            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setAt;
+            return (window, set(window, callback));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or IOException)
+        {
+            Engine.Platform.Log.Warning($"Input: {lost}: {e.Message}");
+            return null;
         }
     }
 

@@ -94,6 +94,15 @@ internal sealed class PostProcessRunner
             Rl.Rlgl.ClearScreenBuffers();
             Rl.Rlgl.DisableScissorTest();
         }
+        if (command.Area is { } area)
+        {
+            // Whole pixels that hold the area.
+            int x0 = x + (int)MathF.Floor(area.X * w), y0 = y + (int)MathF.Floor(area.Y * h);
+            int x1 = x + (int)MathF.Ceiling(area.XMax * w), y1 = y + (int)MathF.Ceiling(area.YMax * h);
+            if (x1 <= x0 || y1 <= y0) return;
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        }
         Rl.Rlgl.DisableDepthTest();
         if (!command.Blend) Rl.Rlgl.DisableColorBlend();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -111,6 +120,7 @@ internal sealed class PostProcessRunner
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Raylib.EndShaderMode();
         Rl.Rlgl.SetTexture(0);
+        if (command.Area is not null) Rl.Rlgl.DisableScissorTest();
         Rl.Rlgl.EnableColorBlend();
         Rl.Rlgl.EnableBackfaceCulling();
         Passes++;

@@ -8,6 +8,8 @@
 // Frame mapping: see CameraMatrices (no mirroring; a mirrored object culls the other face).
 // Anti-aliasing: the window's cameras and the canvas draw into a multisampled frame, resolved into
 // the window at the end of RenderFrame (so pixels read after it are the final image).
+// A camera that draws into a render texture leaves on it the part it drew anything in
+// (RenderTexture.DrawnArea: the screen box of the world box around what it drew).
 // GPU copies: meshes and textures are uploaded at their first draw and freed when the engine
 // releases them (AssetEvents), which OwnedAssets does when their owner is destroyed.
 namespace Desktop.Rendering;
@@ -44,6 +46,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly PostProcessRunner? _postProcess;
     private CulledFace _culled = CulledFace.GlBack;
     private bool _spriteBatchOpen;
+    // The world box around what the current camera drew, and whether it drew anything.
+    private Bounds _drawn;
+    private bool _drewAny;
     private int _stamp;
 
     public SceneRenderer(ShaderLibrary shaders, TextService text)
@@ -191,6 +196,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rl.Rlgl.DisableColorBlend();
             _stamp++;
             DrawScene(camera);
+            if (target is not null) target.DrawnArea = DrawnArea(camera);
             Rl.Rlgl.EnableColorBlend();
             Rl.Rlgl.SetCullFace((int)CulledFace.GlBack);
             _culled = CulledFace.GlBack;
@@ -238,6 +244,7 @@ public sealed partial class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         _transparent.Clear();
+        _drewAny = false;
 
         foreach (var renderer in _meshRenderers)
         {
@@ -249,6 +256,7 @@ public sealed partial class SceneRenderer : IDisposable
                 var material = m < materials.Length ? materials[m] ?? FallbackMaterial : FallbackMaterial;
                 var program = ProgramFor(camera, material.Shader);
                 if (program is null) continue;
+                NoteDrawn(renderer.Bounds);
                 if (camera.ReplacementShader is null && IsTransparent(material))
                 {
                     var distance = Vector3.Dot(renderer.Bounds.Center - eye, forward);
@@ -266,6 +274,7 @@ public sealed partial class SceneRenderer : IDisposable
             var material = sprite.SharedMaterial ?? FallbackSpriteMaterial;
             var program = camera.ReplacementShader is null ? _shaders.ProgramFor(SpriteShader(material)) : ProgramFor(camera, material.Shader);
             if (program is null) continue;
+            NoteDrawn(sprite.Bounds);
             var distance = Vector3.Dot(sprite.Bounds.Center - eye, forward);
             _transparent.Add(new TransparentDraw(sprite, null, material, program, distance, _transparent.Count));
         }
@@ -281,6 +290,34 @@ public sealed partial class SceneRenderer : IDisposable
         }
         CloseSpriteBatch();
         Rl.Rlgl.EnableDepthMask();
+    }
+
+    private void NoteDrawn(Bounds bounds)
+    {
+        if (_drewAny) _drawn.Encapsulate(bounds);
+        else (_drawn, _drewAny) = (bounds, true);
+    }
+
+    // The part of the camera's target, as a fraction of it, that holds the screen box of the world box
+    // around what the camera drew; empty when it drew nothing.
+    private Rect DrawnArea(Camera camera)
+    {
+        if (!_drewAny) return new Rect(0f, 0f, 0f, 0f);
+        var toClip = CameraMatrices.ViewProjection(camera);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var (low, high) = (_drawn.Min, _drawn.Max);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
+            var clip = Vector4.Transform(new Vector4(p, 1f), toClip);
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            min = Vector2.Min(min, ndc);
+            max = Vector2.Max(max, ndc);
+        }
+        var viewport = camera.Viewport;
+        var from = viewport.Min + (Vector2.Clamp(min, -Vector2.One, Vector2.One) + Vector2.One) * 0.5f * viewport.Size;
+        var to = viewport.Min + (Vector2.Clamp(max, -Vector2.One, Vector2.One) + Vector2.One) * 0.5f * viewport.Size;
+        return Rect.FromMinMax(from, to);
     }
 
     // Sprites keep a sprite program even when their material names a mesh shader.

@@ -4,9 +4,8 @@
 namespace Engine.Loop;
 
 using Engine.Platform;
-using Engine.Scene;
 
-public sealed class DelayedCallScheduler
+internal sealed class DelayedCallScheduler
 {
     private readonly FrameLoop _loop;
     private readonly List<DelayedCall> _calls = new();
@@ -14,10 +13,10 @@ public sealed class DelayedCallScheduler
 
     internal DelayedCallScheduler(FrameLoop loop) => _loop = loop;
 
-    public void Schedule(Component target, string methodName, float delaySeconds) =>
+    public void Schedule(IScheduleOwner target, string methodName, float delaySeconds) =>
         _calls.Add(new DelayedCall(target, methodName, _loop.ScaledTime + Math.Max(0f, delaySeconds)));
 
-    public void Cancel(Component target, string? methodName)
+    public void Cancel(IScheduleOwner target, string? methodName)
     {
         for (var i = _calls.Count - 1; i >= 0; i--)
         {
@@ -32,14 +31,14 @@ public sealed class DelayedCallScheduler
                 c.Cancelled = true;
     }
 
-    public bool IsPending(Component target, string methodName)
+    public bool IsPending(IScheduleOwner target, string methodName)
     {
         foreach (var c in _calls)
             if (c.Target == target && c.MethodName == methodName) return true;
         return false;
     }
 
-    internal void Forget(Component target) => Cancel(target, null);
+    internal void Forget(IScheduleOwner target) => Cancel(target, null);
 
     /// <summary>Scaled seconds until the next call falls due (0 when one is due now), leaving out
     /// calls held by an inactive object; infinity when none is pending.</summary>
@@ -83,7 +82,7 @@ public sealed class DelayedCallScheduler
     }
 
     // The target's object is inactive (not gone): the call stays pending until it is active again.
-    private static bool IsHeld(DelayedCall call) => !call.Target.IsDestroyed && !call.Target.SceneObject.ActiveInHierarchy;
+    private static bool IsHeld(DelayedCall call) => !call.Target.IsDestroyed && !call.Target.IsInActiveObject;
 
     private void Run(DelayedCall call)
     {
@@ -96,7 +95,7 @@ public sealed class DelayedCallScheduler
         }
         try
         {
-            if (!MessageDispatcher.TryInvoke(call.Target, call.MethodName, null))
+            if (!call.Target.TryInvoke(call.MethodName))
                 Log.Error($"Invoke: {call.Target.GetType().Name} has no method '{call.MethodName}'.");
         }
         catch (Exception e)
@@ -105,9 +104,9 @@ public sealed class DelayedCallScheduler
         }
     }
 
-    private sealed class DelayedCall(Component target, string methodName, double dueTime)
+    private sealed class DelayedCall(IScheduleOwner target, string methodName, double dueTime)
     {
-        public Component Target { get; } = target;
+        public IScheduleOwner Target { get; } = target;
         public string MethodName { get; } = methodName;
         public double DueTime { get; } = dueTime;
         public bool Cancelled { get; set; }

@@ -2,10 +2,11 @@
 // fixed steps (accumulated, capped) with their routines → Update → routines resumed after a frame
 // → tweens and delayed calls → LateUpdate → render systems → routines waiting for the end of the
 // frame → deferred destroys. Time only moves through Step, so tests play flows frame by frame.
+// A loop drives one world (the scene's objects, through ILoopWorld), made when it is first asked
+// for, and keeps what the engine's systems hold for it (OwnedState): a fresh loop starts afresh.
 namespace Engine.Loop;
 
 using Engine.Platform;
-using Engine.Scene;
 
 public sealed class FrameLoop
 {
@@ -14,12 +15,15 @@ public sealed class FrameLoop
     private double _fixedAccumulator;
     private float _fixedDeltaTime;
 
+    static FrameLoop() => GlobalState.Register(() => _current = null);
+
     public FrameLoop(float fixedDeltaTime = 0.02f)
     {
         FixedDeltaTime = fixedDeltaTime;
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Demand = new FrameDemand(this);
+        State = new OwnedState<FrameLoop>(this);
         _systems = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<Action>();
     }
@@ -33,16 +37,21 @@ public sealed class FrameLoop
 
     internal static FrameLoop? TryCurrent => _current;
 
-    /// <summary>Makes a fresh world and a fresh loop current (a clean start, as tests and the program need).</summary>
+    /// <summary>Makes a fresh loop current, and with it a fresh world (a clean start, as tests and the program need).</summary>
     public static FrameLoop StartFresh(float fixedDeltaTime = 0.02f)
     {
-        World.Current = new World();
         Current = new FrameLoop(fixedDeltaTime);
         return Current;
     }
 
-    public RoutineScheduler Routines { get; }
-    public DelayedCallScheduler DelayedCalls { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>The world this loop drives; the scene makes it when it is first asked for.</summary>
+    internal ILoopWorld? World { get; set; }
+
+    /// <summary>What the engine's systems keep for this loop.</summary>
+    internal OwnedState<FrameLoop> State { get; }
 
     /// <summary>When the next frame is needed, for a window that draws only then.</summary>
     public FrameDemand Demand { get; }
@@ -96,9 +105,10 @@ public sealed class FrameLoop
     public void Step(float realDeltaSeconds, float idleSeconds)
     {
         if (realDeltaSeconds < 0f) throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), "A frame cannot last a negative time.");
-        var world = World.Current;
+        var world = World;
         var idle = Math.Clamp(idleSeconds, 0f, realDeltaSeconds);
         FrameCount++;
+        InputFrame.Begin();
         UnscaledDeltaTime = realDeltaSeconds;
         RealTime += realDeltaSeconds;
         DeltaTime = MathF.Min(realDeltaSeconds - idle, MaxDeltaTime) * TimeScale;
@@ -106,16 +116,16 @@ public sealed class FrameLoop
         Demand.BeginStep();
 
         RunSystems(FramePhase.Input);
-        RunStarts(world);
+        world?.RunStarts();
         RunFixedSteps(world);
-        RunUpdates(world);
+        world?.RunUpdates();
         Routines.ResumeAfterFrame();
         RunSystems(FramePhase.Tweens);
         DelayedCalls.RunDue();
-        RunLateUpdates(world);
+        world?.RunLateUpdates();
         RunSystems(FramePhase.Render);
         Routines.ResumeAtEndOfFrame();
-        world.FlushDestroys();
+        world?.FlushDestroys();
         Routines.RemoveFinished();
         Demand.EndStep();
     }
@@ -129,10 +139,10 @@ public sealed class FrameLoop
 
     // A destroyed component's routines stop at once, so one that destroys its own object runs no
     // further step and whoever waits for it sees it finished.
-    internal void Forget(Component component)
+    internal void Forget(IScheduleOwner owner)
     {
-        Routines.StopAll(component);
-        DelayedCalls.Forget(component);
+        Routines.StopAll(owner);
+        DelayedCalls.Forget(owner);
     }
 
     private void RunSystems(FramePhase phase)
@@ -147,26 +157,9 @@ public sealed class FrameLoop
 
     // A component made after this frame's Updates (late in the frame, or between frames) starts
     // in the next frame.
-    internal bool HasPendingStarts()
-    {
-        var list = World.Current.Components;
-        for (var i = 0; i < list.Count; i++)
-            if (!list[i].IsStarted && list[i].IsActiveAndEnabled) return true;
-        return false;
-    }
+    internal bool HasPendingStarts() => World?.HasPendingStarts() ?? false;
 
-    private static void RunStarts(World world)
-    {
-        var list = world.Components;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.IsStarted && c.IsActiveAndEnabled) CallStart(c);
-        }
-    }
-
-    private void RunFixedSteps(World world)
+    private void RunFixedSteps(ILoopWorld? world)
     {
         _fixedAccumulator += DeltaTime;
         var steps = 0;
@@ -183,53 +176,10 @@ public sealed class FrameLoop
             steps++;
             FixedStepCount++;
             InFixedStep = true;
-            var list = world.Components;
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var c = list[i];
-                if (c.IsStarted && c.IsActiveAndEnabled) Guard(c, static x => x.FixedUpdate());
-            }
+            world?.RunFixedUpdates();
             InFixedStep = false;
             Routines.ResumeAfterFixedStep();
         }
         IsRunningSlowly = false;
-    }
-
-    private static void RunUpdates(World world)
-    {
-        var list = world.Components;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (!c.IsStarted) CallStart(c);
-            if (c.IsActiveAndEnabled) Guard(c, static x => x.Update());
-        }
-    }
-
-    private static void RunLateUpdates(World world)
-    {
-        var list = world.Components;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.IsStarted && c.IsActiveAndEnabled) Guard(c, static x => x.LateUpdate());
-        }
-    }
-
-    private static void CallStart(Component c)
-    {
-        c.MarkStarted();
-        Guard(c, static x => x.Start());
-    }
-
-    // A failing component is logged and the frame goes on, as a player would expect.
-    private static void Guard(Component c, Action<Component> hook)
-    {
-        try { hook(c); }
-        catch (Exception e) { Log.Error($"{c} failed: {e}"); }
     }
 }

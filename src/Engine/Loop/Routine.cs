@@ -3,20 +3,19 @@
 namespace Engine.Loop;
 
 using System.Collections;
-using Engine.Scene;
 
 public sealed class Routine : IRoutineWait
 {
     // The running iterator is the top of the stack; a yielded IEnumerator is pushed and runs first.
     internal readonly Stack<IEnumerator> Stack = new();
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(IScheduleOwner owner, IEnumerator body)
     {
         Owner = owner;
         Stack.Push(body);
     }
 
-    public Component Owner { get; }
+    internal IScheduleOwner Owner { get; }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsFinished { get; internal set; }

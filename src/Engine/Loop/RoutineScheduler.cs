@@ -4,20 +4,19 @@ namespace Engine.Loop;
 
 using System.Collections;
 using Engine.Platform;
-using Engine.Scene;
 
-public sealed class RoutineScheduler
+internal sealed class RoutineScheduler
 {
     private readonly FrameLoop _loop;
     private readonly List<Routine> _routines = new();
 
     internal RoutineScheduler(FrameLoop loop) => _loop = loop;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(IScheduleOwner owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.IsInActiveObject)
         {
             // Nothing runs on an inactive or destroyed object.
             routine.Stop();
@@ -28,7 +27,7 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    public void StopAll(Component owner)
+    public void StopAll(IScheduleOwner owner)
     {
         foreach (var r in _routines)
             if (r.Owner == owner) r.Stop();

@@ -23,4 +23,6 @@ public enum KeyCode
     RightControl,
     LeftShift,
     RightShift,
+    LeftAlt,
+    RightAlt,
 }

@@ -2,7 +2,7 @@
 // left-handed frame), and sees a box OrthographicSize world units above and below its centre.
 // Cameras draw in increasing Depth; one with a TargetTexture draws into it instead of the window.
 // The drawing backend raises PreRender just before it draws a camera, so what follows another
-// camera can take that camera's latest settings.
+// camera can take that camera's latest settings. Each world keeps its own list of enabled cameras.
 namespace Engine.Rendering;
 
 using System.Numerics;
@@ -14,8 +14,6 @@ using Engine.Scene;
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
-    private static readonly List<Camera> EnabledCameras = new();
-    private static readonly List<Camera> CurrentWorldCameras = new();
     private float? _aspect;
     private float _orthographicSize = 5f;
 
@@ -128,12 +126,11 @@ public sealed class Camera : Component
     {
         get
         {
-            CurrentWorldCameras.Clear();
-            var world = World.Current;
-            EnabledCameras.RemoveAll(static c => c.IsDestroyed);
-            foreach (var c in EnabledCameras)
-                if (c.SceneObject.World == world) CurrentWorldCameras.Add(c);
-            return CurrentWorldCameras;
+            // A copy, so a camera enabled or disabled while the list is walked (in PreRender) is safe.
+            var cameras = Of(World.Current);
+            cameras.Listed.Clear();
+            cameras.Listed.AddRange(cameras.Enabled);
+            return cameras.Listed;
         }
     }
 
@@ -144,8 +141,10 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in AllCameras)
-                if (c.SceneObject.Tag == MainCameraTag) return c;
+            // Indexed: an enumerator through the interface would be allocated on every read.
+            var cameras = AllCameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].SceneObject.Tag == MainCameraTag) return cameras[i];
             return null;
         }
     }
@@ -188,7 +187,16 @@ public sealed class Camera : Component
     private (int Width, int Height) TargetSize =>
         TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
 
-    protected internal override void OnEnable() => EnabledCameras.Add(this);
+    protected internal override void OnEnable() => Of(SceneObject.World).Enabled.Add(this);
 
-    protected internal override void OnDisable() => EnabledCameras.Remove(this);
+    protected internal override void OnDisable() => Of(SceneObject.World).Enabled.Remove(this);
+
+    private static WorldCameras Of(World world) => world.State.Get(static _ => new WorldCameras());
+
+    // A world's enabled cameras, in the order they were enabled, and the list handed out of them.
+    private sealed class WorldCameras
+    {
+        public List<Camera> Enabled { get; } = new();
+        public List<Camera> Listed { get; } = new();
+    }
 }

@@ -8,7 +8,7 @@ using System.Collections;
 using Engine.Loop;
 using Engine.Platform;
 
-public abstract class Component
+public abstract class Component : IScheduleOwner
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
@@ -72,6 +72,10 @@ public abstract class Component
     }
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{Name} ({GetType().Name})";
+
+    bool IScheduleOwner.IsInActiveObject => SceneObject.ActiveInHierarchy;
+
+    bool IScheduleOwner.TryInvoke(string methodName) => MessageDispatcher.TryInvoke(this, methodName, null);
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

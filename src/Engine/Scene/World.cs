@@ -1,27 +1,40 @@
 // The set of live scene objects: root order, the components the frame loop drives, lookups and
-// deferred destruction. One world is current at a time; tests make a fresh one for each case.
+// deferred destruction. Each frame loop drives one world, made when it is first asked for; the
+// current world is that of the current loop, so a fresh loop (as each test makes) has a fresh one.
 namespace Engine.Scene;
 
-public sealed class World
+using Engine.Loop;
+using Engine.Platform;
+
+public sealed class World : ILoopWorld
 {
-    private static World? _current;
     private readonly List<SceneObject> _roots = new();
+    // Components in creation order, as the loop drives them.
     private readonly List<Component> _components = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private bool _componentsNeedCompaction;
 
-    /// <summary>The world new objects are created in. Made on first use.</summary>
+    public World() => State = new OwnedState<World>(this);
+
+    /// <summary>The world new objects are created in: that of the current frame loop, made on first use.</summary>
     public static World Current
     {
-        get => _current ??= new World();
-        set => _current = value;
+        get
+        {
+            var loop = FrameLoop.Current;
+            if (loop.World is World world) return world;
+            world = new World();
+            loop.World = world;
+            return world;
+        }
+        set => FrameLoop.Current.World = value;
     }
 
-    public List<SceneObject> Roots => _roots;
+    /// <summary>What the engine's systems keep for this world (its enabled canvases and cameras).</summary>
+    internal OwnedState<World> State { get; }
 
-    /// <summary>Components in creation order; destroyed ones are removed after the frame's destroy phase.</summary>
-    internal List<Component> Components => _components;
+    public List<SceneObject> Roots => _roots;
 
     /// <summary>
     /// First active object with the given name, or at the given path ("head/connector": a
@@ -66,7 +79,7 @@ public sealed class World
     internal void QueueDestroy(Component component) => _destroyComponents.Add(component);
 
     /// <summary>Carries out the destroys asked for during the frame.</summary>
-    internal void FlushDestroys()
+    void ILoopWorld.FlushDestroys()
     {
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
@@ -83,11 +96,73 @@ public sealed class World
 
     internal void NoteComponentDestroyed() => _componentsNeedCompaction = true;
 
-    internal void CompactComponents()
+    // Destroyed components leave the list after the frame's destroy phase.
+    private void CompactComponents()
     {
         if (!_componentsNeedCompaction) return;
         _components.RemoveAll(c => c.IsDestroyed);
         _componentsNeedCompaction = false;
+    }
+
+    void ILoopWorld.RunStarts()
+    {
+        var list = _components;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsStarted && c.IsActiveAndEnabled) CallStart(c);
+        }
+    }
+
+    void ILoopWorld.RunFixedUpdates() => RunOnStarted(static x => x.FixedUpdate());
+
+    void ILoopWorld.RunUpdates()
+    {
+        var list = _components;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsStarted) CallStart(c);
+            if (c.IsActiveAndEnabled) Guard(c, static x => x.Update());
+        }
+    }
+
+    void ILoopWorld.RunLateUpdates() => RunOnStarted(static x => x.LateUpdate());
+
+    bool ILoopWorld.HasPendingStarts()
+    {
+        var list = _components;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].IsStarted && list[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    // Components made during the pass wait for the next one.
+    private void RunOnStarted(Action<Component> hook)
+    {
+        var list = _components;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsStarted && c.IsActiveAndEnabled) Guard(c, hook);
+        }
+    }
+
+    private static void CallStart(Component c)
+    {
+        c.MarkStarted();
+        Guard(c, static x => x.Start());
+    }
+
+    // A failing component is logged and the frame goes on, as a player would expect.
+    private static void Guard(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Error($"{c} failed: {e}"); }
     }
 
     private static bool MatchesParents(Transform? parent, string[] names, bool anchored)

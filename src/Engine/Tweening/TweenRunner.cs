@@ -1,60 +1,52 @@
-// Drives every free tween (those not part of a sequence) once a frame, in the frame loop's
-// Tweens phase. It follows the current frame loop: a fresh loop (a new world) starts with no tweens.
+// Drives every free tween (those not part of a sequence) of one frame loop once a frame, in the
+// loop's Tweens phase. Each loop has its own: a fresh loop (a new world) starts with no tweens.
 namespace Engine.Tweening;
 
 using Engine.Loop;
 using Engine.Platform;
 
-internal static class TweenRunner
+internal sealed class TweenRunner
 {
-    private static readonly List<Tween> Tweens = new();
-    private static readonly Action System = Update;
     private static readonly Predicate<Tween> Retired = static t => !t.IsActive;
-    private static readonly Func<double> FramesNeeded = SecondsUntilNeeded;
-    private static FrameLoop? _loop;
+    private readonly List<Tween> _tweens = new();
+    private readonly FrameLoop _loop;
 
-    public static IReadOnlyList<Tween> All
+    private TweenRunner(FrameLoop loop)
     {
-        get { EnsureRegistered(); return Tweens; }
-    }
-
-    public static void Add(Tween tween)
-    {
-        EnsureRegistered();
-        tween.CreatedFrame = _loop!.FrameCount;
-        Tweens.Add(tween);
-    }
-
-    private static void EnsureRegistered()
-    {
-        var loop = FrameLoop.Current;
-        if (ReferenceEquals(loop, _loop)) return;
-        _loop?.RemoveSystem(FramePhase.Tweens, System);
-        _loop?.Demand.RemoveSource(FramesNeeded);
-        Tweens.Clear();
         _loop = loop;
-        loop.AddSystem(FramePhase.Tweens, System);
-        loop.Demand.AddSource(FramesNeeded);
+        loop.AddSystem(FramePhase.Tweens, Update);
+        loop.Demand.AddSource(SecondsUntilNeeded);
+    }
+
+    /// <summary>The runner of the current frame loop.</summary>
+    public static TweenRunner Current => FrameLoop.Current.State.Get(static loop => new TweenRunner(loop));
+
+    public IReadOnlyList<Tween> All => _tweens;
+
+    public void Add(Tween tween)
+    {
+        tween.CreatedFrame = _loop.FrameCount;
+        _tweens.Add(tween);
     }
 
     // A tween that plays (a sequence's parts play with it) moves something on screen every frame.
-    private static double SecondsUntilNeeded()
+    private double SecondsUntilNeeded()
     {
-        foreach (var tween in Tweens)
+        foreach (var tween in _tweens)
             if (tween.IsActive && tween.IsPlaying && tween.Parent is null) return 0;
         return double.PositiveInfinity;
     }
 
-    private static void Update()
+    private void Update()
     {
-        var dt = Time.deltaTime;
-        var frame = _loop!.FrameCount;
+        var dt = _loop.DeltaTime;
+        var frame = _loop.FrameCount;
         // Tweens made during this pass (by callbacks) wait for the next frame.
-        var count = Tweens.Count;
+        var count = _tweens.Count;
         var anyRetired = false;
         for (var i = 0; i < count; i++)
         {
-            var tween = Tweens[i];
+            var tween = _tweens[i];
             if (!tween.IsActive) { anyRetired = true; continue; }
             if (tween.Parent is not null || tween.CreatedFrame == frame) continue;
             if (tween.IsTargetGone)
@@ -71,6 +63,6 @@ internal static class TweenRunner
             }
             if (!tween.IsActive) anyRetired = true;
         }
-        if (anyRetired) Tweens.RemoveAll(Retired);
+        if (anyRetired) _tweens.RemoveAll(Retired);
     }
 }

@@ -44,7 +44,7 @@ public static class Tweens
     public static int Kill(object target, bool complete = false)
     {
         var killed = 0;
-        var all = TweenRunner.All;
+        var all = TweenRunner.Current.All;
         for (var i = 0; i < all.Count; i++)
         {
             var t = all[i];
@@ -61,7 +61,7 @@ public static class Tweens
         get
         {
             var n = 0;
-            foreach (var t in TweenRunner.All)
+            foreach (var t in TweenRunner.Current.All)
                 if (t.IsActive && t.Parent is null) n++;
             return n;
         }
@@ -70,7 +70,7 @@ public static class Tweens
     private static T Register<T>(T tween, object? target) where T : Tween
     {
         tween.Target = target;
-        TweenRunner.Add(tween);
+        TweenRunner.Current.Add(tween);
         return tween;
     }
 }

@@ -7,18 +7,18 @@
 // A canvas sits on a root scene object; its RectTransform is stretched over the screen, and
 // canvas space has its origin at the screen's lower left. Canvases draw in increasing
 // SortingOrder (then in the order they were enabled); inside a canvas, elements draw in
-// hierarchy order, so later siblings and children cover earlier ones.
+// hierarchy order, so later siblings and children cover earlier ones. Each world keeps its own
+// list of enabled canvases.
 namespace Engine.UI;
 
 using System.Numerics;
 using Engine.Core;
+using Engine.Loop;
 using Engine.Platform;
 using Engine.Scene;
 
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> EnabledCanvases = new();
-    private static readonly List<Canvas> Sorted = new();
     private int _screenWidth = -1;
     private int _screenHeight = -1;
     private Vector2 _referenceSeen;
@@ -73,23 +73,23 @@ public sealed class Canvas : Component
     {
         get
         {
-            Sorted.Clear();
-            var world = World.Current;
-            foreach (var c in EnabledCanvases)
-                if (c.SceneObject.World == world && !c.IsDestroyed) Sorted.Add(c);
+            var canvases = Of(World.Current);
+            var sorted = canvases.Sorted;
+            sorted.Clear();
+            sorted.AddRange(canvases.Enabled);
             // Insertion sort: stable, no allocation, and there are only a few canvases.
-            for (var i = 1; i < Sorted.Count; i++)
+            for (var i = 1; i < sorted.Count; i++)
             {
-                var c = Sorted[i];
+                var c = sorted[i];
                 var j = i - 1;
-                while (j >= 0 && Sorted[j].SortingOrder > c.SortingOrder)
+                while (j >= 0 && sorted[j].SortingOrder > c.SortingOrder)
                 {
-                    Sorted[j + 1] = Sorted[j];
+                    sorted[j + 1] = sorted[j];
                     j--;
                 }
-                Sorted[j + 1] = c;
+                sorted[j + 1] = c;
             }
-            return Sorted;
+            return sorted;
         }
     }
 
@@ -111,9 +111,11 @@ public sealed class Canvas : Component
         EventSystem.EnsureExists();
     }
 
-    protected internal override void OnEnable() => EnabledCanvases.Add(this);
+    protected internal override void OnEnable() => Of(SceneObject.World).Enabled.Add(this);
 
-    protected internal override void OnDisable() => EnabledCanvases.Remove(this);
+    protected internal override void OnDisable() => Of(SceneObject.World).Enabled.Remove(this);
+
+    private static WorldCanvases Of(World world) => world.State.Get(static _ => new WorldCanvases());
 
     private void Refresh()
     {
@@ -144,5 +146,13 @@ public sealed class Canvas : Component
         if (MinimumSize.X > 0f) scale = MathF.Min(scale, Screen.Width / MinimumSize.X);
         if (MinimumSize.Y > 0f) scale = MathF.Min(scale, Screen.Height / MinimumSize.Y);
         return scale;
+    }
+
+    // A world's enabled canvases, in the order they were enabled, and the list they are sorted into
+    // for drawing.
+    private sealed class WorldCanvases
+    {
+        public List<Canvas> Enabled { get; } = new();
+        public List<Canvas> Sorted { get; } = new();
     }
 }

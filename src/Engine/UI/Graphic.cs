@@ -4,6 +4,7 @@ namespace Engine.UI;
 
 using Engine.Core;
 using Engine.Loop;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 
@@ -15,6 +16,8 @@ public abstract class Graphic : Component, ICloneAware
     private UiMeshBuilder _mesh = new();
     private bool _verticesDirty = true;
     private int _meshRectVersion = -1;
+
+    static Graphic() => GlobalState.Register(() => _whiteTexture = null);
 
     /// <summary>The toolkit's 1 × 1 white texture, drawn under graphics that have no picture of their own.</summary>
     public static Texture2D WhiteTexture

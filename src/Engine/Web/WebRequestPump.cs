@@ -3,7 +3,6 @@
 // loop, and while transfers run the loop draws a few frames a second for their progress.
 namespace Engine.Web;
 
-using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Platform;
 
@@ -12,20 +11,18 @@ internal sealed class WebRequestPump
     /// <summary>Seconds between the frames drawn for the progress of transfers in flight.</summary>
     public const double ProgressFrameSeconds = 0.1;
 
-    private static readonly ConditionalWeakTable<FrameLoop, WebRequestPump> Pumps = new();
     private readonly List<WebRequest> _inFlight = new();
+
+    private WebRequestPump(FrameLoop loop)
+    {
+        loop.AddSystem(FramePhase.Input, PollAll);
+        loop.Demand.AddSource(SecondsUntilNeeded);
+    }
 
     public static void Track(WebRequest request, Task transfer)
     {
         var loop = FrameLoop.Current;
-        var pump = Pumps.GetValue(loop, static loop =>
-        {
-            var created = new WebRequestPump();
-            loop.AddSystem(FramePhase.Input, created.PollAll);
-            loop.Demand.AddSource(created.SecondsUntilNeeded);
-            return created;
-        });
-        pump._inFlight.Add(request);
+        loop.State.Get(static loop => new WebRequestPump(loop))._inFlight.Add(request);
         loop.Demand.WakeWhenDone(transfer);
     }
 

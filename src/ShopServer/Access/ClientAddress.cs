@@ -7,9 +7,11 @@ namespace ShopServer.Access;
 
 public static class ClientAddress
 {
-    public static string Of(HttpContext context)
+    public static string Of(HttpContext context) => Of(context.Connection.RemoteIpAddress);
+
+    /// <summary>The key of a connection's or request's remote address.</summary>
+    public static string Of(IPAddress? address)
     {
-        var address = context.Connection.RemoteIpAddress;
         if (address is null) return "unknown";
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6) return address.ToString();

@@ -7,11 +7,11 @@ namespace ShopServer.Data;
 
 public sealed class SqlSession
 {
-    private readonly DbConnection _connection;
-    private readonly DbTransaction? _transaction;
     // Statements a connection keeps compiled at most.
     private const int MAX_KEPT_COMMANDS = 64;
 
+    private readonly DbConnection _connection;
+    private readonly DbTransaction? _transaction;
     private readonly Dictionary<string, DbCommand>? _keptCommands;
 
     /// <param name="keptCommands">Commands of this connection by their SQL, kept from one session to the next; null to make each anew.</param>

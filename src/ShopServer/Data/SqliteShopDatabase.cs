@@ -93,7 +93,13 @@ public sealed class SqliteShopDatabase : ShopDatabase
             if (!Volatile.Read(ref _closed)) Interlocked.Decrement(ref _idleReaders);
             reader.Dispose();
         }
-        else _readers.Add(reader);
+        else
+        {
+            _readers.Add(reader);
+            // A release that began meanwhile has closed the idle readers already.
+            if (Volatile.Read(ref _closed))
+                while (_readers.TryTake(out var late)) late.Dispose();
+        }
         return result;
     }
 

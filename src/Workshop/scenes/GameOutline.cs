@@ -21,11 +21,12 @@ public static class GameOutline
 
     /// <summary>
     /// Height in texels of the picture of normals the edges are found in, whatever the view's size:
-    /// about twice the view's height in the program's default window, where a line of four texels
-    /// is so two pixels wide. A larger window, or a picture made for export, shows the same lines,
-    /// as much wider in its pixels as it is larger.
+    /// nearly twice the view's height in the program's default window, where a line of four texels
+    /// is so a little over two pixels wide, and fine enough that the narrow bands of a print show as
+    /// bands. A larger window, or a picture made for export, shows the same lines, as much wider in
+    /// its pixels as it is larger; a taller picture would cost more than the rest of a frame there.
     /// </summary>
-    public const int EdgePictureHeight = 960;
+    public const int EdgePictureHeight = 840;
 
     /// <summary>Adds the outline to the camera when it is enabled.</summary>
     public static void AddTo(Camera camera)

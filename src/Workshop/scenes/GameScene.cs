@@ -22,6 +22,7 @@
 namespace Workshop.Scenes;
 
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;

@@ -25,29 +25,37 @@ public sealed class LoadingBesideDialogs : Component
     public RectTransform[] Moved { get; set; } = [];
 
     private Vector2[]? _authored;
+    private Vector2 _applied;
 
     protected override void LateUpdate()
     {
         _authored ??= Moved.Select(static m => m.AnchoredPosition).ToArray();
-        // Measured where the scene put them, then moved.
-        for (var i = 0; i < Moved.Length; i++) Moved[i].AnchoredPosition = _authored[i];
         var shift = Shift();
-        if (shift == Vector2.Zero) return;
+        if (shift == _applied) return;
+        _applied = shift;
         for (var i = 0; i < Moved.Length; i++) Moved[i].AnchoredPosition = _authored[i] + shift;
     }
 
-    // How far, in canvas units, the group moves to clear the open dialog's panel: below it, else
-    // above, else beside it (right, then left), wherever it fits the safe area; none with no dialog open.
+    // How far, in canvas units, the group moves from where the scene put it to clear the open
+    // dialog's panel: below it, else above, else beside it (right, then left), wherever it fits the
+    // safe area; none with no dialog open.
     private Vector2 Shift()
     {
         if (Moved.Length == 0 || Moved[0].Canvas is not { } canvas || OpenPanel() is not { } panel) return Vector2.Zero;
         var scale = canvas.ScaleFactor;
-        var group = Moved.Select(m => Extent(m, scale)).Aggregate(static (a, b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)));
+        var group = Extent(Moved[0], scale);
+        for (var i = 1; i < Moved.Length; i++)
+        {
+            var e = Extent(Moved[i], scale);
+            group = Rect.FromMinMax(Vector2.Min(group.Min, e.Min), Vector2.Max(group.Max, e.Max));
+        }
+        // Where the scene put the group, whatever this component moved it by.
+        group = group with { X = group.X - _applied.X * scale, Y = group.Y - _applied.Y * scale };
         if (!group.Overlaps(panel)) return Vector2.Zero;
         var safe = Screen.SafeArea;
         var gap = Gap * scale;
         var middle = panel.Center.Y - group.Center.Y;
-        Vector2[] places =
+        Span<Vector2> places =
         [
             new(0f, panel.Y - gap - group.YMax),
             new(0f, panel.YMax + gap - group.Y),

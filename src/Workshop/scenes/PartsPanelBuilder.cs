@@ -131,6 +131,9 @@ public static class PartsPanelBuilder
         button.PressedColor = new Color(0.9f, 0.9f, 0.92f);
         var title = Label("Title", tab.Transform, "", 44f, ShopArt.Muted);
         title.RectTransform.Stretch();
+        // The server names the categories: a name wider than its tab is cut on its one line.
+        title.Wrap = false;
+        title.Ellipsis = true;
         var item = tab.SceneObject.AddComponent<PartCateItem>();
         item.title = title;
         item.defaultColor = ShopArt.Muted;

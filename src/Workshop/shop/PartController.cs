@@ -10,6 +10,7 @@
 namespace Workshop.Shop;
 
 using Engine.Platform;
+using Engine.Scene;
 using Tarrowind;
 using Workshop.Net;
 using Workshop.UI;

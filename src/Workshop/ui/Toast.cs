@@ -2,7 +2,8 @@
 // turn in a queue. Each message is on screen for the 0.4 s pop-in plus its own time, vanishes
 // without an animation, and the next one pops in at once. It only tells: presses go through it to
 // whatever lies below. The panel takes the message's size: as wide as it is, lines of even length
-// when it wraps, and as tall as its lines.
+// when it wraps, and as tall as its lines, up to MaxLines; a longer message (a server's text of any
+// length) ends its last line with an ellipsis.
 namespace Workshop.UI;
 
 using System.Numerics;
@@ -15,6 +16,9 @@ using Engine.UI;
 public class Toast : Component
 {
     private const float PopInSeconds = 0.4f;
+
+    /// <summary>The most lines a message takes; the rest of a longer one is cut.</summary>
+    public const int MaxLines = 3;
 
     /// <summary>Shows the current message.</summary>
     public Text? info;
@@ -49,6 +53,7 @@ public class Toast : Component
         originalScale = Transform.LocalScale;
         foreach (var graphic in GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
         // The panel as the scene made it is the widest it gets; the text keeps its insets in it.
+        if (info is not null) info.Ellipsis = true;
         if (GetComponent<RectTransform>() is { } panel && info is not null)
         {
             _widest = panel.SizeDelta;
@@ -63,7 +68,7 @@ public class Toast : Component
         SceneObject.SetActive(true);
         var next = infos[0];
         infos.RemoveAt(0);
-        if (info is not null) info.Value = next.msg;
+        if (info is not null) info.Value = Bounded(next.msg);
         FitToText();
         Tweens.Scale(Transform, Vector3.One, PopInSeconds)
             .SetEase(Ease.OutBack)
@@ -71,13 +76,27 @@ public class Toast : Component
     }
 
     // As wide as the message (lines of even length when it wraps) and as tall as its lines, within
-    // the panel's own width.
+    // the panel's own width and MaxLines.
     private void FitToText()
     {
         if (info is null || _widest == Vector2.Zero || GetComponent<RectTransform>() is not { } panel) return;
-        var width = MathF.Ceiling(info.BalancedWidth(_widest.X - _insets.X)) + 1f;
-        var height = info.LineCount(width) * Text.Measurer.LineHeight(info.FontSize) * info.LineSpacing;
+        var lines = info.LineCount(_widest.X - _insets.X);
+        // A message cut at MaxLines fills them: balancing its width would leave more of it out.
+        var width = lines > MaxLines ? _widest.X - _insets.X : MathF.Ceiling(info.BalancedWidth(_widest.X - _insets.X)) + 1f;
+        var height = Math.Min(info.LineCount(width), MaxLines) * Text.Measurer.LineHeight(info.FontSize) * info.LineSpacing;
         panel.SizeDelta = new Vector2(width + _insets.X, MathF.Max(_widest.Y, height + _insets.Y));
+    }
+
+    // A message far longer than MaxLines lines hold is cut to a part of it that still overflows
+    // them (wider on one line than all of them side by side), so a server's text of any length is
+    // laid out as fast as a short one; the ellipsis ends what shows either way.
+    private string Bounded(string msg)
+    {
+        if (info is null || _widest == Vector2.Zero) return msg;
+        var room = MaxLines * (_widest.X - _insets.X);
+        var length = 64;
+        while (length < msg.Length && Text.Measurer.MeasureWidth(msg.AsSpan(0, length), info.FontSize, info.Bold) <= room) length *= 2;
+        return length < msg.Length ? msg[..length] : msg;
     }
 
     internal void Hide()

@@ -52,15 +52,18 @@ public sealed class FigureViewport : Component
     public static Rect PictureRect() => Layout.Picture;
 
     /// <summary>
-    /// Until the returned scope is disposed, the cameras draw into the picture's square, framed so that
-    /// it holds the whole figure from the current turn and tilt (the interface is to be hidden meanwhile).
+    /// Until the returned scope is disposed, the cameras draw into the picture's square (the interface
+    /// is to be hidden meanwhile): as the view shows the figure, at the same scale and place, when all
+    /// of it is in the square so; otherwise framed to hold the whole figure from the current turn and tilt.
     /// </summary>
     public static IDisposable ForPicture()
     {
         if (_current is not { } viewport) return new PictureScope(null, null);
+        var layout = Layout;
+        var asShown = viewport.Orbit?.FramingExtendedTo(layout.View, layout.Picture);
         viewport._forPicture = true;
         viewport.Apply();
-        return new PictureScope(viewport, viewport.Orbit?.FramedForPicture(1f));
+        return new PictureScope(viewport, viewport.Orbit?.FramedForPicture(1f, asShown));
     }
 
     /// <summary>Applies the layout for the current screen.</summary>

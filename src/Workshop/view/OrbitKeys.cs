@@ -33,11 +33,14 @@ public sealed class OrbitKeys : Component
         var zoom = Typed(KeyCode.Plus) + Typed(KeyCode.PageUp) - Typed(KeyCode.Minus) - Typed(KeyCode.PageDown);
         if (zoom != 0) camera.ZoomSteps(zoom);
 
-        if (Keyboard.GetKeyDown(KeyCode.Home)) camera.ResetView();
+        if (Keyboard.GetKeyDown(KeyCode.Home, KeyModifiers.None)) camera.ResetView();
     }
 
     private static float Axis(KeyCode negative, KeyCode positive) =>
         (Keyboard.GetKey(positive) ? 1f : 0f) - (Keyboard.GetKey(negative) ? 1f : 0f);
 
-    private static int Typed(KeyCode key) => Keyboard.GetKeyTyped(key) ? 1 : 0;
+    // Typed alone or with Shift ("+" is Shift and "=" on most layouts); with Control or Alt held as
+    // it went down, the key was a command, even when Control is up again by now.
+    private static int Typed(KeyCode key) =>
+        Keyboard.GetKeyTyped(key, KeyModifiers.None) || Keyboard.GetKeyTyped(key, KeyModifiers.Shift) ? 1 : 0;
 }

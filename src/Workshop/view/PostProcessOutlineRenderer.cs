@@ -4,10 +4,13 @@
 // (the texture published as "_RenderTexture"), into a texture of that picture's size; pass 1 draws
 // the lines from it over the camera's image, blended, where the image already is. The lines so
 // take the size of the normals picture, not of the image: a larger window or picture draws the same
-// lines, wider in its pixels.
+// lines, wider in its pixels. Both passes keep to the part of the picture the replacement camera
+// drew anything in, with a margin for the lines outside the silhouette; the rest of the edges'
+// texture is cleared.
 namespace Workshop.View;
 
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 using Engine.Rendering.PostProcessing;
 
@@ -46,14 +49,27 @@ public sealed class PostProcessOutlineRenderer : PostProcessEffectRenderer<PostP
         // Without a picture of the normals there is nothing to find edges in.
         if (Shader.GetGlobalTexture(NormalsTexture) is not RenderTexture { IsReleased: false } normals) return;
         var edges = EdgesFor(normals);
-        context.Command.BlitFullscreenTriangle(normals, edges, sheet, EdgesPass);
-        context.Command.BlendFullscreenTriangle(edges, context.Destination, sheet, LinesPass);
+        var area = AreaWithLines(normals, settings.scale.value);
+        context.Command.BlitFullscreenTriangle(normals, edges, sheet, EdgesPass, clear: true, area);
+        context.Command.BlendFullscreenTriangle(edges, context.Destination, sheet, LinesPass, area);
     }
 
     public override void Release()
     {
         _edges?.Release();
         _edges = null;
+    }
+
+    // Where lines can be: what was drawn, and the texels beyond its outline that an edge marks, with
+    // one more for the smoothing of the lines' sides. Null (everywhere) when the picture does not say.
+    private static Rect? AreaWithLines(RenderTexture normals, int spacing)
+    {
+        if (normals.DrawnArea is not { } drawn) return null;
+        if (drawn.Width <= 0f || drawn.Height <= 0f) return drawn;
+        var margin = new Vector2(Math.Max(1, spacing) + 2f) / new Vector2(normals.Width, normals.Height);
+        var from = Vector2.Max(drawn.Min - margin, Vector2.Zero);
+        var to = Vector2.Min(drawn.Max + margin, Vector2.One);
+        return Rect.FromMinMax(from, to);
     }
 
     // Filtered between texels, so the lines' sides are smooth where the image is larger than the edges.

@@ -86,23 +86,31 @@ public sealed partial class RotateAndZoom
     }
 
     /// <summary>
-    /// Where the pivot stands and how large the view is for a picture of <paramref name="aspect"/> that
-    /// holds the whole figure from the current turn and tilt; null without a subject.
+    /// The pivot and size at which the cameras, drawing into <paramref name="target"/> (screen pixels)
+    /// instead of <paramref name="view"/>, show everything at the scale and place the view shows it.
     /// </summary>
-    public (Vector3 Pivot, float Size)? PictureFraming(float aspect = 1f)
+    public (Vector3 Pivot, float Size)? FramingExtendedTo(Rect view, Rect target)
     {
-        if (cameraRoot is null || Subject?.Invoke() is not { } box) return null;
-        return (box.Center, Framed(Corners(box), box.Center, cameraRoot.Rotation, aspect));
+        if (cameraRoot is null || !(view.Height > 0f)) return null;
+        var worldPerPixel = 2f * zoomSize / view.Height;
+        var shift = (target.Center - view.Center) * worldPerPixel;
+        var rotation = cameraRoot.Rotation;
+        var pivot = cameraRoot.Position + Vector3.Transform(Vector3.UnitX, rotation) * shift.X + Vector3.Transform(Vector3.UnitY, rotation) * shift.Y;
+        return (pivot, target.Height * worldPerPixel / 2f);
     }
 
     /// <summary>
-    /// Sets the pivot and every camera's size for a picture of <paramref name="aspect"/> that holds the
-    /// whole figure, until the returned scope is disposed, which puts the view back as it was. Meanwhile
-    /// the view takes no input and does not move by itself, so every frame drawn shows the picture.
+    /// Sets the pivot and every camera's size for a picture of <paramref name="aspect"/> — at
+    /// <paramref name="preferred"/> when the whole figure is in the picture so, else framed to hold it —
+    /// until the returned scope is disposed, which puts the view back as it was. Meanwhile the view
+    /// takes no input and does not move by itself, so every frame drawn shows the picture.
     /// </summary>
-    public IDisposable FramedForPicture(float aspect = 1f)
+    public IDisposable FramedForPicture(float aspect = 1f, (Vector3 Pivot, float Size)? preferred = null)
     {
-        if (cameraRoot is not { } pivot || PictureFraming(aspect) is not { } framing) return new ViewKept(null, null, default);
+        if (cameraRoot is not { } pivot || Subject?.Invoke() is not { } box) return new ViewKept(null, null, default);
+        (Vector3 Pivot, float Size) framing = preferred is { } p && SizeToHold(Corners(box), p.Pivot, pivot.Rotation, aspect) <= p.Size
+            ? p
+            : (box.Center, Framed(Corners(box), box.Center, pivot.Rotation, aspect));
         var kept = new ViewKept(this, pivot, pivot.Position);
         _heldForPicture = true;
         pivot.Position = framing.Pivot;

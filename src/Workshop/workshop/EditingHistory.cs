@@ -8,6 +8,7 @@
 // through a part the figure did not wear.
 namespace Workshop;
 
+using Engine.Platform;
 using Engine.Scene;
 
 public sealed class EditingHistory : Component
@@ -42,14 +43,18 @@ public sealed class EditingHistory : Component
     public void Undo()
     {
         if (!MayEdit() || !_history.TryUndo(out var step)) return;
-        Replay(step.Reverse().Select(static c => c.Before));
+        var picks = step.Reverse().Select(static c => c.Before).ToList();
+        Log.Info("Undo----------------" + Described(picks));
+        Replay(picks);
     }
 
     /// <summary>Does the newest undone step again.</summary>
     public void Redo()
     {
         if (!MayEdit() || !_history.TryRedo(out var step)) return;
-        Replay(step.Select(static c => c.After));
+        var picks = step.Select(static c => c.After).ToList();
+        Log.Info("Redo----------------" + Described(picks));
+        Replay(picks);
     }
 
     /// <summary>Puts the template figure's parts back on every category that wears another, as one step.</summary>
@@ -85,6 +90,9 @@ public sealed class EditingHistory : Component
         }
         finally { _replaying = false; }
     }
+
+    // "head:102,eyes:0": each category with the id of the part it gets back (0 the template figure's).
+    private static string Described(IEnumerable<PartPick> picks) => string.Join(",", picks.Select(static p => $"{p.PartName}:{p.PartId}"));
 
     private bool MayEdit() => _controller is not null && _controller.TryEdit();
 

@@ -24,11 +24,12 @@ public sealed class EditorKeys : Component
     protected override void Update()
     {
         if (Keyboard.GetKeyDown(KeyCode.F1)) Help?.Toggle();
-        if (!Keyboard.Control || _controller is null) return;
+        if (_controller is null) return;
 
-        var undo = Keyboard.GetKeyTyped(KeyCode.Z) && !Keyboard.Shift;
-        var redo = Keyboard.GetKeyTyped(KeyCode.Y) || (Keyboard.GetKeyTyped(KeyCode.Z) && Keyboard.Shift);
-        var save = Keyboard.GetKeyDown(KeyCode.S);
+        // A chord counts by the modifiers held when its key went down, even if they are up by now.
+        var undo = Keyboard.GetKeyTyped(KeyCode.Z, KeyModifiers.Control);
+        var redo = Keyboard.GetKeyTyped(KeyCode.Y, KeyModifiers.Control) || Keyboard.GetKeyTyped(KeyCode.Z, KeyModifiers.Control | KeyModifiers.Shift);
+        var save = Keyboard.GetKeyDown(KeyCode.S, KeyModifiers.Control);
         // The help overlay does not count: it lists the keys, it does not ask anything.
         if (!(undo || redo || save) || ModalDialogs.AnyOpen(except: Help)) return;
         if (save) _controller.OnSave();

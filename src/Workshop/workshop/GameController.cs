@@ -6,6 +6,7 @@
 namespace Workshop;
 
 using System.Collections;
+using Engine.Audio;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Web;

@@ -12,7 +12,7 @@ public class ProgramIconTests
     public void ThePackagedIconsAreWhatTheKitDraws()
     {
         using var fresh = new TempDirectory("program-icon-");
-        var packaged = Path.Combine(RepositoryRoot(), "packaging", "icons");
+        var packaged = RepositoryFolder.File("packaging/icons");
         foreach (var path in ProgramIcon.Write(fresh.Path))
         {
             var name = Path.GetFileName(path);
@@ -24,7 +24,7 @@ public class ProgramIconTests
     [Fact]
     public void TheIconContainersHoldEachSizeAsAPicture()
     {
-        var packaged = Path.Combine(RepositoryRoot(), "packaging", "icons");
+        var packaged = RepositoryFolder.File("packaging/icons");
         var ico = File.ReadAllBytes(Path.Combine(packaged, ProgramIcon.IcoName));
         var count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
         var icoSizes = new List<int>();
@@ -53,11 +53,4 @@ public class ProgramIconTests
     }
 
     private static Texture2D Decode(ReadOnlySpan<byte> png) => Texture2D.Decode(png) ?? throw new InvalidDataException("not a picture");
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "BrickWorkshop.slnx"))) return folder.FullName;
-        throw new DirectoryNotFoundException("The tests run outside the repository.");
-    }
 }

@@ -8,7 +8,8 @@ using System.Diagnostics;
 
 internal static class ProgramRunner
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    // Only a bound on a run that hangs: a run of hundreds of frames drawn in software on a loaded machine takes minutes.
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
 
     public static (int ExitCode, string Output) Run(params string[] args) => Run("Desktop.dll", args);
 

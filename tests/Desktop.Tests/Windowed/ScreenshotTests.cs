@@ -148,7 +148,7 @@ public class ScreenshotTests : DesktopTest, IDisposable
     {
         // The check scenes belong to the development program only.
         var (code, output) = ProgramRunner.Run("--data-dir", _dir.Path, "--scene", "nowhere", "--frames", "1");
-        Assert.Equal(2, code);
+        Assert.Equal(Desktop.Startup.ExitCodes.BadSettings, code);
         Assert.Contains("There is no scene named 'nowhere'. Scenes: Game, demo.", output);
     }
 

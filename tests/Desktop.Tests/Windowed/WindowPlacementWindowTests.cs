@@ -17,8 +17,8 @@ public class WindowPlacementWindowTests : IDisposable
             first.WaitForLog("Window: 1280x800 at (160, 200), display scale 1.");
             first.WaitForLog("Text: drawing with");
             first.Place(40, 60, 1000, 700);
-            // The window takes the new size once its loop next reads the window's events.
-            Thread.Sleep(1500);
+            // For the window system to carry out the move and the resize; the program reads them as it closes.
+            Thread.Sleep(500);
             first.Signal("TERM");
             Assert.Equal(0, first.WaitForExit(20));
         }

@@ -1,10 +1,12 @@
 // Runs the built program interactively in a window of its own virtual display (Xvfb), so a test
 // can act on it as a person would: real mouse and key events through xdotool, signals by process
-// id, and the program's log file read as it grows. Needs Xvfb and xdotool.
+// id, the program's log file read as it grows, and the window's pixels as the screen shows them.
+// Needs Xvfb and xdotool.
 namespace Desktop.Tests.Windowed;
 
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Engine.Core;
 
 internal sealed class WindowSession : IDisposable
 {
@@ -53,10 +55,19 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Waits until the log holds <paramref name="text"/>; fails with the log's tail when it does not in time.</summary>
-    public void WaitForLog(string text, double seconds = 60)
+    /// <summary>Waits until the log holds <paramref name="text"/> <paramref name="times"/> times; fails with the log's tail when it does not in time.</summary>
+    public void WaitForLog(string text, double seconds = 60, int times = 1)
     {
-        WaitFor(() => Log().Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(seconds), $"the log line '{text}'");
+        WaitFor(() => Occurrences(Log(), text) >= times, TimeSpan.FromSeconds(seconds), times == 1 ? $"the log line '{text}'" : $"{times} log lines '{text}'");
+    }
+
+    /// <summary>Waits until the window's pixel (x, y), from its top left, shows about <paramref name="colour"/>.</summary>
+    public void WaitForColour(int x, int y, Color colour, string what, double seconds = 60)
+    {
+        var origin = WindowOrigin();
+        WaitFor(() => _display.Screen.Pixel(origin.X + x, origin.Y + y) is { } c
+            && MathF.Abs(c.R - colour.R) < 0.04f && MathF.Abs(c.G - colour.G) < 0.04f && MathF.Abs(c.B - colour.B) < 0.04f,
+            TimeSpan.FromSeconds(seconds), what);
     }
 
     /// <summary>The title of the program's window, once it has one.</summary>
@@ -104,6 +115,19 @@ internal sealed class WindowSession : IDisposable
         }
         _program.Dispose();
         _display.Dispose();
+    }
+
+    private (int X, int Y) WindowOrigin()
+    {
+        var geometry = System.Text.RegularExpressions.Regex.Match(Run("xdotool", "getwindowgeometry", Window()), @"Position: (-?\d+),(-?\d+)");
+        return geometry.Success ? (int.Parse(geometry.Groups[1].Value), int.Parse(geometry.Groups[2].Value)) : (0, 0);
+    }
+
+    private static int Occurrences(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) count++;
+        return count;
     }
 
     private string Window()

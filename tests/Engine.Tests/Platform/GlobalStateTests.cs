@@ -1,11 +1,15 @@
 // One call returns every global the engine keeps to its start, whatever an earlier test or the
-// program left there.
+// program left there; and a fresh start keeps nothing of the worlds before it.
 namespace Engine.Tests.Platform;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
+using Engine.Loop;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Scene;
+using Engine.Tweening;
 using Engine.UI;
 
 public class GlobalStateTests : EngineTest
@@ -42,6 +46,35 @@ public class GlobalStateTests : EngineTest
         Assert.Equal(20_000, Log.CaptureLimit);
         Assert.False(SceneManager.IsRegistered("left-over"));
         Assert.IsType<ApproximateTextMeasurer>(Text.Measurer);
+    }
+
+    [Fact]
+    public void AFreshStartKeepsNothingOfTheWorldsBeforeIt()
+    {
+        var played = new List<WeakReference>();
+        for (var i = 0; i < 100; i++) played.AddRange(PlayAWorld());
+        GlobalState.Reset();
+        FrameLoop.StartFresh();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var kept = played.Where(w => w.IsAlive).Select(w => w.Target!.GetType().Name).ToList();
+        Assert.True(kept.Count == 0, $"{kept.Count} objects of earlier worlds are still referenced: {string.Join(", ", kept.Distinct())}");
+    }
+
+    // A world as a test leaves it: a canvas with an image, a camera turning in a tween, a frame played.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference[] PlayAWorld()
+    {
+        GlobalState.Reset();
+        var loop = FrameLoop.StartFresh();
+        var canvas = Canvas.Create();
+        new SceneObject("Picture", canvas.Transform).AddComponent<Image>();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        Tweens.Rotate(camera.Transform, new Vector3(0, 90, 0), 1f);
+        loop.Step(1f / 60f);
+        return [new(loop), new(World.Current), new(canvas), new(camera)];
     }
 
     private sealed class StubHost : HostActivity;

@@ -1,6 +1,6 @@
 // What an operator relies on: a database outage answered in the shop's envelope and logged once,
-// health and readiness for a load balancer, metrics when asked for, and replies that neither let
-// browsers guess types nor take their URLs from the Host header.
+// health and readiness for a load balancer, and replies that neither let browsers guess types nor
+// take their URLs from the Host header (the metrics: MetricsTests).
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -96,26 +96,6 @@ public sealed class OperationsTests
         File.Delete(uploads);
         Directory.CreateDirectory(uploads);
         Assert.Equal(HttpStatusCode.OK, await StatusAsync(shop, "/readyz"));
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task MetricsAreServedOnlyWhenAskedFor(bool metrics)
-    {
-        await using var shop = await TestShop.StartAsync(configure: o => o.Metrics = metrics);
-        var ann = await shop.SignInAsync("ann");
-        using (await BuyAsync(shop, ann, 103)) { }
-
-        using var scrape = await shop.Http.GetAsync("/metrics");
-
-        Assert.Equal(metrics ? HttpStatusCode.OK : HttpStatusCode.NotFound, scrape.StatusCode);
-        if (!metrics) return;
-        var text = await scrape.Content.ReadAsStringAsync();
-        Assert.Contains("http_server_request_duration_seconds_count{", text);
-        Assert.Contains("http_route=\"/quarn_studio_1/sf/buyPart\"", text);
-        Assert.Matches("shop_purchases_total{[^}]*result=\"Bought\"[^}]*} 1", text);
-        Assert.Contains("kestrel_active_connections", text);
     }
 
     [Theory]

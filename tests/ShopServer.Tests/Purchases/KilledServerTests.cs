@@ -9,10 +9,11 @@ namespace ShopServer.Tests.Purchases;
 
 public sealed class KilledServerTests
 {
-    private const int USERS = 32;
+    // Enough purchases that the kill, however fast the server, comes before the last of them.
+    private const int USERS = 128;
     private const int STARTING_COINS = 1000;
 
-    // Acknowledged purchases before the kill: about a third of all the users ask for.
+    // Acknowledged purchases before the kill.
     private const int KILL_AFTER = 64;
 
     [Fact]
@@ -23,9 +24,10 @@ public sealed class KilledServerTests
         var users = new List<TestUser>();
         using (var server = await StandaloneServer.StartAsync(folder, "--Shop:StartingCoins", $"{STARTING_COINS}",
                    "--Shop:SignInsPerMinute", "1000", "--Shop:SignUpsPerHour", "1000"))
-        using (var http = new HttpClient { BaseAddress = server.Url })
+        // Within the server's connections per address; the requests beyond them wait their turn.
+        using (var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = server.Url })
         {
-            for (var i = 0; i < USERS; i++) users.Add(await SignInAsync(http, $"buyer{i}"));
+            users.AddRange(await Task.WhenAll(Enumerable.Range(0, USERS).Select(i => SignInAsync(http, $"buyer{i}"))));
             var enough = new TaskCompletionSource();
             var buyers = users.Select(user => Task.Run(async () =>
             {

@@ -165,6 +165,29 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
         Assert.NotEmpty(LinesStartingWith("CaptureScreenshot"));
     }
 
+    // Pressed in order and let go in reverse, all before the next frame, as a fast typist's chord
+    // reaches a slow frame.
+    private void QuickKeys(params KeyCode[] keys)
+    {
+        foreach (var key in keys) Keyboard.Press(key);
+        foreach (var key in keys.Reverse()) Keyboard.Release(key);
+        Frames(1);
+    }
+
+    [Fact]
+    public void AChordLetGoBeforeTheFrameReadsItStillUndoesAndRedoes()
+    {
+        Assert.Equal(StartUpStage.Ready, StartWorkshop());
+        Play("a b");
+        QuickKeys(KeyCode.LeftControl, KeyCode.Z);
+        Assert.Equal("a", Worn("head"));
+        QuickKeys(KeyCode.RightControl, KeyCode.LeftShift, KeyCode.Z);
+        Assert.Equal("b", Worn("head"));
+        // Control pressed after the key makes no chord.
+        QuickKeys(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal("b", Worn("head"));
+    }
+
     private sealed class OpenDialog : Component, IModalDialog
     {
         public bool IsOpen => true;

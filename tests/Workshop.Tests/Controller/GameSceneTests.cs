@@ -104,6 +104,42 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
         Assert.True(lines.Count * Engine.UI.Text.Measurer.LineHeight(toast.info.FontSize) <= panel.Height, "the panel holds both lines");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void AVeryLongServerMessageIsCutToAFewLinesEndingInAnEllipsisOnScreen(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        var toast = Controller.toast!;
+        // As long as a reply may be: laying it all out line by line would take minutes.
+        var message = string.Concat(Enumerable.Repeat("服务器维护中，请稍后再试 server maintenance ", 30_000));
+        toast.ShowToast(message);
+        Frames(30);
+
+        var lines = toast.info!.Lines;
+        Assert.Equal(global::Workshop.UI.Toast.MaxLines, lines.Count);
+        Assert.EndsWith("…", lines[^1].Value);
+        var panel = Named("Toast").GetComponent<RectTransform>()!;
+        Assert.True(lines.Count * Engine.UI.Text.Measurer.LineHeight(toast.info.FontSize) <= panel.Rect.Height, "the panel holds its lines");
+        var onScreen = panel.GetScreenRect();
+        Assert.True(onScreen.XMin >= 0 && onScreen.YMin >= 0 && onScreen.XMax <= width && onScreen.YMax <= height, $"the toast lies on the screen: {onScreen}");
+    }
+
+    [Fact]
+    public void ACategoryNameTooLongForItsTabIsCutWithAnEllipsis()
+    {
+        SceneManager.LoadScene(GameScene.SceneName);
+        Frames(1);
+        var title = Named("UI").GetComponentsInChildren<global::Workshop.Shop.PartCateItem>(includeInactive: true).First().title!;
+        title.Value = "季节限定节日装扮配饰";
+
+        var line = Assert.Single(title.Lines);
+        Assert.EndsWith("…", line.Value);
+        Assert.True(line.Width <= title.RectTransform.Rect.Width, $"the label is {line.Width} wide in its tab of {title.RectTransform.Rect.Width}");
+    }
+
     // Window width, height and banner band at the bottom.
     [Theory]
     [InlineData(1080, 1920, 0)]

@@ -4,6 +4,7 @@
 namespace Workshop.Tests.Controller;
 
 using System.Numerics;
+using Engine.Audio;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;

@@ -124,6 +124,38 @@ public class OrbitFramingTests : EngineTest
     }
 
     [Fact]
+    public void APictureOfAFigureWholeInViewShowsItAtTheViewsScaleAndPlace()
+    {
+        // A view 540 × 465 below a bar, and the picture's square 540 × 540 reaching up through the bar.
+        var rig = Framed(aspect: 540f / 465f);
+        var view = new Rect(0, 0, 540, 465);
+        var square = new Rect(0, 0, 540, 540);
+        var shownPivot = rig.Pivot.Transform.Position;
+        var perPixel = 2f * rig.Orbit.zoomSize / view.Height;
+
+        using (rig.Orbit.FramedForPicture(1f, rig.Orbit.FramingExtendedTo(view, square)))
+        {
+            rig.Camera.Aspect = 1f;
+            Assert.Equal(perPixel, 2f * rig.Camera.OrthographicSize / square.Height, 4);
+            // What stood in the middle of the view stands where the view's middle lies in the square.
+            var at = rig.Camera.WorldToViewportPoint(shownPivot);
+            Assert.Equal(0.5f, at.X, 3);
+            Assert.Equal(view.Center.Y / square.Height, at.Y, 3);
+            AssertInside(rig, Figure);
+        }
+
+        // Zoomed in, the figure is not whole so: the picture frames it instead.
+        rig.Camera.Aspect = 540f / 465f;
+        rig.Orbit.ZoomSteps(10);
+        using (rig.Orbit.FramedForPicture(1f, rig.Orbit.FramingExtendedTo(view, square)))
+        {
+            rig.Camera.Aspect = 1f;
+            AssertInside(rig, Figure);
+            Assert.Equal(Figure.Center, rig.Pivot.Transform.Position);
+        }
+    }
+
+    [Fact]
     public void APictureHoldsTheWholeFigureWhateverTheZoomAndTheViewComesBackAfterwards()
     {
         var rig = Framed(aspect: 2f);

@@ -63,8 +63,8 @@ public class OutlineEffectTests : EngineTest
         Assert.Equal(2, context.Command.Commands.Count);
         var (edges, lines) = (context.Command.Commands[0], context.Command.Commands[1]);
         var sheet = context.PropertySheets.Get(PostProcessOutlineRenderer.ShaderName);
-        Assert.Equal((RenderCommandKind.FullscreenTriangle, sheet, PostProcessOutlineRenderer.EdgesPass, false, false),
-            (edges.Kind, edges.Sheet, edges.Pass, edges.Clear, edges.Blend));
+        Assert.Equal((RenderCommandKind.FullscreenTriangle, sheet, PostProcessOutlineRenderer.EdgesPass, true, false, (Rect?)null),
+            (edges.Kind, edges.Sheet, edges.Pass, edges.Clear, edges.Blend, edges.Area));
         Assert.Same(normals, edges.Source.Texture);
         var edgeTexture = edges.Destination.Texture!;
         Assert.Equal((60, 50, FilterMode.Bilinear), (edgeTexture.Width, edgeTexture.Height, edgeTexture.FilterMode));
@@ -72,6 +72,19 @@ public class OutlineEffectTests : EngineTest
             (lines.Kind, lines.Sheet, lines.Pass, lines.Blend));
         Assert.Same(edgeTexture, lines.Source.Texture);
         Assert.True(lines.Destination.IsCameraTarget);
+
+        // Where the replacement camera drew, both passes keep to that part and the texels of lines
+        // beyond it (spacing 2, and one more for the lines' sides); nothing drawn, nothing to draw.
+        normals.DrawnArea = new Rect(0.5f, 0.2f, 0.3f, 0.8f);
+        context.Reset(camera, 100, 100);
+        layer.Render(context);
+        var area = context.Command.Commands[0].Area!.Value;
+        Assert.Equal((0.5f - 4f / 60f, 0.2f - 4f / 50f, 0.8f + 4f / 60f, 1f), (area.X, area.Y, area.XMax, area.YMax));
+        Assert.Equal(area, context.Command.Commands[1].Area);
+        normals.DrawnArea = new Rect(0f, 0f, 0f, 0f);
+        context.Reset(camera, 100, 100);
+        layer.Render(context);
+        Assert.All(context.Command.Commands, c => Assert.Equal(0f, c.Area!.Value.Width));
 
         var p = sheet.Properties;
         Assert.Equal((2f, 0.6f, 0.3f, 5f, 0.25f),

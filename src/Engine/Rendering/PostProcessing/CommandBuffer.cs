@@ -2,6 +2,8 @@
 // order. Recording keeps the effects free of any graphics API and lets tests read what they asked for.
 namespace Engine.Rendering.PostProcessing;
 
+using Engine.Core;
+
 public sealed class CommandBuffer
 {
     private readonly List<RenderCommand> _commands = new();
@@ -17,16 +19,18 @@ public sealed class CommandBuffer
     /// <summary>
     /// Draws one triangle that covers the destination's whole viewport with <paramref name="pass"/>
     /// of the sheet's shader, sampling the source as its main texture; clears the destination first
-    /// only when asked.
+    /// only when asked. With an <paramref name="area"/> (a fraction of the destination's viewport)
+    /// only that part is drawn, the clear still clearing all of it.
     /// </summary>
-    public void BlitFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass, bool clear = false) =>
-        _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, clear));
+    public void BlitFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass, bool clear = false, Rect? area = null) =>
+        _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, clear, Area: area));
 
     /// <summary>
     /// Draws one triangle that covers the destination's whole viewport with <paramref name="pass"/>
     /// of the sheet's shader, sampling the source as its main texture, blended over what the
-    /// destination holds by the alpha the shader writes (lines and marks over an image).
+    /// destination holds by the alpha the shader writes (lines and marks over an image); with an
+    /// <paramref name="area"/>, over that part of the destination's viewport only.
     /// </summary>
-    public void BlendFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass) =>
-        _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, Blend: true));
+    public void BlendFullscreenTriangle(RenderTargetIdentifier source, RenderTargetIdentifier destination, PropertySheet sheet, int pass, Rect? area = null) =>
+        _commands.Add(new RenderCommand(RenderCommandKind.FullscreenTriangle, source, destination, sheet, pass, Blend: true, Area: area));
 }

@@ -1,7 +1,8 @@
 // Plays a clip through the platform's audio backend. With no backend (tests, no device) playing
 // is logged once and otherwise does nothing.
-namespace Engine.Platform;
+namespace Engine.Audio;
 
+using Engine.Platform;
 using Engine.Scene;
 
 public sealed class AudioSource : Component

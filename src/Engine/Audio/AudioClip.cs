@@ -1,5 +1,5 @@
 // A sound: 16-bit PCM samples, or a file the audio backend loads.
-namespace Engine.Platform;
+namespace Engine.Audio;
 
 public sealed class AudioClip
 {

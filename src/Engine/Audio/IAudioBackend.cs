@@ -1,5 +1,5 @@
 // What the platform's audio output offers to AudioSource.
-namespace Engine.Platform;
+namespace Engine.Audio;
 
 public interface IAudioBackend
 {

@@ -1,8 +1,8 @@
 // The engine's player: where the module reads the host activity from, and how the host sends
 // messages to the module's objects by name.
-namespace Engine.Platform;
+namespace Engine.Scene;
 
-using Engine.Scene;
+using Engine.Platform;
 
 // The lower-case name is the one the module's code reads; kept for compatibility.
 #pragma warning disable IDE1006
