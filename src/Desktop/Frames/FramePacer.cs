@@ -63,7 +63,8 @@ internal sealed class FramePacer
             }
             // A rest long enough to give memory back in, without a frame waiting for it; not while work
             // elsewhere is under way (the shell's start, a transfer), which the collection would stall.
-            if (left >= IdleMemoryTrim.RestSecondsWorthATrim && !_demand.AwaitsWork && IdleMemoryTrim.TrimIfWorthIt()) continue;
+            if (left >= IdleMemoryTrim.RestSecondsWorthATrim && !_demand.AwaitsWork
+                && IdleMemoryTrim.TrimIfWorthIt(_clock.Elapsed.TotalSeconds - waitStarted)) continue;
             WindowEvents.Wait(Math.Min(left, LongestWaitSeconds));
         }
         _idleSinceLastFrame = _clock.Elapsed.TotalSeconds - waitStarted;

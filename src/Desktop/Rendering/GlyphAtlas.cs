@@ -17,9 +17,7 @@ internal static unsafe class GlyphAtlas
     /// </summary>
     public static Rl.Font Build(MappedFont fontData, int size, int[] codepoints)
     {
-        Rl.GlyphInfo* glyphs;
-        fixed (int* list = codepoints)
-            glyphs = Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
+        var glyphs = LoadGlyphs(fontData, size, codepoints);
         if (glyphs == null) return default;
 
         var count = codepoints.Length;
@@ -73,6 +71,40 @@ internal static unsafe class GlyphAtlas
             glyphs[i].Image.Data = null;
         }
         return new Rl.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with <paramref name="codepoints"/> for measuring
+    /// only: each glyph's advance and box, no atlas (its texture is none). Freed by <see cref="UnloadMetrics"/>;
+    /// a font without glyphs when they cannot be read.
+    /// </summary>
+    public static Rl.Font Metrics(MappedFont fontData, int size, int[] codepoints)
+    {
+        var glyphs = LoadGlyphs(fontData, size, codepoints);
+        if (glyphs == null) return default;
+        var count = codepoints.Length;
+        var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(count * sizeof(Rl.Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            recs[i] = new Rl.Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            Rl.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null;
+        }
+        return new Rl.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>Frees a font made by <see cref="Metrics"/>.</summary>
+    public static void UnloadMetrics(Rl.Font font)
+    {
+        if (font.Glyphs != null) Rl.Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        if (font.Recs != null) Rl.Raylib.MemFree(font.Recs);
+    }
+
+    // Each glyph rendered at the size, with its advance; null when the glyphs cannot be read.
+    private static Rl.GlyphInfo* LoadGlyphs(MappedFont fontData, int size, int[] codepoints)
+    {
+        fixed (int* list = codepoints)
+            return Rl.Raylib.LoadFontData(fontData.Pointer, fontData.Length, size, list, codepoints.Length, Rl.FontType.Default);
     }
 
     private static int NextPowerOfTwo(int value)

@@ -2,17 +2,23 @@
 // memory: only the pages of the glyphs drawn become resident (a Chinese font is about 16 MB, of
 // which a program's few hundred characters touch little). The face of a collection is made readable
 // in a private copy of the mapping's first page; where its tables do not allow that, the face is
-// copied out into memory of its own.
+// copied out into memory of its own. Once glyphs are drawn from atlases, the pages read for them
+// can be handed back to the system: the next glyphs read them from the file again.
 namespace Desktop.Rendering;
 
 using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 
-internal sealed unsafe class MappedFont : IDisposable
+internal sealed unsafe partial class MappedFont : IDisposable
 {
+    // Drop the pages from the mapping: read from the file again when next touched. Only for pages
+    // never written: the private copy of the directory's pages would be lost.
+    private const int DontNeed = 4;
     private readonly MemoryMappedFile? _file;
     private readonly MemoryMappedViewAccessor? _view;
     private readonly byte[]? _copy;
+    private readonly byte* _releasable;
+    private readonly nuint _releasableLength;
     private GCHandle _pin;
 
     /// <summary>Maps face <paramref name="faceIndex"/> of the font file at <paramref name="path"/>.</summary>
@@ -25,10 +31,17 @@ internal sealed unsafe class MappedFont : IDisposable
         byte* start = null;
         _view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
         var mapped = new Span<byte>(start + _view.PointerOffset, (int)length);
-        if (!OpenTypeCollection.IsCollection(mapped) && faceIndex == 0 || OpenTypeCollection.TryMoveFaceToFront(mapped, faceIndex))
+        var whole = !OpenTypeCollection.IsCollection(mapped) && faceIndex == 0;
+        if (whole || OpenTypeCollection.TryMoveFaceToFront(mapped, faceIndex))
         {
             Pointer = start + _view.PointerOffset;
             Length = (int)length;
+            // The face's table directory was written over the front of the mapping: its pages are the program's own.
+            var written = whole ? 0 : 12 + 16 * ((mapped[4] << 8) | mapped[5]);
+            var page = Environment.SystemPageSize;
+            var kept = (_view.PointerOffset + written + page - 1) / page * page;
+            _releasable = start + kept;
+            _releasableLength = (nuint)Math.Max(0, _view.PointerOffset + length - kept);
             return;
         }
         _copy = OpenTypeCollection.ExtractFace(mapped.ToArray(), faceIndex);
@@ -42,6 +55,14 @@ internal sealed unsafe class MappedFont : IDisposable
     public int Length { get; }
     public ReadOnlySpan<byte> Bytes => new(Pointer, Length);
 
+    /// <summary>Gives the file's pages read so far back to the system (Linux; elsewhere nothing happens).</summary>
+    public void ReleaseResidentPages()
+    {
+        if (_releasable == null || _releasableLength == 0 || !OperatingSystem.IsLinux() || _view is null || _view.SafeMemoryMappedViewHandle.IsClosed) return;
+        // A refusal leaves the pages where they are.
+        _ = Advise(_releasable, _releasableLength, DontNeed);
+    }
+
     public void Dispose()
     {
         if (_view is not null && !_view.SafeMemoryMappedViewHandle.IsClosed)
@@ -52,4 +73,7 @@ internal sealed unsafe class MappedFont : IDisposable
         _file?.Dispose();
         if (_pin.IsAllocated) _pin.Free();
     }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Advise(byte* address, nuint length, int advice);
 }

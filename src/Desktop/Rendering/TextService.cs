@@ -1,10 +1,14 @@
 // The program's font through Raylib: glyph atlases per size step, holding every character that has
 // been measured or drawn so far. A text with new characters adds them, and each atlas is built again
 // (lazily, at its next use) with the larger set, so Chinese texts show real glyphs without loading
-// the whole font. Without a usable font file, texts fall back to Raylib's built-in Latin font.
+// the whole font. Measuring at a step no text is drawn at takes the glyphs' metrics alone, without
+// an atlas. At a rest, atlases and metrics of an older set of characters (which their next use
+// would build again anyway) and the font's pages read so far are given back. Without a usable
+// font file, texts fall back to Raylib's built-in Latin font.
 namespace Desktop.Rendering;
 
 using System.Numerics;
+using Desktop.Frames;
 using Engine.Platform;
 using Rl = Raylib_cs;
 
@@ -18,6 +22,8 @@ public sealed class TextService : ITextService, IDisposable
     private readonly float _lineBoxPerEm = 1f;
     private readonly HashSet<int> _codepoints = new();
     private readonly Dictionary<int, (Rl.Font Font, int Generation)> _atlases = new();
+    // Glyph metrics without an atlas, per size step, for measuring.
+    private readonly Dictionary<int, (Rl.Font Font, int Generation)> _metrics = new();
     private int[] _codepointList = [];
     private int _generation;
 
@@ -35,6 +41,7 @@ public sealed class TextService : ITextService, IDisposable
         {
             _fontData = new MappedFont(face.Path, face.FaceIndex);
             _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData.Bytes);
+            IdleMemoryTrim.AddReleaser(ReleaseAtRest);
             FontPath = face.Path;
             Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
         }
@@ -66,7 +73,7 @@ public sealed class TextService : ITextService, IDisposable
     {
         EnsureGlyphs(text);
         var box = LineHeight(fontSize);
-        var font = FontFor(box);
+        var font = MetricsFor(box);
         var width = 0f;
         var lines = 0;
         foreach (var line in text.Split('\n'))
@@ -95,22 +102,66 @@ public sealed class TextService : ITextService, IDisposable
     {
         foreach (var (font, _) in _atlases.Values) Unload(font);
         _atlases.Clear();
+        foreach (var (font, _) in _metrics.Values) GlyphAtlas.UnloadMetrics(font);
+        _metrics.Clear();
+        if (_fontData is not null) IdleMemoryTrim.RemoveReleaser(ReleaseAtRest);
         _fontData?.Dispose();
     }
 
     // The built-in font is a 10-pixel bitmap font that Raylib spaces by one pixel per 10 of size.
     private float Spacing(float lineBox) => _fontData is null ? lineBox / 10f : 0f;
 
+    private static int StepFor(float lineBox)
+    {
+        foreach (var s in SizeSteps)
+            if (s >= lineBox) return s;
+        return SizeSteps[^1];
+    }
+
+    private int[] Codepoints()
+    {
+        if (_codepointList.Length != _codepoints.Count) _codepointList = _codepoints.Order().ToArray();
+        return _codepointList;
+    }
+
+    // The glyphs' advances at the step: the atlas's when one of this set of characters is there,
+    // else metrics of their own.
+    private unsafe Rl.Font MetricsFor(float lineBox)
+    {
+        if (_fontData is null) return Rl.Raylib.GetFontDefault();
+        var step = StepFor(lineBox);
+        if (_atlases.TryGetValue(step, out var atlas) && atlas.Generation == _generation) return atlas.Font;
+        if (_metrics.TryGetValue(step, out var known) && known.Generation == _generation) return known.Font;
+        if (known.Font.Glyphs != null) GlyphAtlas.UnloadMetrics(known.Font);
+        var metrics = GlyphAtlas.Metrics(_fontData, step, Codepoints());
+        if (metrics.Glyphs == null) return FontFor(lineBox);
+        _metrics[step] = (metrics, _generation);
+        return metrics;
+    }
+
+    // What the next use would build again anyway, and the font file's pages read for it.
+    private void ReleaseAtRest()
+    {
+        foreach (var (step, atlas) in _atlases.Where(a => a.Value.Generation != _generation).ToList())
+        {
+            Unload(atlas.Font);
+            _atlases.Remove(step);
+        }
+        foreach (var (step, metrics) in _metrics.Where(m => m.Value.Generation != _generation).ToList())
+        {
+            GlyphAtlas.UnloadMetrics(metrics.Font);
+            _metrics.Remove(step);
+        }
+        _fontData?.ReleaseResidentPages();
+    }
+
     private Rl.Font FontFor(float lineBox)
     {
         if (_fontData is null) return Rl.Raylib.GetFontDefault();
-        var step = SizeSteps[^1];
-        foreach (var s in SizeSteps)
-            if (s >= lineBox) { step = s; break; }
+        var step = StepFor(lineBox);
         if (_atlases.TryGetValue(step, out var atlas) && atlas.Generation == _generation) return atlas.Font;
 
-        if (_codepointList.Length != _codepoints.Count) _codepointList = _codepoints.Order().ToArray();
-        var font = GlyphAtlas.Build(_fontData, step, _codepointList);
+        var font = GlyphAtlas.Build(_fontData, step, Codepoints());
         if (font.Texture.Id == 0 || font.Texture.Id == Rl.Raylib.GetFontDefault().Texture.Id)
         {
             Log.Error($"Text: Raylib could not build glyphs from '{FontPath}' at {step} px.");
