@@ -154,21 +154,28 @@ public sealed class HomeController : Component
         SetStatus(SigningInText);
         var signIn = sent ?? Shell!.Api.SignInAsync(name);
         yield return new WaitForTask(signIn);
-        _busy = false;
         if (signIn.IsCompletedSuccessfully)
         {
             Shell!.Session.SignIn(signIn.Result);
             Log.Info($"Host: signed in as {Shell.Session.Name} (user {Shell.Session.UserId}).");
-            SetStatus("");
             var returning = Shell.ReturnToWorkshopFor == Shell.Session.Name;
             Shell.ReturnToWorkshopFor = null;
-            if (thenOpenWorkshop || returning) Shell.OpenWorkshop();
+            if (thenOpenWorkshop || returning)
+            {
+                // The workshop takes the window at the next frame: the signed-in home screen (its
+                // texts, the gallery and its request) would show for that one frame only, so the
+                // sign-in stays as it is until then.
+                Shell.OpenWorkshop();
+                yield break;
+            }
+            SetStatus("");
         }
         else
         {
             Log.Warning("Host: sign-in failed: " + signIn.Exception?.GetBaseException().Message);
             SetStatus(HostApiClient.MessageOf(signIn.Exception));
         }
+        _busy = false;
         Refresh();
     }
 

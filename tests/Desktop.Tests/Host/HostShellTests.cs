@@ -72,6 +72,11 @@ public class HostShellTests(HostShellFixture fixture) : HostShellTest(fixture)
     {
         Shell.SignInAtStart("gwen", thenOpenWorkshop: true);
         SceneManager.LoadScene(HomeScreen.SceneName);
+        // Until the workshop takes the window the home screen goes on saying it signs in: the
+        // signed-in panel, shown for one frame, would only cost that frame.
+        RunUntil(() => Shell.Session.SignedIn, "the sign-in");
+        Assert.Equal(HomeScreen.SceneName, SceneManager.ActiveSceneName);
+        Assert.Equal((HomeController.SigningInText, false), (TextOf("Status"), Home.SignedInPanel!.ActiveSelf));
         RunUntil(() => SceneManager.ActiveSceneName == GameScene.SceneName, "the workshop");
         Assert.Null(Shell.PendingSignIn);
         Assert.Equal("gwen", Shell.Session.Name);
