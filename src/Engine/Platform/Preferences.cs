@@ -88,7 +88,7 @@ public static class Preferences
         }
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes) ?? new();
+            return ReadValues(bytes);
         }
         catch (JsonException e)
         {
@@ -99,6 +99,20 @@ public static class Preferences
             Log.Error($"Preferences: '{path}' is damaged ({e.Message}); kept as '{aside}', starting with no values.");
             return new();
         }
+    }
+
+    // The store's object read with the document reader alone: the workshop reads it in its first
+    // frame, and the serializer's first use costs several times as much. A later key of the same
+    // name wins; "null" is no values.
+    private static Dictionary<string, JsonElement> ReadValues(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return new();
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the store holds a {root.ValueKind}, not an object of values");
+        var values = new Dictionary<string, JsonElement>();
+        foreach (var property in root.EnumerateObject()) values[property.Name] = property.Value.Clone();
+        return values;
     }
 
     // Written in full to a file beside the store, flushed to the disk, then moved over the old

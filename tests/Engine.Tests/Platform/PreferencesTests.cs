@@ -74,6 +74,19 @@ public sealed class PreferencesTests : EngineTest, IDisposable
         Assert.Equal(5, Preferences.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("{ \"coins\": 1, \"coins\": 4 }", 4, false)] // the later of two keys
+    [InlineData("null", 0, false)]
+    [InlineData("[4]", 0, true)]
+    [InlineData("4", 0, true)]
+    public void StoredFilesAreReadAsTheirValuesOrKeptAsideWhenNoObject(string stored, int coins, bool damaged)
+    {
+        File.WriteAllText(StoreFile, stored);
+
+        Assert.Equal(coins, Preferences.GetInt("coins"));
+        Assert.Equal(damaged, File.Exists(StoreFile + ".damaged"));
+    }
+
     [Fact]
     public void StoreFollowsTheDataDirectory()
     {
