@@ -154,6 +154,7 @@ public sealed class HomeController : Component
         SetStatus(SigningInText);
         var signIn = sent ?? Shell!.Api.SignInAsync(name);
         yield return new WaitForTask(signIn);
+        _busy = false;
         if (signIn.IsCompletedSuccessfully)
         {
             Shell!.Session.SignIn(signIn.Result);
@@ -175,7 +176,6 @@ public sealed class HomeController : Component
             Log.Warning("Host: sign-in failed: " + signIn.Exception?.GetBaseException().Message);
             SetStatus(HostApiClient.MessageOf(signIn.Exception));
         }
-        _busy = false;
         Refresh();
     }
 
