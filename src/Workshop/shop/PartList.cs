@@ -1,10 +1,11 @@
 // One page of the parts panel: a recycler of part tiles for the category the page recycler has
 // bound it to, fed by that category's controller. It highlights the part its category wears (the one
 // last chosen for it, from the shop, an undo, a reset or a random outfit, or the one it kept when a
-// choice could not be put on), whichever category the page showed before. It asks for more parts whenever the list does not reach past the end of its
-// view (scrolled there, or shorter than the view). It says "加载中..." while its first parts are on
-// their way, "这里还没有零件" only for a category the server says is empty, and why a page could not
-// be had, with a retry control; a failed later page is asked for again also by scrolling to the end.
+// choice could not be put on), whichever category the page showed before. It asks for more parts
+// whenever the list does not reach past the end of its view (scrolled there, or shorter than the
+// view). It says "加载中..." while its first parts are on their way, "这里还没有零件" only for a
+// category the server says is empty, and why a page could not be had, with a retry control; a
+// failed later page is asked for again also by scrolling to the end.
 namespace Workshop.Shop;
 
 using System.Numerics;
