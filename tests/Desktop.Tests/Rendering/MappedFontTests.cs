@@ -1,5 +1,6 @@
 // A face of a font collection read through its mapping: handing the mapped pages back to the system
-// at a rest keeps the face readable as it was, the directory written over the mapping's front included.
+// at a rest keeps the face readable as it was, the directory written over the mapping's front included;
+// a face that cannot be read leaves nothing mapped, and the text service then draws with the built-in font.
 namespace Desktop.Tests.Rendering;
 
 using System.Buffers.Binary;
@@ -44,5 +45,45 @@ public class MappedFontTests : IDisposable
         Assert.False(OpenTypeCollection.IsCollection(font.Bytes));
         var at = (int)BinaryPrimitives.ReadUInt32BigEndian(font.Bytes[20..]);
         Assert.Equal(tables[1], font.Bytes.Slice(at, tables[1].Length).ToArray());
+    }
+
+    [Fact]
+    public void AFaceThatCannotBeReadLeavesTheFileNeitherMappedNorInUse()
+    {
+        // A collection of one face, asked for its second.
+        var collection = new byte[28];
+        BinaryPrimitives.WriteUInt32BigEndian(collection, 0x74746366);
+        BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(8), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(12), 16);
+        var path = _dir.File("one-face.ttc");
+        File.WriteAllBytes(path, collection);
+
+        Assert.Throws<InvalidDataException>(() => new MappedFont(path, 1));
+        using (var text = new TextService(new FontFace(path, 1))) Assert.Null(text.FontPath);
+        Assert.DoesNotContain(File.ReadLines("/proc/self/maps"), line => line.EndsWith(path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFontWhoseTablesCannotBeMeasuredIsNotDrawnWith()
+    {
+        // A single font whose "head" and "hhea" tables are said to lie near the end of a 2 GB range.
+        var font = new byte[44];
+        BinaryPrimitives.WriteUInt32BigEndian(font, 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 2);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12), 0x68656164);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(20), 0x7FFFFFF0);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(28), 0x68686561);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(36), 0x7FFFFFF8);
+        var path = _dir.File("odd-tables.ttf");
+        File.WriteAllBytes(path, font);
+
+        using var text = new TextService(new FontFace(path));
+        var glyphs = text.GlyphCount;
+        text.EnsureGlyphs("中文");
+
+        Assert.Null(text.FontPath);
+        Assert.Equal(glyphs, text.GlyphCount);
+        Assert.Equal(20f, text.LineHeight(20f));
     }
 }
