@@ -14,6 +14,7 @@ import sqlite3
 import subprocess
 import sys
 import tempfile
+import threading
 import time
 import urllib.request
 
@@ -26,16 +27,26 @@ LIMITS = ["--Shop:UploadsPerMinute", "60000", "--Shop:UploadBurst", "10000", "--
           "--Shop:MaxUnreferencedUploadBytesPerAddress", "100000000000", "--Shop:MaxUnreferencedUploadBytes", "100000000000"]
 
 
+# Every server started, so that one still running when the check stops is killed.
+STARTED = []
+
+
 def start(data, wait_for_listening=True):
     process = subprocess.Popen(["dotnet", SERVER, "--urls", "http://127.0.0.1:0", "--data", data, *LIMITS],
                                stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
-    if not wait_for_listening:
-        return process, None
-    for line in process.stdout:
-        match = re.search(r"Now listening on: (http://127\.0\.0\.1:\d+)", line)
-        if match:
-            return process, match.group(1)
-    sys.exit("the server ended without listening")
+    STARTED.append(process)
+    url = None
+    if wait_for_listening:
+        for line in process.stdout:
+            match = re.search(r"Now listening on: (http://127\.0\.0\.1:\d+)", line)
+            if match:
+                url = match.group(1)
+                break
+        if url is None:
+            sys.exit("the server ended without listening")
+    # The rest of its output is read and dropped, so that a full pipe never stops the server.
+    threading.Thread(target=process.stdout.read, daemon=True).start()
+    return process, url
 
 
 def upload(url, n):
@@ -80,9 +91,12 @@ def main():
         while process.poll() is None:
             left = sum(1 for e in os.scandir(folder) if e.name.endswith(".png"))
             if 0 < left < taken:
-                process.send_signal(signal.SIGKILL)
                 killed_at = left
                 break
+            # The sweep ended between two looks: the server runs on and is stopped all the same.
+            if left == 0:
+                break
+        process.send_signal(signal.SIGKILL)
         process.wait()
         files, records = counts(data)
         print(f"killed during the sweep with {killed_at} files left; files, records after the kill: {files}, {records}")
@@ -96,6 +110,10 @@ def main():
         print(f"after the next start's sweep: files, records: {files_after}, {records_after}")
         print("RESULT: " + ("no file left behind" if files_after == 0 and records_after == 0 else "FILES LEFT BEHIND"))
     finally:
+        for process in STARTED:
+            if process.poll() is None:
+                process.kill()
+                process.wait()
         shutil.rmtree(root, ignore_errors=True)
 
 

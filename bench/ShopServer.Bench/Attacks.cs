@@ -41,7 +41,7 @@ internal static class Attacks
             using (var http = Client(IPAddress.Loopback)) await OrdinaryClientAsync(shop, http, "warm-up");
             var idle = ResidentMb(pid);
             var peak = idle;
-            var load = LoadAverage();
+            var load = SystemFigures.LoadAverage();
             using var stop = new CancellationTokenSource();
             var sampler = Task.Run(async () =>
             {
@@ -62,7 +62,7 @@ internal static class Attacks
                 await sampler;
             }
             using (var http = Client(IPAddress.Parse("127.0.9.9"))) outcome += "; then an ordinary client: " + await OrdinaryClientAsync(shop, http, "after");
-            load += "–" + LoadAverage();
+            load += "–" + SystemFigures.LoadAverage();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {load} | {idle:0} | {peak:0} | {peak - idle:0} | {outcome} |"));
             goals.AtMost($"memory rise under {name}", peak - idle, GOAL_MB, "0", "MB above the idle server");
         }
@@ -85,8 +85,8 @@ internal static class Attacks
             var users = await Task.WhenAll(Enumerable.Range(0, 64).Select(i => shop.SignInAsync(http, $"r{round}u{i}")));
             var picture = await UploadAsync(shop, http, BenchCatalogue.Png, "figure.png");
             var path = await UploadAsync(shop, http, figure, "figure.xml");
-            var replies = await Task.WhenAll(users.Select(user => PostAsync(shop, http, "quarn_studio_1/sf/saveDraw", user,
-                new { aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 101, trunkId = 0, picUrl = picture, xmlUrl = path })));
+            var replies = await Task.WhenAll(users.Select(user => SendAsync(http, BenchShop.ShopRequest(shop.Instances[0], "quarn_studio_1/sf/saveDraw", user,
+                JsonSerializer.Serialize(new { aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 101, trunkId = 0, picUrl = picture, xmlUrl = path })))));
             foreach (var reply in replies)
                 if (reply.Stat == 10000) saved++;
                 else refused[reply.Mess] = refused.GetValueOrDefault(reply.Mess) + 1;
@@ -201,7 +201,7 @@ internal static class Attacks
         try
         {
             var user = await shop.SignInAsync(http, "ordinary-" + name);
-            var reply = await PostAsync(shop, http, "quarn_studio_1/sf/partList", user, new { aid = 1406, pageId = 1, cid = BenchCatalogue.CATEGORY });
+            var reply = await SendAsync(http, BenchShop.FirstPartPage(shop.Instances[0], user));
             return reply.Stat == 10000 ? $"served in {clock.ElapsedMilliseconds} ms" : $"refused ({reply.Mess})";
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException)
@@ -226,9 +226,7 @@ internal static class Attacks
 
     private static async Task<string> UploadAsync(BenchShop shop, HttpClient http, byte[] content, string fileName)
     {
-        using var form = new MultipartFormDataContent { { new ByteArrayContent(content), "file", fileName } };
-        using var response = await http.PostAsync(new Uri(shop.Instances[0], "quarn_studio_1/common/upload.do"), form);
-        using var reply = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        using var reply = JsonDocument.Parse(await PostUploadAsync(shop, http, content, fileName));
         return reply.RootElement.TryGetProperty("path", out var path) ? path.GetString()!
             : throw new InvalidOperationException("The upload was refused: " + reply.RootElement);
     }
@@ -237,9 +235,7 @@ internal static class Attacks
     {
         try
         {
-            using var form = new MultipartFormDataContent { { new ByteArrayContent(content), "file", fileName } };
-            using var response = await http.PostAsync(new Uri(shop.Instances[0], "quarn_studio_1/common/upload.do"), form);
-            return Mess(await response.Content.ReadAsStringAsync());
+            return Mess(await PostUploadAsync(shop, http, content, fileName));
         }
         catch (HttpRequestException)
         {
@@ -247,18 +243,22 @@ internal static class Attacks
         }
     }
 
-    private static async Task<(int Stat, string Mess)> PostAsync(BenchShop shop, HttpClient http, string path, (string Uid, string Token) user, object body)
+    private static async Task<string> PostUploadAsync(BenchShop shop, HttpClient http, byte[] content, string fileName)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(shop.Instances[0], path))
+        using var form = new MultipartFormDataContent { { new ByteArrayContent(content), "file", fileName } };
+        using var response = await http.PostAsync(new Uri(shop.Instances[0], "quarn_studio_1/common/upload.do"), form);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    private static async Task<(int Stat, string Mess)> SendAsync(HttpClient http, HttpRequestMessage request)
+    {
+        using (request)
         {
-            Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Add("User-Id", user.Uid);
-        request.Headers.Add("Access-Token", user.Token);
-        using var response = await http.SendAsync(request);
-        var text = await response.Content.ReadAsStringAsync();
-        using var reply = JsonDocument.Parse(text);
-        return (reply.RootElement.GetProperty("stat").GetInt32(), Mess(text));
+            using var response = await http.SendAsync(request);
+            var text = await response.Content.ReadAsStringAsync();
+            using var reply = JsonDocument.Parse(text);
+            return (reply.RootElement.GetProperty("stat").GetInt32(), Mess(text));
+        }
     }
 
     /// <summary>"ok" for a success, else the refusal's message.</summary>
@@ -293,13 +293,5 @@ internal static class Attacks
         },
     }) { Timeout = TimeSpan.FromSeconds(60) };
 
-    private static double ResidentMb(int pid)
-    {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-        return 0;
-    }
-
-    private static string LoadAverage() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
+    private static double ResidentMb(int pid) => SystemFigures.ResidentBytes(pid) / (1024.0 * 1024.0);
 }

@@ -113,6 +113,15 @@ internal sealed class BenchShop : IAsyncDisposable
     public static HttpRequestMessage FirstPartPage(Uri instance, (string Uid, string Token) user) =>
         ShopRequest(instance, "quarn_studio_1/sf/partList", user, $$"""{"aid":1406,"pageId":1,"cid":{{BenchCatalogue.CATEGORY}}}""");
 
+    /// <summary>A request of <paramref name="user"/> to <paramref name="path"/> with a JSON body, as the module sends one.</summary>
+    public static HttpRequestMessage ShopRequest(Uri instance, string path, (string Uid, string Token) user, string json)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(instance, path)) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        request.Headers.Add("User-Id", user.Uid);
+        request.Headers.Add("Access-Token", user.Token);
+        return request;
+    }
+
     public ValueTask DisposeAsync()
     {
         foreach (var process in _processes) Stop(process);
@@ -123,14 +132,6 @@ internal sealed class BenchShop : IAsyncDisposable
         }
         Directory.Delete(_root, recursive: true);
         return ValueTask.CompletedTask;
-    }
-
-    private static HttpRequestMessage ShopRequest(Uri instance, string path, (string Uid, string Token) user, string json)
-    {
-        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(instance, path)) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-        request.Headers.Add("User-Id", user.Uid);
-        request.Headers.Add("Access-Token", user.Token);
-        return request;
     }
 
     private static async Task<(Process Process, Uri Url)> LaunchAsync(List<string> arguments)

@@ -166,12 +166,7 @@ public class BodyMemoryBenchmarks
         return file.ToArray();
     }
 
-    private long ResidentBytes()
-    {
-        var status = File.ReadAllLines($"/proc/{_shop.ProcessIds.Single()}/status");
-        var line = status.First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
-    }
+    private long ResidentBytes() => SystemFigures.ResidentBytes(_shop.ProcessIds.Single());
 
     private sealed class MemoryConfig : ManualConfig
     {

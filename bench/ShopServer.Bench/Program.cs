@@ -10,7 +10,7 @@ if (ShopServer.Bench.Attacks.Asks(args)) return await ShopServer.Bench.Attacks.R
 if (ShopServer.Bench.SustainedPurchases.Asks(args)) return await ShopServer.Bench.SustainedPurchases.RunAsync(args);
 var (quick, rest) = BenchArguments.Parse(args);
 if (quick) rest = [.. rest, "--job", "short"];
-var loadBefore = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+var loadBefore = ShopServer.Bench.SystemFigures.LoadAverage();
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(ShopServer.Bench.ShopThroughputBenchmarks).Assembly)
     .Run(rest, DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default)).ToList();
 var goals = new Goals();
@@ -19,5 +19,5 @@ var sqlitePurchases = summaries.SelectMany(s => s.Reports).FirstOrDefault(r => r
     && r.BenchmarkCase.Descriptor.WorkloadMethod.Name == nameof(ShopServer.Bench.ShopScalingBenchmarks.OneServerOnSqlite)
     && Equals(r.BenchmarkCase.Parameters[nameof(ShopServer.Bench.ShopScalingBenchmarks.Workload)], "purchases"));
 goals.AtLeast("SQLite purchases a second at 64 clients", sqlitePurchases is null ? null : 1e9 / sqlitePurchases.ResultStatistics!.Median, 5000, "0",
-    $"load average {loadBefore} before the run, {File.ReadAllText("/proc/loadavg").Split(' ')[0]} after");
+    $"load average {loadBefore} before the run, {ShopServer.Bench.SystemFigures.LoadAverage()} after");
 return goals.Print();

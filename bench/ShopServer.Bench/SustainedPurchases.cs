@@ -59,7 +59,7 @@ internal static class SustainedPurchases
 
         var latencies = new ConcurrentBag<double>();
         var bought = 0;
-        var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        var load = SystemFigures.LoadAverage();
         var serverCpu = CpuSeconds(shop.ProcessIds.Single());
         var clientCpu = CpuSeconds(Environment.ProcessId);
         var clock = Stopwatch.StartNew();
@@ -80,7 +80,7 @@ internal static class SustainedPurchases
                 }
         }));
         var elapsed = clock.Elapsed.TotalSeconds;
-        load += "–" + File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        load += "–" + SystemFigures.LoadAverage();
         var cpu = string.Create(CultureInfo.InvariantCulture,
             $"; CPU a purchase: server {(CpuSeconds(shop.ProcessIds.Single()) - serverCpu) * 1e6 / bought:0} µs, clients {(CpuSeconds(Environment.ProcessId) - clientCpu) * 1e6 / bought:0} µs");
         return (bought / elapsed, RecordedFigures.P99([.. latencies]), load + cpu);

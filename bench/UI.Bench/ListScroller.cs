@@ -24,6 +24,21 @@ public sealed class ListScroller(FrameLoop loop, RecyclerView list, float range,
     /// <summary>Frames enough to scroll the whole range there and back, and a few more.</summary>
     public int RoundTrip() => Frames(2 * (int)(range / stepPerFrame) + 10);
 
+    /// <summary>
+    /// Scrolls the range there and back a few times, letting the loop run a while after each, until
+    /// every picture in it is decoded and every buffer at its working size; then back at its start.
+    /// </summary>
+    public void WarmUp()
+    {
+        for (var pass = 0; pass < 3; pass++)
+        {
+            RoundTrip();
+            for (var i = 0; i < 30; i++) loop.Step(1f / 60f);
+            Thread.Sleep(50);
+        }
+        Rewind();
+    }
+
     /// <summary>Back to the start of the range, scrolling toward its end.</summary>
     public void Rewind()
     {

@@ -8,13 +8,9 @@
 namespace UI.Bench;
 
 using BenchmarkDotNet.Attributes;
-using Engine.Loop;
-using Engine.Platform;
-using Engine.Scene;
 using Engine.UI;
 using Tarrowind;
 using Workshop.Net;
-using Workshop.Scenes;
 using Workshop.Shop;
 using Workshop.UI;
 
@@ -27,12 +23,11 @@ public class PartListWholeScrollBenchmark
     private int _wholeListsScrolled;
 
     private PartPageServer _server = null!;
-    private FrameLoop _loop = null!;
+    private BenchPartsPanel _panel = null!;
     private PartListController _controller = null!;
     private RecyclerView _grid = null!;
     private ListScroller? _bounce;
     private readonly UiDrawList _drawList = new();
-    private string _data = "";
 
     [GlobalSetup(Target = nameof(ScrollAOnePageCategory))]
     public void SetUpShort()
@@ -40,10 +35,9 @@ public class PartListWholeScrollBenchmark
         SetUp(ShortList);
         Refresh();
         var range = MathF.Max(1f, _grid.contentSize - _grid.viewportSize);
-        _bounce = new ListScroller(_loop, _grid, range, StepPerFrame);
+        _bounce = new ListScroller(_panel.Loop, _grid, range, StepPerFrame);
         // Every picture of the page in memory before the measure.
-        for (var pass = 0; pass < 3; pass++) { _bounce.RoundTrip(); Settle(); }
-        _bounce.Rewind();
+        _bounce.WarmUp();
     }
 
     [GlobalSetup(Target = nameof(ScrollTheWholeCategory))]
@@ -58,10 +52,8 @@ public class PartListWholeScrollBenchmark
     {
         // The scroll went through the list: it must have asked for (nearly) every page.
         if (_bounce is null) Console.WriteLine($"// whole lists of {LongList} parts scrolled to their end: {_wholeListsScrolled}; parts listed now: {_controller.list.Count}");
-        SceneManager.UnloadCurrent();
+        _panel.Dispose();
         _server.Dispose();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
@@ -84,7 +76,7 @@ public class PartListWholeScrollBenchmark
                 continue;
             }
             _grid.windowTop = MathF.Max(end, _grid.windowTop - StepPerFrame);
-            _loop.Step(1f / 60f);
+            _panel.Loop.Step(1f / 60f);
             _drawList.Build();
             commands += _drawList.Commands.Count;
         }
@@ -93,28 +85,10 @@ public class PartListWholeScrollBenchmark
 
     private void SetUp(int parts)
     {
-        Log.WriteToStandardError = false;
-        Log.Capture = false;
         _server = new PartPageServer(parts);
-        _data = Directory.CreateTempSubdirectory("part-whole-scroll-").FullName;
-        AppPaths.PersistentDataPath = _data;
-        Directory.CreateDirectory(Constants.GetImagePath());
-        Constants.BASE_URL = _server.BaseUrl;
-        _loop = FrameLoop.StartFresh();
-        Screen.SetSize(1080, 1920);
-        PartPictureCache.Clear();
-
-        var canvas = Canvas.Create("GameController");
-        var panel = UiElements.Element("Parts", canvas.Transform);
-        panel.Stretch(0f, 0f, 0f, 1080f);
-        var shop = PartsPanelBuilder.Build(panel, BuyDialogBuilder.Build(canvas.Transform, out _));
-        _loop.Step(1f / 60f);
+        _panel = new BenchPartsPanel(_server.BaseUrl, "part-whole-scroll-");
         _controller = new PartListController(1, new UserHeader { token = "" });
-        shop.cates = [new PartCate { cid = 1, cname = "头部", ckey = "head" }];
-        shop.controllers = [_controller];
-        shop.cateList!.ChangeCount(1);
-        shop.pageList!.ChangeCount(1);
-        _grid = shop.GetComponentsInChildren<PartList>().Single(p => p.currentController == _controller).scrollView!;
+        _grid = _panel.Show(_controller);
     }
 
     // The category from its first page, at its top, once that page is shown.
@@ -124,14 +98,8 @@ public class PartListWholeScrollBenchmark
         _controller.baseList!.RefreshData();
         for (var i = 0; i < 600 && (_controller.request.status == ListWebRequest<Part>.STATUS_LOADING || _controller.list.Count == 0); i++)
         {
-            _loop.Step(1f / 60f);
+            _panel.Loop.Step(1f / 60f);
             Thread.Sleep(1);
         }
-    }
-
-    private void Settle()
-    {
-        for (var i = 0; i < 30; i++) _loop.Step(1f / 60f);
-        Thread.Sleep(50);
     }
 }

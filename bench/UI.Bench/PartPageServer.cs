@@ -7,8 +7,6 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine.Core;
-using Engine.Rendering;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -27,7 +25,7 @@ public sealed class PartPageServer : IDisposable
     public PartPageServer(int parts)
     {
         _parts = parts;
-        _pictures = Enumerable.Range(0, parts).Select(Picture).ToArray();
+        _pictures = Enumerable.Range(0, parts).Select(BenchPartsPanel.PartPicture).ToArray();
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(o => o.Listen(IPAddress.Loopback, 0));
@@ -77,15 +75,5 @@ public sealed class PartPageServer : IDisposable
         };
         ctx.Response.ContentType = "application/json";
         await ctx.Response.WriteAsync(reply.ToJsonString(JsonSerializerOptions.Default));
-    }
-
-    private static byte[] Picture(int index)
-    {
-        var picture = new Texture2D(64, 64);
-        var colour = new Color(index % 7 / 7f, index % 5 / 5f, index % 3 / 3f);
-        for (var y = 0; y < 64; y++)
-        for (var x = 0; x < 64; x++)
-            picture.SetPixel(x, y, colour);
-        return picture.EncodeToPNG();
     }
 }

@@ -83,10 +83,25 @@ public sealed class TextService : ITextService, IDisposable
         var lines = 0;
         foreach (var line in text.Split('\n'))
         {
-            width = MathF.Max(width, Rl.Raylib.MeasureTextEx(font, line, box, Spacing(box)).X);
+            width = MathF.Max(width, _fontData is null ? Rl.Raylib.MeasureTextEx(font, line, box, Spacing(box)).X : LineWidth(font, line, box));
             lines++;
         }
         return new Vector2(width, lines * box);
+    }
+
+    // The width of one line of the program's font (no spacing between glyphs) from the glyphs'
+    // advances. Raylib's own measure answers 0 for a font without a texture once a window is open,
+    // and the metrics fonts have none.
+    private static unsafe float LineWidth(Rl.Font font, string line, float lineBox)
+    {
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var i = Rl.Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[i];
+            width += glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+        }
+        return width * lineBox / font.BaseSize;
     }
 
     /// <summary>Draws in Raylib's coordinates: <paramref name="topLeft"/> from the top left of the target, y down.</summary>
