@@ -51,13 +51,8 @@ public class MappedFontTests : IDisposable
     public void AFaceThatCannotBeReadLeavesTheFileNeitherMappedNorInUse()
     {
         // A collection of one face, asked for its second.
-        var collection = new byte[28];
-        BinaryPrimitives.WriteUInt32BigEndian(collection, 0x74746366);
-        BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(4), 0x00010000);
-        BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(8), 1);
-        BinaryPrimitives.WriteUInt32BigEndian(collection.AsSpan(12), 16);
         var path = _dir.File("one-face.ttc");
-        File.WriteAllBytes(path, collection);
+        File.WriteAllBytes(path, Words(28, (0, 0x74746366), (4, 0x00010000), (8, 1), (12, 16)));
 
         Assert.Throws<InvalidDataException>(() => new MappedFont(path, 1));
         using (var text = new TextService(new FontFace(path, 1))) Assert.Null(text.FontPath);
@@ -67,16 +62,9 @@ public class MappedFontTests : IDisposable
     [Fact]
     public void AFontWhoseTablesCannotBeMeasuredIsNotDrawnWith()
     {
-        // A single font whose "head" and "hhea" tables are said to lie near the end of a 2 GB range.
-        var font = new byte[44];
-        BinaryPrimitives.WriteUInt32BigEndian(font, 0x00010000);
-        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 2);
-        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12), 0x68656164);
-        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(20), 0x7FFFFFF0);
-        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(28), 0x68686561);
-        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(36), 0x7FFFFFF8);
+        // A single font of two tables, whose "head" and "hhea" are said to lie near the end of a 2 GB range.
         var path = _dir.File("odd-tables.ttf");
-        File.WriteAllBytes(path, font);
+        File.WriteAllBytes(path, Words(44, (0, 0x00010000), (4, 0x00020000), (12, 0x68656164), (20, 0x7FFFFFF0), (28, 0x68686561), (36, 0x7FFFFFF8)));
 
         using var text = new TextService(new FontFace(path));
         var glyphs = text.GlyphCount;
@@ -85,5 +73,13 @@ public class MappedFontTests : IDisposable
         Assert.Null(text.FontPath);
         Assert.Equal(glyphs, text.GlyphCount);
         Assert.Equal(20f, text.LineHeight(20f));
+    }
+
+    // A file of length bytes with big-endian 32-bit words at the given places.
+    private static byte[] Words(int length, params (int At, uint Value)[] words)
+    {
+        var data = new byte[length];
+        foreach (var (at, value) in words) BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(at), value);
+        return data;
     }
 }
