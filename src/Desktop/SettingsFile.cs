@@ -6,6 +6,7 @@ namespace Desktop;
 
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Platform;
 
 public sealed record SettingsFile
 {

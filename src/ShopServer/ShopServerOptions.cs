@@ -93,7 +93,7 @@ public sealed class ShopServerOptions
     /// <summary>Password tries per hour on one user registered with a password, from all addresses together; more are refused unchecked.</summary>
     public int PasswordTriesPerHour { get; set; } = 20;
 
-    /// <summary>Connections the server keeps open at once; more wait in the listening queue.</summary>
+    /// <summary>Connections the server keeps open at once; one more is closed as soon as it is accepted.</summary>
     public int MaxConnections { get; set; } = 2000;
 
     /// <summary>

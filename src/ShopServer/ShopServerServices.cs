@@ -84,6 +84,8 @@ public static class ShopServerServices
         // A failed readiness probe is an Error line each time a load balancer asks; /readyz itself
         // says it, and an unavailable database is logged once per outage by DatabaseOutage.
         builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
-        builder.Logging.AddFilter(HostStartLog.CATEGORY, HostStartLog.Allows);
+        var startLog = new HostStartLog();
+        services.AddSingleton(startLog);
+        builder.Logging.AddFilter(HostStartLog.CATEGORY, startLog.Allows);
     }
 }

@@ -28,11 +28,11 @@ public static class ProgramIcon
     {
         Directory.CreateDirectory(folder);
         var sizes = IcoSizes.Concat(IcnsSizes).Append(PngSize).Append(WindowSize).Distinct().ToArray();
-        var pictures = new Dictionary<int, RgbaImage>();
         var head = HeadItems();
         var rendered = new RgbaImage[sizes.Length];
         Parallel.For(0, sizes.Length, i => rendered[i] = Render(head, sizes[i]));
-        for (var i = 0; i < sizes.Length; i++) pictures[sizes[i]] = rendered[i];
+        Rasterizer.ReleaseBuffers();
+        var pictures = sizes.Zip(rendered).ToDictionary(p => p.First, p => p.Second);
 
         var files = new List<(string Name, byte[] Bytes)>
         {
@@ -50,9 +50,6 @@ public static class ProgramIcon
         }
         return written;
     }
-
-    /// <summary>The icon at <paramref name="size"/> pixels square.</summary>
-    public static RgbaImage Render(int size) => Render(HeadItems(), size);
 
     private static IReadOnlyList<RenderItem> HeadItems()
     {

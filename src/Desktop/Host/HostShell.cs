@@ -382,6 +382,7 @@ public sealed class HostShell : IHostShell, IDisposable
 
     private void ShowHome()
     {
+        _workToOpen = null;
         if (SceneManager.ActiveSceneName != HomeScreen.SceneName) SceneManager.LoadScene(HomeScreen.SceneName);
     }
 
@@ -392,11 +393,8 @@ public sealed class HostShell : IHostShell, IDisposable
         if (name != GameScene.SceneName) return;
         SendToWorkshop("InitAD");
         RefreshCoins();
-        if (_workToOpen is not null)
-        {
-            SendToWorkshop("OpenWork", JsonSerializer.Serialize(_workToOpen));
-            _workToOpen = null;
-        }
+        // Kept until the workshop is left: a workshop started again by its retry opens the same work.
+        if (_workToOpen is not null) SendToWorkshop("OpenWork", JsonSerializer.Serialize(_workToOpen));
     }
 
     private void OnSceneUnloaded(string name)

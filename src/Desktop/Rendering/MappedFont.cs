@@ -30,25 +30,34 @@ internal sealed unsafe partial class MappedFont : IDisposable
         _view = _file.CreateViewAccessor(0, length, MemoryMappedFileAccess.CopyOnWrite);
         byte* start = null;
         _view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
-        var mapped = new Span<byte>(start + _view.PointerOffset, (int)length);
-        var whole = !OpenTypeCollection.IsCollection(mapped) && faceIndex == 0;
-        if (whole || OpenTypeCollection.TryMoveFaceToFront(mapped, faceIndex))
+        try
         {
-            Pointer = start + _view.PointerOffset;
-            Length = (int)length;
-            // The face's table directory was written over the front of the mapping: its pages are the program's own.
-            var written = whole ? 0 : 12 + 16 * ((mapped[4] << 8) | mapped[5]);
-            var page = Environment.SystemPageSize;
-            var kept = (_view.PointerOffset + written + page - 1) / page * page;
-            _releasable = start + kept;
-            _releasableLength = (nuint)Math.Max(0, _view.PointerOffset + length - kept);
-            return;
+            var mapped = new Span<byte>(start + _view.PointerOffset, (int)length);
+            var whole = !OpenTypeCollection.IsCollection(mapped) && faceIndex == 0;
+            if (whole || OpenTypeCollection.TryMoveFaceToFront(mapped, faceIndex))
+            {
+                Pointer = start + _view.PointerOffset;
+                Length = (int)length;
+                // The face's table directory was written over the front of the mapping: its pages are the program's own.
+                var written = whole ? 0 : 12 + 16 * ((mapped[4] << 8) | mapped[5]);
+                var page = Environment.SystemPageSize;
+                var kept = (_view.PointerOffset + written + page - 1) / page * page;
+                _releasable = start + kept;
+                _releasableLength = (nuint)Math.Max(0, _view.PointerOffset + length - kept);
+                return;
+            }
+            _copy = OpenTypeCollection.ExtractFace(mapped.ToArray(), faceIndex);
+            Dispose();
+            _pin = GCHandle.Alloc(_copy, GCHandleType.Pinned);
+            Pointer = (byte*)_pin.AddrOfPinnedObject();
+            Length = _copy.Length;
         }
-        _copy = OpenTypeCollection.ExtractFace(mapped.ToArray(), faceIndex);
-        Dispose();
-        _pin = GCHandle.Alloc(_copy, GCHandleType.Pinned);
-        Pointer = (byte*)_pin.AddrOfPinnedObject();
-        Length = _copy.Length;
+        catch
+        {
+            // A face that cannot be read leaves the file neither mapped nor open.
+            Dispose();
+            throw;
+        }
     }
 
     public byte* Pointer { get; }

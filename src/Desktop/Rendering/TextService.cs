@@ -37,18 +37,23 @@ public sealed class TextService : ITextService, IDisposable
             Log.Warning("Text: no font with Chinese glyphs was found (give one with --font or \"font\" in settings.json); Chinese texts will not show.");
             return;
         }
+        MappedFont? font = null;
         try
         {
-            _fontData = new MappedFont(face.Path, face.FaceIndex);
-            _lineBoxPerEm = FontMetrics.LineBoxPerEm(_fontData.Bytes);
-            IdleMemoryTrim.AddReleaser(ReleaseAtRest);
-            FontPath = face.Path;
-            Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
+            font = new MappedFont(face.Path, face.FaceIndex);
+            _lineBoxPerEm = FontMetrics.LineBoxPerEm(font.Bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
+            // A font whose tables cannot be read is not drawn with: the built-in font stands in.
+            font?.Dispose();
             Log.Warning($"Text: the font '{face.Path}' cannot be used ({e.Message}); Chinese texts will not show.");
+            return;
         }
+        _fontData = font;
+        IdleMemoryTrim.AddReleaser(ReleaseAtRest);
+        FontPath = face.Path;
+        Log.Info($"Text: drawing with '{face.Path}' (face {face.FaceIndex}).");
     }
 
     public string? FontPath { get; private set; }

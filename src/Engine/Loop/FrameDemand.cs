@@ -89,8 +89,6 @@ public sealed class FrameDemand
         _sources.Add(secondsUntilNeeded);
     }
 
-    public void RemoveSource(Func<double> secondsUntilNeeded) => _sources.Remove(secondsUntilNeeded);
-
     /// <summary>Something drawn changed (a placement, an element's look, an object shown or hidden).</summary>
     internal static void NoteSceneChange() => _sceneChanges++;
 

@@ -32,8 +32,8 @@ internal static class TextLayout
         {
             if (lines.Count >= maxLines)
             {
-                // An empty last paragraph (the text ends with a newline) leaves nothing out.
-                leftOut = paragraphStart < text.Length;
+                // An empty last paragraph (the text ends with a newline) leaves nothing more out.
+                leftOut |= paragraphStart < text.Length;
                 break;
             }
             var end = text.IndexOf('\n', paragraphStart);

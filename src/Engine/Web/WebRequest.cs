@@ -349,12 +349,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
 #pragma warning restore RS0030
     }
 
-    private static string DecodeText(byte[] data)
-    {
-        var span = data.AsSpan();
-        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
-        return Encoding.UTF8.GetString(span);
-    }
+    private static string DecodeText(byte[] data) => Encoding.UTF8.GetString(ByteOrderMark.Skip(data));
 
     private void ThrowIfSent()
     {

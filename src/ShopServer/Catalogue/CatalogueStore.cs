@@ -1,7 +1,5 @@
 // The categories and parts the shop lists: seeded from the catalogue folder's catalogue.json, and
 // changed since by the operator (parts published, repriced, hidden).
-using ShopServer.Catalogue;
-
 namespace ShopServer.Catalogue;
 
 public sealed class CatalogueStore(ShopDatabase database)
@@ -85,7 +83,7 @@ public sealed class CatalogueStore(ShopDatabase database)
     public Task<List<PartFileRow>> PartFilesAsync(IReadOnlyCollection<int> pids)
     {
         if (pids.Count == 0) return Task.FromResult(new List<PartFileRow>());
-        var (list, args) = InList("p", pids);
+        var (list, args) = SqlInList.Of("p", pids);
         return PartFilesWhereAsync($"p.pid IN ({list})", args);
     }
 
@@ -95,7 +93,7 @@ public sealed class CatalogueStore(ShopDatabase database)
     /// </summary>
     public Task<List<PartFileRow>> PartFilesOutsideAsync(IReadOnlyList<string> excludedKeys)
     {
-        var (list, args) = InList("k", excludedKeys);
+        var (list, args) = SqlInList.Of("k", excludedKeys);
         var outside = args.Length == 0 ? "" : $" AND c.ckey NOT IN ({list})";
         return PartFilesWhereAsync($"p.listed = 1 AND c.listed = 1{outside}", args);
     }
@@ -109,11 +107,4 @@ public sealed class CatalogueStore(ShopDatabase database)
             ORDER BY c.sort_order, p.sort_order;
             """,
             r => new PartFileRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), args));
-
-    /// <summary>An IN list of one numbered parameter per value ("@p0, @p1, …") and those parameters.</summary>
-    private static (string List, (string Name, object? Value)[] Args) InList<T>(string prefix, IEnumerable<T> values)
-    {
-        var args = values.Select((value, i) => ($"@{prefix}{i}", (object?)value)).ToArray();
-        return (string.Join(", ", args.Select(a => a.Item1)), args);
-    }
 }

@@ -3,8 +3,6 @@
 // tables on each list request, so they show it at once.
 namespace ShopServer.Publishing;
 
-using ShopServer.Catalogue;
-
 public sealed class CatalogueEditor(ShopDatabase database)
 {
     /// <summary>Published parts are numbered from here, clear of the ids a catalogue file gives its parts.</summary>
@@ -24,13 +22,6 @@ public sealed class CatalogueEditor(ShopDatabase database)
     /// <summary>Every part, listed or not, in tab order and list order.</summary>
     public Task<List<CatalogueEntry>> ListAsync() =>
         database.ReadAsync(s => s.QueryAsync(ENTRY + " ORDER BY c.sort_order, p.sort_order, p.pid;", Entry));
-
-    public Task<CatalogueEntry?> FindAsync(int pid) => database.ReadAsync(s => Find(s, pid));
-
-    /// <summary>The listed category with key <paramref name="ckey"/>, or null.</summary>
-    public Task<CategoryRow?> ListedCategoryAsync(string ckey) => database.ReadAsync(s => s.QuerySingleAsync(
-        "SELECT cid, cname, ckey, picture FROM categories WHERE ckey = @ckey AND listed = 1;",
-        r => (CategoryRow?)new CategoryRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3)), ("@ckey", ckey)));
 
     /// <summary>The scene paths of a category's listed parts, in list order.</summary>
     public Task<List<string>> ScenesAsync(int cid) => database.ReadAsync(s => s.QueryAsync(

@@ -165,10 +165,10 @@ public static class PartsCommand
     {
         var model = Path.GetFullPath(a.Positional[0]);
         var name = (a.Name ?? Path.GetFileNameWithoutExtension(model)).Trim();
-        if (await editor.ListedCategoryAsync(a.Category!) is not { } category)
+        var categories = await store.CategoriesAsync();
+        if (categories.FirstOrDefault(c => c.Ckey == a.Category) is not { } category)
         {
-            var keys = (await store.CategoriesAsync()).Select(c => c.Ckey);
-            error.WriteLine($"There is no category \"{a.Category}\"; the categories are: {string.Join(", ", keys)}.");
+            error.WriteLine($"There is no category \"{a.Category}\"; the categories are: {string.Join(", ", categories.Select(c => c.Ckey))}.");
             return 1;
         }
         var reference = CategoryReference.Measure(paths.CatalogueDirectory, await editor.ScenesAsync(category.Cid));

@@ -30,9 +30,9 @@ public sealed class UploadStore(ShopDatabase database)
     public Task<HashSet<string>> RecordedAsync(IReadOnlyList<string> paths)
     {
         if (paths.Count == 0) return Task.FromResult(new HashSet<string>());
-        var args = paths.Select((path, i) => ($"@p{i}", (object?)path)).ToArray();
+        var (list, args) = SqlInList.Of("p", paths);
         return database.ReadAsync(async s => (await s.QueryAsync(
-            $"SELECT path FROM uploads WHERE path IN ({string.Join(", ", args.Select(a => a.Item1))});", r => r.GetString(0), args)).ToHashSet());
+            $"SELECT path FROM uploads WHERE path IN ({list});", r => r.GetString(0), args)).ToHashSet());
     }
 
     /// <summary>Forgets the uploads no work refers to that were made before <paramref name="before"/>, and returns their paths.</summary>

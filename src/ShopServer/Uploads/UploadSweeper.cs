@@ -27,9 +27,9 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
         foreach (var path in expired)
             await storage.DeleteAsync(path[(ShopPaths.UPLOADS_FOLDER.Length + 1)..]);
         // File times are the machine's, whatever clock the shop's rules run on.
-        var orphans = await RemoveUnrecordedAsync(TimeProvider.System.GetUtcNow() - options.UnreferencedUploadLifetime);
-        // File times are the machine's, whatever clock the shop's rules run on.
-        var partialBefore = TimeProvider.System.GetUtcNow() - PartialFileAge;
+        var machineNow = TimeProvider.System.GetUtcNow();
+        var orphans = await RemoveUnrecordedAsync(machineNow - options.UnreferencedUploadLifetime);
+        var partialBefore = machineNow - PartialFileAge;
         await storage.RemovePartialAsync(partialBefore);
         var partial = FolderUploadStorage.RemovePartialFiles(paths.IncomingDirectory, atStart ? DateTime.MaxValue : partialBefore.UtcDateTime);
         if (expired.Count > 0 || partial > 0 || orphans > 0)

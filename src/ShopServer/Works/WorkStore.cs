@@ -15,14 +15,15 @@ public sealed class WorkStore(ShopDatabase database)
         if (ids.Any(id => id < 0)) return Task.FromResult<string?>(ShopMessages.WORK_PART_INVALID);
         var chosen = ids.Where(id => id != 0).Distinct().ToList();
         if (chosen.Count == 0) return Task.FromResult<string?>(null);
-        var args = chosen.Select((id, i) => ($"@p{i}", (object?)id)).Append(("@uid", uid)).ToArray();
+        var (list, pidArgs) = SqlInList.Of("p", chosen);
+        var args = pidArgs.Append(("@uid", uid)).ToArray();
         return database.ReadAsync(async s =>
         {
             var found = (await s.QueryAsync($"""
                 SELECT p.pid, c.ckey, p.type, CASE WHEN b.uid IS NULL THEN 0 ELSE 1 END
                 FROM parts p JOIN categories c ON c.cid = p.cid
                 LEFT JOIN purchases b ON b.pid = p.pid AND b.uid = @uid
-                WHERE p.pid IN ({string.Join(", ", args.SkipLast(1).Select(a => a.Item1))});
+                WHERE p.pid IN ({list});
                 """, r => (Pid: r.GetInt32(0), Ckey: r.GetString(1), Paid: r.GetInt32(2) == Purchases.PurchaseStore.PAID_TYPE, Bought: r.GetInt32(3) != 0),
                 args)).ToDictionary(p => p.Pid);
             for (var slot = 0; slot < ids.Count; slot++)

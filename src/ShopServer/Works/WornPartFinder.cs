@@ -11,7 +11,8 @@ namespace ShopServer.Works;
 
 public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uploads, ShopPaths paths, ILogger<WornPartFinder> logger)
 {
-    // Manifests are read once a process: the catalogue folder does not change while the server runs.
+    // Manifests are read once a process: a manifest keeps its content while the server runs, since the
+    // parts verb only adds and removes published parts, whose names carry their content's fingerprint.
     private readonly ConcurrentDictionary<string, IReadOnlyList<string>> _manifestMeshes = new(StringComparer.Ordinal);
     private readonly ServedFolder _catalogue = new(paths.CatalogueDirectory);
 

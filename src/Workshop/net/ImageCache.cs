@@ -18,7 +18,7 @@ public static class ImageCache
     private static readonly LinkedList<(string Path, long Bytes)> ByUse = new();
     private static readonly Dictionary<string, LinkedListNode<(string Path, long Bytes)>> ByPath = new(StringComparer.Ordinal);
     // Files read before the directory was first looked at (that happens off the frame thread, with
-    // the first write), in the order they were read.
+    // the first write), each once, in the order they were last read.
     private static readonly List<string> UsedBeforeLoad = new();
     private static string? _directory;
     private static long _totalBytes;
@@ -50,8 +50,14 @@ public static class ImageCache
         path = Path.GetFullPath(path);
         lock (Gate)
         {
-            if (_directory != Path.GetDirectoryName(path)) UsedBeforeLoad.Add(path);
-            else MoveToNewest(path);
+            if (_directory == Path.GetDirectoryName(path)) MoveToNewest(path);
+            else
+            {
+                // A picture read again moves to the end instead of standing twice, so the list
+                // stays as long as the files read however long no picture is written.
+                UsedBeforeLoad.Remove(path);
+                UsedBeforeLoad.Add(path);
+            }
         }
     }
 

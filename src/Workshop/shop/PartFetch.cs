@@ -37,9 +37,6 @@ public sealed class PartFetch
 
     internal Routine? Routine { get; set; }
 
-    /// <summary>The label that names a tried part to the user: its category and price.</summary>
-    public string TrialLabel => PartTrials.LabelOf(Category.cname, Part.price);
-
     /// <summary>The routine: <paramref name="failed"/> gets the message of a download that failed.</summary>
     internal IEnumerator Run(GameController? workshop, Action<string> failed)
     {
@@ -88,7 +85,7 @@ public sealed class PartFetch
         var partName = Category.ckey ?? "";
         Log.Info(Step + "文件都存在,更换零件:" + partName);
         IsSwapping = true;
-        if (TryingOn) workshop?.GetComponent<PartTrials>()?.TryOn(partName, Part.pid, config, resource, TrialLabel);
+        if (TryingOn) workshop?.GetComponent<PartTrials>()?.TryOn(partName, Part.pid, config, resource, PartTrials.LabelOf(Category.cname, Part.price));
         else workshop?.ChangePart(partName, Part.pid, config, resource);
     }
 }

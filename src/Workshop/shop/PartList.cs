@@ -1,10 +1,11 @@
 // One page of the parts panel: a recycler of part tiles for the category the page recycler has
 // bound it to, fed by that category's controller. It highlights the part its category wears (the one
-// last chosen for it, from the shop, an undo, a reset or a random outfit), whichever category the
-// page showed before. It asks for more parts whenever the list does not reach past the end of its
-// view (scrolled there, or shorter than the view). It says "加载中..." while its first parts are on
-// their way, "这里还没有零件" only for a category the server says is empty, and why a page could not
-// be had, with a retry control; a failed later page is asked for again also by scrolling to the end.
+// last chosen for it, from the shop, an undo, a reset or a random outfit, or the one it kept when a
+// choice could not be put on), whichever category the page showed before. It asks for more parts
+// whenever the list does not reach past the end of its view (scrolled there, or shorter than the
+// view). It says "加载中..." while its first parts are on their way, "这里还没有零件" only for a
+// category the server says is empty, and why a page could not be had, with a retry control; a
+// failed later page is asked for again also by scrolling to the end.
 namespace Workshop.Shop;
 
 using System.Numerics;
@@ -38,12 +39,16 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
         indicatorController = GetComponentInParent<IndicatorController<PartCate, PartListController>>();
         if (scrollView is not null) scrollView.scrollRect.ValueChanged += OnValueChanged;
         _gameController = GetComponentInParent<GameController>();
-        if (_gameController is not null) _gameController.PartChosen += OnPartChosen;
+        if (_gameController is null) return;
+        _gameController.PartChosen += OnPartChosen;
+        _gameController.ChoiceDropped += OnChoiceDropped;
     }
 
     protected override void OnDestroy()
     {
-        if (_gameController is not null) _gameController.PartChosen -= OnPartChosen;
+        if (_gameController is null) return;
+        _gameController.PartChosen -= OnPartChosen;
+        _gameController.ChoiceDropped -= OnChoiceDropped;
     }
 
     public override void RefreshData()
@@ -110,9 +115,14 @@ public sealed class PartList : BaseList<Part>, IRecyclerViewItem
         indicatorController is not null && _cateIndex >= 0 && _cateIndex < indicatorController.cates.Count ? indicatorController.GetCate(_cateIndex) : null;
 
     // The figure's part of this page's category changed: the highlight follows it, whoever chose it.
-    private void OnPartChosen(PartChange change)
+    private void OnPartChosen(PartChange change) => FollowCategory(change.After.PartName);
+
+    // A choice that could not be put on: the highlight goes back to the part the category kept.
+    private void OnChoiceDropped(PartPick failed) => FollowCategory(failed.PartName);
+
+    private void FollowCategory(string partName)
     {
-        if (CurrentCate?.ckey != change.After.PartName) return;
+        if (CurrentCate?.ckey != partName) return;
         currentSelectId = WornPartId();
         foreach (var tile in GetComponentsInChildren<PartListItem>()) tile.RefreshSelect();
     }

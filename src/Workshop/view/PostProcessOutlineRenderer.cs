@@ -29,9 +29,6 @@ public sealed class PostProcessOutlineRenderer : PostProcessEffectRenderer<PostP
     /// <summary>The lines are drawn over the image without reading it.</summary>
     public override bool DrawsInPlace => true;
 
-    /// <summary>The texture pass 0 draws the edges into, or null before the first frame with normals.</summary>
-    public RenderTexture? Edges => _edges;
-
     public override void Render(PostProcessRenderContext context)
     {
         var sheet = context.PropertySheets.Get(ShaderName);

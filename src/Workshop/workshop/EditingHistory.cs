@@ -62,7 +62,7 @@ public sealed class EditingHistory : Component
     {
         if (!MayEdit()) return;
         var changed = _controller!.PartsChosen
-            .Where(static p => !p.IsSamePart(GameController.TemplatePick(p.PartName)))
+            .Where(static p => p != GameController.TemplatePick(p.PartName))
             .Select(static p => p.PartName).ToList();
         AsOneStep(() =>
         {
@@ -100,7 +100,7 @@ public sealed class EditingHistory : Component
 
     private void OnPartChosen(PartChange change)
     {
-        if (_replaying || change.After.IsSamePart(change.Before)) return;
+        if (_replaying || change.After == change.Before) return;
         if (_openStep is not null) _openStep.Add(change);
         else _history.Record([change]);
     }

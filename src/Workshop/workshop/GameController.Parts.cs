@@ -138,7 +138,7 @@ public partial class GameController
         var at = awaited.FindLastIndex(p => p.PartId == partId && p.Resource == resource);
         if (at < 0) return;
         var worn = awaited[at];
-        if (worn.IsSamePart(TemplatePick(partName))) _worn.Remove(partName);
+        if (worn == TemplatePick(partName)) _worn.Remove(partName);
         else _worn[partName] = worn;
         awaited.RemoveRange(0, at + 1);
     }

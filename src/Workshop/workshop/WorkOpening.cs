@@ -28,7 +28,10 @@ public sealed class WorkOpening : Component
 
     protected override void Awake() => _controller = GetComponent<GameController>();
 
-    /// <summary>The host's message: <paramref name="work"/> (JSON: its lId and parts) goes on the figure once start-up is ready.</summary>
+    /// <summary>
+    /// The host's message: <paramref name="work"/> (JSON: its lId and parts) goes on the figure once
+    /// start-up is ready, or once the opening under way has ended.
+    /// </summary>
     public void OpenWork(string work)
     {
         if (!ServerJson.TryParse<WorkVo>(work, out var opened, out var error))
@@ -126,7 +129,8 @@ public sealed class WorkOpening : Component
         {
             controller.EndLoading(message);
             _running = false;
-            IsDone = true;
+            // A work the host sent meanwhile goes on next.
+            IsDone = _work is null;
         }
     }
 

@@ -1,8 +1,9 @@
 // The host's operations finish whatever their windows do: Escape closes the coin packs and the
 // advert before the workshop acts; a coin pack or an advert reward closed while it is being
 // credited still reaches the balance the home screen and the next purchase dialog show; an opened
-// work puts an unowned paid part on as tried on; and a log-in that expires during a save keeps the
-// figure, so that signing in again brings the user back to the workshop with the same parts.
+// work puts an unowned paid part on as tried on, and is opened again when its workshop is started
+// again by the retry; and a log-in that expires during a save keeps the figure, so that signing in
+// again brings the user back to the workshop with the same parts.
 namespace Desktop.Tests.Host;
 
 using Desktop.Host;
@@ -119,6 +120,21 @@ public class OperationsOutlastTheirWindowsTests : HostShellTest
         Controller.OnSave();
         Frames(2);
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("CaptureScreenshot", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWorkshopStartedAgainByItsRetryOpensTheSameWork()
+    {
+        SignIn();
+        EnterWorkshop();
+        var head = ShopPart(1, "head", paid: false, next: 1);
+        OpenWork(head);
+        var opened = Controller;
+
+        opened.OnRetry();
+        WaitForOpenedWork(opened, "the workshop started again");
+
+        Assert.Equal(head.Pid, Controller.PartIdOnFigure("head"));
     }
 
     [Fact]

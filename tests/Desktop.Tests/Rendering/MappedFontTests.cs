@@ -1,5 +1,6 @@
 // A face of a font collection read through its mapping: handing the mapped pages back to the system
-// at a rest keeps the face readable as it was, the directory written over the mapping's front included.
+// at a rest keeps the face readable as it was, the directory written over the mapping's front included;
+// a face that cannot be read leaves nothing mapped, and the text service then draws with the built-in font.
 namespace Desktop.Tests.Rendering;
 
 using System.Buffers.Binary;
@@ -44,5 +45,41 @@ public class MappedFontTests : IDisposable
         Assert.False(OpenTypeCollection.IsCollection(font.Bytes));
         var at = (int)BinaryPrimitives.ReadUInt32BigEndian(font.Bytes[20..]);
         Assert.Equal(tables[1], font.Bytes.Slice(at, tables[1].Length).ToArray());
+    }
+
+    [Fact]
+    public void AFaceThatCannotBeReadLeavesTheFileNeitherMappedNorInUse()
+    {
+        // A collection of one face, asked for its second.
+        var path = _dir.File("one-face.ttc");
+        File.WriteAllBytes(path, Words(28, (0, 0x74746366), (4, 0x00010000), (8, 1), (12, 16)));
+
+        Assert.Throws<InvalidDataException>(() => new MappedFont(path, 1));
+        using (var text = new TextService(new FontFace(path, 1))) Assert.Null(text.FontPath);
+        Assert.DoesNotContain(File.ReadLines("/proc/self/maps"), line => line.EndsWith(path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFontWhoseTablesCannotBeMeasuredIsNotDrawnWith()
+    {
+        // A single font of two tables, whose "head" and "hhea" are said to lie near the end of a 2 GB range.
+        var path = _dir.File("odd-tables.ttf");
+        File.WriteAllBytes(path, Words(44, (0, 0x00010000), (4, 0x00020000), (12, 0x68656164), (20, 0x7FFFFFF0), (28, 0x68686561), (36, 0x7FFFFFF8)));
+
+        using var text = new TextService(new FontFace(path));
+        var glyphs = text.GlyphCount;
+        text.EnsureGlyphs("中文");
+
+        Assert.Null(text.FontPath);
+        Assert.Equal(glyphs, text.GlyphCount);
+        Assert.Equal(20f, text.LineHeight(20f));
+    }
+
+    // A file of length bytes with big-endian 32-bit words at the given places.
+    private static byte[] Words(int length, params (int At, uint Value)[] words)
+    {
+        var data = new byte[length];
+        foreach (var (at, value) in words) BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(at), value);
+        return data;
     }
 }

@@ -50,6 +50,7 @@ public class TextLayoutTests : UiTest
     [InlineData("abcdefghijklmnop", 100f, 50f, false, new[] { "abc…" })]
     [InlineData("one two\nthree", 400f, 50f, true, new[] { "one two…" })]
     [InlineData("abc\n", 200f, 50f, true, new[] { "abc" })]
+    [InlineData("一二三四五六七八\n", 200f, 50f, true, new[] { "一二三四…" })]
     [InlineData("abc", 200f, 10f, true, new[] { "abc" })]
     public void AnEllipsisEndsTheLastLineThatFitsWhenTextIsLeftOut(string value, float width, float height, bool wrap, string[] expected)
     {

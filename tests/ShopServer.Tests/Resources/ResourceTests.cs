@@ -28,6 +28,8 @@ public sealed class ResourceTests
     [InlineData("a catalogue link out of the folder", "eyes/out.png", 404)]
     [InlineData("a catalogue folder link out of the folder", "linked/outside.png", 404)]
     [InlineData("a catalogue link to a file inside", "eyes/same.png", 200)]
+    [InlineData("a relative catalogue link to a file beside it", "eyes/beside.png", 200)]
+    [InlineData("a loop of catalogue links", "eyes/loop_a.png", 404)]
     [InlineData("an upload's name linked to a system file", "uploads/0123456789abcdef0123456789abcdef.xml", 404)]
     [InlineData("a folder of an upload's name", "uploads/fedcba9876543210fedcba9876543210.png", 404)]
     public async Task AFileIsServedOnlyWhenItsPathWithItsLinksFollowedStaysInsideItsFolder(string why, string path, int status)
@@ -38,6 +40,9 @@ public sealed class ResourceTests
         File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "out.png"), Path.Combine(shop.Folder.Root, "outside.png"));
         Directory.CreateSymbolicLink(Path.Combine(catalogue, "linked"), shop.Folder.Root);
         File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "same.png"), Path.Combine(catalogue, "eyes", "eye_a.png"));
+        File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "beside.png"), "eye_a.png");
+        File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "loop_a.png"), "loop_b.png");
+        File.CreateSymbolicLink(Path.Combine(catalogue, "eyes", "loop_b.png"), "loop_a.png");
         File.CreateSymbolicLink(Path.Combine(uploads, "0123456789abcdef0123456789abcdef.xml"), "/etc/passwd");
         Directory.CreateDirectory(Path.Combine(uploads, "fedcba9876543210fedcba9876543210.png"));
 

@@ -70,21 +70,27 @@ public class PartTileTests(ReferenceServer server) : ShopTest(server)
     }
 
     [Fact]
-    public void APartThatDoesNotImportLeavesTheFigureAndIsFetchedAgainOnTheNextPress()
+    public void APartThatDoesNotImportLeavesTheFigureAndItsHighlightAndIsFetchedAgainOnTheNextPress()
     {
         StartShop();
+        Press(TileOf(ShopCatalogue.FreeHead));
         var tile = TileOf(ShopCatalogue.DamagedHead);
+        var before = Downloads();
 
         Press(tile);
 
-        Assert.Equal(2, Downloads());
+        Assert.Equal(before + 2, Downloads());
         Assert.False(FigureWears(ShopCatalogue.DamagedHead));
-        Assert.Equal(0, Controller.headId);
+        Assert.Equal(ShopCatalogue.FreeHead, Controller.headId);
         Assert.False(File.Exists(LocalFile(tile.part!.surl)));
         Assert.True(ToastShown);
+        // The highlight goes back to the part the figure kept.
+        Assert.Equal(ShopCatalogue.FreeHead, PageOf(0).GetCurrentId());
+        Assert.Same(tile.bgNormal, tile.bg!.Sprite);
+        Assert.Same(TileOf(ShopCatalogue.FreeHead).bgSelected, TileOf(ShopCatalogue.FreeHead).bg!.Sprite);
 
         Press(tile);
-        Assert.Equal(3, Downloads());
+        Assert.Equal(before + 3, Downloads());
     }
 
     [Fact]

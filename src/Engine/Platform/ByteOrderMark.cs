@@ -1,6 +1,7 @@
 // The UTF-8 byte-order mark that some editors (common ones on Windows among them) write at the
-// start of a text file, and which a JSON reader of bytes does not take.
-namespace Desktop;
+// start of a text file and some servers send ahead of a text reply, which neither a JSON reader of
+// bytes nor the text decoder leaves out.
+namespace Engine.Platform;
 
 public static class ByteOrderMark
 {
