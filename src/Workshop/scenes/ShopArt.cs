@@ -88,20 +88,18 @@ public static class ShopArt
     }
 
     /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels, each coloured by
-    /// <paramref name="colour"/> from its column and row (row 0 at the bottom), owned by <paramref name="owner"/>.
-    /// The name says what the picture shows: an owner that already has a picture of that name gets
-    /// it again, painted once however many tiles and pages show it.</summary>
+    /// <paramref name="colour"/> from its column and row (row 0 at the bottom), owned by <paramref name="owner"/>.</summary>
     internal static Sprite Paint(SceneObject owner, string name, int width, int height, Func<int, int, Color> colour)
     {
-        var assets = OwnedAssets.On(owner);
-        foreach (var asset in assets.Assets)
-            if (asset is Sprite { IsReleased: false } painted && painted.Name == name) return painted;
         var texture = new Texture2D(width, height) { Name = name };
+        // Written straight into the pixels, rows bottom first: the workshop's first frame paints
+        // these pictures, and a checked write per pixel cost it several times as much.
         var pixels = texture.RawPixels;
         for (int y = 0, i = 0; y < height; y++)
         for (var x = 0; x < width; x++, i += 4)
             (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = colour(x, y).ToBytes();
         texture.Apply();
+        var assets = OwnedAssets.On(owner);
         assets.Add(texture);
         return assets.Add(Sprite.Create(texture, new Rect(0f, 0f, width, height), new Vector2(0.5f, 0.5f)));
     }
