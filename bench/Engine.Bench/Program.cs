@@ -22,9 +22,9 @@ var goals = new Goals();
 goals.NoneFailed(summaries);
 var root = Goals.Median(summaries, nameof(TransformTreeBenchmarks.UpdateRoot));
 var leaf = Goals.Median(summaries, nameof(TransformTreeBenchmarks.UpdateOneLeaf));
-const double LeafMoveShareGoal = 1.0 / 50.0;
-goals.AtMost("updating one moved leaf, share of recomputing the whole tree:", leaf / root, LeafMoveShareGoal, "0.00000",
-    $"1/{root / leaf:0} (goal 1/{1 / LeafMoveShareGoal:0}); medians {leaf:0.0} ns vs {root / 1000:0.0} µs");
+const double leafMoveShareGoal = 1.0 / 50.0;
+goals.AtMost("updating one moved leaf, share of recomputing the whole tree:", leaf / root, leafMoveShareGoal, "0.00000",
+    $"1/{root / leaf:0} (goal 1/{1 / leafMoveShareGoal:0}); medians {leaf:0.0} ns vs {root / 1000:0.0} µs");
 if (Goals.Median(summaries, nameof(TransformTreeBenchmarks.MoveOneLeaf)) is { } leafThenRead
     && Goals.Median(summaries, nameof(TransformTreeBenchmarks.RecomputeWholeTree)) is { } rootThenRead
     && Goals.Median(summaries, nameof(TransformTreeBenchmarks.ReadEveryLocalPosition)) is { } visit)

@@ -25,12 +25,12 @@ var summaries = BenchmarkSwitcher.FromAssembly(typeof(DownloadBenchmarks).Assemb
 
 var goals = new Goals();
 // A chain of downloads must cost well under a frame a file (it cost two): at most half a frame a file.
-const int PartFiles = 2 + FetchFrameReport.PartResources;
+const int partFiles = 2 + FetchFrameReport.PartResources;
 goals.AtMost($"start-up fetch of {FetchFrameReport.StartUpFiles} files, frames (two a file would be {2 * FetchFrameReport.StartUpFiles}):",
     startUp, FetchFrameReport.StartUpFiles / 2, "0", $"median of {launches.Count} cold processes: {string.Join(", ", launches.Select(l => l.StartUp))}");
 goals.Note($"Figure: the start-up fetch as the process's first exchange (no sign-in before it), frames: {coldStartUp}; median of {coldLaunches.Count} cold processes: {string.Join(", ", coldLaunches.Select(l => l.StartUp))}");
-goals.AtMost($"a fresh part (its 2 part files, then {FetchFrameReport.PartResources} resources), frames (two a file would be {2 * PartFiles}):",
-    freshPart, PartFiles / 2, "0", $"median of {launches.Count} cold processes: {string.Join(", ", launches.Select(l => l.FreshPart))}");
+goals.AtMost($"a fresh part (its 2 part files, then {FetchFrameReport.PartResources} resources), frames (two a file would be {2 * partFiles}):",
+    freshPart, partFiles / 2, "0", $"median of {launches.Count} cold processes: {string.Join(", ", launches.Select(l => l.FreshPart))}");
 var bare = Goals.Median(summaries, nameof(DownloadBenchmarks.BareHttpClient));
 var fetch = Goals.Median(summaries, nameof(DownloadBenchmarks.ResourceFetchPaced));
 goals.AtMost($"{DownloadBenchmarks.Count} resource downloads paced at 60 frames/s, logging on, vs a bare HttpClient:", fetch / bare, 3, "0.00",

@@ -11,8 +11,8 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Package.Bench;
 
-const string PackagesOption = "--packages";
-var at = Array.IndexOf(args, PackagesOption);
+const string packagesOption = "--packages";
+var at = Array.IndexOf(args, packagesOption);
 var given = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
 var (quick, rest) = BenchArguments.Parse(given is null ? args : args.Where((_, i) => i != at && i != at + 1).ToArray());
 

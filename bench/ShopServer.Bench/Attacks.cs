@@ -2,6 +2,8 @@
 // can make, each against a fresh standalone server (its own process, SQLite, default settings) from
 // many loopback addresses. The goal: no attack raises it more than 200 MB above the idle server. Each
 // line also says how the server answered the attack and whether an ordinary client was still served.
+namespace ShopServer.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -9,11 +11,9 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
-namespace ShopServer.Bench;
-
 internal static class Attacks
 {
-    private const double GOAL_MB = 200;
+    private const double GoalMb = 200;
 
     // How long the slow connections trickle: past the server's grace for slow bodies and heads.
     private static readonly TimeSpan TrickleTime = TimeSpan.FromSeconds(25);
@@ -64,7 +64,7 @@ internal static class Attacks
             using (var http = Client(IPAddress.Parse("127.0.9.9"))) outcome += "; then an ordinary client: " + await OrdinaryClientAsync(shop, http, "after");
             load += "–" + SystemFigures.LoadAverage();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {load} | {idle:0} | {peak:0} | {peak - idle:0} | {outcome} |"));
-            goals.AtMost($"memory rise under {name}", peak - idle, GOAL_MB, "0", "MB above the idle server");
+            goals.AtMost($"memory rise under {name}", peak - idle, GoalMb, "0", "MB above the idle server");
         }
         return goals.Print();
     }
@@ -291,7 +291,8 @@ internal static class Attacks
                 throw;
             }
         },
-    }) { Timeout = TimeSpan.FromSeconds(60) };
+    })
+    { Timeout = TimeSpan.FromSeconds(60) };
 
     private static double ResidentMb(int pid) => SystemFigures.ResidentBytes(pid) / (1024.0 * 1024.0);
 }

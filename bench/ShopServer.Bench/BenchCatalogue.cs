@@ -1,16 +1,16 @@
 // A small catalogue for the benchmarks: one category of 99 parts, every third one paid, tiny files.
-using System.Text.Json;
-
 namespace ShopServer.Bench;
+
+using System.Text.Json;
 
 internal static class BenchCatalogue
 {
-    public const int CATEGORY = 1;
-    public const string PICTURE = "parts/head/p1.png";
-    public const int PAID_PART_COUNT = 33;
+    public const int Category = 1;
+    public const string Picture = "parts/head/p1.png";
+    public const int PaidPartCount = 33;
 
     /// <summary>The paid parts, 30 coins each.</summary>
-    public static IEnumerable<int> PaidParts => Enumerable.Range(1, PAID_PART_COUNT).Select(n => 100 + 3 * n);
+    public static IEnumerable<int> PaidParts => Enumerable.Range(1, PaidPartCount).Select(n => 100 + 3 * n);
 
     // A 2 × 2 PNG.
     public static readonly byte[] Png = Convert.FromHexString(
@@ -18,10 +18,16 @@ internal static class BenchCatalogue
 
     public static void WriteTo(string directory)
     {
-        var parts = Enumerable.Range(1, 3 * PAID_PART_COUNT).Select(i => new
+        var parts = Enumerable.Range(1, 3 * PaidPartCount).Select(i => new
         {
-            pid = 100 + i, cid = CATEGORY, name = $"p{i}", type = i % 3 == 0 ? 1 : 0, price = i % 3 == 0 ? 30 : 0,
-            config = $"parts/head/p{i}.json", scene = $"parts/head/p{i}.simx", picture = $"parts/head/p{i}.png",
+            pid = 100 + i,
+            cid = Category,
+            name = $"p{i}",
+            type = i % 3 == 0 ? 1 : 0,
+            price = i % 3 == 0 ? 30 : 0,
+            config = $"parts/head/p{i}.json",
+            scene = $"parts/head/p{i}.simx",
+            picture = $"parts/head/p{i}.png",
         }).ToList();
         foreach (var part in parts)
         {
@@ -29,7 +35,7 @@ internal static class BenchCatalogue
             Write(directory, part.scene, [1, 2, 3]);
             Write(directory, part.picture, Png);
         }
-        var catalogue = new { version = 1, categories = new[] { new { cid = CATEGORY, cname = "head", ckey = "head" } }, parts };
+        var catalogue = new { version = 1, categories = new[] { new { cid = Category, cname = "head", ckey = "head" } }, parts };
         File.WriteAllText(Path.Combine(directory, "catalogue.json"), JsonSerializer.Serialize(catalogue));
     }
 

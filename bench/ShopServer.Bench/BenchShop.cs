@@ -1,24 +1,24 @@
 // Shop servers for the benchmarks, each its own process as in production, on 127.0.0.1: SQLite in a
 // temporary folder, or any number of instances over one fresh database on the PostgreSQL server
 // that SHOP_BENCH_POSTGRES connects to, sharing one upload folder.
+namespace ShopServer.Bench;
+
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Npgsql;
 
-namespace ShopServer.Bench;
-
 internal sealed class BenchShop : IAsyncDisposable
 {
-    public const string POSTGRES_VARIABLE = "SHOP_BENCH_POSTGRES";
-    public const int STARTING_COINS = 1_000_000;
+    public const string PostgresVariable = "SHOP_BENCH_POSTGRES";
+    public const int StartingCoins = 1_000_000;
 
     // Connections of the database kept for this process and for administration.
-    private const int RESERVED_CONNECTIONS = 10;
+    private const int ReservedConnections = 10;
 
     // More connections than clients buy nothing.
-    private const int MAX_POOL = 100;
+    private const int MaxPool = 100;
 
     private readonly string _root;
     private readonly string? _server;
@@ -59,13 +59,13 @@ internal sealed class BenchShop : IAsyncDisposable
         string? server = null, database = null, connection = null;
         if (postgres)
         {
-            server = Environment.GetEnvironmentVariable(POSTGRES_VARIABLE) is { Length: > 0 } s ? s
-                : throw new InvalidOperationException($"Set {POSTGRES_VARIABLE} to a PostgreSQL connection string (see docs/server-scaling.md).");
+            server = Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s
+                : throw new InvalidOperationException($"Set {PostgresVariable} to a PostgreSQL connection string (see docs/server-scaling.md).");
             database = "shop_bench_" + Guid.NewGuid().ToString("N");
             Execute(server, $"CREATE DATABASE {database};");
             // The instances' pools together stay within what the database allows, leaving room for this process.
-            var pool = Math.Max(1, (MaxConnections(server) - RESERVED_CONNECTIONS) / instances);
-            connection = new NpgsqlConnectionStringBuilder(server) { Database = database, MaxPoolSize = Math.Min(pool, MAX_POOL) }.ToString();
+            var pool = Math.Max(1, (MaxConnections(server) - ReservedConnections) / instances);
+            connection = new NpgsqlConnectionStringBuilder(server) { Database = database, MaxPoolSize = Math.Min(pool, MaxPool) }.ToString();
         }
         var processes = new List<Process>();
         var urls = new List<Uri>();
@@ -77,7 +77,7 @@ internal sealed class BenchShop : IAsyncDisposable
                 {
                     serverDll, "--urls", "http://127.0.0.1:0",
                     "--data", Path.Combine(root, $"data{i}"), "--uploads", Path.Combine(root, "uploads"), "--catalogue", catalogue,
-                    "--Shop:StartingCoins", STARTING_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    "--Shop:StartingCoins", StartingCoins.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 };
                 if (liftAddressLimits) arguments.AddRange(["--Shop:SignInsPerMinute", "100000", "--Shop:SignUpsPerHour", "100000"]);
                 if (connection is not null) arguments.AddRange(["--db", connection]);
@@ -111,7 +111,7 @@ internal sealed class BenchShop : IAsyncDisposable
 
     /// <summary>The first page of the benchmark catalogue's parts for <paramref name="user"/>.</summary>
     public static HttpRequestMessage FirstPartPage(Uri instance, (string Uid, string Token) user) =>
-        ShopRequest(instance, "quarn_studio_1/sf/partList", user, $$"""{"aid":1406,"pageId":1,"cid":{{BenchCatalogue.CATEGORY}}}""");
+        ShopRequest(instance, "quarn_studio_1/sf/partList", user, $$"""{"aid":1406,"pageId":1,"cid":{{BenchCatalogue.Category}}}""");
 
     /// <summary>A request of <paramref name="user"/> to <paramref name="path"/> with a JSON body, as the module sends one.</summary>
     public static HttpRequestMessage ShopRequest(Uri instance, string path, (string Uid, string Token) user, string json)

@@ -3,18 +3,18 @@
 // Baseline: 64 small JSON requests. Against it: 64 uploads of the largest size (8 MiB PNGs), 64
 // uploads of the largest picture (8192 × 8192, each inflated as a stream to be checked), and 64
 // JSON posts of 28 MB without a token. The goal is a rise of at most 200 MB.
+namespace ShopServer.Bench;
+
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 
-namespace ShopServer.Bench;
-
 [Config(typeof(MemoryConfig))]
 public class BodyMemoryBenchmarks
 {
-    private const int CONCURRENT = 64;
-    private const int UPLOAD_BYTES = 8 * 1024 * 1024;
-    private const int JSON_BYTES = 28_000_000;
+    private const int Concurrent = 64;
+    private const int UploadBytes = 8 * 1024 * 1024;
+    private const int JsonBytes = 28_000_000;
 
     private BenchShop _shop = null!;
     private HttpClient _http = null!;
@@ -64,12 +64,12 @@ public class BodyMemoryBenchmarks
         _shop = await BenchShop.StartAsync(1, postgres: false,
             "--Shop:UploadBurst", "10000", "--Shop:UploadsPerMinute", "60000", "--Shop:MaxUnreferencedUploadBytes", "1000000000000",
             "--Shop:ConcurrentUploadsPerAddress", "1000", "--Shop:MaxUnreferencedUploadBytesPerAddress", "1000000000000");
-        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CONCURRENT });
+        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Concurrent });
         _upload = LargestUpload();
-        _json = new byte[JSON_BYTES];
+        _json = new byte[JsonBytes];
         "{\"aid\":1406,\"pad\":\""u8.CopyTo(_json);
-        _json.AsSpan(20, JSON_BYTES - 22).Fill((byte)'x');
-        "\"}"u8.CopyTo(_json.AsSpan(JSON_BYTES - 2));
+        _json.AsSpan(20, JsonBytes - 22).Fill((byte)'x');
+        "\"}"u8.CopyTo(_json.AsSpan(JsonBytes - 2));
         if (name == nameof(LargestPictures)) _picture = LargestPicture();
         await PostSmallAsync();
         _startBytes = _peakBytes = ResidentBytes();
@@ -88,7 +88,7 @@ public class BodyMemoryBenchmarks
                 await Task.Delay(5);
             }
         });
-        await Task.WhenAll(Enumerable.Range(0, CONCURRENT).Select(_ => request()));
+        await Task.WhenAll(Enumerable.Range(0, Concurrent).Select(_ => request()));
         await stop.CancelAsync();
         await sampler;
     }
@@ -122,7 +122,7 @@ public class BodyMemoryBenchmarks
         await client.ConnectAsync(server.Host, server.Port);
         await using var stream = client.GetStream();
         var head = System.Text.Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
-            $"POST /quarn_studio_1/sf/buyPart HTTP/1.1\r\nHost: {server.Authority}\r\nContent-Type: application/json\r\nContent-Length: {JSON_BYTES}\r\n\r\n"));
+            $"POST /quarn_studio_1/sf/buyPart HTTP/1.1\r\nHost: {server.Authority}\r\nContent-Type: application/json\r\nContent-Length: {JsonBytes}\r\n\r\n"));
         var reply = new byte[4096];
         try
         {
@@ -142,8 +142,8 @@ public class BodyMemoryBenchmarks
     {
         const int headerEnd = 33;
         var png = BenchCatalogue.Png;
-        var padding = UPLOAD_BYTES - png.Length - 12;
-        var upload = new byte[UPLOAD_BYTES];
+        var padding = UploadBytes - png.Length - 12;
+        var upload = new byte[UploadBytes];
         png.AsSpan(0, headerEnd).CopyTo(upload);
         var chunk = upload.AsSpan(headerEnd, padding + 12);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)padding);
@@ -158,7 +158,7 @@ public class BodyMemoryBenchmarks
     /// <summary>An RGB picture of the largest size accepted, in bands of colour: small as a file, large when decoded.</summary>
     private static byte[] LargestPicture()
     {
-        const int side = Uploads.UploadInspector.MAX_PICTURE_SIDE;
+        const int side = Uploads.UploadInspector.MaxPictureSide;
         var pixels = new byte[side * side * 3];
         for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i / (side * 3 * 64) * 16);
         using var file = new MemoryStream();

@@ -1,11 +1,11 @@
 // Figures a benchmark measures beside its time (latency percentiles, memory peaks), handed from the
 // benchmark's process to the summary's through small files, and shown as extra columns.
+namespace ShopServer.Bench;
+
 using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-
-namespace ShopServer.Bench;
 
 internal static class RecordedFigures
 {

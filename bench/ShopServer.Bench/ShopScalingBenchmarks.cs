@@ -3,20 +3,20 @@
 // each server its own process, each client sending its requests to the instances in turn. Every
 // request succeeds: each iteration signs in 64 new users, and each buys 32 different paid parts one
 // after another (2,048 purchases), or asks for the first page of parts 32 times.
+namespace ShopServer.Bench;
+
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 
-namespace ShopServer.Bench;
-
 [Config(typeof(ScalingConfig))]
 public class ShopScalingBenchmarks
 {
-    private const int CLIENTS = 64;
-    private const int PURCHASES_PER_CLIENT = 32;
-    private const int PURCHASES = CLIENTS * PURCHASES_PER_CLIENT;
+    private const int Clients = 64;
+    private const int PurchasesPerClient = 32;
+    private const int Purchases = Clients * PurchasesPerClient;
 
     private readonly ConcurrentBag<double> _latencies = [];
     private string _name = "";
@@ -42,7 +42,7 @@ public class ShopScalingBenchmarks
     public void SignInNewUsers()
     {
         _iteration++;
-        _users = Task.WhenAll(Enumerable.Range(0, CLIENTS).Select(c => _shop.SignInAsync(_http, $"buyer{_iteration}x{c}"))).Result.ToList();
+        _users = Task.WhenAll(Enumerable.Range(0, Clients).Select(c => _shop.SignInAsync(_http, $"buyer{_iteration}x{c}"))).Result.ToList();
     }
 
     [GlobalCleanup]
@@ -54,26 +54,26 @@ public class ShopScalingBenchmarks
         await _shop.DisposeAsync();
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = PURCHASES)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = Purchases)]
     public Task OneServerOnSqlite() => BuyAsync();
 
-    [Benchmark(OperationsPerInvoke = PURCHASES)]
+    [Benchmark(OperationsPerInvoke = Purchases)]
     public Task OneServerOnPostgres() => BuyAsync();
 
-    [Benchmark(OperationsPerInvoke = PURCHASES)]
+    [Benchmark(OperationsPerInvoke = Purchases)]
     public Task TwoServersOnPostgres() => BuyAsync();
 
     private async Task SetUpAsync(string name, int instances, bool postgres)
     {
         _name = name;
         _shop = await BenchShop.StartAsync(instances, postgres);
-        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CLIENTS });
+        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients });
     }
 
     private Task BuyAsync() => Task.WhenAll(_users.Select(async (user, c) =>
     {
         var n = 0;
-        foreach (var pid in BenchCatalogue.PaidParts.Take(PURCHASES_PER_CLIENT))
+        foreach (var pid in BenchCatalogue.PaidParts.Take(PurchasesPerClient))
         {
             var instance = _shop.Instances[(c + n++) % _shop.Instances.Count];
             using var request = Workload == "purchases" ? BenchShop.Purchase(instance, user, pid) : BenchShop.FirstPartPage(instance, user);

@@ -1,19 +1,19 @@
 // Throughput of "sf/partList" (authenticated, a database query, JSON out) against the same server's
 // static file endpoint: 2,000 requests from 32 concurrent clients each. Time is per request;
 // Op/s is requests per second, and the ratio of the two Op/s is the figure to watch.
+namespace ShopServer.Bench;
+
 using System.Net;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 
-namespace ShopServer.Bench;
-
 [Config(typeof(ThroughputConfig))]
 public class ShopThroughputBenchmarks
 {
-    private const int REQUESTS = 2000;
-    private const int CLIENTS = 32;
+    private const int Requests = 2000;
+    private const int Clients = 32;
 
     private string _root = "";
     private ShopServerHost _host = null!;
@@ -35,14 +35,14 @@ public class ShopThroughputBenchmarks
             CatalogueDirectory = catalogue,
             LogLine = _ => { },
         });
-        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CLIENTS });
+        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients });
         using var signIn = await _http.PostAsync(_host.HostApiBaseUrl + "signIn",
             new StringContent("""{"name":"bench"}""", Encoding.UTF8, "application/json"));
         using var reply = System.Text.Json.JsonDocument.Parse(await signIn.Content.ReadAsStringAsync());
         var data = reply.RootElement.GetProperty("data");
         _uid = data.GetProperty("uid").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture);
         _token = data.GetProperty("token").GetString()!;
-        _pictureUrl = _host.ResourceBaseUrl + BenchCatalogue.PICTURE;
+        _pictureUrl = _host.ResourceBaseUrl + BenchCatalogue.Picture;
         _listUrl = _host.ShopBaseUrl + "sf/partList";
     }
 
@@ -54,14 +54,14 @@ public class ShopThroughputBenchmarks
         Directory.Delete(_root, recursive: true);
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = REQUESTS)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = Requests)]
     public Task StaticFile() => RunClients(async () =>
     {
         using var response = await _http.GetAsync(_pictureUrl);
         Check(response.StatusCode == HttpStatusCode.OK && (await response.Content.ReadAsByteArrayAsync()).Length > 0, "static file");
     });
 
-    [Benchmark(OperationsPerInvoke = REQUESTS)]
+    [Benchmark(OperationsPerInvoke = Requests)]
     public Task PartList() => RunClients(async () =>
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, _listUrl)
@@ -78,8 +78,8 @@ public class ShopThroughputBenchmarks
     /// <summary>32 clients share 2,000 requests, each client sending its next one when the last returns.</summary>
     private static async Task RunClients(Func<Task> send)
     {
-        var left = REQUESTS;
-        var clients = Enumerable.Range(0, CLIENTS).Select(async _ =>
+        var left = Requests;
+        var clients = Enumerable.Range(0, Clients).Select(async _ =>
         {
             while (Interlocked.Decrement(ref left) >= 0) await send();
         });

@@ -2,19 +2,19 @@
 // SQLite server, as load from outside comes, beside the suite's short bursts. Given another build of
 // the server program (DLL), rounds alternate between it and this build, three each, so both meet the
 // same load of the machine; every round prints its purchases a second, p99 and the load average.
+namespace ShopServer.Bench;
+
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
-namespace ShopServer.Bench;
-
 internal static class SustainedPurchases
 {
-    private const int CLIENTS = 64;
-    private const int ROUNDS = 3;
+    private const int Clients = 64;
+    private const int Rounds = 3;
 
     // Users signed in before a round: more than a round at 10,000 purchases a second uses.
-    private const int USERS_PER_SECOND = 10_000 / BenchCatalogue.PAID_PART_COUNT;
+    private const int UsersPerSecond = 10_000 / BenchCatalogue.PaidPartCount;
 
     public static bool Asks(string[] args) => args.Contains("--sustained");
 
@@ -26,7 +26,7 @@ internal static class SustainedPurchases
             ? new[] { ("this build", typeof(ShopServerHost).Assembly.Location) }
             : new[] { ("before", Path.GetFullPath(before)), ("this build", typeof(ShopServerHost).Assembly.Location) };
         var results = builds.ToDictionary(b => b.Item1, _ => new List<double>());
-        for (var round = 0; round < ROUNDS; round++)
+        for (var round = 0; round < Rounds; round++)
             foreach (var (name, dll) in builds)
             {
                 var (perSecond, p99, load) = await RoundAsync(dll, seconds);
@@ -50,9 +50,9 @@ internal static class SustainedPurchases
     private static async Task<(double PerSecond, double P99, string Load)> RoundAsync(string dll, int seconds)
     {
         await using var shop = await BenchShop.StartAsync(dll, 1, postgres: false);
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CLIENTS });
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients });
         var users = new ConcurrentQueue<(string Uid, string Token)>();
-        var signIns = Enumerable.Range(0, USERS_PER_SECOND * seconds).Chunk(CLIENTS);
+        var signIns = Enumerable.Range(0, UsersPerSecond * seconds).Chunk(Clients);
         foreach (var chunk in signIns)
             foreach (var user in await Task.WhenAll(chunk.Select(i => shop.SignInAsync(http, $"buyer{i}"))))
                 users.Enqueue(user);
@@ -63,7 +63,7 @@ internal static class SustainedPurchases
         var serverCpu = CpuSeconds(shop.ProcessIds.Single());
         var clientCpu = CpuSeconds(Environment.ProcessId);
         var clock = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, CLIENTS).Select(async _ =>
+        await Task.WhenAll(Enumerable.Range(0, Clients).Select(async _ =>
         {
             while (clock.Elapsed.TotalSeconds < seconds && users.TryDequeue(out var user))
                 foreach (var pid in BenchCatalogue.PaidParts)

@@ -1,7 +1,7 @@
 // Figures the system keeps in /proc: a process's resident memory and the machine's load average.
-using System.Globalization;
-
 namespace ShopServer.Bench;
+
+using System.Globalization;
 
 internal static class SystemFigures
 {

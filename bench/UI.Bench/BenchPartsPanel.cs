@@ -59,8 +59,8 @@ public sealed class BenchPartsPanel : IDisposable
         var picture = new Texture2D(64, 64);
         var colour = new Color(index % 7 / 7f, index % 5 / 5f, index % 3 / 3f);
         for (var y = 0; y < 64; y++)
-        for (var x = 0; x < 64; x++)
-            picture.SetPixel(x, y, colour);
+            for (var x = 0; x < 64; x++)
+                picture.SetPixel(x, y, colour);
         return picture.EncodeToPNG();
     }
 

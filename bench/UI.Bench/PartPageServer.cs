@@ -65,7 +65,10 @@ public sealed class PartPageServer : IDisposable
         for (var i = first; i < Math.Min(_parts, first + PageSize); i++)
             list.Add(new JsonObject
             {
-                ["pid"] = i + 1, ["cid"] = 1, ["type"] = i % 2, ["price"] = 30 + i % 300,
+                ["pid"] = i + 1,
+                ["cid"] = 1,
+                ["type"] = i % 2,
+                ["price"] = 30 + i % 300,
                 ["purl"] = BaseUrl + "pictures/" + i.ToString(CultureInfo.InvariantCulture) + ".png",
             });
         var reply = new JsonObject

@@ -15,17 +15,17 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Workshop.Bench;
 
-const string PrepareStore = "--prepare-store";
-const string TraceLaunch = "--trace-launch";
-const string AtRest = "--at-rest";
-if (args is [TraceLaunch, var traced])
+const string prepareStore = "--prepare-store";
+const string traceLaunch = "--trace-launch";
+const string atRest = "--at-rest";
+if (args is [traceLaunch, var traced])
     return LaunchTrace.Run(traced);
 if (args is ["--bare-window"])
     return BareWindow.Run();
 if (args is [CatalogueMemoryMeasurement.RunArgument, var runStore, var shopUrl])
     return CatalogueMemoryMeasurement.Measure(runStore, shopUrl);
-const string CatalogueMemory = "--catalogue-memory";
-if (args is [PrepareStore, var directory])
+const string catalogueMemory = "--catalogue-memory";
+if (args is [prepareStore, var directory])
 {
     ColdLaunchBenchmark.UseStore(directory);
     using var launch = ColdLaunchBenchmark.LaunchAndFrame(directory);
@@ -33,17 +33,17 @@ if (args is [PrepareStore, var directory])
     return launch.NotFramed is null ? 0 : 1;
 }
 
-var (quick, rest) = BenchArguments.Parse(args.Where(a => a != AtRest && a != CatalogueMemory).ToArray());
+var (quick, rest) = BenchArguments.Parse(args.Where(a => a != atRest && a != catalogueMemory).ToArray());
 var store = Directory.CreateTempSubdirectory("workshop-bench-").FullName;
 try
 {
-    using (var prepare = Process.Start(Environment.ProcessPath!, [PrepareStore, store]))
+    using (var prepare = Process.Start(Environment.ProcessPath!, [prepareStore, store]))
     {
         prepare.WaitForExit();
         if (prepare.ExitCode != 0) return 1;
     }
-    if (args.Contains(AtRest)) return AtRestMeasurement.Run(store, restSeconds: quick ? 10 : 60);
-    if (args.Contains(CatalogueMemory)) return CatalogueMemoryMeasurement.Run(store, quick ? [1, 10] : [1, 10, 100]);
+    if (args.Contains(atRest)) return AtRestMeasurement.Run(store, restSeconds: quick ? 10 : 60);
+    if (args.Contains(catalogueMemory)) return CatalogueMemoryMeasurement.Run(store, quick ? [1, 10] : [1, 10, 100]);
     Environment.SetEnvironmentVariable(ColdLaunchBenchmark.StoreVariable, store);
     var job = Job.Default
         .WithStrategy(RunStrategy.ColdStart)

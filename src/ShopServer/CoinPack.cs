@@ -1,7 +1,7 @@
 // A pack of coins the host shell sells.
-using System.Text.Json.Serialization;
-
 namespace ShopServer;
+
+using System.Text.Json.Serialization;
 
 public sealed class CoinPack
 {

@@ -1,4 +1,6 @@
 // The shop server's entry point when it runs on its own, and its table of contents: one Map call per feature.
+namespace ShopServer;
+
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.DependencyInjection;
@@ -14,27 +16,25 @@ using ShopServer.Uploads;
 using ShopServer.Users;
 using ShopServer.Works;
 
-namespace ShopServer;
-
 internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == PartsCommand.VERB) return await PartsCommand.RunAsync(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == PartsCommand.Verb) return await PartsCommand.RunAsync(args[1..], Console.Out, Console.Error);
         if (StandaloneSettings.AsksForHelp(args))
         {
-            Console.WriteLine(StandaloneSettings.USAGE);
-            Console.WriteLine(PartsCommand.USAGE);
+            Console.WriteLine(StandaloneSettings.UsageText);
+            Console.WriteLine(PartsCommand.UsageText);
             return 0;
         }
         var builder = WebApplication.CreateSlimBuilder(args);
         if (StandaloneSettings.Read(builder.Configuration, out var error) is not { } options)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(StandaloneSettings.USAGE);
+            Console.Error.WriteLine(StandaloneSettings.UsageText);
             return 2;
         }
-        if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(StandaloneSettings.DEFAULT_URL);
+        if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(StandaloneSettings.DefaultUrl);
         WebApplication app;
         try
         {

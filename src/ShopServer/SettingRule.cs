@@ -1,8 +1,8 @@
 // One setting's rule: its name, what values it allows in words, and how to tell whether the options
 // hold one, so a setting that cannot work is named with its allowed range in one sentence.
-using System.Globalization;
-
 namespace ShopServer;
+
+using System.Globalization;
 
 /// <param name="Parses">Whether a configured text is of the setting's kind (a number, a duration…); null for text settings.</param>
 internal sealed record SettingRule(string Name, string Allowed, Func<ShopServerOptions, bool> Holds, Func<ShopServerOptions, string> Shown, Func<string, bool>? Parses)

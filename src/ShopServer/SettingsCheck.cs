@@ -1,13 +1,13 @@
 // Checks the settings before the server starts, so a bad value stops the start with one sentence naming
 // the setting and its allowed range instead of failing requests later; and finds settings given under
 // "Shop:" that do not exist, with the nearest known name.
-using System.Net;
-
 namespace ShopServer;
+
+using System.Net;
 
 public static class SettingsCheck
 {
-    private const long GIB = 1024L * 1024 * 1024;
+    private const long Gib = 1024L * 1024 * 1024;
 
     /// <summary>Every setting with its rule, by name.</summary>
     internal static readonly IReadOnlyDictionary<string, SettingRule> Rules = new SettingRule[]
@@ -24,14 +24,14 @@ public static class SettingsCheck
         SettingRule.Whole(nameof(ShopServerOptions.StartingCoins), o => o.StartingCoins, 0, int.MaxValue),
         SettingRule.Whole(nameof(ShopServerOptions.DailyAdViews), o => o.DailyAdViews, 0, 1000),
         SettingRule.Whole(nameof(ShopServerOptions.AdRewardCoins), o => o.AdRewardCoins, 0, 1_000_000),
-        SettingRule.Bytes(nameof(ShopServerOptions.MaxUploadBytes), o => o.MaxUploadBytes, 1, GIB, "1"),
+        SettingRule.Bytes(nameof(ShopServerOptions.MaxUploadBytes), o => o.MaxUploadBytes, 1, Gib, "1"),
         SettingRule.Whole(nameof(ShopServerOptions.UploadsPerMinute), o => o.UploadsPerMinute, 1, 60_000),
         SettingRule.Whole(nameof(ShopServerOptions.UploadBurst), o => o.UploadBurst, 1, 10_000),
         SettingRule.Whole(nameof(ShopServerOptions.ConcurrentUploadsPerAddress), o => o.ConcurrentUploadsPerAddress, 1, 1000),
-        SettingRule.Bytes(nameof(ShopServerOptions.MaxUnreferencedUploadBytes), o => o.MaxUnreferencedUploadBytes, 0, 1024 * GIB, "MaxUploadBytes")
-            with { Holds = o => o.MaxUnreferencedUploadBytes >= o.MaxUploadBytes && o.MaxUnreferencedUploadBytes <= 1024 * GIB },
-        SettingRule.Bytes(nameof(ShopServerOptions.MaxUnreferencedUploadBytesPerAddress), o => o.MaxUnreferencedUploadBytesPerAddress, 0, 1024 * GIB, "MaxUploadBytes")
-            with { Holds = o => o.MaxUnreferencedUploadBytesPerAddress >= o.MaxUploadBytes && o.MaxUnreferencedUploadBytesPerAddress <= 1024 * GIB },
+        SettingRule.Bytes(nameof(ShopServerOptions.MaxUnreferencedUploadBytes), o => o.MaxUnreferencedUploadBytes, 0, 1024 * Gib, "MaxUploadBytes")
+            with { Holds = o => o.MaxUnreferencedUploadBytes >= o.MaxUploadBytes && o.MaxUnreferencedUploadBytes <= 1024 * Gib },
+        SettingRule.Bytes(nameof(ShopServerOptions.MaxUnreferencedUploadBytesPerAddress), o => o.MaxUnreferencedUploadBytesPerAddress, 0, 1024 * Gib, "MaxUploadBytes")
+            with { Holds = o => o.MaxUnreferencedUploadBytesPerAddress >= o.MaxUploadBytes && o.MaxUnreferencedUploadBytesPerAddress <= 1024 * Gib },
         SettingRule.Duration(nameof(ShopServerOptions.UnreferencedUploadLifetime), o => o.UnreferencedUploadLifetime, TimeSpan.FromMinutes(1), TimeSpan.FromDays(365)),
         SettingRule.Duration(nameof(ShopServerOptions.SweepInterval), o => o.SweepInterval, TimeSpan.FromSeconds(1), TimeSpan.FromDays(1)),
         SettingRule.Duration(nameof(ShopServerOptions.SessionLifetime), o => o.SessionLifetime, TimeSpan.FromMinutes(1), TimeSpan.FromDays(3650)),
@@ -44,7 +44,7 @@ public static class SettingsCheck
         SettingRule.Whole(nameof(ShopServerOptions.MinRequestBodyBytesPerSecond), o => o.MinRequestBodyBytesPerSecond, 0, 1_000_000),
         SettingRule.Flag(nameof(ShopServerOptions.Metrics)),
         SettingRule.OneOf<Microsoft.Extensions.Logging.LogLevel>(nameof(ShopServerOptions.RequestLogLevel)),
-        SettingRule.Bytes(nameof(ShopServerOptions.LogFileMaxBytes), o => o.LogFileMaxBytes, 1024, 1024 * GIB, "1024"),
+        SettingRule.Bytes(nameof(ShopServerOptions.LogFileMaxBytes), o => o.LogFileMaxBytes, 1024, 1024 * Gib, "1024"),
         SettingRule.Whole(nameof(ShopServerOptions.BusyTimeoutMilliseconds), o => o.BusyTimeoutMilliseconds, 0, 600_000, "a number of milliseconds"),
         SettingRule.Text(nameof(ShopServerOptions.TrustedProxies)),
         SettingRule.Text(nameof(ShopServerOptions.CoinPacks)),

@@ -5,7 +5,7 @@ namespace ShopServer;
 public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string UploadsDirectory, string CatalogueDirectory, string IncomingDirectory)
 {
     /// <summary>The folder below the resource base URL under which uploads are served.</summary>
-    public const string UPLOADS_FOLDER = "uploads";
+    public const string UploadsFolder = "uploads";
 
     /// <summary>
     /// Resolves the folders and creates the ones the server writes to. Without a catalogue folder
@@ -19,7 +19,7 @@ public sealed record ShopPaths(string DataDirectory, string DatabaseFile, string
         var data = Path.GetFullPath(options.DataDirectory);
         Directory.CreateDirectory(data);
         var uploads = string.IsNullOrWhiteSpace(options.UploadsDirectory)
-            ? Path.Combine(data, UPLOADS_FOLDER)
+            ? Path.Combine(data, UploadsFolder)
             : Path.GetFullPath(options.UploadsDirectory);
         Directory.CreateDirectory(uploads);
         var incoming = Path.Combine(data, "incoming");

@@ -1,9 +1,9 @@
 // Runs the shop server inside another program: on 127.0.0.1, with its data in the program's data folder.
+namespace ShopServer;
+
 using System.Net;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
-
-namespace ShopServer;
 
 public sealed class ShopServerHost : IAsyncDisposable
 {
@@ -24,13 +24,13 @@ public sealed class ShopServerHost : IAsyncDisposable
     public Uri BaseUrl { get; }
 
     /// <summary>The shop API base (the module's BASE_URL), ending in "/quarn_studio_1/".</summary>
-    public string ShopBaseUrl => new Uri(BaseUrl, ShopRoutes.SHOP_BASE).ToString();
+    public string ShopBaseUrl => new Uri(BaseUrl, ShopRoutes.ShopBase).ToString();
 
     /// <summary>The resource server base (the module's BASE_RESOURCE_URL), ending in "/quarn/public/".</summary>
-    public string ResourceBaseUrl => new Uri(BaseUrl, ShopRoutes.RESOURCE_BASE).ToString();
+    public string ResourceBaseUrl => new Uri(BaseUrl, ShopRoutes.ResourceBase).ToString();
 
     /// <summary>The host API base, ending in "/host/".</summary>
-    public string HostApiBaseUrl => new Uri(BaseUrl, ShopRoutes.HOST_BASE).ToString();
+    public string HostApiBaseUrl => new Uri(BaseUrl, ShopRoutes.HostBase).ToString();
 
     /// <summary>The server's services, for tests that look behind the APIs.</summary>
     internal IServiceProvider Services => _app.Services;

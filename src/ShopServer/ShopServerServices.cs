@@ -1,4 +1,6 @@
 // Registers the server's parts: settings, database, stores, rules, upload storage and limits, and JSON and logging settings.
+namespace ShopServer;
+
 using System.Net;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -14,8 +16,6 @@ using ShopServer.Resources;
 using ShopServer.Uploads;
 using ShopServer.Users;
 using ShopServer.Works;
-
-namespace ShopServer;
 
 public static class ShopServerServices
 {
@@ -60,7 +60,7 @@ public static class ShopServerServices
         {
             k.AddServerHeader = false;
             // No request needs more than an upload; the endpoints cap their own bodies lower.
-            k.Limits.MaxRequestBodySize = options.MaxUploadBytes + UploadReader.FRAMING_ALLOWANCE;
+            k.Limits.MaxRequestBodySize = options.MaxUploadBytes + UploadReader.FramingAllowance;
             // Each connection holds memory and a file handle, a slow one for as long as it trickles:
             // the count is capped, the head must come within seconds and a body at a least rate.
             k.Limits.MaxConcurrentConnections = options.MaxConnections;
@@ -86,6 +86,6 @@ public static class ShopServerServices
         builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
         var startLog = new HostStartLog();
         services.AddSingleton(startLog);
-        builder.Logging.AddFilter(HostStartLog.CATEGORY, startLog.Allows);
+        builder.Logging.AddFilter(HostStartLog.Category, startLog.Allows);
     }
 }

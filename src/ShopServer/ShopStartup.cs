@@ -1,11 +1,11 @@
 // Brings the server up to date before it takes requests: schema, leftovers of earlier runs swept, then
 // the catalogue, seeded from the catalogue folder while the database has none.
+namespace ShopServer;
+
 using System.Text;
 using Microsoft.Extensions.Logging;
 using ShopServer.Catalogue;
 using ShopServer.Uploads;
-
-namespace ShopServer;
 
 public sealed class ShopStartup(ShopDatabase database, CatalogueStore catalogue, UploadSweeper sweeper, ShopPaths paths, ShopServerOptions options, ILogger<ShopStartup> logger)
 {

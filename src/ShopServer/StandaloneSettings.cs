@@ -1,14 +1,14 @@
 // The command line of the standalone server: --data, --catalogue, --db, --uploads, --log, plus any
 // "Shop:" setting; read into options and checked before the server starts.
-using Microsoft.Extensions.Configuration;
-
 namespace ShopServer;
+
+using Microsoft.Extensions.Configuration;
 
 public static class StandaloneSettings
 {
-    public const string DEFAULT_URL = "http://127.0.0.1:5080";
+    public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    public const string USAGE = """
+    public const string UsageText = """
         usage: ShopServer --data DIR [--catalogue DIR] [--db CONNECTION] [--uploads DIR] [--log FILE]
                           [--urls http://127.0.0.1:5080] [--Shop:NAME VALUE ...]
           --data       folder of the server's own files (SQLite database, uploads, temporary files)
@@ -105,7 +105,7 @@ public static class StandaloneSettings
             }
             if (address is null || address.Scheme is not ("http" or "https") || address.Host.Length == 0 || address.Port is < 0 or > 65535
                 || address.IsUnixPipe)
-                yield return $"--urls must list http:// or https:// addresses with a host and a port (from 0 to 65535), such as {DEFAULT_URL}, not \"{url}\".";
+                yield return $"--urls must list http:// or https:// addresses with a host and a port (from 0 to 65535), such as {DefaultUrl}, not \"{url}\".";
         }
     }
 }

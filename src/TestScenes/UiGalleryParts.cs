@@ -44,7 +44,7 @@ internal static class UiGalleryParts
     public static Button LabelledButton(string name, Transform parent, float x, float y, float w, float h, string caption)
     {
         var image = Panel(name, parent, x, y, w, h, Accent);
-        Label(image.Transform, caption, 42, Paper, TextAnchor.MiddleCenter).Bold = true;
+        Label(image.Transform, caption, 42, Paper, TextAnchor.MiddleCentre).Bold = true;
         return image.SceneObject.AddComponent<Button>();
     }
 

@@ -33,7 +33,7 @@ public static class UiGalleryScene
         background.RaycastTarget = false;
 
         var title = Panel("title", root.Transform, 0, 0, 1080, 150, Color.FromHex("#23324D"));
-        Label(title.Transform, "界面组件展示", 54, Paper, TextAnchor.MiddleCenter).Bold = true;
+        Label(title.Transform, "界面组件展示", 54, Paper, TextAnchor.MiddleCentre).Bold = true;
 
         controller.Tabs = BuildTabs(root.Transform);
         Caption(root.Transform, "一万行列表", 40, 290);
@@ -62,7 +62,7 @@ public static class UiGalleryScene
         prototype.SceneObject.AddComponent<Image>().Color = Paper;
         prototype.SceneObject.AddComponent<Button>();
         var tab = prototype.SceneObject.AddComponent<UiGalleryTab>();
-        tab.Label = Label(prototype.Transform, "", 38, Muted, TextAnchor.MiddleCenter);
+        tab.Label = Label(prototype.Transform, "", 38, Muted, TextAnchor.MiddleCentre);
         tab.Underline = Panel("underline", prototype.Transform, 40, 108, 100, 8, Accent);
 
         var list = scroll.SceneObject.AddComponent<HRecyclerView>();
@@ -98,7 +98,7 @@ public static class UiGalleryScene
         var tile = prototype.SceneObject.AddComponent<UiGalleryTile>();
         tile.Swatch = Panel("swatch", prototype.Transform, 16, 16, 208, 150, Accent);
         var labelBox = Element("text", prototype.Transform, 16, 170, 208, 60);
-        tile.Label = Label(labelBox.Transform, "", 34, Ink, TextAnchor.MiddleCenter);
+        tile.Label = Label(labelBox.Transform, "", 34, Ink, TextAnchor.MiddleCentre);
 
         var list = scroll.SceneObject.AddComponent<VRecyclerView>();
         list.itemPrototype = prototype;
@@ -132,7 +132,7 @@ public static class UiGalleryScene
             var shape = rect.SceneObject.AddComponent<UiGalleryShape>();
             shape.ShapeName = name;
             var counterBox = Element("counter", parent, x - 20, 1736, 300, 30);
-            shape.Counter = Label(counterBox.Transform, "", 28, Muted, TextAnchor.MiddleCenter);
+            shape.Counter = Label(counterBox.Transform, "", 28, Muted, TextAnchor.MiddleCentre);
         }
     }
 
@@ -148,7 +148,7 @@ public static class UiGalleryScene
         // A message on screen does not keep the user from what lies under it.
         background.RaycastTarget = false;
         var toast = panel.AddComponent<Toast>();
-        toast.info = Label(rect.Transform, "", 40, Paper, TextAnchor.MiddleCenter, inset: 30);
+        toast.info = Label(rect.Transform, "", 40, Paper, TextAnchor.MiddleCentre, inset: 30);
         return toast;
     }
 
@@ -175,7 +175,7 @@ public static class UiGalleryScene
 
         var textBox = new SceneObject("text", box.Transform).AddComponent<RectTransform>();
         textBox.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(0, 80));
-        Label(textBox.Transform, "", 40, Paper, TextAnchor.MiddleCenter);
+        Label(textBox.Transform, "", 40, Paper, TextAnchor.MiddleCentre);
         return panel.AddComponent<Loading>();
     }
 

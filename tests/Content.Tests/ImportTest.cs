@@ -38,7 +38,7 @@ public abstract class ImportTest : EngineTest, IDisposable
     {
         foreach (var child in level.Transform.Children) child.LocalScale = new Vector3(0.99f);
         var box = WorldBounds(level);
-        level.Transform.Position = -new Vector3(box.Center.X, box.Min.Y, box.Center.Z);
+        level.Transform.Position = -new Vector3(box.Centre.X, box.Min.Y, box.Centre.Z);
     }
 
     /// <summary>The workshop's part swap: the new part's connector box lands with its bottom centre on the old one's.</summary>
@@ -61,7 +61,7 @@ public abstract class ImportTest : EngineTest, IDisposable
     protected static Vector3 BottomCentre(SceneObject obj)
     {
         var b = obj.GetComponent<Renderer>()!.Bounds;
-        return new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
+        return new Vector3(b.Centre.X, b.Min.Y, b.Centre.Z);
     }
 
     /// <summary>The box around every renderer of active objects in the subtree.</summary>

@@ -1,8 +1,8 @@
 // Tests that count the process's allocations run in this collection, after and apart from all others.
 namespace ShopServer.Tests;
 
-[CollectionDefinition(NAME, DisableParallelization = true)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AllocationCollection
 {
-    public const string NAME = "Allocation measurements";
+    public const string Name = "Allocation measurements";
 }

@@ -1,43 +1,43 @@
 // A small catalogue in the content kit's layout: a paged head category with free, paid and
 // type-2 parts, a body category with one part dearer than the starting coins, an empty category,
 // and a hair category (outside a work's six slots) whose parts' meshes overlap.
+namespace ShopServer.Tests;
+
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace ShopServer.Tests;
-
 internal static class FixtureCatalogue
 {
-    public const int HEAD = 1;
-    public const int BODY = 2;
-    public const int EYES = 3;
-    public const int HAIR = 4;
+    public const int Head = 1;
+    public const int Body = 2;
+    public const int Eyes = 3;
+    public const int Hair = 4;
 
-    public const int SHORT_HAIR = 401;
+    public const int ShortHair = 401;
 
     /// <summary>Meshes "hair_ponytail_locks" and "hair_ponytail_tail".</summary>
-    public const int PONYTAIL = 402;
+    public const int Ponytail = 402;
 
     /// <summary>Only "hair_ponytail_locks": every ponytail wears it too.</summary>
-    public const int LOCKS_ONLY = 403;
+    public const int LocksOnly = 403;
 
-    public const int HEAD_PART_COUNT = 23;
-    public const int FREE_PART = 101;
+    public const int HeadPartCount = 23;
+    public const int FreePart = 101;
 
     /// <summary>Type 2 with a price: free all the same.</summary>
-    public const int TYPE_TWO_PART = 104;
+    public const int TypeTwoPart = 104;
 
     /// <summary>Paid, 150 coins: more than a new user has.</summary>
-    public const int EXPENSIVE_PART = 202;
+    public const int ExpensivePart = 202;
 
-    public const int EXPENSIVE_PRICE = 150;
+    public const int ExpensivePrice = 150;
 
     /// <summary>Paid head parts 103, 106, … 121 cost 10, 20, … 70 coins.</summary>
     public static readonly int[] PaidHeadParts = [103, 106, 109, 112, 115, 118, 121];
 
-    public static int PriceOf(int pid) => pid == EXPENSIVE_PART ? EXPENSIVE_PRICE : (pid - 100) / 3 * 10;
+    public static int PriceOf(int pid) => pid == ExpensivePart ? ExpensivePrice : (pid - 100) / 3 * 10;
 
-    public static IEnumerable<int> HeadPartIds => Enumerable.Range(101, HEAD_PART_COUNT);
+    public static IEnumerable<int> HeadPartIds => Enumerable.Range(101, HeadPartCount);
 
     public static void WriteTo(string directory)
     {
@@ -45,24 +45,24 @@ internal static class FixtureCatalogue
         foreach (var pid in HeadPartIds)
         {
             var index = pid - 100;
-            var (type, price) = pid == TYPE_TWO_PART ? (2, 50) : index % 3 == 0 ? (1, PriceOf(pid)) : (0, 0);
-            parts.Add(Part(directory, pid, HEAD, "head", $"h{index}", type, price));
+            var (type, price) = pid == TypeTwoPart ? (2, 50) : index % 3 == 0 ? (1, PriceOf(pid)) : (0, 0);
+            parts.Add(Part(directory, pid, Head, "head", $"h{index}", type, price));
         }
-        parts.Add(Part(directory, 201, BODY, "body", "plain", 0, 0));
-        parts.Add(Part(directory, EXPENSIVE_PART, BODY, "body", "gold", 1, EXPENSIVE_PRICE));
-        parts.Add(Part(directory, SHORT_HAIR, HAIR, "hair", "short", 0, 0, "hair_short_locks"));
-        parts.Add(Part(directory, LOCKS_ONLY, HAIR, "hair", "locks", 0, 0, "hair_ponytail_locks"));
-        parts.Add(Part(directory, PONYTAIL, HAIR, "hair", "ponytail", 0, 0, "hair_ponytail_locks", "hair_ponytail_tail"));
+        parts.Add(Part(directory, 201, Body, "body", "plain", 0, 0));
+        parts.Add(Part(directory, ExpensivePart, Body, "body", "gold", 1, ExpensivePrice));
+        parts.Add(Part(directory, ShortHair, Hair, "hair", "short", 0, 0, "hair_short_locks"));
+        parts.Add(Part(directory, LocksOnly, Hair, "hair", "locks", 0, 0, "hair_ponytail_locks"));
+        parts.Add(Part(directory, Ponytail, Hair, "hair", "ponytail", 0, 0, "hair_ponytail_locks", "hair_ponytail_tail"));
 
         var catalogue = new
         {
             version = 1,
             categories = new object[]
             {
-                new { cid = HEAD, cname = "头部", ckey = "head", picture = "categories/head.png" },
-                new { cid = BODY, cname = "身体", ckey = "body", picture = "categories/body.png" },
-                new { cid = EYES, cname = "眼睛", ckey = "eyes" },
-                new { cid = HAIR, cname = "发型", ckey = "hair" },
+                new { cid = Head, cname = "头部", ckey = "head", picture = "categories/head.png" },
+                new { cid = Body, cname = "身体", ckey = "body", picture = "categories/body.png" },
+                new { cid = Eyes, cname = "眼睛", ckey = "eyes" },
+                new { cid = Hair, cname = "发型", ckey = "hair" },
             },
             parts,
         };
@@ -89,8 +89,14 @@ internal static class FixtureCatalogue
         Write(directory, folder + ".png", TestFiles.Png);
         return new
         {
-            pid, cid, name = slug, type, price,
-            config = folder + ".json", scene = folder + ".simx", picture = folder + ".png",
+            pid,
+            cid,
+            name = slug,
+            type,
+            price,
+            config = folder + ".json",
+            scene = folder + ".simx",
+            picture = folder + ".png",
         };
     }
 

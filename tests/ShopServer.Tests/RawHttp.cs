@@ -1,10 +1,10 @@
 // Sends requests exactly as written, for paths an HTTP client would tidy up before sending and for
 // requests that announce a body and never send it.
+namespace ShopServer.Tests;
+
 using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
-
-namespace ShopServer.Tests;
 
 internal static class RawHttp
 {

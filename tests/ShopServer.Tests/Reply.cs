@@ -1,7 +1,7 @@
 // Readers of the reply envelope, so assertions say what they check.
-using System.Text.Json;
-
 namespace ShopServer.Tests;
+
+using System.Text.Json;
 
 internal static class Reply
 {

@@ -1,8 +1,8 @@
 // Settings are checked before the server starts: a value that cannot work stops it with a sentence
 // naming the setting (exit code 2 from the command line), and --help prints the usage.
-using System.Diagnostics;
-
 namespace ShopServer.Tests;
+
+using System.Diagnostics;
 
 public sealed class SettingsTests
 {

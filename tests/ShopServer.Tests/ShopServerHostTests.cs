@@ -1,11 +1,11 @@
 // Running the server: embedded on loopback with its URLs, again over the same data, refusing a
 // broken catalogue, and standalone from the command line.
+namespace ShopServer.Tests;
+
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-
-namespace ShopServer.Tests;
 
 public sealed class ShopServerHostTests
 {
@@ -56,7 +56,7 @@ public sealed class ShopServerHostTests
         var pids = firstPage.EnumerateArray().Select(p => p.Int("pid")).ToList();
         Assert.DoesNotContain(103, pids);
         Assert.Contains(1103, pids);
-        Assert.Equal(ShopServer.Api.ShopMessages.PART_NOT_FOUND,
+        Assert.Equal(ShopServer.Api.ShopMessages.PartNotFound,
             (await second.PostAsync("sf/buyPart", new { aid = 1406, partId = 103 }, ann)).Mess());
     }
 

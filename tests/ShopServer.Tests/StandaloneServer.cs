@@ -1,9 +1,9 @@
 // The server program run as its own process, as an operator runs it, for tests that kill it or
 // stop what it depends on: started with a data folder and settings, read until it listens.
+namespace ShopServer.Tests;
+
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-
-namespace ShopServer.Tests;
 
 internal sealed class StandaloneServer : IDisposable
 {

@@ -1,10 +1,10 @@
 // A TCP relay on 127.0.0.1 in front of another server, which a test can cut (every connection reset,
 // new ones refused) and restore on the same port: a database outage as the shop server sees one,
 // without stopping a database other tests share.
+namespace ShopServer.Tests;
+
 using System.Net;
 using System.Net.Sockets;
-
-namespace ShopServer.Tests;
 
 internal sealed class TcpRelay : IDisposable
 {

@@ -1,23 +1,23 @@
 // Which database the server tests run on. SQLite by default; with SHOP_TEST_DATABASE=postgres every
 // test server gets its own schema in the PostgreSQL server that SHOP_TEST_POSTGRES connects to.
-using Npgsql;
-
 namespace ShopServer.Tests;
+
+using Npgsql;
 
 internal static class TestDatabase
 {
-    public const string CONNECTION_VARIABLE = "SHOP_TEST_POSTGRES";
-    public const string DATABASE_VARIABLE = "SHOP_TEST_DATABASE";
+    public const string ConnectionVariable = "SHOP_TEST_POSTGRES";
+    public const string DatabaseVariable = "SHOP_TEST_DATABASE";
 
     /// <summary>A connection string to a PostgreSQL server the tests may create schemas in, or null.</summary>
-    public static string? PostgresServer => Environment.GetEnvironmentVariable(CONNECTION_VARIABLE) is { Length: > 0 } c ? c : null;
+    public static string? PostgresServer => Environment.GetEnvironmentVariable(ConnectionVariable) is { Length: > 0 } c ? c : null;
 
     /// <summary>True when the test servers run on PostgreSQL.</summary>
-    public static bool UsesPostgres => Environment.GetEnvironmentVariable(DATABASE_VARIABLE) == "postgres";
+    public static bool UsesPostgres => Environment.GetEnvironmentVariable(DatabaseVariable) == "postgres";
 
     /// <summary>Why PostgreSQL tests cannot run here, or null when they can.</summary>
     public static string? PostgresMissing => PostgresServer is null
-        ? $"No PostgreSQL server for the tests: set {CONNECTION_VARIABLE} to a connection string (.ci/run starts one)."
+        ? $"No PostgreSQL server for the tests: set {ConnectionVariable} to a connection string (.ci/run starts one)."
         : null;
 
     /// <summary>A fresh schema of its own on the test server; the connection string uses only it.</summary>

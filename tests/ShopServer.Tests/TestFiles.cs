@@ -1,7 +1,7 @@
 // Small real files the tests upload and serve.
-using System.Text;
-
 namespace ShopServer.Tests;
+
+using System.Text;
 
 internal static class TestFiles
 {

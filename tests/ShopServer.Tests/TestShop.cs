@@ -1,6 +1,8 @@
 // The one setup of the server tests: a real embedded server on 127.0.0.1 over the fixture catalogue
 // and a fresh database (SQLite, or PostgreSQL, see TestDatabase), with a hand-moved clock, a captured
 // log and helpers that speak its APIs.
+namespace ShopServer.Tests;
+
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
@@ -9,15 +11,13 @@ using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using ShopServer.Data;
 
-namespace ShopServer.Tests;
-
 internal sealed class TestShop : IAsyncDisposable
 {
-    public const int PAGE_SIZE = 10;
-    public const int STARTING_COINS = 100;
-    public const int DAILY_AD_VIEWS = 3;
-    public const int AD_REWARD = 20;
-    public const int MAX_UPLOAD_BYTES = 4096;
+    public const int PageSize = 10;
+    public const int StartingCoins = 100;
+    public const int DailyAdViews = 3;
+    public const int AdReward = 20;
+    public const int MaxUploadBytes = 4096;
 
     private readonly TestFolder? _ownedFolder;
 
@@ -48,11 +48,11 @@ internal sealed class TestShop : IAsyncDisposable
         {
             DataDirectory = folder.DataDirectory,
             CatalogueDirectory = folder.CatalogueDirectory,
-            PageSize = PAGE_SIZE,
-            StartingCoins = STARTING_COINS,
-            DailyAdViews = DAILY_AD_VIEWS,
-            AdRewardCoins = AD_REWARD,
-            MaxUploadBytes = MAX_UPLOAD_BYTES,
+            PageSize = PageSize,
+            StartingCoins = StartingCoins,
+            DailyAdViews = DailyAdViews,
+            AdRewardCoins = AdReward,
+            MaxUploadBytes = MaxUploadBytes,
             DatabaseConnectionString = folder.DatabaseConnectionString,
             RequestLogLevel = Microsoft.Extensions.Logging.LogLevel.Information,
             Clock = clock,
@@ -112,7 +112,15 @@ internal sealed class TestShop : IAsyncDisposable
     /// <summary>Registers a work of the two upload paths; the reply as it came.</summary>
     public Task<JsonElement> SaveWorkAsync(TestUser user, string? picUrl, string? xmlUrl) => PostAsync("sf/saveDraw", new
     {
-        aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 101, trunkId = 201, picUrl, xmlUrl,
+        aid = 1406,
+        accId = 0,
+        baseId = 0,
+        eyeId = 0,
+        handId = 0,
+        headId = 101,
+        trunkId = 201,
+        picUrl,
+        xmlUrl,
     }, user);
 
     /// <summary>True when the server keeps its data in SQLite.</summary>

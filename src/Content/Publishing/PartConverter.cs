@@ -130,7 +130,8 @@ public static class PartConverter
     {
         var pin = Rig.Pin(PartDesign.ConnectorName, joint + new Vector3(0, PinHalfHeight, 0), material);
         return new Brick(PartDesign.ConnectorName, material, pin.Mesh.Vertices.Select(v => v + pin.Position).ToArray(),
-            pin.Mesh.Normals.ToArray(), pin.Mesh.Triangles, null) { Hidden = true };
+            pin.Mesh.Normals.ToArray(), pin.Mesh.Triangles, null)
+        { Hidden = true };
     }
 
     private static void MakeNamesDistinct(List<Brick> bricks)

@@ -36,7 +36,7 @@ public sealed class ScriptedPresses(IReadOnlyList<string> names)
             _framesUncovered = 0;
             return;
         }
-        var centre = rect.GetScreenRect().Center;
+        var centre = rect.GetScreenRect().Centre;
         if (EventSystem.Raycast(centre) is not { } hit || !IsWithin(hit.Transform, target.Transform))
         {
             _framesUncovered = 0;

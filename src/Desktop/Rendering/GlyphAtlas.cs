@@ -58,8 +58,8 @@ internal static unsafe class GlyphAtlas
             if (source == null) continue;
             int left = (int)recs[i].X, top = (int)recs[i].Y;
             for (var row = 0; row < image.Height; row++)
-            for (var column = 0; column < image.Width; column++)
-                pixels[((top + row) * width + left + column) * 2 + 1] = source[row * image.Width + column];
+                for (var column = 0; column < image.Width; column++)
+                    pixels[((top + row) * width + left + column) * 2 + 1] = source[row * image.Width + column];
         }
         var atlas = new Rl.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
         var texture = Rl.Raylib.LoadTextureFromImage(atlas);

@@ -85,28 +85,28 @@ public sealed partial class SceneRenderer
             var pixels = picture.RawPixels;
             var n = scale * scale;
             for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                int r = 0, g = 0, b = 0, a = 0;
-                for (var dy = 0; dy < scale; dy++)
-                for (var dx = 0; dx < scale; dx++)
+                for (var x = 0; x < size; x++)
                 {
-                    var at = ((y * scale + dy) * gpu.Width + x * scale + dx) * 4;
-                    int alpha = source[at + 3];
-                    r += source[at] * alpha;
-                    g += source[at + 1] * alpha;
-                    b += source[at + 2] * alpha;
-                    a += alpha;
+                    int r = 0, g = 0, b = 0, a = 0;
+                    for (var dy = 0; dy < scale; dy++)
+                        for (var dx = 0; dx < scale; dx++)
+                        {
+                            var at = ((y * scale + dy) * gpu.Width + x * scale + dx) * 4;
+                            int alpha = source[at + 3];
+                            r += source[at] * alpha;
+                            g += source[at + 1] * alpha;
+                            b += source[at + 2] * alpha;
+                            a += alpha;
+                        }
+                    var to = (y * size + x) * 4;
+                    if (a > 0)
+                    {
+                        pixels[to] = (byte)(r / a);
+                        pixels[to + 1] = (byte)(g / a);
+                        pixels[to + 2] = (byte)(b / a);
+                    }
+                    pixels[to + 3] = (byte)((a + n / 2) / n);
                 }
-                var to = (y * size + x) * 4;
-                if (a > 0)
-                {
-                    pixels[to] = (byte)(r / a);
-                    pixels[to + 1] = (byte)(g / a);
-                    pixels[to + 2] = (byte)(b / a);
-                }
-                pixels[to + 3] = (byte)((a + n / 2) / n);
-            }
             picture.Apply();
             return picture;
         }

@@ -259,7 +259,7 @@ public sealed partial class SceneRenderer : IDisposable
                 NoteDrawn(renderer.Bounds);
                 if (camera.ReplacementShader is null && IsTransparent(material))
                 {
-                    var distance = Vector3.Dot(renderer.Bounds.Center - eye, forward);
+                    var distance = Vector3.Dot(renderer.Bounds.Centre - eye, forward);
                     _transparent.Add(new TransparentDraw(renderer, gpu, material, program, distance, _transparent.Count));
                 }
                 else
@@ -275,7 +275,7 @@ public sealed partial class SceneRenderer : IDisposable
             var program = camera.ReplacementShader is null ? _shaders.ProgramFor(SpriteShader(material)) : ProgramFor(camera, material.Shader);
             if (program is null) continue;
             NoteDrawn(sprite.Bounds);
-            var distance = Vector3.Dot(sprite.Bounds.Center - eye, forward);
+            var distance = Vector3.Dot(sprite.Bounds.Centre - eye, forward);
             _transparent.Add(new TransparentDraw(sprite, null, material, program, distance, _transparent.Count));
         }
 

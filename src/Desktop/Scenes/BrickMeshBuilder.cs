@@ -29,14 +29,14 @@ public sealed class BrickMeshBuilder
         return b.ToMesh(name);
     }
 
-    public BrickMeshBuilder AddBox(Vector3 center, Vector3 half)
+    public BrickMeshBuilder AddBox(Vector3 centre, Vector3 half)
     {
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
         {
             // Two axes across the face, scaled to its half sizes.
             var u = new Vector3(n.Y, n.Z, n.X) * half;
             var v = new Vector3(n.Z, n.X, n.Y) * half;
-            var c = center + n * half;
+            var c = centre + n * half;
             var i = AddVertex(c - u - v, n);
             AddVertex(c + u - v, n);
             AddVertex(c + u + v, n);
@@ -47,17 +47,17 @@ public sealed class BrickMeshBuilder
         return this;
     }
 
-    public BrickMeshBuilder AddStud(Vector3 baseCenter)
+    public BrickMeshBuilder AddStud(Vector3 baseCentre)
     {
-        var top = baseCenter + new Vector3(0f, StudHeight, 0f);
+        var top = baseCentre + new Vector3(0f, StudHeight, 0f);
         var centre = AddVertex(top, Vector3.UnitY);
         for (var s = 0; s < StudSegments; s++)
         {
             float a0 = MathF.Tau * s / StudSegments, a1 = MathF.Tau * (s + 1) / StudSegments;
             var r0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
             var r1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
-            var i = AddVertex(baseCenter + r0 * StudRadius, r0);
-            AddVertex(baseCenter + r1 * StudRadius, r1);
+            var i = AddVertex(baseCentre + r0 * StudRadius, r0);
+            AddVertex(baseCentre + r1 * StudRadius, r1);
             AddVertex(top + r1 * StudRadius, r1);
             AddVertex(top + r0 * StudRadius, r0);
             var outward = (r0 + r1) / 2f;

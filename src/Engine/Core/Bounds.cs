@@ -5,12 +5,12 @@ using System.Numerics;
 
 public struct Bounds
 {
-    public Vector3 Center;
+    public Vector3 Centre;
     public Vector3 Extents;
 
-    public Bounds(Vector3 center, Vector3 size)
+    public Bounds(Vector3 centre, Vector3 size)
     {
-        Center = center;
+        Centre = centre;
         Extents = size * 0.5f;
     }
 
@@ -20,8 +20,8 @@ public struct Bounds
         set => Extents = value * 0.5f;
     }
 
-    public readonly Vector3 Min => Center - Extents;
-    public readonly Vector3 Max => Center + Extents;
+    public readonly Vector3 Min => Centre - Extents;
+    public readonly Vector3 Max => Centre + Extents;
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
@@ -42,14 +42,14 @@ public struct Bounds
     /// <summary>The world box of this local box carried through a row-vector matrix (all eight corners).</summary>
     public readonly Bounds Transformed(in Matrix4x4 m)
     {
-        var c = Vector3.Transform(Center, m);
+        var c = Vector3.Transform(Centre, m);
         // Each world extent is the sum of the absolute projections of the local extents.
         var e = new Vector3(
             MathF.Abs(m.M11) * Extents.X + MathF.Abs(m.M21) * Extents.Y + MathF.Abs(m.M31) * Extents.Z,
             MathF.Abs(m.M12) * Extents.X + MathF.Abs(m.M22) * Extents.Y + MathF.Abs(m.M32) * Extents.Z,
             MathF.Abs(m.M13) * Extents.X + MathF.Abs(m.M23) * Extents.Y + MathF.Abs(m.M33) * Extents.Z);
-        return new Bounds { Center = c, Extents = e };
+        return new Bounds { Centre = c, Extents = e };
     }
 
-    public override readonly string ToString() => $"Center: {Center}, Extents: {Extents}";
+    public override readonly string ToString() => $"Centre: {Centre}, Extents: {Extents}";
 }

@@ -12,7 +12,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Vector2 Min => new(X, Y);
     public Vector2 Max => new(XMax, YMax);
     public Vector2 Size => new(Width, Height);
-    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public Vector2 Centre => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 

@@ -71,7 +71,7 @@ public sealed class HintPresenter : Component
         // In canvas units from the screen's lower left: centred under the control, or over it.
         var below = control.Y / scale - Padding - size.Y;
         var y = below >= 0f ? below : control.YMax / scale + Padding;
-        var x = Math.Clamp(control.Center.X / scale - size.X / 2f, 0f, MathF.Max(0f, screen.Width - size.X));
+        var x = Math.Clamp(control.Centre.X / scale - size.X / 2f, 0f, MathF.Max(0f, screen.Width - size.X));
         label.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, MathF.Min(y, screen.Height - size.Y)), size);
         label.SceneObject.SetActive(true);
     }

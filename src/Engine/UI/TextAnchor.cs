@@ -4,12 +4,12 @@ namespace Engine.UI;
 public enum TextAnchor
 {
     UpperLeft,
-    UpperCenter,
+    UpperCentre,
     UpperRight,
     MiddleLeft,
-    MiddleCenter,
+    MiddleCentre,
     MiddleRight,
     LowerLeft,
-    LowerCenter,
+    LowerCentre,
     LowerRight,
 }

@@ -50,7 +50,7 @@ internal static class TextLayout
         var top = vertical switch
         {
             0 => rect.YMax,
-            1 => rect.Center.Y + blockHeight * 0.5f,
+            1 => rect.Centre.Y + blockHeight * 0.5f,
             _ => rect.YMin + blockHeight,
         };
         for (var i = 0; i < lines.Count; i++)
@@ -59,7 +59,7 @@ internal static class TextLayout
             var left = horizontal switch
             {
                 0 => rect.XMin,
-                1 => rect.Center.X - line.Width * 0.5f,
+                1 => rect.Centre.X - line.Width * 0.5f,
                 _ => rect.XMax - line.Width,
             };
             lines[i] = line with { Left = left, Top = top - i * lineHeight };

@@ -18,7 +18,7 @@ public static class UiElements
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
+        text.Alignment = TextAnchor.MiddleCentre;
         text.RaycastTarget = false;
         return text;
     }

@@ -1,9 +1,9 @@
 // Access tokens: random, handed to the user once, and kept by the server only as SHA-256 hashes.
+namespace ShopServer.Access;
+
 using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
-
-namespace ShopServer.Access;
 
 public static class AccessTokens
 {

@@ -1,14 +1,14 @@
 // Signing in by name: a new name becomes a user with the starting coins; each sign-in opens a session,
 // which lasts while it is used and ends the user's least recently used one beyond the allowed number.
+namespace ShopServer.Access;
+
 using System.Globalization;
 using System.Text;
 using ShopServer.Users;
 
-namespace ShopServer.Access;
-
 public sealed class Accounts(UserStore users, SignInLimits limits, ShopServerOptions options)
 {
-    public const int MAX_NAME_LENGTH = 32;
+    public const int MaxNameLength = 32;
 
     /// <summary>
     /// Signs in as <paramref name="name"/> from <paramref name="client"/> (see <see cref="ClientAddress"/>).
@@ -26,27 +26,27 @@ public sealed class Accounts(UserStore users, SignInLimits limits, ShopServerOpt
         var isNew = false;
         if (user is null)
         {
-            if (!limits.TrySignUp(client)) return Refused(ShopMessages.SIGN_UPS_TOO_FREQUENT);
+            if (!limits.TrySignUp(client)) return Refused(ShopMessages.SignUpsTooFrequent);
             string? hash = null;
             if (hasPassword)
             {
                 using var turn = await limits.HashingTurnAsync();
-                if (!turn.IsAcquired) return Refused(ShopMessages.SERVER_BUSY);
+                if (!turn.IsAcquired) return Refused(ShopMessages.ServerBusy);
                 hash = PasswordHasher.Hash(password!);
             }
             user = await users.CreateAsync(cleanName, hash, options.StartingCoins, options.Clock.GetUtcNow());
             isNew = user is not null;
             // Someone registered the name between the look-up and the insert: sign in as them.
             user ??= await users.FindByNameAsync(cleanName);
-            if (user is null) return Refused(ShopMessages.NAME_INVALID);
+            if (user is null) return Refused(ShopMessages.NameInvalid);
         }
         if (!isNew && user.PasswordHash is not null)
         {
-            if (!hasPassword) return Refused(ShopMessages.WRONG_PASSWORD);
-            if (!limits.TryPassword(user.Name)) return Refused(ShopMessages.PASSWORD_TRIES_USED_UP);
+            if (!hasPassword) return Refused(ShopMessages.WrongPassword);
+            if (!limits.TryPassword(user.Name)) return Refused(ShopMessages.PasswordTriesUsedUp);
             using var turn = await limits.HashingTurnAsync();
-            if (!turn.IsAcquired) return Refused(ShopMessages.SERVER_BUSY);
-            if (!PasswordHasher.Verify(password!, user.PasswordHash)) return Refused(ShopMessages.WRONG_PASSWORD);
+            if (!turn.IsAcquired) return Refused(ShopMessages.ServerBusy);
+            if (!PasswordHasher.Verify(password!, user.PasswordHash)) return Refused(ShopMessages.WrongPassword);
         }
 
         var token = AccessTokens.Create();
@@ -81,7 +81,7 @@ public sealed class Accounts(UserStore users, SignInLimits limits, ShopServerOpt
     public static string? CleanName(string? name, out string refusal)
     {
         var trimmed = name?.Trim() ?? "";
-        refusal = ShopMessages.NAME_INVALID_CHARACTERS;
+        refusal = ShopMessages.NameInvalidCharacters;
         // Normalising text with a broken surrogate throws, so those are refused first.
         if (!IsWellFormed(trimmed)) return null;
         var clean = trimmed.Normalize(NormalizationForm.FormC);
@@ -89,8 +89,8 @@ public sealed class Accounts(UserStore users, SignInLimits limits, ShopServerOpt
                 or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse or UnicodeCategory.Surrogate
                 or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator))
             return null;
-        refusal = ShopMessages.NAME_INVALID;
-        return clean.Length is 0 or > MAX_NAME_LENGTH ? null : clean;
+        refusal = ShopMessages.NameInvalid;
+        return clean.Length is 0 or > MaxNameLength ? null : clean;
     }
 
     /// <summary>How stale a session's last use may be before a request writes the new one.</summary>

@@ -1,9 +1,9 @@
 // The client a request counts against in the per-address limits and quotas: its address (the one a
 // trusted proxy names, see TrustedProxies), IPv4 as it is and IPv6 by its /64 network, since one
 // IPv6 client is given a whole /64 to pick addresses from.
-using System.Net;
-
 namespace ShopServer.Access;
+
+using System.Net;
 
 public static class ClientAddress
 {

@@ -2,10 +2,10 @@
 // the cap a new connection is closed at once. Kestrel's own cap counts all connections together,
 // so without this a few addresses trickling slow requests would hold every one of them. Trusted
 // proxies carry many clients and are not capped.
+namespace ShopServer.Access;
+
 using System.Net;
 using Microsoft.AspNetCore.Connections;
-
-namespace ShopServer.Access;
 
 public sealed class ConnectionsPerAddress(int limit, IEnumerable<IPAddress> exempt)
 {

@@ -1,16 +1,16 @@
 // A request body read as JSON, but only when ShopCallFilter asks: a request without a valid user is
 // answered before a byte of its body is read. Bodies are capped at MAX_BYTES, which fits every
 // record of the shop and host APIs with room to spare.
+namespace ShopServer.Access;
+
 using System.Buffers;
 using System.Text.Json;
 
-namespace ShopServer.Access;
-
 public sealed class JsonBody<T> : IJsonBody where T : class
 {
-    public const int MAX_BYTES = 64 * 1024;
+    public const int MaxBytes = 64 * 1024;
 
-    private const int FIRST_BUFFER = 4096;
+    private const int FirstBuffer = 4096;
 
     private readonly HttpContext _context;
     private T? _value;
@@ -23,24 +23,24 @@ public sealed class JsonBody<T> : IJsonBody where T : class
     public async ValueTask<bool> ReadAsync()
     {
         var request = _context.Request;
-        if (request.ContentLength > MAX_BYTES) return false;
+        if (request.ContentLength > MaxBytes) return false;
         // Sized to what the body announces (the records are small), grown as a body without a length comes in.
-        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(MAX_BYTES + 1, (request.ContentLength ?? FIRST_BUFFER) + 1));
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(MaxBytes + 1, (request.ContentLength ?? FirstBuffer) + 1));
         try
         {
             var length = 0;
             int read;
-            while (length <= MAX_BYTES
-                   && (read = await request.Body.ReadAsync(buffer.AsMemory(length, Math.Min(buffer.Length, MAX_BYTES + 1) - length), _context.RequestAborted)) > 0)
+            while (length <= MaxBytes
+                   && (read = await request.Body.ReadAsync(buffer.AsMemory(length, Math.Min(buffer.Length, MaxBytes + 1) - length), _context.RequestAborted)) > 0)
             {
                 length += read;
-                if (length < buffer.Length || length > MAX_BYTES) continue;
-                var larger = ArrayPool<byte>.Shared.Rent(Math.Min(MAX_BYTES + 1, buffer.Length * 2));
+                if (length < buffer.Length || length > MaxBytes) continue;
+                var larger = ArrayPool<byte>.Shared.Rent(Math.Min(MaxBytes + 1, buffer.Length * 2));
                 buffer.AsSpan(0, length).CopyTo(larger);
                 ArrayPool<byte>.Shared.Return(buffer);
                 buffer = larger;
             }
-            if (length > MAX_BYTES) return false;
+            if (length > MaxBytes) return false;
             _value = JsonSerializer.Deserialize<T>(buffer.AsSpan(0, length), ShopJson.Options);
             return _value is not null;
         }

@@ -12,7 +12,7 @@ public sealed class ShopCallFilter : IEndpointFilter
         if (context.Arguments.OfType<ShopUser>().Any(u => !u.IsSignedIn))
             return Unread(context.HttpContext, bodies.Count > 0, Replies.TokenInvalid());
         foreach (var body in bodies)
-            if (!await body.ReadAsync()) return Unread(context.HttpContext, true, Replies.Refused(ShopMessages.BAD_REQUEST));
+            if (!await body.ReadAsync()) return Unread(context.HttpContext, true, Replies.Refused(ShopMessages.BadRequest));
         return await next(context);
     }
 

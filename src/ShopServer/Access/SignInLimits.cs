@@ -2,9 +2,9 @@
 // password tries per user per hour (from every address together, so guessing one user's password is
 // slow from any number of addresses), and how many password hashes are worked out at once, so that
 // sign-ins cannot take the processor from every other request.
-using System.Threading.RateLimiting;
-
 namespace ShopServer.Access;
+
+using System.Threading.RateLimiting;
 
 public sealed class SignInLimits : IDisposable
 {

@@ -1,7 +1,7 @@
 // A request for one page of a paged list.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Api;
+
+using System.Text.Json.Serialization;
 
 public record BaseListRequestBean : BaseRequestBean
 {

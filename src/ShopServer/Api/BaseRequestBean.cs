@@ -1,7 +1,7 @@
 // The members every request of the module carries.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Api;
+
+using System.Text.Json.Serialization;
 
 public record BaseRequestBean
 {

@@ -1,7 +1,7 @@
 // The status members of every JSON reply.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Api;
+
+using System.Text.Json.Serialization;
 
 public record BaseResponseBean
 {

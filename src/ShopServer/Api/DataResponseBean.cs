@@ -1,7 +1,7 @@
 // A JSON reply that carries a payload record on success.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Api;
+
+using System.Text.Json.Serialization;
 
 public sealed record DataResponseBean<T> : BaseResponseBean
 {

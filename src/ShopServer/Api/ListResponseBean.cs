@@ -1,7 +1,7 @@
 // One page of a paged list.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Api;
+
+using System.Text.Json.Serialization;
 
 public sealed record ListResponseBean<T>
 {

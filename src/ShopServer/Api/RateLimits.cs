@@ -2,24 +2,24 @@
 // ClientAddress): sign-ins (a token bucket), and uploads (a token bucket and a cap on uploads at the
 // same time). A refused request gets the usual refusal envelope (HTTP 200, the module shows its
 // text) with a Retry-After header, and its connection is closed rather than its body drained.
+namespace ShopServer.Api;
+
 using System.Globalization;
 using System.Text.Json;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace ShopServer.Api;
-
 public static class RateLimits
 {
-    public const string UPLOADS = "uploads";
-    public const string SIGN_IN = "signIn";
+    public const string Uploads = "uploads";
+    public const string SignIn = "signIn";
 
     public static void AddShopRateLimits(this IServiceCollection services, ShopServerOptions options) =>
         services.AddRateLimiter(limiter =>
         {
             var (tokens, period) = Replenishment(options.UploadsPerMinute);
-            limiter.AddPolicy(UPLOADS, context => RateLimitPartition.Get(ClientAddress.Of(context), _ => RateLimiter.CreateChained(
+            limiter.AddPolicy(Uploads, context => RateLimitPartition.Get(ClientAddress.Of(context), _ => RateLimiter.CreateChained(
                 new TokenBucketRateLimiter(new TokenBucketRateLimiterOptions
                 {
                     TokenLimit = options.UploadBurst,
@@ -30,7 +30,7 @@ public static class RateLimits
                 }),
                 new ConcurrencyLimiter(new ConcurrencyLimiterOptions { PermitLimit = options.ConcurrentUploadsPerAddress, QueueLimit = 0 }))));
             var (signIns, signInPeriod) = Replenishment(options.SignInsPerMinute);
-            limiter.AddPolicy(SIGN_IN, context => RateLimitPartition.GetTokenBucketLimiter(ClientAddress.Of(context), _ => new TokenBucketRateLimiterOptions
+            limiter.AddPolicy(SignIn, context => RateLimitPartition.GetTokenBucketLimiter(ClientAddress.Of(context), _ => new TokenBucketRateLimiterOptions
             {
                 TokenLimit = options.SignInsPerMinute,
                 TokensPerPeriod = signIns,
@@ -49,7 +49,7 @@ public static class RateLimits
                 response.ContentType = "application/json; charset=utf-8";
                 var policy = context.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName;
                 await JsonSerializer.SerializeAsync(response.Body,
-                    Replies.Refused(policy == SIGN_IN ? ShopMessages.SIGN_INS_TOO_FREQUENT : ShopMessages.UPLOADS_TOO_FREQUENT), ShopJson.Options, cancel);
+                    Replies.Refused(policy == SignIn ? ShopMessages.SignInsTooFrequent : ShopMessages.UploadsTooFrequent), ShopJson.Options, cancel);
             };
         });
 

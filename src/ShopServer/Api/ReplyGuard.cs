@@ -1,16 +1,16 @@
 // What every reply gets whatever answers it: the header that tells browsers not to guess types, and,
 // while the database is unavailable, a refusal in the shop's envelope (HTTP 503 with Retry-After)
 // instead of an error page, counted by the outage rather than logged one by one.
+namespace ShopServer.Api;
+
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace ShopServer.Api;
-
 public static class ReplyGuard
 {
     /// <summary>Seconds a client is asked to wait before trying again while the database is unavailable.</summary>
-    public const int RETRY_AFTER_SECONDS = 5;
+    public const int RetryAfterSeconds = 5;
 
     public static IApplicationBuilder UseReplyGuard(this IApplicationBuilder app)
     {
@@ -29,9 +29,9 @@ public static class ReplyGuard
                 response.Clear();
                 response.StatusCode = StatusCodes.Status503ServiceUnavailable;
                 response.Headers.XContentTypeOptions = "nosniff";
-                response.Headers.RetryAfter = RETRY_AFTER_SECONDS.ToString(CultureInfo.InvariantCulture);
+                response.Headers.RetryAfter = RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
                 response.ContentType = "application/json; charset=utf-8";
-                await JsonSerializer.SerializeAsync(response.Body, Replies.Refused(ShopMessages.SERVICE_UNAVAILABLE), ShopJson.Options);
+                await JsonSerializer.SerializeAsync(response.Body, Replies.Refused(ShopMessages.ServiceUnavailable), ShopJson.Options);
             }
         });
     }

@@ -1,9 +1,9 @@
 // Turns paths inside the served folders into the absolute URLs the replies carry. They start with the
 // configured public URL, or else with the address the request's connection was accepted on: never
 // with the Host header a client sent.
-using System.Net;
-
 namespace ShopServer.Api;
+
+using System.Net;
 
 public sealed class ResourceUrls(ShopServerOptions options)
 {
@@ -11,12 +11,12 @@ public sealed class ResourceUrls(ShopServerOptions options)
     public string Base(HttpRequest request)
     {
         if (!string.IsNullOrEmpty(options.PublicResourceBaseUrl)) return WithSlash(options.PublicResourceBaseUrl);
-        if (!string.IsNullOrEmpty(options.PublicBaseUrl)) return WithSlash(options.PublicBaseUrl) + ShopRoutes.RESOURCE_BASE.TrimStart('/');
+        if (!string.IsNullOrEmpty(options.PublicBaseUrl)) return WithSlash(options.PublicBaseUrl) + ShopRoutes.ResourceBase.TrimStart('/');
         var connection = request.HttpContext.Connection;
         var address = connection.LocalIpAddress ?? IPAddress.Loopback;
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         var host = new UriBuilder(request.Scheme, address.ToString(), connection.LocalPort).Uri.Authority;
-        return $"{request.Scheme}://{host}{request.PathBase}{ShopRoutes.RESOURCE_BASE}";
+        return $"{request.Scheme}://{host}{request.PathBase}{ShopRoutes.ResourceBase}";
     }
 
     /// <summary>The URL of a served file; each path segment is escaped.</summary>

@@ -1,10 +1,10 @@
 // The JSON settings of the server's requests and replies.
+namespace ShopServer.Api;
+
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Unicode;
-
-namespace ShopServer.Api;
 
 public static class ShopJson
 {

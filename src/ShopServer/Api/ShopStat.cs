@@ -4,11 +4,11 @@ namespace ShopServer.Api;
 public static class ShopStat
 {
     /// <summary>The request succeeded.</summary>
-    public const int SUCCESS = 10000;
+    public const int Success = 10000;
 
     /// <summary>The request was refused; mess says why in words the user can read.</summary>
-    public const int FAILED = 10002;
+    public const int Failed = 10002;
 
     /// <summary>The User-Id and Access-Token headers are missing or do not match a session.</summary>
-    public const int TOKEN_INVALID = 10005;
+    public const int TokenInvalid = 10005;
 }

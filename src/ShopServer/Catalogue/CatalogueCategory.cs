@@ -1,7 +1,7 @@
 // One category of catalogue.json.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Catalogue;
+
+using System.Text.Json.Serialization;
 
 public sealed record CatalogueCategory
 {

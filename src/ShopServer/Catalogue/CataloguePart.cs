@@ -1,7 +1,7 @@
 // One part of catalogue.json; its three paths are relative to the catalogue folder.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Catalogue;
+
+using System.Text.Json.Serialization;
 
 public sealed record CataloguePart
 {

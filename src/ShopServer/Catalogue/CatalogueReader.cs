@@ -1,7 +1,7 @@
 // Reads and checks a catalogue folder before the server seeds its database from it.
-using System.Text.Json;
-
 namespace ShopServer.Catalogue;
+
+using System.Text.Json;
 
 public static class CatalogueReader
 {
@@ -12,9 +12,9 @@ public static class CatalogueReader
     /// </summary>
     public static CatalogueFile Read(string directory, out IReadOnlyList<string> missingFiles)
     {
-        var file = Path.Combine(directory, CatalogueFile.FILE_NAME);
+        var file = Path.Combine(directory, CatalogueFile.FileName);
         if (!File.Exists(file))
-            throw new InvalidDataException($"The catalogue folder {directory} has no {CatalogueFile.FILE_NAME}.");
+            throw new InvalidDataException($"The catalogue folder {directory} has no {CatalogueFile.FileName}.");
         CatalogueFile? catalogue;
         try
         {

@@ -14,11 +14,11 @@ public sealed class CatalogueStore(ShopDatabase database)
     public Task<bool> SyncAsync(CatalogueFile catalogue, bool onlyWhenEmpty = false) => database.WriteExclusiveAsync(async s =>
     {
         if (onlyWhenEmpty && await s.ScalarLongAsync("SELECT COUNT(*) FROM categories;") > 0) return false;
-        var published = await s.QueryAsync($"SELECT pid FROM parts WHERE {PUBLISHED};", r => r.GetInt32(0));
+        var published = await s.QueryAsync($"SELECT pid FROM parts WHERE {Published};", r => r.GetInt32(0));
         if (catalogue.Parts.FirstOrDefault(p => published.Contains(p.Pid)) is { } taken)
             throw new InvalidDataException($"The catalogue's part {taken.Pid} (\"{taken.Name}\") has the id of a published part; give it another id.");
         await s.ExecuteAsync("UPDATE categories SET listed = 0;");
-        await s.ExecuteAsync($"UPDATE parts SET listed = 0 WHERE NOT {PUBLISHED};");
+        await s.ExecuteAsync($"UPDATE parts SET listed = 0 WHERE NOT {Published};");
         for (var i = 0; i < catalogue.Categories.Count; i++)
         {
             var c = catalogue.Categories[i];
@@ -47,7 +47,7 @@ public sealed class CatalogueStore(ShopDatabase database)
     });
 
     /// <summary>The condition that a row of parts was published rather than seeded: its files are in the published folder.</summary>
-    public const string PUBLISHED = "config LIKE '" + Content.Publishing.PublishedLayout.Folder + "/%'";
+    public const string Published = "config LIKE '" + Content.Publishing.PublishedLayout.Folder + "/%'";
 
     /// <summary>True while the tables hold no category: nothing was ever seeded or published.</summary>
     public Task<bool> IsEmptyAsync() => database.ReadAsync(async s => await s.ScalarLongAsync("SELECT COUNT(*) FROM categories;") == 0);

@@ -1,7 +1,7 @@
 // "sf/partCateList": the part categories in tab order.
-using ShopServer.Catalogue;
-
 namespace ShopServer.Categories;
+
+using ShopServer.Catalogue;
 
 public static class CategoryEndpoints
 {

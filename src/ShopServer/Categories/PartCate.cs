@@ -1,7 +1,7 @@
 // One part category as the shop lists it.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Categories;
+
+using System.Text.Json.Serialization;
 
 public sealed record PartCate
 {

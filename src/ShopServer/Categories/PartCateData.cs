@@ -1,7 +1,7 @@
 // The part categories, in tab order.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Categories;
+
+using System.Text.Json.Serialization;
 
 public sealed record PartCateData
 {

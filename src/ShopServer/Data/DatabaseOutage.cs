@@ -1,10 +1,10 @@
 // Keeps the log of a database outage to two lines, however many requests it refuses: one when the
 // first call fails, and one with the count of refused requests when calls of each kind that failed
 // (reads, writes) succeed again. A file locked by another program fails writes only, while reads go on.
+namespace ShopServer.Data;
+
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
-
-namespace ShopServer.Data;
 
 public sealed class DatabaseOutage(ILogger<DatabaseOutage> logger)
 {

@@ -1,18 +1,18 @@
 // The shared database of many servers: PostgreSQL through Npgsql. Writes run at READ COMMITTED and
 // lock the rows they depend on (a user's row for purchases and coins), so the database, not any one
 // process, keeps concurrent requests from all servers consistent.
+namespace ShopServer.Data;
+
 using System.Data.Common;
 using Npgsql;
-
-namespace ShopServer.Data;
 
 public sealed class PostgresShopDatabase : ShopDatabase
 {
     // Any fixed number: the key of the advisory lock that exclusive writes take.
-    private const long EXCLUSIVE_LOCK_KEY = 0x5348_4F50;
+    private const long ExclusiveLockKey = 0x5348_4F50;
 
     // Deadlocks and serialisation failures are answered by running the whole unit of work again.
-    private const int ATTEMPTS = 4;
+    private const int Attempts = 4;
 
     private readonly NpgsqlDataSource _dataSource;
 
@@ -64,10 +64,10 @@ public sealed class PostgresShopDatabase : ShopDatabase
                 await using var connection = await OpenAsync();
                 await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted);
                 var session = new SqlSession(connection, transaction, RowLock);
-                if (exclusive) await session.ExecuteAsync("SELECT pg_advisory_xact_lock(@key);", ("@key", EXCLUSIVE_LOCK_KEY));
+                if (exclusive) await session.ExecuteAsync("SELECT pg_advisory_xact_lock(@key);", ("@key", ExclusiveLockKey));
                 return await CompleteAsync(session, transaction, work);
             }
-            catch (PostgresException e) when (attempt < ATTEMPTS && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
+            catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
             {
             }
         }

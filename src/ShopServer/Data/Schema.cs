@@ -104,7 +104,7 @@ public static class Schema
     ];
 
     /// <summary>The lock row that upload quota checks hold while they count.</summary>
-    public const string UPLOADS_LOCK = "uploads";
+    public const string UploadsLock = "uploads";
 
     /// <summary>
     /// Applies the migrations the database has not seen yet, inside the caller's transaction;

@@ -1,9 +1,9 @@
 // The shop's database: opens connections and runs units of work. The stores' SQL is standard
 // (ON CONFLICT, RETURNING, LIMIT/OFFSET) and runs unchanged on each provider; what differs between
 // providers (connections, identity columns, row locks, how writers are serialised) lives in the subclasses.
-using System.Data.Common;
-
 namespace ShopServer.Data;
+
+using System.Data.Common;
 
 public abstract class ShopDatabase
 {

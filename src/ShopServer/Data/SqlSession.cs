@@ -1,14 +1,14 @@
 // One open connection (and, for writes, its transaction) with helpers that only take SQL with parameters.
 // A session of a long-lived connection may keep its commands, so each statement is compiled once (up to
 // a bound, past which statements built for one list's length are made for one use).
-using System.Data.Common;
-
 namespace ShopServer.Data;
+
+using System.Data.Common;
 
 public sealed class SqlSession
 {
     // Statements a connection keeps compiled at most.
-    private const int MAX_KEPT_COMMANDS = 64;
+    private const int MaxKeptCommands = 64;
 
     private readonly DbConnection _connection;
     private readonly DbTransaction? _transaction;
@@ -100,7 +100,7 @@ public sealed class SqlSession
         {
             command = _connection.CreateCommand();
             command.CommandText = sql;
-            if (_keptCommands is { Count: < MAX_KEPT_COMMANDS }) _keptCommands.Add(sql, command);
+            if (_keptCommands is { Count: < MaxKeptCommands }) _keptCommands.Add(sql, command);
         }
         command.Transaction = _transaction;
         command.Parameters.Clear();

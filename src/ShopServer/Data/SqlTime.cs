@@ -1,7 +1,7 @@
 // How moments are written into the database: ISO 8601 in UTC, so they sort as text.
-using System.Globalization;
-
 namespace ShopServer.Data;
+
+using System.Globalization;
 
 public static class SqlTime
 {

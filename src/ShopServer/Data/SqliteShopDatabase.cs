@@ -5,19 +5,19 @@
 // and the transaction commits once for all of them: a commit, not a statement, is what a write costs
 // most. Each write's caller hears of it only after that commit. Reads run beside the loop on
 // connections kept open with their statements compiled, one per read at a time.
+namespace ShopServer.Data;
+
 using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
-
-namespace ShopServer.Data;
 
 public sealed class SqliteShopDatabase : ShopDatabase
 {
     private readonly string _connectionString;
     private readonly int _busyTimeoutMs;
     // Writes that share one transaction at most; more would keep the first ones waiting for their commit.
-    private const int MAX_BATCH = 128;
+    private const int MaxBatch = 128;
 
     private readonly Channel<PendingWrite> _writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Lock _writerStart = new();
@@ -137,12 +137,12 @@ public sealed class SqliteShopDatabase : ShopDatabase
     {
         SqliteConnection? connection = null;
         var commands = new Dictionary<string, DbCommand>(StringComparer.Ordinal);
-        var batch = new List<PendingWrite>(MAX_BATCH);
+        var batch = new List<PendingWrite>(MaxBatch);
         try
         {
             while (await _writes.Reader.WaitToReadAsync())
             {
-                while (batch.Count < MAX_BATCH && _writes.Reader.TryRead(out var pending)) batch.Add(pending);
+                while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var pending)) batch.Add(pending);
                 try
                 {
                     connection ??= OpenWriter();

@@ -1,7 +1,7 @@
 // Host API: the reward of one rewarded advert view.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record AdRewardResult
 {

@@ -1,7 +1,7 @@
 // Host API: buy one coin pack.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record BuyCoinsRequest
 {

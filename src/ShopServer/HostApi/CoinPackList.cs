@@ -1,7 +1,7 @@
 // Host API: the coin packs on sale.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record CoinPackList
 {

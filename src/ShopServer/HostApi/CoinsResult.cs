@@ -1,7 +1,7 @@
 // Host API: the user's balance and the rewarded advert views left today.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record CoinsResult
 {

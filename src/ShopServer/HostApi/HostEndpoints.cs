@@ -1,17 +1,17 @@
 // The host API under "/host/": what the desktop host shell needs besides the module's own API —
 // signing in, the balance, coin packs, rewarded adverts and the user's saved works.
+namespace ShopServer.HostApi;
+
 using ShopServer.Catalogue;
 using ShopServer.Users;
 using ShopServer.Works;
-
-namespace ShopServer.HostApi;
 
 public static class HostEndpoints
 {
     public static void MapHostApi(this IEndpointRouteBuilder app)
     {
         var host = app.MapHostGroup();
-        host.MapPost("signIn", SignIn).RequireRateLimiting(RateLimits.SIGN_IN);
+        host.MapPost("signIn", SignIn).RequireRateLimiting(RateLimits.SignIn);
         host.MapPost("signOut", SignOut);
         host.MapGet("coins", GetCoins);
         host.MapGet("coinPacks", GetCoinPacks);
@@ -25,7 +25,7 @@ public static class HostEndpoints
         var asked = body.Get();
         var outcome = await accounts.SignInAsync(asked.Name, asked.Password, ClientAddress.Of(context));
         if (outcome.User is null || outcome.Token is null)
-            return TypedResults.Ok(Replies.Refused<SignInResult>(outcome.Refusal ?? ShopMessages.NAME_INVALID));
+            return TypedResults.Ok(Replies.Refused<SignInResult>(outcome.Refusal ?? ShopMessages.NameInvalid));
         return TypedResults.Ok(Replies.Success(new SignInResult
         {
             Uid = outcome.User.Uid,
@@ -39,7 +39,7 @@ public static class HostEndpoints
     private static async Task<Ok<BaseResponseBean>> SignOut(ShopUser user, HttpContext context, Accounts accounts)
     {
         await accounts.SignOutAsync(ShopUser.PresentedToken(context));
-        return TypedResults.Ok(new BaseResponseBean { Stat = ShopStat.SUCCESS });
+        return TypedResults.Ok(new BaseResponseBean { Stat = ShopStat.Success });
     }
 
     private static async Task<Ok<DataResponseBean<CoinsResult>>> GetCoins(ShopUser user, UserStore users, AdViews adViews) =>
@@ -57,9 +57,9 @@ public static class HostEndpoints
         ShopUser user, JsonBody<BuyCoinsRequest> body, UserStore users, AdViews adViews, ShopServerOptions options)
     {
         var pack = options.CoinPacks.FirstOrDefault(p => p.PackId == body.Get().PackId);
-        if (pack is null || pack.Coins <= 0) return TypedResults.Ok(Replies.Refused<CoinsResult>(ShopMessages.COIN_PACK_NOT_FOUND));
+        if (pack is null || pack.Coins <= 0) return TypedResults.Ok(Replies.Refused<CoinsResult>(ShopMessages.CoinPackNotFound));
         var coins = await users.AddCoinsAsync(user.Uid, pack.Coins);
-        if (coins is null) return TypedResults.Ok(Replies.Refused<CoinsResult>(ShopMessages.COINS_AT_LIMIT));
+        if (coins is null) return TypedResults.Ok(Replies.Refused<CoinsResult>(ShopMessages.CoinsAtLimit));
         return TypedResults.Ok(Replies.Success(new CoinsResult { Coins = coins.Value, AdCount = await adViews.LeftTodayAsync(user.Uid) }));
     }
 
@@ -74,8 +74,8 @@ public static class HostEndpoints
                 Coins = outcome.Coins,
                 AdCount = adViews.ViewsLeftAfter(outcome),
             }),
-            AdViewResult.NoViewsLeft => Replies.Refused<AdRewardResult>(ShopMessages.NO_AD_VIEWS_LEFT),
-            _ => Replies.Refused<AdRewardResult>(ShopMessages.COINS_AT_LIMIT),
+            AdViewResult.NoViewsLeft => Replies.Refused<AdRewardResult>(ShopMessages.NoAdViewsLeft),
+            _ => Replies.Refused<AdRewardResult>(ShopMessages.CoinsAtLimit),
         });
     }
 

@@ -1,7 +1,7 @@
 // Host API: sign in by name; a password is optional and, once registered with a name, required for it.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record SignInRequest
 {

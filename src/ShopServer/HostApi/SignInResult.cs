@@ -1,7 +1,7 @@
 // Host API: the signed-in user and the token to send as "Access-Token" with "User-Id".
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record SignInResult
 {

@@ -1,7 +1,7 @@
 // Host API: the user's saved works, newest first.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record WorkList
 {

@@ -1,7 +1,7 @@
 // Host API: one part of a saved work, with what the workshop needs to put it on the figure again.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record WorkPart
 {

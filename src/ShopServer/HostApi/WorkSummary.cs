@@ -1,7 +1,7 @@
 // Host API: one saved work for the home screen, with the URLs of its screenshot and figure XML.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.HostApi;
+
+using System.Text.Json.Serialization;
 
 public sealed record WorkSummary
 {

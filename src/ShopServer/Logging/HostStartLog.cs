@@ -3,15 +3,15 @@
 // machine), and the embedded one throws the failure to the program that starts it. Errors of the
 // host once it runs (a background service that failed) are logged as usual. Each host has its own,
 // so one server starting never hides another's errors in the same process.
+namespace ShopServer.Logging;
+
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-
-namespace ShopServer.Logging;
 
 public sealed class HostStartLog
 {
     /// <summary>The host's logging category.</summary>
-    public const string CATEGORY = "Microsoft.Extensions.Hosting.Internal.Host";
+    public const string Category = "Microsoft.Extensions.Hosting.Internal.Host";
 
     private int _starting;
 

@@ -1,8 +1,8 @@
 // A logger that turns each message into one line for a writer: request lines stand alone, other
 // messages say their level and where they come from; an exception adds its type and message, never a stack.
-using Microsoft.Extensions.Logging;
-
 namespace ShopServer.Logging;
+
+using Microsoft.Extensions.Logging;
 
 public sealed class LineLogger(Action<string> writeLine, string category) : ILogger
 {
@@ -14,7 +14,7 @@ public sealed class LineLogger(Action<string> writeLine, string category) : ILog
     {
         if (!IsEnabled(logLevel)) return;
         var message = formatter(state, exception);
-        var line = category == RequestLog.CATEGORY ? $"ShopServer {message}" : $"ShopServer {logLevel} {category}: {message}";
+        var line = category == RequestLog.Category ? $"ShopServer {message}" : $"ShopServer {logLevel} {category}: {message}";
         if (exception is not null) line += $" ({exception.GetType().Name}: {exception.Message})";
         writeLine(line);
     }

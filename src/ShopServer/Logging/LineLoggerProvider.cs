@@ -1,7 +1,7 @@
 // Hands each log message to a callback as one line, for a host program that keeps its own log.
-using Microsoft.Extensions.Logging;
-
 namespace ShopServer.Logging;
+
+using Microsoft.Extensions.Logging;
 
 public sealed class LineLoggerProvider(Action<string> writeLine) : ILoggerProvider
 {

@@ -2,23 +2,23 @@
 // (Debug by default, so a busy server's log holds its events, not its traffic); server errors always
 // at Warning; a request its client aborted is no error. Headers, query strings and bodies are never
 // written, so neither tokens nor passwords reach the log.
+namespace ShopServer.Logging;
+
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
-namespace ShopServer.Logging;
-
 public static class RequestLog
 {
-    public const string CATEGORY = "ShopServer.Requests";
+    public const string Category = "ShopServer.Requests";
 
     /// <summary>The status written for a request its client aborted (nginx's number for it).</summary>
-    public const int ABORTED = 499;
+    public const int Aborted = 499;
 
     public static IApplicationBuilder UseRequestLog(this IApplicationBuilder app)
     {
-        var logger = app.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger(CATEGORY);
+        var logger = app.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger(Category);
         var level = app.ApplicationServices.GetRequiredService<ShopServerOptions>().RequestLogLevel;
         return app.Use(async (context, next) =>
         {
@@ -32,7 +32,7 @@ public static class RequestLog
             catch (Exception) when (context.RequestAborted.IsCancellationRequested)
             {
                 // The client went away: nothing is wrong with the server, and no one is left to answer.
-                status = ABORTED;
+                status = Aborted;
             }
             catch
             {

@@ -1,14 +1,14 @@
 // Writes the log to a file as one line per message, and rotates it by size: at the limit the file
 // becomes "NAME.1" (older ones move up to "NAME.3", the oldest is dropped) and a new one starts.
+namespace ShopServer.Logging;
+
 using System.Globalization;
 using System.Text;
 using Microsoft.Extensions.Logging;
 
-namespace ShopServer.Logging;
-
 public sealed class RotatingFileLoggerProvider : ILoggerProvider
 {
-    public const int KEPT_FILES = 3;
+    public const int KeptFiles = 3;
 
     private readonly string _file;
     private readonly long _maxBytes;
@@ -51,8 +51,8 @@ public sealed class RotatingFileLoggerProvider : ILoggerProvider
     private void Rotate()
     {
         _stream!.Dispose();
-        File.Delete($"{_file}.{KEPT_FILES}");
-        for (var i = KEPT_FILES - 1; i >= 1; i--)
+        File.Delete($"{_file}.{KeptFiles}");
+        for (var i = KeptFiles - 1; i >= 1; i--)
             if (File.Exists($"{_file}.{i}")) File.Move($"{_file}.{i}", $"{_file}.{i + 1}");
         File.Move(_file, $"{_file}.1");
         _stream = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);

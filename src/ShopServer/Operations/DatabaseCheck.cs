@@ -1,7 +1,7 @@
 // Readiness: the database answers a trivial query within a few seconds.
-using Microsoft.Extensions.Diagnostics.HealthChecks;
-
 namespace ShopServer.Operations;
+
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 
 public sealed class DatabaseCheck(ShopDatabase database) : IHealthCheck
 {

@@ -1,14 +1,14 @@
 // The shop's own measurements beside ASP.NET Core's request and connection metrics: purchases and
 // uploads by how they ended, and requests refused while the database was unavailable.
-using System.Diagnostics.Metrics;
-
 namespace ShopServer.Operations;
+
+using System.Diagnostics.Metrics;
 
 public sealed class ShopMetrics : IDisposable
 {
-    public const string METER = "ShopServer";
+    public const string Meter = "ShopServer";
 
-    private readonly Meter _meter = new(METER);
+    private readonly Meter _meter = new(Meter);
     private readonly Counter<long> _purchases;
     private readonly Counter<long> _uploads;
 

@@ -1,8 +1,8 @@
 // Readiness: the upload storage takes a file.
+namespace ShopServer.Operations;
+
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using ShopServer.Uploads;
-
-namespace ShopServer.Operations;
 
 public sealed class UploadFolderCheck(IUploadStorage storage) : IHealthCheck
 {

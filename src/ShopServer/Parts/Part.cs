@@ -1,7 +1,7 @@
 // One part as the shop lists it, with whether the signed-in user has bought it.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Parts;
+
+using System.Text.Json.Serialization;
 
 public sealed record Part
 {

@@ -1,7 +1,7 @@
 // "sf/partList": one page of a category's parts, each marked bought or not for the signed-in user.
-using ShopServer.Catalogue;
-
 namespace ShopServer.Parts;
+
+using ShopServer.Catalogue;
 
 public static class PartEndpoints
 {
@@ -17,7 +17,7 @@ public static class PartEndpoints
         ResourceUrls urls, HttpRequest request)
     {
         var asked = body.Get();
-        if (asked.PageId < 1) return TypedResults.Ok(Replies.Refused<ListResponseBean<Part>>(ShopMessages.PAGE_INVALID));
+        if (asked.PageId < 1) return TypedResults.Ok(Replies.Refused<ListResponseBean<Part>>(ShopMessages.PageInvalid));
         var page = asked.PageId;
         var size = Math.Max(1, options.PageSize);
         var skip = (long)(page - 1) * size;

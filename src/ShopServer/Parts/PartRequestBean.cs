@@ -1,7 +1,7 @@
 // A request for one page of the parts of a category.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Parts;
+
+using System.Text.Json.Serialization;
 
 public sealed record PartRequestBean : BaseListRequestBean
 {

@@ -6,12 +6,12 @@ namespace ShopServer.Publishing;
 public sealed class CatalogueEditor(ShopDatabase database)
 {
     /// <summary>Published parts are numbered from here, clear of the ids a catalogue file gives its parts.</summary>
-    public const int FIRST_PUBLISHED_PID = 10001;
+    public const int FirstPublishedPid = 10001;
 
     /// <summary>Published parts are listed after a category's seeded ones, in the order they were published.</summary>
-    public const int FIRST_PUBLISHED_ORDER = 1_000_000;
+    public const int FirstPublishedOrder = 1_000_000;
 
-    private const string ENTRY = """
+    private const string EntryQuery = """
         SELECT p.pid, c.ckey, c.cname, p.name, p.type, p.price, p.listed, p.config, p.scene, p.picture,
                (SELECT COUNT(*) FROM purchases b WHERE b.pid = p.pid),
                (SELECT COUNT(*) FROM works w WHERE p.pid IN (w.acc_id, w.base_id, w.eye_id, w.hand_id, w.head_id, w.trunk_id))
@@ -21,7 +21,7 @@ public sealed class CatalogueEditor(ShopDatabase database)
 
     /// <summary>Every part, listed or not, in tab order and list order.</summary>
     public Task<List<CatalogueEntry>> ListAsync() =>
-        database.ReadAsync(s => s.QueryAsync(ENTRY + " ORDER BY c.sort_order, p.sort_order, p.pid;", Entry));
+        database.ReadAsync(s => s.QueryAsync(EntryQuery + " ORDER BY c.sort_order, p.sort_order, p.pid;", Entry));
 
     /// <summary>The scene paths of a category's listed parts, in list order.</summary>
     public Task<List<string>> ScenesAsync(int cid) => database.ReadAsync(s => s.QueryAsync(
@@ -31,8 +31,8 @@ public sealed class CatalogueEditor(ShopDatabase database)
     public Task<int> AddAsync(int cid, string name, int type, int price, string config, string scene, string picture) =>
         database.WriteExclusiveAsync(async s =>
         {
-            var pid = (int)Math.Max(FIRST_PUBLISHED_PID, (await s.ScalarLongAsync("SELECT MAX(pid) FROM parts;") ?? 0) + 1);
-            var order = (int)Math.Max(FIRST_PUBLISHED_ORDER, (await s.ScalarLongAsync("SELECT MAX(sort_order) FROM parts;") ?? 0) + 1);
+            var pid = (int)Math.Max(FirstPublishedPid, (await s.ScalarLongAsync("SELECT MAX(pid) FROM parts;") ?? 0) + 1);
+            var order = (int)Math.Max(FirstPublishedOrder, (await s.ScalarLongAsync("SELECT MAX(sort_order) FROM parts;") ?? 0) + 1);
             await s.ExecuteAsync("""
                 INSERT INTO parts (pid, cid, name, type, price, config, scene, picture, sort_order, listed)
                 VALUES (@pid, @cid, @name, @type, @price, @config, @scene, @picture, @order, 1);
@@ -67,7 +67,7 @@ public sealed class CatalogueEditor(ShopDatabase database)
     });
 
     private static Task<CatalogueEntry?> Find(SqlSession s, int pid) =>
-        s.QuerySingleAsync(ENTRY + " WHERE p.pid = @pid;", r => (CatalogueEntry?)Entry(r), ("@pid", pid));
+        s.QuerySingleAsync(EntryQuery + " WHERE p.pid = @pid;", r => (CatalogueEntry?)Entry(r), ("@pid", pid));
 
     private static CatalogueEntry Entry(System.Data.Common.DbDataReader r) => new(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3),
         r.GetInt32(4), r.GetInt32(5), r.GetInt32(6) != 0, r.GetString(7), r.GetString(8), r.GetString(9), r.GetInt64(10), r.GetInt64(11));

@@ -12,5 +12,5 @@ public sealed record CatalogueEntry(int Pid, string Ckey, string Cname, string N
     /// <summary>Someone has the part, so it may be hidden but never deleted.</summary>
     public bool Owned => Buyers > 0 || Works > 0;
 
-    public bool Paid => Type == Purchases.PurchaseStore.PAID_TYPE;
+    public bool Paid => Type == Purchases.PurchaseStore.PaidType;
 }

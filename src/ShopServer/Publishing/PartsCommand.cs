@@ -1,6 +1,8 @@
 // The "parts" verb of the server program: publishes glTF models as parts and lists, reprices,
 // hides, shows and removes parts, working on the catalogue the running servers read (the same
 // database and catalogue folder, found from the same --data, --catalogue and --db settings).
+namespace ShopServer.Publishing;
+
 using System.Data.Common;
 using System.Globalization;
 using Content.Publishing;
@@ -8,13 +10,11 @@ using Microsoft.Extensions.Configuration;
 using ShopServer.Catalogue;
 using ShopServer.Purchases;
 
-namespace ShopServer.Publishing;
-
 public static class PartsCommand
 {
-    public const string VERB = "parts";
+    public const string Verb = "parts";
 
-    public const string USAGE = """
+    public const string UsageText = """
         usage: ShopServer parts add --category KEY [--price N | --free] [--name TEXT] [--max-vertices N] MODEL
                ShopServer parts list
                ShopServer parts set PID [--price N | --free] [--hidden | --visible]
@@ -35,12 +35,12 @@ public static class PartsCommand
         Running servers list a change at their next part list request. See docs/publishing-parts.md.
         """;
 
-    private const int MOST_NAME_CHARACTERS = 60;
+    private const int MostNameCharacters = 60;
 
     // The desktop program's folders in its data directory: its embedded server's data and its
     // generated content (the desktop host shell names them so).
-    private const string DESKTOP_SERVER_FOLDER = "shop";
-    private const string DESKTOP_CONTENT_FOLDER = "content";
+    private const string DesktopServerFolder = "shop";
+    private const string DesktopContentFolder = "content";
 
     /// <summary>Runs the verb with the arguments after "parts": 0 done, 1 refused or failed, 2 a command line that cannot work.</summary>
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -49,14 +49,14 @@ public static class PartsCommand
         if (parsed is null) return Usage(error, problem);
         if (parsed.Help)
         {
-            output.WriteLine(USAGE);
+            output.WriteLine(UsageText);
             return 0;
         }
         if (Check(parsed) is { } wrong) return Usage(error, wrong);
         if (parsed.Desktop is { } desktop)
         {
             if (parsed.Settings.Any(s => s is "--data" or "--catalogue")) return Usage(error, "--desktop names the data and the catalogue; leave out --data and --catalogue.");
-            var content = Path.Combine(Path.GetFullPath(desktop), DESKTOP_CONTENT_FOLDER);
+            var content = Path.Combine(Path.GetFullPath(desktop), DesktopContentFolder);
             try
             {
                 await Content.ContentKit.EnsureGeneratedAsync(content);
@@ -66,7 +66,7 @@ public static class PartsCommand
                 error.WriteLine($"The desktop program's content cannot be prepared in {content}: {e.Message}");
                 return 1;
             }
-            parsed.Settings.AddRange(["--data", Path.Combine(Path.GetFullPath(desktop), DESKTOP_SERVER_FOLDER), "--catalogue", Path.Combine(content, "catalogue")]);
+            parsed.Settings.AddRange(["--data", Path.Combine(Path.GetFullPath(desktop), DesktopServerFolder), "--catalogue", Path.Combine(content, "catalogue")]);
         }
         var configuration = new ConfigurationBuilder().SetBasePath(Directory.GetCurrentDirectory())
             .AddJsonFile("appsettings.json", optional: true).AddCommandLine(parsed.Settings.ToArray()).Build();
@@ -112,7 +112,7 @@ public static class PartsCommand
     private static int Usage(TextWriter error, string problem)
     {
         error.WriteLine(problem);
-        error.WriteLine(USAGE);
+        error.WriteLine(UsageText);
         return 2;
     }
 
@@ -130,8 +130,8 @@ public static class PartsCommand
                 if (a.MaxVertices is not null && (!int.TryParse(a.MaxVertices, NumberStyles.None, CultureInfo.InvariantCulture, out var most)
                         || most is < 3 or > PublishRequest.MeshFileVertexLimit))
                     return $"--max-vertices must be a whole number from 3 to {PublishRequest.MeshFileVertexLimit}, not \"{a.MaxVertices}\".";
-                if (a.Name is { } name && (name.Trim().Length == 0 || name.Length > MOST_NAME_CHARACTERS || name.Any(char.IsControl)))
-                    return $"--name must be 1 to {MOST_NAME_CHARACTERS} characters of text, not \"{name}\".";
+                if (a.Name is { } name && (name.Trim().Length == 0 || name.Length > MostNameCharacters || name.Any(char.IsControl)))
+                    return $"--name must be 1 to {MostNameCharacters} characters of text, not \"{name}\".";
                 return PriceProblem(a) ?? (a.Hidden || a.Visible ? "parts add publishes a part shown; hide it afterwards with parts set PID --hidden." : null);
             case "set":
                 if (Count(1, "the id (pid) of the part to change") is { } id) return id;
@@ -159,7 +159,7 @@ public static class PartsCommand
         int.TryParse(a.Price, NumberStyles.None, CultureInfo.InvariantCulture, out var coins) && coins >= 1 ? coins : null;
 
     private static (int Type, int Price)? PriceChange(PartsArguments a) =>
-        Price(a) is { } coins ? (PurchaseStore.PAID_TYPE, coins) : a.Free ? (0, 0) : null;
+        Price(a) is { } coins ? (PurchaseStore.PaidType, coins) : a.Free ? (0, 0) : null;
 
     private static async Task<int> AddAsync(PartsArguments a, CatalogueStore store, CatalogueEditor editor, ShopPaths paths, TextWriter output, TextWriter error)
     {
@@ -246,5 +246,5 @@ public static class PartsCommand
         return 0;
     }
 
-    private static string PriceText(int type, int price) => type == PurchaseStore.PAID_TYPE ? $"{price} coins" : "free";
+    private static string PriceText(int type, int price) => type == PurchaseStore.PaidType ? $"{price} coins" : "free";
 }

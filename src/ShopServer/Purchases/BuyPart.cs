@@ -1,7 +1,7 @@
 // A request to buy one paid part.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Purchases;
+
+using System.Text.Json.Serialization;
 
 public sealed record BuyPart : BaseRequestBean
 {

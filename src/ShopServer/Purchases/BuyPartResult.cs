@@ -1,7 +1,7 @@
 // The outcome of a purchase.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Purchases;
+
+using System.Text.Json.Serialization;
 
 public sealed record BuyPartResult
 {

@@ -1,7 +1,7 @@
 // "sf/buyPart": buys a paid part with the user's coins and returns the balance left.
-using ShopServer.Operations;
-
 namespace ShopServer.Purchases;
+
+using ShopServer.Operations;
 
 public static class PurchaseEndpoints
 {
@@ -16,10 +16,10 @@ public static class PurchaseEndpoints
         return TypedResults.Ok(outcome.Result switch
         {
             PurchaseResult.Bought => Replies.Success(new BuyPartResult { Coins = outcome.Coins }),
-            PurchaseResult.PartNotFound => Replies.Refused<BuyPartResult>(ShopMessages.PART_NOT_FOUND),
-            PurchaseResult.PartIsFree => Replies.Refused<BuyPartResult>(ShopMessages.PART_IS_FREE),
-            PurchaseResult.AlreadyBought => Replies.Refused<BuyPartResult>(ShopMessages.ALREADY_BOUGHT),
-            _ => Replies.Refused<BuyPartResult>(ShopMessages.NOT_ENOUGH_COINS),
+            PurchaseResult.PartNotFound => Replies.Refused<BuyPartResult>(ShopMessages.PartNotFound),
+            PurchaseResult.PartIsFree => Replies.Refused<BuyPartResult>(ShopMessages.PartIsFree),
+            PurchaseResult.AlreadyBought => Replies.Refused<BuyPartResult>(ShopMessages.AlreadyBought),
+            _ => Replies.Refused<BuyPartResult>(ShopMessages.NotEnoughCoins),
         });
     }
 }

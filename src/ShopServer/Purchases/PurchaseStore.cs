@@ -4,7 +4,7 @@ namespace ShopServer.Purchases;
 public sealed class PurchaseStore(ShopDatabase database)
 {
     /// <summary>A part of this type costs coins; every other type is free.</summary>
-    public const int PAID_TYPE = 1;
+    public const int PaidType = 1;
 
     /// <summary>
     /// Buys part <paramref name="pid"/> for user <paramref name="uid"/> in one transaction of two
@@ -21,7 +21,7 @@ public sealed class PurchaseStore(ShopDatabase database)
             SELECT u.uid, p.pid, p.price, @at FROM users u, parts p
             WHERE u.uid = @uid AND p.pid = @pid AND p.listed = 1 AND p.type = @paid AND u.coins >= p.price
             ON CONFLICT (uid, pid) DO NOTHING;
-            """, ("@uid", uid), ("@pid", pid), ("@paid", PAID_TYPE), ("@at", SqlTime.Of(now)));
+            """, ("@uid", uid), ("@pid", pid), ("@paid", PaidType), ("@at", SqlTime.Of(now)));
         if (recorded == 0) return await RefusalAsync(s, uid, pid);
         var left = await s.ScalarLongAsync("""
             UPDATE users SET coins = coins - (SELECT price FROM parts WHERE pid = @pid)
@@ -41,7 +41,7 @@ public sealed class PurchaseStore(ShopDatabase database)
         var found = await s.QuerySingleAsync("SELECT type, price FROM parts WHERE pid = @pid AND listed = 1;",
             r => ((int Type, int Price)?)(r.GetInt32(0), r.GetInt32(1)), ("@pid", pid));
         if (found is not { } part) return new PurchaseOutcome(PurchaseResult.PartNotFound, coins);
-        if (part.Type != PAID_TYPE) return new PurchaseOutcome(PurchaseResult.PartIsFree, coins);
+        if (part.Type != PaidType) return new PurchaseOutcome(PurchaseResult.PartIsFree, coins);
         var bought = await s.ScalarLongAsync("SELECT 1 FROM purchases WHERE uid = @uid AND pid = @pid;", ("@uid", uid), ("@pid", pid));
         return new PurchaseOutcome(bought is null ? PurchaseResult.NotEnoughCoins : PurchaseResult.AlreadyBought, coins);
     }

@@ -7,7 +7,7 @@ namespace ShopServer.Resources;
 public static class ResourceEndpoints
 {
     public static void MapResources(this IEndpointRouteBuilder app) =>
-        app.MapMethods(ShopRoutes.RESOURCE_BASE + "{**path}", [HttpMethods.Get, HttpMethods.Head], Serve);
+        app.MapMethods(ShopRoutes.ResourceBase + "{**path}", [HttpMethods.Get, HttpMethods.Head], Serve);
 
     private static async Task<IResult> Serve(string? path, ResourceFiles files, HttpResponse response)
     {

@@ -2,9 +2,9 @@
 // catalogue folder. A path that leaves its folder, names a folder, passes through or names a hidden
 // (dot) entry, or has a type the server does not serve finds nothing, and so does one whose links lead
 // out of the catalogue folder.
-using ShopServer.Uploads;
-
 namespace ShopServer.Resources;
+
+using ShopServer.Uploads;
 
 public sealed class ResourceFiles
 {
@@ -33,11 +33,11 @@ public sealed class ResourceFiles
     /// </summary>
     public static string? UploadName(string path)
     {
-        var prefix = ShopPaths.UPLOADS_FOLDER + "/";
+        var prefix = ShopPaths.UploadsFolder + "/";
         if (!path.StartsWith(prefix, StringComparison.Ordinal)) return null;
         var name = path[prefix.Length..];
         var dot = name.IndexOf('.', StringComparison.Ordinal);
-        return dot > 0 && name[..dot].All(char.IsAsciiHexDigitLower) && name[(dot + 1)..] is UploadKind.PNG or UploadKind.XML ? name : "";
+        return dot > 0 && name[..dot].All(char.IsAsciiHexDigitLower) && name[(dot + 1)..] is UploadKind.Png or UploadKind.Xml ? name : "";
     }
 
     /// <summary>A stored upload and its content type, or null.</summary>

@@ -7,7 +7,7 @@ namespace ShopServer.Resources;
 public sealed class ServedFolder
 {
     // As many links as one path may pass through before it counts as a loop.
-    private const int MAX_LINKS = 40;
+    private const int MaxLinks = 40;
 
     // The folder's real path, found once: a look-up follows only the links below it.
     private readonly string _root;
@@ -47,7 +47,7 @@ public sealed class ServedFolder
             current = Path.Combine(current, segment);
             var info = new FileInfo(current);
             if (info.LinkTarget is null) continue;
-            if (++links > MAX_LINKS) return null;
+            if (++links > MaxLinks) return null;
             var target = Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(current) ?? from);
             if (Resolve(target, links) is not { } resolved) return null;
             current = resolved;

@@ -6,12 +6,12 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 {
     private readonly Resources.ServedFolder _served = new(directory);
 
-    public const string PARTIAL_SUFFIX = ".part";
+    public const string PartialSuffix = ".part";
 
     public async Task PutAsync(string name, string localFile, CancellationToken cancel)
     {
         var file = Path.Combine(directory, name);
-        var partial = file + PARTIAL_SUFFIX;
+        var partial = file + PartialSuffix;
         try
         {
             // A move when both are on one file system; across file systems Move copies.
@@ -50,7 +50,7 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
 
     public IEnumerable<string> NamesOlderThan(DateTimeOffset before) =>
         Directory.EnumerateFiles(directory)
-            .Where(file => !file.EndsWith(PARTIAL_SUFFIX, StringComparison.Ordinal) && File.GetLastWriteTimeUtc(file) < before.UtcDateTime)
+            .Where(file => !file.EndsWith(PartialSuffix, StringComparison.Ordinal) && File.GetLastWriteTimeUtc(file) < before.UtcDateTime)
             .Select(Path.GetFileName)
             .OfType<string>();
 
@@ -70,7 +70,7 @@ public sealed class FolderUploadStorage(string directory) : IUploadStorage
     internal static int RemovePartialFiles(string folder, DateTime before)
     {
         var removed = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "*" + PARTIAL_SUFFIX))
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + PartialSuffix))
         {
             if (File.GetLastWriteTimeUtc(file) >= before) continue;
             TryDelete(file);

@@ -2,17 +2,17 @@
 // a valid header, the palette where one is needed, and the image data inflated through a small
 // buffer to exactly the size the header announces, each row's filter type known. Memory stays a
 // few kilobytes whatever the picture's size.
+namespace ShopServer.Uploads;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace ShopServer.Uploads;
-
 public static class PngCheck
 {
-    private const int HEADER_LENGTH = 13;
-    private const int INFLATE_BUFFER = 16 * 1024;
-    private const byte LAST_FILTER_TYPE = 4;
-    private const byte INDEXED = 3;
+    private const int HeaderLength = 13;
+    private const int InflateBuffer = 16 * 1024;
+    private const byte LastFilterType = 4;
+    private const byte Indexed = 3;
 
     // The seven passes of an interlaced picture: first column, first row, column step, row step.
     private static readonly (int X, int Y, int StepX, int StepY)[] InterlacePasses =
@@ -35,7 +35,7 @@ public static class PngCheck
     private static void Check(PngChunkReader png, int maxSide, CancellationToken cancel)
     {
         png.ReadSignature();
-        if (!png.NextChunk() || png.Type != PngChunkReader.IHDR || png.DataLength != HEADER_LENGTH)
+        if (!png.NextChunk() || png.Type != PngChunkReader.Ihdr || png.DataLength != HeaderLength)
             throw new InvalidDataException("The first chunk is not a header.");
         var header = ReadHeader(png, maxSide);
         var seenPalette = false;
@@ -45,20 +45,20 @@ public static class PngCheck
             cancel.ThrowIfCancellationRequested();
             switch (png.Type)
             {
-                case PngChunkReader.PLTE:
+                case PngChunkReader.Plte:
                     if (seenPalette || seenImageData || header.ColourType is 0 or 4
                         || png.DataLength % 3 != 0 || png.DataLength == 0 || png.DataLength / 3 > header.MaxPaletteEntries)
                         throw new InvalidDataException("A palette that does not fit the picture.");
                     seenPalette = true;
                     break;
-                case PngChunkReader.IDAT:
+                case PngChunkReader.Idat:
                     // Consecutive IDAT chunks are read as one; another one after a different chunk is out of place.
                     if (seenImageData) throw new InvalidDataException("Image data chunks are not contiguous.");
-                    if (header.ColourType == INDEXED && !seenPalette) throw new InvalidDataException("An indexed picture without a palette.");
+                    if (header.ColourType == Indexed && !seenPalette) throw new InvalidDataException("An indexed picture without a palette.");
                     seenImageData = true;
                     InflateImageData(png, header, cancel);
                     break;
-                case PngChunkReader.IEND:
+                case PngChunkReader.Iend:
                     if (!seenImageData || png.DataLength != 0) throw new InvalidDataException("The end chunk is out of place.");
                     png.SkipRest();
                     if (png.NextChunk()) throw new InvalidDataException("Data after the end chunk.");
@@ -73,7 +73,7 @@ public static class PngCheck
 
     private static PngHeader ReadHeader(PngChunkReader png, int maxSide)
     {
-        Span<byte> bytes = stackalloc byte[HEADER_LENGTH];
+        Span<byte> bytes = stackalloc byte[HeaderLength];
         png.ReadData(bytes);
         var width = BinaryPrimitives.ReadUInt32BigEndian(bytes);
         var height = BinaryPrimitives.ReadUInt32BigEndian(bytes[4..]);
@@ -92,7 +92,7 @@ public static class PngCheck
         if (channels == 0 || bytes[10] != 0 || bytes[11] != 0 || bytes[12] > 1)
             throw new InvalidDataException("A header with an unknown format or method.");
         return new PngHeader((int)width, (int)height, channels * bitDepth, colourType, bytes[12] == 1,
-            colourType == INDEXED ? 1 << bitDepth : 256);
+            colourType == Indexed ? 1 << bitDepth : 256);
     }
 
     /// <summary>Inflates the image data through a small buffer, checking the filter type at the start of every row.</summary>
@@ -100,7 +100,7 @@ public static class PngCheck
     {
         var imageData = png.ImageData();
         var rows = new RowWalker(header);
-        var buffer = new byte[INFLATE_BUFFER];
+        var buffer = new byte[InflateBuffer];
         using (var inflater = new ZLibStream(imageData, CompressionMode.Decompress, leaveOpen: true))
         {
             int read;
@@ -149,7 +149,7 @@ public static class PngCheck
                 if (_leftInRow == 0)
                 {
                     if (_rowsLeft == 0 && !NextPass()) throw new InvalidDataException("The image data inflates to more bytes than the picture needs.");
-                    if (bytes[0] > LAST_FILTER_TYPE) throw new InvalidDataException($"Unknown row filter type {bytes[0]}.");
+                    if (bytes[0] > LastFilterType) throw new InvalidDataException($"Unknown row filter type {bytes[0]}.");
                     _rowsLeft--;
                     _leftInRow = _rowBytes;
                     bytes = bytes[1..];

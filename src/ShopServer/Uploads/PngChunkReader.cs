@@ -1,16 +1,16 @@
 // Reads a PNG file chunk by chunk, checking each chunk's length, type and CRC-32, and presents the
 // data of consecutive IDAT chunks as one stream for the inflater. Holds a few small buffers only.
+namespace ShopServer.Uploads;
+
 using System.Buffers.Binary;
 using System.IO.Hashing;
 
-namespace ShopServer.Uploads;
-
 internal sealed class PngChunkReader(Stream source) : Stream
 {
-    public const uint IHDR = 0x49484452;
-    public const uint PLTE = 0x504C5445;
-    public const uint IDAT = 0x49444154;
-    public const uint IEND = 0x49454E44;
+    public const uint Ihdr = 0x49484452;
+    public const uint Plte = 0x504C5445;
+    public const uint Idat = 0x49444154;
+    public const uint Iend = 0x49454E44;
 
     /// <summary>The eight bytes every PNG file starts with.</summary>
     public static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
@@ -108,7 +108,7 @@ internal sealed class PngChunkReader(Stream source) : Stream
             }
             SkipRest();
             if (!NextChunk()) throw new EndOfStreamException("The file ends in its image data.");
-            if (Type == IDAT) continue;
+            if (Type == Idat) continue;
             _pending = true;
             _joinsImageData = false;
             ReadPastImageData = true;

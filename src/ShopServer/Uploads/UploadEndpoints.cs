@@ -2,14 +2,14 @@
 // The module sends uploads without user headers, so this endpoint cannot ask for them; its guards
 // are a rate limit per client address, the size limit, the content check and the quota of uploads
 // no work refers to, and a work only refers to uploads this server made.
-using ShopServer.Operations;
-
 namespace ShopServer.Uploads;
+
+using ShopServer.Operations;
 
 public static class UploadEndpoints
 {
     public static void MapUploads(this IEndpointRouteBuilder app) =>
-        app.MapShopApi().MapPost("common/upload.do", Upload).RequireRateLimiting(RateLimits.UPLOADS);
+        app.MapShopApi().MapPost("common/upload.do", Upload).RequireRateLimiting(RateLimits.Uploads);
 
     private static async Task<Ok<UploadResponseBean>> Upload(HttpRequest request, UploadIntake intake, ShopMetrics metrics)
     {
@@ -18,7 +18,7 @@ public static class UploadEndpoints
         // A refusal may leave the body partly unread: close rather than drain what is left of it.
         if (path is null) request.HttpContext.Response.Headers.Connection = "close";
         return TypedResults.Ok(path is null
-            ? new UploadResponseBean { Stat = ShopStat.FAILED, Mess = refusal }
-            : new UploadResponseBean { Stat = ShopStat.SUCCESS, Path = path });
+            ? new UploadResponseBean { Stat = ShopStat.Failed, Mess = refusal }
+            : new UploadResponseBean { Stat = ShopStat.Success, Path = path });
     }
 }

@@ -1,9 +1,9 @@
 // Decides what an uploaded file is from its bytes, whatever name the client gave it: a whole,
 // well-formed PNG, or an XML document with nothing a browser would run.
+namespace ShopServer.Uploads;
+
 using System.Text;
 using System.Xml;
-
-namespace ShopServer.Uploads;
 
 public static class UploadInspector
 {
@@ -12,12 +12,12 @@ public static class UploadInspector
     /// its window, which may be maximised on a large screen. The check streams through the file, so its
     /// memory does not grow with the picture.
     /// </summary>
-    public const int MAX_PICTURE_SIDE = 8192;
+    public const int MaxPictureSide = 8192;
 
     // Markup that runs script when a browser opens the document.
     private static readonly string[] ScriptNamespaces = ["http://www.w3.org/1999/xhtml", "http://www.w3.org/2000/svg"];
 
-    /// <summary><see cref="UploadKind.PNG"/>, <see cref="UploadKind.XML"/>, or null for anything else.</summary>
+    /// <summary><see cref="UploadKind.Png"/>, <see cref="UploadKind.Xml"/>, or null for anything else.</summary>
     public static async Task<string?> DetectAsync(string file, CancellationToken cancel)
     {
         var start = new byte[PngChunkReader.Signature.Length];
@@ -25,8 +25,8 @@ public static class UploadInspector
         var length = await stream.ReadAtLeastAsync(start, start.Length, throwOnEndOfStream: false, cancel);
         var isPng = length == start.Length && start.AsSpan().SequenceEqual(PngChunkReader.Signature);
         stream.Position = 0;
-        if (isPng) return PngCheck.IsWholePicture(stream, MAX_PICTURE_SIDE, cancel) ? UploadKind.PNG : null;
-        return IsSafeXml(stream) ? UploadKind.XML : null;
+        if (isPng) return PngCheck.IsWholePicture(stream, MaxPictureSide, cancel) ? UploadKind.Png : null;
+        return IsSafeXml(stream) ? UploadKind.Xml : null;
     }
 
     /// <summary>

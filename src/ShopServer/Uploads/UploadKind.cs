@@ -3,6 +3,6 @@ namespace ShopServer.Uploads;
 
 public static class UploadKind
 {
-    public const string PNG = "png";
-    public const string XML = "xml";
+    public const string Png = "png";
+    public const string Xml = "xml";
 }

@@ -1,7 +1,7 @@
 // The reply to an upload: where the server stored the file.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Uploads;
+
+using System.Text.Json.Serialization;
 
 public sealed record UploadResponseBean : BaseResponseBean
 {

@@ -12,11 +12,11 @@ public sealed class UploadStore(ShopDatabase database)
     public Task<string?> TryAddAsync(string path, string kind, long size, DateTimeOffset now, string client, long maxUnreferencedBytes, long maxPerClient) =>
         database.WriteAsync(async s =>
         {
-            await s.QuerySingleAsync($"SELECT name FROM named_locks WHERE name = @name{s.RowLock};", r => r.GetString(0), ("@name", Schema.UPLOADS_LOCK));
+            await s.QuerySingleAsync($"SELECT name FROM named_locks WHERE name = @name{s.RowLock};", r => r.GetString(0), ("@name", Schema.UploadsLock));
             var pending = await s.ScalarLongAsync("SELECT COALESCE(SUM(size), 0) FROM uploads WHERE referenced = 0;") ?? 0;
-            if (pending + size > maxUnreferencedBytes) return ShopMessages.UPLOAD_SPACE_FULL;
+            if (pending + size > maxUnreferencedBytes) return ShopMessages.UploadSpaceFull;
             var own = await s.ScalarLongAsync("SELECT COALESCE(SUM(size), 0) FROM uploads WHERE client = @client AND referenced = 0;", ("@client", client)) ?? 0;
-            if (own + size > maxPerClient) return ShopMessages.UPLOAD_SHARE_FULL;
+            if (own + size > maxPerClient) return ShopMessages.UploadShareFull;
             await s.ExecuteAsync("INSERT INTO uploads (path, kind, size, created_at, client) VALUES (@path, @kind, @size, @at, @client);",
                 ("@path", path), ("@kind", kind), ("@size", size), ("@at", SqlTime.Of(now)), ("@client", client));
             return (string?)null;

@@ -1,16 +1,16 @@
 // Removes what uploads leave behind: uploads no work took up within their lifetime, files of uploads
 // no record knows (what a sweep cut off between forgetting records and deleting files leaves), and
 // partial files of uploads a crash or a dropped connection cut off. Runs at start and then periodically.
+namespace ShopServer.Uploads;
+
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-
-namespace ShopServer.Uploads;
 
 public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadStorage storage, ShopServerOptions options, ILogger<UploadSweeper> logger)
     : BackgroundService
 {
     // Names looked up in the database at a time when files are matched with records.
-    private const int RECONCILE_BATCH = 200;
+    private const int ReconcileBatch = 200;
 
     /// <summary>A partial file this old belongs to no upload still arriving.</summary>
     public static readonly TimeSpan PartialFileAge = TimeSpan.FromHours(1);
@@ -25,7 +25,7 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
         // Records go first, so no work being saved meanwhile takes an upload whose file is going.
         var expired = await uploads.TakeUnreferencedAsync(expiredBefore);
         foreach (var path in expired)
-            await storage.DeleteAsync(path[(ShopPaths.UPLOADS_FOLDER.Length + 1)..]);
+            await storage.DeleteAsync(path[(ShopPaths.UploadsFolder.Length + 1)..]);
         // File times are the machine's, whatever clock the shop's rules run on.
         var machineNow = TimeProvider.System.GetUtcNow();
         var orphans = await RemoveUnrecordedAsync(machineNow - options.UnreferencedUploadLifetime);
@@ -41,11 +41,11 @@ public sealed class UploadSweeper(ShopPaths paths, UploadStore uploads, IUploadS
     private async Task<int> RemoveUnrecordedAsync(DateTimeOffset before)
     {
         var removed = 0;
-        foreach (var batch in storage.NamesOlderThan(before).Where(n => Resources.ResourceFiles.UploadName($"{ShopPaths.UPLOADS_FOLDER}/{n}") is { Length: > 0 })
-                     .Chunk(RECONCILE_BATCH))
+        foreach (var batch in storage.NamesOlderThan(before).Where(n => Resources.ResourceFiles.UploadName($"{ShopPaths.UploadsFolder}/{n}") is { Length: > 0 })
+                     .Chunk(ReconcileBatch))
         {
-            var recorded = await uploads.RecordedAsync(batch.Select(n => $"{ShopPaths.UPLOADS_FOLDER}/{n}").ToList());
-            foreach (var name in batch.Where(n => !recorded.Contains($"{ShopPaths.UPLOADS_FOLDER}/{n}")))
+            var recorded = await uploads.RecordedAsync(batch.Select(n => $"{ShopPaths.UploadsFolder}/{n}").ToList());
+            foreach (var name in batch.Where(n => !recorded.Contains($"{ShopPaths.UploadsFolder}/{n}")))
             {
                 await storage.DeleteAsync(name);
                 removed++;

@@ -1,10 +1,10 @@
 // How the server reads an uploaded XML document, alike for the upload check and for what a saved
 // work wears: as UTF-8 whatever its declaration says (the workshop labels its UTF-8 figure files
 // "utf-16"), with no DTD and no outside entities.
+namespace ShopServer.Uploads;
+
 using System.Text;
 using System.Xml;
-
-namespace ShopServer.Uploads;
 
 public static class UploadXml
 {

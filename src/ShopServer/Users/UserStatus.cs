@@ -1,7 +1,7 @@
 // What the purchase dialog needs to know about the user when coins fall short.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Users;
+
+using System.Text.Json.Serialization;
 
 public sealed record UserStatus
 {

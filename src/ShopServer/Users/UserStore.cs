@@ -4,7 +4,7 @@ namespace ShopServer.Users;
 public sealed class UserStore(ShopDatabase database)
 {
     /// <summary>The largest balance a user can hold; the replies carry coins as 32-bit integers.</summary>
-    public const int MAX_COINS = int.MaxValue;
+    public const int MaxCoins = int.MaxValue;
 
     public Task<UserRow?> FindByNameAsync(string name) => database.ReadAsync(async s => await s.QuerySingleAsync(
         "SELECT uid, name, password_hash, coins FROM users WHERE name = @name;", MapUser, ("@name", name)));
@@ -52,7 +52,7 @@ public sealed class UserStore(ShopDatabase database)
     public Task<int> CoinsAsync(int uid) => database.ReadAsync(async s =>
         (int)(await s.ScalarLongAsync("SELECT coins FROM users WHERE uid = @uid;", ("@uid", uid)) ?? 0));
 
-    /// <summary>Adds coins and returns the new balance; null (and nothing added) when it would pass <see cref="MAX_COINS"/>.</summary>
+    /// <summary>Adds coins and returns the new balance; null (and nothing added) when it would pass <see cref="MaxCoins"/>.</summary>
     public Task<int?> AddCoinsAsync(int uid, int amount) => database.WriteAsync(s => AddCoinsAsync(s, uid, amount));
 
     /// <summary>Rewarded advert views user <paramref name="uid"/> used on <paramref name="day"/>.</summary>
@@ -88,7 +88,7 @@ public sealed class UserStore(ShopDatabase database)
     private static async Task<int?> AddCoinsAsync(SqlSession s, int uid, int amount)
     {
         var coins = await s.ScalarLongAsync("UPDATE users SET coins = coins + @amount WHERE uid = @uid AND coins <= @max - @amount RETURNING coins;",
-            ("@amount", amount), ("@uid", uid), ("@max", (long)MAX_COINS));
+            ("@amount", amount), ("@uid", uid), ("@max", (long)MaxCoins));
         return coins is null ? null : (int)coins.Value;
     }
 

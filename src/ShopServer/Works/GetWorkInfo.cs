@@ -1,7 +1,7 @@
 // A request for the details of one stored work.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Works;
+
+using System.Text.Json.Serialization;
 
 public sealed record GetWorkInfo : BaseRequestBean
 {

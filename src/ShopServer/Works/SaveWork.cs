@@ -1,7 +1,7 @@
 // A request to register a work: the part in each slot and the paths of its two uploaded files.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Works;
+
+using System.Text.Json.Serialization;
 
 public sealed record SaveWork : BaseRequestBean
 {

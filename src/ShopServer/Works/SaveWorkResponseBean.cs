@@ -1,7 +1,7 @@
 // The id of a newly registered work.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Works;
+
+using System.Text.Json.Serialization;
 
 public sealed record SaveWorkResponseBean
 {

@@ -1,7 +1,7 @@
 // "sf/saveDraw" registers a work from its two uploads; "sf/drawDetail" reads one back.
-using ShopServer.Uploads;
-
 namespace ShopServer.Works;
+
+using ShopServer.Uploads;
 
 public static class WorkEndpoints
 {
@@ -22,10 +22,10 @@ public static class WorkEndpoints
         ShopUser user, JsonBody<SaveWork> body, WorkStore works, WornPartFinder wornParts, ShopServerOptions options)
     {
         var work = body.Get();
-        if (work.PicUrl is null || work.XmlUrl is null) return Refused(ShopMessages.WORK_FILES_INVALID);
+        if (work.PicUrl is null || work.XmlUrl is null) return Refused(ShopMessages.WorkFilesInvalid);
         var parts = new WorkParts(work.AccId, work.BaseId, work.EyeId, work.HandId, work.HeadId, work.TrunkId);
         if (await works.PartsRefusalAsync(user.Uid, parts) is { } refusal) return Refused(refusal);
-        var (picture, xml) = ((work.PicUrl, UploadKind.PNG), (work.XmlUrl, UploadKind.XML));
+        var (picture, xml) = ((work.PicUrl, UploadKind.Png), (work.XmlUrl, UploadKind.Xml));
         var check = await works.CheckUploadsAsync(user.Uid, parts, picture, xml);
         if (check == WorkUploadsCheck.Free)
         {
@@ -34,7 +34,7 @@ public static class WorkEndpoints
             // Another registration took the uploads meanwhile: the same one sent twice, or another work.
             check = await works.CheckUploadsAsync(user.Uid, parts, picture, xml);
         }
-        return check.ExistingWork is { } existing ? Registered(existing) : Refused(check.Refusal ?? ShopMessages.WORK_FILES_TAKEN);
+        return check.ExistingWork is { } existing ? Registered(existing) : Refused(check.Refusal ?? ShopMessages.WorkFilesTaken);
     }
 
     /// <summary>Users see their own works only; another user's id answers as unknown.</summary>
@@ -42,10 +42,10 @@ public static class WorkEndpoints
         ShopUser user, JsonBody<GetWorkInfo> body, WorkStore works)
     {
         var work = await works.FindAsync(user.Uid, body.Get().Did);
-        if (work is null) return TypedResults.Ok(Replies.Refused<WorkInfo>(ShopMessages.WORK_NOT_FOUND));
+        if (work is null) return TypedResults.Ok(Replies.Refused<WorkInfo>(ShopMessages.WorkNotFound));
         return TypedResults.Ok(Replies.Success(new WorkInfo
         {
-            Aid = ShopRoutes.APP_ID,
+            Aid = ShopRoutes.AppId,
             AccId = work.Parts.AccId,
             BaseId = work.Parts.BaseId,
             EyeId = work.Parts.EyeId,

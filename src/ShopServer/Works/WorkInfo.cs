@@ -1,7 +1,7 @@
 // The details of a stored work: the part in each slot.
-using System.Text.Json.Serialization;
-
 namespace ShopServer.Works;
+
+using System.Text.Json.Serialization;
 
 public sealed record WorkInfo : BaseRequestBean
 {

@@ -3,7 +3,7 @@ namespace ShopServer.Works;
 
 public sealed class WorkStore(ShopDatabase database)
 {
-    private const string COLUMNS = "lid, acc_id, base_id, eye_id, hand_id, head_id, trunk_id, pic_path, xml_path, created_at";
+    private const string Columns = "lid, acc_id, base_id, eye_id, hand_id, head_id, trunk_id, pic_path, xml_path, created_at";
 
     /// <summary>
     /// Why the six ids cannot be registered by user <paramref name="uid"/>, or null when they can: each is
@@ -12,7 +12,7 @@ public sealed class WorkStore(ShopDatabase database)
     public Task<string?> PartsRefusalAsync(int uid, WorkParts parts)
     {
         var ids = parts.Ids.ToList();
-        if (ids.Any(id => id < 0)) return Task.FromResult<string?>(ShopMessages.WORK_PART_INVALID);
+        if (ids.Any(id => id < 0)) return Task.FromResult<string?>(ShopMessages.WorkPartInvalid);
         var chosen = ids.Where(id => id != 0).Distinct().ToList();
         if (chosen.Count == 0) return Task.FromResult<string?>(null);
         var (list, pidArgs) = SqlInList.Of("p", chosen);
@@ -24,13 +24,13 @@ public sealed class WorkStore(ShopDatabase database)
                 FROM parts p JOIN categories c ON c.cid = p.cid
                 LEFT JOIN purchases b ON b.pid = p.pid AND b.uid = @uid
                 WHERE p.pid IN ({list});
-                """, r => (Pid: r.GetInt32(0), Ckey: r.GetString(1), Paid: r.GetInt32(2) == Purchases.PurchaseStore.PAID_TYPE, Bought: r.GetInt32(3) != 0),
+                """, r => (Pid: r.GetInt32(0), Ckey: r.GetString(1), Paid: r.GetInt32(2) == Purchases.PurchaseStore.PaidType, Bought: r.GetInt32(3) != 0),
                 args)).ToDictionary(p => p.Pid);
             for (var slot = 0; slot < ids.Count; slot++)
             {
                 if (ids[slot] == 0) continue;
-                if (!found.TryGetValue(ids[slot], out var part) || part.Ckey != WorkParts.SlotKeys[slot]) return ShopMessages.WORK_PART_INVALID;
-                if (part.Paid && !part.Bought) return ShopMessages.WORK_PART_NOT_BOUGHT;
+                if (!found.TryGetValue(ids[slot], out var part) || part.Ckey != WorkParts.SlotKeys[slot]) return ShopMessages.WorkPartInvalid;
+                if (part.Paid && !part.Bought) return ShopMessages.WorkPartNotBought;
             }
             return (string?)null;
         });
@@ -47,7 +47,7 @@ public sealed class WorkStore(ShopDatabase database)
             var uploads = await s.QueryAsync("SELECT path, kind, referenced FROM uploads WHERE path = @pic OR path = @xml;",
                 r => (Path: r.GetString(0), Kind: r.GetString(1), Referenced: r.GetInt32(2) != 0), ("@pic", picture.Path), ("@xml", xml.Path));
             bool Has((string Path, string Kind) upload) => uploads.Any(u => u.Path == upload.Path && u.Kind == upload.Kind);
-            if (picture.Path == xml.Path || !Has(picture) || !Has(xml)) return new WorkUploadsCheck(null, ShopMessages.WORK_FILES_INVALID);
+            if (picture.Path == xml.Path || !Has(picture) || !Has(xml)) return new WorkUploadsCheck(null, ShopMessages.WorkFilesInvalid);
             if (!uploads.Any(u => u.Referenced)) return WorkUploadsCheck.Free;
             var existing = await s.ScalarLongAsync("""
                 SELECT lid FROM works
@@ -56,7 +56,7 @@ public sealed class WorkStore(ShopDatabase database)
                 ORDER BY lid LIMIT 1;
                 """, ("@uid", uid), ("@pic", picture.Path), ("@xml", xml.Path), ("@acc", parts.AccId), ("@base", parts.BaseId),
                 ("@eye", parts.EyeId), ("@hand", parts.HandId), ("@head", parts.HeadId), ("@trunk", parts.TrunkId));
-            return existing is { } lid ? new WorkUploadsCheck((int)lid, null) : new WorkUploadsCheck(null, ShopMessages.WORK_FILES_TAKEN);
+            return existing is { } lid ? new WorkUploadsCheck((int)lid, null) : new WorkUploadsCheck(null, ShopMessages.WorkFilesTaken);
         });
 
     /// <summary>
@@ -94,12 +94,12 @@ public sealed class WorkStore(ShopDatabase database)
 
     /// <summary>Work <paramref name="lid"/> when it belongs to user <paramref name="uid"/>.</summary>
     public Task<WorkRow?> FindAsync(int uid, int lid) => database.ReadAsync(async s => await s.QuerySingleAsync(
-        $"SELECT {COLUMNS} FROM works WHERE lid = @lid AND uid = @uid;", Map, ("@lid", lid), ("@uid", uid)));
+        $"SELECT {Columns} FROM works WHERE lid = @lid AND uid = @uid;", Map, ("@lid", lid), ("@uid", uid)));
 
     /// <summary>The works of user <paramref name="uid"/>, newest first, each with its extra parts.</summary>
     public Task<List<WorkRow>> ListAsync(int uid) => database.ReadAsync(async s =>
     {
-        var works = await s.QueryAsync($"SELECT {COLUMNS} FROM works WHERE uid = @uid ORDER BY lid DESC;", Map, ("@uid", uid));
+        var works = await s.QueryAsync($"SELECT {Columns} FROM works WHERE uid = @uid ORDER BY lid DESC;", Map, ("@uid", uid));
         var extras = (await s.QueryAsync("""
             SELECT x.lid, x.pid FROM work_extra_parts x JOIN works w ON w.lid = x.lid
             WHERE w.uid = @uid ORDER BY x.lid, x.pid;

@@ -1,13 +1,13 @@
 // Finds what a work wears in the categories its six slots do not hold (hair): for each such category,
 // the part whose meshes all appear in the work's figure XML, the one with most meshes when several do.
+namespace ShopServer.Works;
+
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using ShopServer.Catalogue;
 using ShopServer.Resources;
 using ShopServer.Uploads;
-
-namespace ShopServer.Works;
 
 public sealed class WornPartFinder(CatalogueStore catalogue, IUploadStorage uploads, ShopPaths paths, ILogger<WornPartFinder> logger)
 {

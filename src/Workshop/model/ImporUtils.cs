@@ -13,6 +13,8 @@ using Workshop.Net;
 
 // ImporUtils and its lower-case import methods are the module's names; kept for compatibility.
 #pragma warning disable IDE1006
+// The constants are in capitals as the module's contract names them; those added beside them follow.
+#pragma warning disable BW1001
 public sealed class ImporUtils
 {
     /// <summary>Kind of a top-level node without mesh and material.</summary>

@@ -6,6 +6,8 @@ namespace Workshop.Net;
 
 using Engine.Platform;
 
+// The constants are in capitals as the module's contract names them; those added beside them follow.
+#pragma warning disable BW1001
 public static class Constants
 {
     /// <summary>The address the embedded reference server listens on unless told otherwise.</summary>

@@ -3,6 +3,8 @@ namespace Workshop.Net;
 
 // The lower-case names are the workshop module's contract with its callers; kept for compatibility.
 #pragma warning disable IDE1006
+// The constants are in capitals as the module's contract names them; those added beside them follow.
+#pragma warning disable BW1001
 public sealed class Response
 {
     /// <summary>HTTP 200 and no transport error.</summary>

@@ -54,7 +54,7 @@ public sealed class LoadingBesideDialogs : Component
         if (!group.Overlaps(panel)) return Vector2.Zero;
         var safe = Screen.SafeArea;
         var gap = Gap * scale;
-        var middle = panel.Center.Y - group.Center.Y;
+        var middle = panel.Centre.Y - group.Centre.Y;
         Span<Vector2> places =
         [
             new(0f, panel.Y - gap - group.YMax),
@@ -76,7 +76,7 @@ public sealed class LoadingBesideDialogs : Component
         var box = element.GetScreenRect();
         if (element.GetComponent<Text>() is not { } text) return box;
         var width = MathF.Min(box.Width, text.PreferredWidth * scale);
-        return new Rect(box.Center.X - width / 2f, box.Y, width, box.Height);
+        return new Rect(box.Centre.X - width / 2f, box.Y, width, box.Height);
     }
 
     private Rect? OpenPanel()

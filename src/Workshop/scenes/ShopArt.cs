@@ -96,8 +96,8 @@ public static class ShopArt
         // these pictures, and a checked write per pixel cost it several times as much.
         var pixels = texture.RawPixels;
         for (int y = 0, i = 0; y < height; y++)
-        for (var x = 0; x < width; x++, i += 4)
-            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = colour(x, y).ToBytes();
+            for (var x = 0; x < width; x++, i += 4)
+                (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = colour(x, y).ToBytes();
         texture.Apply();
         var assets = OwnedAssets.On(owner);
         assets.Add(texture);

@@ -23,6 +23,8 @@ using Workshop.UI;
 // The lower-case fields are the purchase dialog's names in the module's contract; kept for
 // compatibility.
 #pragma warning disable IDE1006
+// The constants are in capitals as the module's contract names them; those added beside them follow.
+#pragma warning disable BW1001
 public sealed class BuyController : Component, IModalDialog
 {
     /// <summary>Before the advert views left today: "剩余" + count + "次机会".</summary>

@@ -16,6 +16,8 @@ using Workshop.Net;
 // The lower-case names and the type parameters are the part shop's contract with the module and
 // the scenes; kept for compatibility.
 #pragma warning disable IDE1006
+// The constants are in capitals as the module's contract names them; those added beside them follow.
+#pragma warning disable BW1001
 public sealed class ListWebRequest<T>
 {
     /// <summary>Another page may be fetched.</summary>

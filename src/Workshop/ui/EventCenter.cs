@@ -9,6 +9,8 @@ using Engine.Platform;
 
 // m_EventTable and the type parameters (T, X, Y, Z, W) keep the event bus's names; kept for compatibility.
 #pragma warning disable IDE1006
+// EventCenter is the module's own name for its event bus, spelt as the module spells it.
+#pragma warning disable BW1002
 public static class EventCenter
 {
     private static readonly Dictionary<EventDefine, Delegate?> m_EventTable = new();

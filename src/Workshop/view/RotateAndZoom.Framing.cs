@@ -81,7 +81,7 @@ public sealed partial class RotateAndZoom
         var pivot = _framing ? _toPivot : cameraRoot.Position;
         var size = _framing ? _toSize : zoomSize;
         if (SizeToHold(corners, pivot, rotation, aspect) <= size) return false;
-        FrameTo(box.Center, Framed(corners, box.Center, rotation, aspect), ease: true);
+        FrameTo(box.Centre, Framed(corners, box.Centre, rotation, aspect), ease: true);
         return true;
     }
 
@@ -93,7 +93,7 @@ public sealed partial class RotateAndZoom
     {
         if (cameraRoot is null || !(view.Height > 0f)) return null;
         var worldPerPixel = 2f * zoomSize / view.Height;
-        var shift = (target.Center - view.Center) * worldPerPixel;
+        var shift = (target.Centre - view.Centre) * worldPerPixel;
         var rotation = cameraRoot.Rotation;
         var pivot = cameraRoot.Position + Vector3.Transform(Vector3.UnitX, rotation) * shift.X + Vector3.Transform(Vector3.UnitY, rotation) * shift.Y;
         return (pivot, target.Height * worldPerPixel / 2f);
@@ -110,7 +110,7 @@ public sealed partial class RotateAndZoom
         if (cameraRoot is not { } pivot || Subject?.Invoke() is not { } box) return new ViewKept(null, null, default);
         (Vector3 Pivot, float Size) framing = preferred is { } p && SizeToHold(Corners(box), p.Pivot, pivot.Rotation, aspect) <= p.Size
             ? p
-            : (box.Center, Framed(Corners(box), box.Center, pivot.Rotation, aspect));
+            : (box.Centre, Framed(Corners(box), box.Centre, pivot.Rotation, aspect));
         var kept = new ViewKept(this, pivot, pivot.Position);
         _heldForPicture = true;
         pivot.Position = framing.Pivot;
@@ -125,14 +125,14 @@ public sealed partial class RotateAndZoom
         _aspectSeen = ViewAspect();
         _framing = false;
         if (cameraRoot is null || Subject?.Invoke() is not { } box) return;
-        FrameTo(box.Center, Framed(Corners(box), box.Center, cameraRoot.Rotation, ViewAspect()), ease: false);
+        FrameTo(box.Centre, Framed(Corners(box), box.Centre, cameraRoot.Rotation, ViewAspect()), ease: false);
     }
 
     // Home: the figure as it is now, from the authored angles.
     private bool FrameSubjectFromOrigin()
     {
         if (cameraRoot is null || Subject?.Invoke() is not { } box) return false;
-        FrameTo(box.Center, Framed(Corners(box), box.Center, cameraOriginRotation, ViewAspect()), ease: true);
+        FrameTo(box.Centre, Framed(Corners(box), box.Centre, cameraOriginRotation, ViewAspect()), ease: true);
         return true;
     }
 

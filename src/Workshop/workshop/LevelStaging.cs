@@ -64,7 +64,7 @@ public static class LevelStaging
     /// </summary>
     public static Vector3[] SurroundingPoints(Bounds tile, float floorCount)
     {
-        var c = tile.Center;
+        var c = tile.Centre;
         var s = tile.Size;
         var n = floorCount;
         var m = (s.X - s.X * n) * 0.5f;
@@ -77,5 +77,5 @@ public static class LevelStaging
     }
 
     /// <summary>Bottom centre of a box: (centre.x, min.y, centre.z).</summary>
-    public static Vector3 BottomCentre(Bounds b) => new(b.Center.X, b.Min.Y, b.Center.Z);
+    public static Vector3 BottomCentre(Bounds b) => new(b.Centre.X, b.Min.Y, b.Centre.Z);
 }

@@ -69,18 +69,18 @@ public class TemplateImportTests : ImportTest
 
         var box = WorldBounds(level);
         Assert.InRange(box.Min.Y, -1e-3f, 1e-3f);
-        Assert.InRange(box.Center.X, -0.05f, 0.05f);
-        Assert.InRange(box.Center.Z, -0.05f, 0.05f);
+        Assert.InRange(box.Centre.X, -0.05f, 0.05f);
+        Assert.InRange(box.Centre.Z, -0.05f, 0.05f);
         Assert.True(box.Size.Y > 1.3f * box.Size.X, $"the figure is not upright: {box.Size}");
 
         // Head over body over pedestal, the figure's left hand on the viewer's right, eyes in front.
         float Y(string key) => BottomCentre(level.Transform.Find(key + "/connector")!.SceneObject).Y;
         Assert.True(Y("head") > Y("body") && Y("body") > Y("pedestal"));
-        Assert.True(level.Transform.Find("hands/left_hand")!.SceneObject.GetComponent<MeshRenderer>()!.Bounds.Center.X > 0.5f);
+        Assert.True(level.Transform.Find("hands/left_hand")!.SceneObject.GetComponent<MeshRenderer>()!.Bounds.Centre.X > 0.5f);
         var headBox = level.Transform.Find("head/face")!.SceneObject.GetComponent<MeshRenderer>()!.Bounds;
         foreach (var eye in level.GetComponentsInChildren<SpriteRenderer>())
         {
-            Assert.True(eye.Bounds.Center.Z < headBox.Min.Z + 0.05f, "an eye is not on the front of the head");
+            Assert.True(eye.Bounds.Centre.Z < headBox.Min.Z + 0.05f, "an eye is not on the front of the head");
             // A sprite shows its front along −z; its forward axis points away from the camera.
             Assert.True(eye.Transform.Forward.Z > 0.85f, $"an eye faces {eye.Transform.Forward}");
         }

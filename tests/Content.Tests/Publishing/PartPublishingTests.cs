@@ -64,16 +64,16 @@ public class PartPublishingTests : ImportTest
         foreach (var b in bricks) box.Encapsulate(b);
         Assert.Equal(GltfFixtures.HatWidth * WorldPerMetre, box.Size.X, 0.02f);
         Assert.Equal(GltfFixtures.HatHeight * WorldPerMetre, box.Size.Y, 0.02f);
-        Assert.Equal(head.Center.X, box.Center.X, 0.02f);
-        Assert.Equal(head.Center.Z, box.Center.Z, 0.02f);
+        Assert.Equal(head.Centre.X, box.Centre.X, 0.02f);
+        Assert.Equal(head.Centre.Z, box.Centre.Z, 0.02f);
         // The brim rests on the joint, or as far from it as the model's connector is from the brim.
         var rise = connector ? -GltfFixtures.HatJoint.Y * WorldPerMetre : 0f;
         Assert.Equal(joint.Y + rise, box.Min.Y, 0.02f);
-        Assert.InRange(box.Min.Y, head.Center.Y, head.Max.Y);
+        Assert.InRange(box.Min.Y, head.Centre.Y, head.Max.Y);
         Assert.True(box.Max.Y > head.Max.Y, "the hat does not rise above the head");
         // The badge was at the model's front (+z); the figure's front is −z.
         var badge = hat.Transform.Find("badge")!.SceneObject.GetComponent<MeshRenderer>()!.Bounds;
-        Assert.True(badge.Center.Z < box.Center.Z - 0.1f, $"the badge is at z {badge.Center.Z}, behind the hat's centre {box.Center.Z}");
+        Assert.True(badge.Centre.Z < box.Centre.Z - 0.1f, $"the badge is at z {badge.Centre.Z}, behind the hat's centre {box.Centre.Z}");
     }
 
     [Fact]

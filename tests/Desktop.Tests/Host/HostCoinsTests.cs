@@ -83,7 +83,7 @@ public class HostCoinsTests : DesktopTest, IClassFixture<HostShellFixture>
         for (var i = 0; i < 3; i++) WatchOnTheServer();
         _shell.Activity.Call("watchAd");
         Frames((int)(AdvertPlayer.AdvertSeconds * 60) + 2);
-        RunUntil(() => TextOf("Countdown").Value == ShopMessages.NO_AD_VIEWS_LEFT, "the refusal");
+        RunUntil(() => TextOf("Countdown").Value == ShopMessages.NoAdViewsLeft, "the refusal");
         Assert.Equal(160, ServerCoins);
     }
 

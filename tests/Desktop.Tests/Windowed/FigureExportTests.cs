@@ -38,12 +38,12 @@ public class FigureExportTests : IDisposable
         // Opaque pixels only where the figure stands: a good share of the picture, and never the whole.
         int opaque = 0, lines = 0;
         for (var y = 0; y < size; y += 5)
-        for (var x = 0; x < size; x += 5)
-        {
-            var c = picture.GetPixel(x, y);
-            if (c.A > 0.5f) opaque++;
-            if (c.A > 0.5f && c.R + c.G + c.B < 0.75f) lines++;
-        }
+            for (var x = 0; x < size; x += 5)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c.A > 0.5f) opaque++;
+                if (c.A > 0.5f && c.R + c.G + c.B < 0.75f) lines++;
+            }
         var samples = (size + 4) / 5 * ((size + 4) / 5);
         Assert.InRange(opaque / (float)samples, 0.15f, 0.8f);
         // The edge lines are drawn as on screen, silhouette included.

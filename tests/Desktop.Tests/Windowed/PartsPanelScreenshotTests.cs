@@ -47,8 +47,8 @@ public class PartsPanelScreenshotTests : IDisposable
     {
         var n = 0;
         for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
-        for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
-            if (match(shot.GetPixel(x, y))) n++;
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                if (match(shot.GetPixel(x, y))) n++;
         return n;
     }
 

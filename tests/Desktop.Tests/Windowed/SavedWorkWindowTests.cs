@@ -103,13 +103,13 @@ public class SavedWorkWindowTests : IDisposable
         var difference = 0f;
         var count = 0;
         for (var y = 0; y < Width - 80; y += 3)
-        for (var x = 0; x < Width; x += 3)
-        {
-            var a = saved.GetPixel(x, y);
-            var b = again.GetPixel(x, screenHeight - Width + y);
-            difference += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
-            count++;
-        }
+            for (var x = 0; x < Width; x += 3)
+            {
+                var a = saved.GetPixel(x, y);
+                var b = again.GetPixel(x, screenHeight - Width + y);
+                difference += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+                count++;
+            }
         Assert.True(difference / count < 0.02f, $"the reopened figure differs from the saved picture by {difference / count} a pixel");
     }
 
@@ -118,11 +118,11 @@ public class SavedWorkWindowTests : IDisposable
         float r = 0, g = 0, b = 0;
         var n = 0;
         for (var y = cy - half; y <= cy + half; y++)
-        for (var x = cx - half; x <= cx + half; x++)
-        {
-            var c = image.GetPixel(x, y);
-            r += c.R; g += c.G; b += c.B; n++;
-        }
+            for (var x = cx - half; x <= cx + half; x++)
+            {
+                var c = image.GetPixel(x, y);
+                r += c.R; g += c.G; b += c.B; n++;
+            }
         return new Color(r / n, g / n, b / n);
     }
 

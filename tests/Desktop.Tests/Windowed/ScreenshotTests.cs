@@ -95,7 +95,7 @@ public class ScreenshotTests : DesktopTest, IDisposable
         var viewport = RenderCheckScene.ReplacementViewport;
         AssertColour(shot, new Vector2((viewport.X + viewport.Width / 2) * 540, (viewport.Y + viewport.Height / 2) * 960), new Color(0.5f, 0.5f, 0f), "replacement");
 
-        AssertColour(shot, RenderCheckScene.Clip.Center, RenderCheckScene.ClipFill, "inside the clip");
+        AssertColour(shot, RenderCheckScene.Clip.Centre, RenderCheckScene.ClipFill, "inside the clip");
         AssertColour(shot, RenderCheckScene.ClippedFill.Min + new Vector2(10, 10), RenderCheckScene.Background, "outside the clip");
     }
 
@@ -111,11 +111,11 @@ public class ScreenshotTests : DesktopTest, IDisposable
         Assert.True(corner.R > 0.8f && corner.G > 0.8f && corner.B > 0.8f, $"the home screen's background is {corner}");
         var orange = 0;
         for (var y = 0; y < shot.Height; y += 4)
-        for (var x = 0; x < shot.Width; x += 4)
-        {
-            var p = shot.GetPixel(x, y);
-            if (p.R > 0.85f && p.G is > 0.4f and < 0.7f && p.B < 0.3f) orange++;
-        }
+            for (var x = 0; x < shot.Width; x += 4)
+            {
+                var p = shot.GetPixel(x, y);
+                if (p.R > 0.85f && p.G is > 0.4f and < 0.7f && p.B < 0.3f) orange++;
+            }
         Assert.True(orange > 50, $"only {orange} pixels of the sign-in control");
     }
 

@@ -74,7 +74,7 @@ public class HoverTests : UiTest
         Frames(4);
         Assert.Same(_button.GetComponent<Hint>(), presenter.Shown);
         var label = SceneObject.Find("Hint")!.GetComponent<RectTransform>()!.GetScreenRect();
-        Assert.True(label.YMax <= 1700 && label.Center.X > 100 && label.Center.X < 300, $"the hint lies at {label}");
+        Assert.True(label.YMax <= 1700 && label.Centre.X > 100 && label.Centre.X < 300, $"the hint lies at {label}");
 
         MouseAt(500, 500);
         Assert.Null(presenter.Shown);

@@ -25,7 +25,7 @@ public class TextLayoutTests : UiTest
 
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 100f)]
-    [InlineData(TextAnchor.MiddleCenter, 100f, 75f)]
+    [InlineData(TextAnchor.MiddleCentre, 100f, 75f)]
     [InlineData(TextAnchor.LowerRight, 200f, 50f)]
     public void AlignmentPlacesTheLineBoxInsideTheRectangle(TextAnchor anchor, float left, float top)
     {

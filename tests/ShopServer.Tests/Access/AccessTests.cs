@@ -1,11 +1,11 @@
 // Access: every JSON endpoint answers 10005 without a valid User-Id and Access-Token pair, and
 // tokens are kept as hashes only, never written to the log.
+namespace ShopServer.Tests.Access;
+
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using ShopServer.Api;
-
-namespace ShopServer.Tests.Access;
 
 public sealed class AccessTests
 {
@@ -50,9 +50,9 @@ public sealed class AccessTests
 
             Assert.True(response.StatusCode == System.Net.HttpStatusCode.OK, name);
             Assert.True(reply.RootElement.Stat() == 10005, name);
-            Assert.Equal(ShopMessages.TOKEN_INVALID, reply.RootElement.Mess());
+            Assert.Equal(ShopMessages.TokenInvalid, reply.RootElement.Mess());
         }
-        Assert.Equal(TestShop.STARTING_COINS, shop.QueryLong($"SELECT coins FROM users WHERE uid = {ann.Uid}"));
+        Assert.Equal(TestShop.StartingCoins, shop.QueryLong($"SELECT coins FROM users WHERE uid = {ann.Uid}"));
         Assert.Equal(0, shop.QueryLong("SELECT COUNT(*) FROM purchases") + shop.QueryLong("SELECT COUNT(*) FROM ad_views"));
         Assert.Equal(2, shop.QueryLong("SELECT COUNT(*) FROM sessions"));
     }
@@ -71,7 +71,7 @@ public sealed class AccessTests
         using var response = await shop.Http.SendAsync(request);
         using var reply = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
 
-        Assert.Equal((10002, ShopMessages.BAD_REQUEST), (reply.RootElement.Stat(), reply.RootElement.Mess()));
+        Assert.Equal((10002, ShopMessages.BadRequest), (reply.RootElement.Stat(), reply.RootElement.Mess()));
     }
 
     [Fact]
@@ -112,11 +112,11 @@ public sealed class AccessTests
 
         var first = await shop.HostPostAsync("signIn", new { name = " 小明 ", password = "s3cret" }, null);
         Assert.Equal(10000, first.Stat());
-        Assert.Equal(("小明", TestShop.STARTING_COINS, true),
+        Assert.Equal(("小明", TestShop.StartingCoins, true),
             (first.Data().Str("name"), first.Data().Int("coins"), first.Data().GetProperty("isNew").GetBoolean()));
 
-        Assert.Equal(ShopMessages.WRONG_PASSWORD, (await shop.HostPostAsync("signIn", new { name = "小明", password = "guess" }, null)).Mess());
-        Assert.Equal(ShopMessages.WRONG_PASSWORD, (await shop.HostPostAsync("signIn", new { name = "小明" }, null)).Mess());
+        Assert.Equal(ShopMessages.WrongPassword, (await shop.HostPostAsync("signIn", new { name = "小明", password = "guess" }, null)).Mess());
+        Assert.Equal(ShopMessages.WrongPassword, (await shop.HostPostAsync("signIn", new { name = "小明" }, null)).Mess());
         var again = await shop.HostPostAsync("signIn", new { name = "小明", password = "s3cret" }, null);
         Assert.Equal((10000, first.Data().Int("uid"), false),
             (again.Stat(), again.Data().Int("uid"), again.Data().GetProperty("isNew").GetBoolean()));
@@ -124,14 +124,14 @@ public sealed class AccessTests
     }
 
     [Theory]
-    [InlineData("", ShopMessages.NAME_INVALID)]
-    [InlineData("   ", ShopMessages.NAME_INVALID)]
-    [InlineData("123456789012345678901234567890123", ShopMessages.NAME_INVALID)]
-    [InlineData("a\u0001b", ShopMessages.NAME_INVALID_CHARACTERS)]
-    [InlineData("ann\u200B", ShopMessages.NAME_INVALID_CHARACTERS)]
-    [InlineData("\u202Enna", ShopMessages.NAME_INVALID_CHARACTERS)]
-    [InlineData("a\u0378b", ShopMessages.NAME_INVALID_CHARACTERS)]
-    [InlineData("a\uE000", ShopMessages.NAME_INVALID_CHARACTERS)]
+    [InlineData("", ShopMessages.NameInvalid)]
+    [InlineData("   ", ShopMessages.NameInvalid)]
+    [InlineData("123456789012345678901234567890123", ShopMessages.NameInvalid)]
+    [InlineData("a\u0001b", ShopMessages.NameInvalidCharacters)]
+    [InlineData("ann\u200B", ShopMessages.NameInvalidCharacters)]
+    [InlineData("\u202Enna", ShopMessages.NameInvalidCharacters)]
+    [InlineData("a\u0378b", ShopMessages.NameInvalidCharacters)]
+    [InlineData("a\uE000", ShopMessages.NameInvalidCharacters)]
     public async Task UnusableNamesAreRefused(string name, string mess)
     {
         await using var shop = await TestShop.StartAsync();

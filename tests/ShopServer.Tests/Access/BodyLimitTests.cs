@@ -1,10 +1,10 @@
 // Bodies: a request without a valid user is answered before its body is read, and a signed-in
 // user's JSON body is capped at a size that fits the records.
+namespace ShopServer.Tests.Access;
+
 using System.Text;
 using System.Text.Json;
 using ShopServer.Api;
-
-namespace ShopServer.Tests.Access;
 
 public sealed class BodyLimitTests
 {
@@ -50,10 +50,10 @@ public sealed class BodyLimitTests
         // Just under the cap is an ordinary body.
         var fits = await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = 103, pad = new string('x', 60 * 1024) }, ann);
 
-        Assert.Equal((200, ShopMessages.BAD_REQUEST), (announced.Status, JsonDocument.Parse(announced.Body).RootElement.Mess()));
-        Assert.Equal((10002, ShopMessages.BAD_REQUEST), (streamed.Stat(), streamed.Mess()));
+        Assert.Equal((200, ShopMessages.BadRequest), (announced.Status, JsonDocument.Parse(announced.Body).RootElement.Mess()));
+        Assert.Equal((10002, ShopMessages.BadRequest), (streamed.Stat(), streamed.Mess()));
         Assert.Equal(10000, fits.Stat());
-        Assert.Equal(TestShop.STARTING_COINS - FixtureCatalogue.PriceOf(103), shop.QueryLong($"SELECT coins FROM users WHERE uid = {ann.Uid}"));
+        Assert.Equal(TestShop.StartingCoins - FixtureCatalogue.PriceOf(103), shop.QueryLong($"SELECT coins FROM users WHERE uid = {ann.Uid}"));
     }
 
     /// <summary>A body sent in chunks, with no length announced.</summary>

@@ -1,23 +1,23 @@
 // Connections per client address on the standalone server: past its share an address's new
 // connection is closed unread, while another address is served, and a share freed is taken again.
+namespace ShopServer.Tests.Access;
+
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace ShopServer.Tests.Access;
-
 public sealed class ConnectionLimitTests
 {
-    private const int SHARE = 3;
+    private const int Share = 3;
 
     [Fact]
     public async Task AnAddressPastItsShareOfConnectionsIsClosedWhileOthersAreServed()
     {
         using var folder = new TestFolder();
-        using var server = await StandaloneServer.StartAsync(folder, "--Shop:MaxConnectionsPerAddress", $"{SHARE}");
+        using var server = await StandaloneServer.StartAsync(folder, "--Shop:MaxConnectionsPerAddress", $"{Share}");
         // Connections kept open after one answered request each, so each is surely counted.
         var held = new List<Socket>();
-        for (var i = 0; i < SHARE; i++) held.Add(await ConnectAsync(server.Url, "127.0.0.2"));
+        for (var i = 0; i < Share; i++) held.Add(await ConnectAsync(server.Url, "127.0.0.2"));
         try
         {
             foreach (var socket in held) Assert.Equal(200, await AskAsync(socket, server.Url, close: false));

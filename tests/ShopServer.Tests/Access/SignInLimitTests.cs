@@ -1,8 +1,8 @@
 // Sign-ins are limited per client address before their body is read, new users per address per hour,
 // and password tries per user from every address together, without working out a hash for a refused one.
-using ShopServer.Api;
-
 namespace ShopServer.Tests.Access;
+
+using ShopServer.Api;
 
 public sealed class SignInLimitTests
 {
@@ -17,7 +17,7 @@ public sealed class SignInLimitTests
 
         Assert.Equal([10000, 10000, 10000, 10002, 10002], stats);
         Assert.NotNull(refused.Headers.RetryAfter);
-        Assert.Contains(ShopMessages.SIGN_INS_TOO_FREQUENT, await refused.Content.ReadAsStringAsync());
+        Assert.Contains(ShopMessages.SignInsTooFrequent, await refused.Content.ReadAsStringAsync());
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class SignInLimitTests
         var again = await shop.HostPostAsync("signIn", new { name = "u1" }, null);
 
         Assert.Equal([10000, 10000], new[] { first, second }.Select(r => r.Stat()));
-        Assert.Equal((10002, ShopMessages.SIGN_UPS_TOO_FREQUENT), (third.Stat(), third.Mess()));
+        Assert.Equal((10002, ShopMessages.SignUpsTooFrequent), (third.Stat(), third.Mess()));
         Assert.Equal(10000, again.Stat());
         Assert.Equal(2, shop.QueryLong("SELECT COUNT(*) FROM users"));
     }
@@ -47,8 +47,8 @@ public sealed class SignInLimitTests
         var right = await shop.HostPostAsync("signIn", new { name = "ann", password = "secret" }, null);
         var other = await shop.HostPostAsync("signIn", new { name = "bob", password = "x" }, null);
 
-        Assert.Equal([ShopMessages.WRONG_PASSWORD, ShopMessages.WRONG_PASSWORD, ShopMessages.WRONG_PASSWORD], guesses);
-        Assert.Equal((10002, ShopMessages.PASSWORD_TRIES_USED_UP), (right.Stat(), right.Mess()));
+        Assert.Equal([ShopMessages.WrongPassword, ShopMessages.WrongPassword, ShopMessages.WrongPassword], guesses);
+        Assert.Equal((10002, ShopMessages.PasswordTriesUsedUp), (right.Stat(), right.Mess()));
         Assert.Equal(10000, other.Stat());
     }
 }

@@ -4,14 +4,14 @@ namespace ShopServer.Tests.Data;
 
 public sealed class WriteBatchTests
 {
-    private const int WRITES = 120;
+    private const int Writes = 120;
 
     [Fact]
     public async Task AFailedOrDiscardedWriteUndoesOnlyItselfAmongWritesQueuedTogether()
     {
         await using var shop = await TestShop.StartAsync();
         var start = new TaskCompletionSource();
-        var writes = Enumerable.Range(0, WRITES).Select(i => Task.Run(async () =>
+        var writes = Enumerable.Range(0, Writes).Select(i => Task.Run(async () =>
         {
             await start.Task;
             return await shop.Database.WriteAsync(async s =>
@@ -25,10 +25,10 @@ public sealed class WriteBatchTests
         start.SetResult();
         await Task.WhenAll(writes.Select(w => w.ContinueWith(_ => { }, TaskScheduler.Default)));
 
-        for (var i = 0; i < WRITES; i++)
+        for (var i = 0; i < Writes; i++)
             if (i % 3 == 1) Assert.Equal($"write {i} fails", (await Assert.ThrowsAsync<InvalidOperationException>(() => writes[i])).Message);
             else Assert.Equal(i, await writes[i]);
         var kept = shop.QueryRows("SELECT CAST(SUBSTR(name, 2) AS INTEGER) FROM users WHERE name LIKE 'w%'").Select(r => (int)r[0]).Order();
-        Assert.Equal(Enumerable.Range(0, WRITES).Where(i => i % 3 == 0), kept);
+        Assert.Equal(Enumerable.Range(0, Writes).Where(i => i % 3 == 0), kept);
     }
 }

@@ -1,7 +1,7 @@
 // The host API's coins: coin packs credit their coins; rewarded adverts credit coins a few times a day.
-using ShopServer.Api;
-
 namespace ShopServer.Tests.HostApi;
+
+using ShopServer.Api;
 
 public sealed class HostApiTests
 {
@@ -10,25 +10,25 @@ public sealed class HostApiTests
     {
         await using var shop = await TestShop.StartAsync();
         var ann = await shop.SignInAsync("ann");
-        Assert.Equal(TestShop.DAILY_AD_VIEWS, (await shop.PostAsync("sf/userState", new { aid = 1406 }, ann)).Data().Int("adCount"));
+        Assert.Equal(TestShop.DailyAdViews, (await shop.PostAsync("sf/userState", new { aid = 1406 }, ann)).Data().Int("adCount"));
 
         var rewards = new List<(int Coins, int AdCount)>();
-        for (var i = 0; i < TestShop.DAILY_AD_VIEWS; i++)
+        for (var i = 0; i < TestShop.DailyAdViews; i++)
         {
             var data = (await shop.HostPostAsync("watchAd", null, ann)).Data();
-            Assert.Equal(TestShop.AD_REWARD, data.Int("reward"));
+            Assert.Equal(TestShop.AdReward, data.Int("reward"));
             rewards.Add((data.Int("coins"), data.Int("adCount")));
         }
         var refused = await shop.HostPostAsync("watchAd", null, ann);
 
         Assert.Equal([(120, 2), (140, 1), (160, 0)], rewards);
-        Assert.Equal((10002, ShopMessages.NO_AD_VIEWS_LEFT), (refused.Stat(), refused.Mess()));
+        Assert.Equal((10002, ShopMessages.NoAdViewsLeft), (refused.Stat(), refused.Mess()));
         Assert.Equal((160, 0), Coins(await shop.HostGetAsync("coins", ann)));
         Assert.Equal(0, (await shop.PostAsync("sf/userState", new { aid = 1406 }, ann)).Data().Int("adCount"));
 
         // 09:00 + 15 h is past midnight in the clock's time zone.
         shop.Clock.Advance(TimeSpan.FromHours(15));
-        Assert.Equal(TestShop.DAILY_AD_VIEWS, (await shop.PostAsync("sf/userState", new { aid = 1406 }, ann)).Data().Int("adCount"));
+        Assert.Equal(TestShop.DailyAdViews, (await shop.PostAsync("sf/userState", new { aid = 1406 }, ann)).Data().Int("adCount"));
         Assert.Equal(10000, (await shop.HostPostAsync("watchAd", null, ann)).Stat());
     }
 
@@ -44,8 +44,8 @@ public sealed class HostApiTests
         var bought = await shop.HostPostAsync("buyCoins", new { packId = 2 }, ann);
         var unknown = await shop.HostPostAsync("buyCoins", new { packId = 42 }, ann);
 
-        Assert.Equal((400, TestShop.DAILY_AD_VIEWS), Coins(bought));
-        Assert.Equal((10002, ShopMessages.COIN_PACK_NOT_FOUND), (unknown.Stat(), unknown.Mess()));
+        Assert.Equal((400, TestShop.DailyAdViews), Coins(bought));
+        Assert.Equal((10002, ShopMessages.CoinPackNotFound), (unknown.Stat(), unknown.Mess()));
         Assert.Equal(400, (await shop.HostGetAsync("coins", ann)).Data().Int("coins"));
     }
 
@@ -59,8 +59,8 @@ public sealed class HostApiTests
         var advert = await shop.HostPostAsync("watchAd", null, ann);
 
         Assert.Equal(int.MaxValue, pack.Data().Int("coins"));
-        Assert.Equal((10002, ShopMessages.COINS_AT_LIMIT), (advert.Stat(), advert.Mess()));
-        Assert.Equal(TestShop.DAILY_AD_VIEWS, (await shop.HostGetAsync("coins", ann)).Data().Int("adCount"));
+        Assert.Equal((10002, ShopMessages.CoinsAtLimit), (advert.Stat(), advert.Mess()));
+        Assert.Equal(TestShop.DailyAdViews, (await shop.HostGetAsync("coins", ann)).Data().Int("adCount"));
     }
 
     private static (int Coins, int AdCount) Coins(System.Text.Json.JsonElement reply) =>

@@ -1,11 +1,11 @@
 // Metrics in the Prometheus text format at "/metrics", only when the setting asks for them: the
 // requests by route, the shop's purchases by how they ended, the connections.
+namespace ShopServer.Tests.Operations;
+
 using System.Net;
 using System.Text.RegularExpressions;
 
-namespace ShopServer.Tests.Operations;
-
-[Collection(ProcessMetersCollection.NAME)]
+[Collection(ProcessMetersCollection.Name)]
 public sealed class MetricsTests
 {
     [Theory]

@@ -1,14 +1,14 @@
 // What an operator relies on: a database outage answered in the shop's envelope and logged once,
 // health and readiness for a load balancer, and replies that neither let browsers guess types nor
 // take their URLs from the Host header (the metrics: MetricsTests).
+namespace ShopServer.Tests.Operations;
+
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using ShopServer.Api;
-
-namespace ShopServer.Tests.Operations;
 
 public sealed class OperationsTests
 {
@@ -28,9 +28,9 @@ public sealed class OperationsTests
             {
                 using var response = await BuyAsync(shop, ann, 103);
                 Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
-                Assert.Equal(TimeSpan.FromSeconds(ReplyGuard.RETRY_AFTER_SECONDS), response.Headers.RetryAfter?.Delta);
+                Assert.Equal(TimeSpan.FromSeconds(ReplyGuard.RetryAfterSeconds), response.Headers.RetryAfter?.Delta);
                 var reply = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
-                Assert.Equal((10002, ShopMessages.SERVICE_UNAVAILABLE), (reply.Stat(), reply.Mess()));
+                Assert.Equal((10002, ShopMessages.ServiceUnavailable), (reply.Stat(), reply.Mess()));
             }
         }
         using (var after = await BuyAsync(shop, ann, 103)) Assert.Equal(HttpStatusCode.OK, after.StatusCode);
@@ -59,9 +59,9 @@ public sealed class OperationsTests
             using (var refused = await BuyAsync(shop, ann, 103))
             {
                 Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
-                Assert.Equal(TimeSpan.FromSeconds(ReplyGuard.RETRY_AFTER_SECONDS), refused.Headers.RetryAfter?.Delta);
+                Assert.Equal(TimeSpan.FromSeconds(ReplyGuard.RetryAfterSeconds), refused.Headers.RetryAfter?.Delta);
                 var reply = JsonDocument.Parse(await refused.Content.ReadAsStringAsync()).RootElement;
-                Assert.Equal((10002, ShopMessages.SERVICE_UNAVAILABLE), (reply.Stat(), reply.Mess()));
+                Assert.Equal((10002, ShopMessages.ServiceUnavailable), (reply.Stat(), reply.Mess()));
             }
             Assert.Equal(HttpStatusCode.OK, await StatusAsync(shop, "/healthz"));
 

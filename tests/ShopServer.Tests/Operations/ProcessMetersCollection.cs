@@ -3,8 +3,8 @@
 // test's server buying a part at the same time would count in this one's scrape.
 namespace ShopServer.Tests.Operations;
 
-[CollectionDefinition(NAME, DisableParallelization = true)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessMetersCollection
 {
-    public const string NAME = "Process-wide meters";
+    public const string Name = "Process-wide meters";
 }

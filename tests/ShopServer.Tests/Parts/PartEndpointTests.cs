@@ -1,7 +1,7 @@
 // The paged part list: following pageId walks a category once, in order; hasBuy is the asking user's.
-using System.Text.Json;
-
 namespace ShopServer.Tests.Parts;
+
+using System.Text.Json;
 
 public sealed class PartEndpointTests
 {
@@ -16,7 +16,7 @@ public sealed class PartEndpointTests
         var pageId = 1;
         for (var guard = 0; guard < 10; guard++)
         {
-            var data = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId, cid = FixtureCatalogue.HEAD }, user)).Data();
+            var data = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId, cid = FixtureCatalogue.Head }, user)).Data();
             var list = data.GetProperty("list").EnumerateArray().ToList();
             seen.AddRange(list.Select(p => p.Int("pid")));
             pages.Add((list.Count, data.GetProperty("hasData").GetBoolean(), data.GetProperty("hasNext").GetBoolean(), data.Int("pageId")));
@@ -34,12 +34,12 @@ public sealed class PartEndpointTests
         await using var shop = await TestShop.StartAsync();
         var user = await shop.SignInAsync("ann");
 
-        var list = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.HEAD }, user))
+        var list = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.Head }, user))
             .Data().GetProperty("list").EnumerateArray().ToList();
 
         var paid = list.Single(p => p.Int("pid") == 103);
-        Assert.Equal((FixtureCatalogue.HEAD, 1, 10, 0), (paid.Int("cid"), paid.Int("type"), paid.Int("price"), paid.Int("hasBuy")));
-        var typeTwo = list.Single(p => p.Int("pid") == FixtureCatalogue.TYPE_TWO_PART);
+        Assert.Equal((FixtureCatalogue.Head, 1, 10, 0), (paid.Int("cid"), paid.Int("type"), paid.Int("price"), paid.Int("hasBuy")));
+        var typeTwo = list.Single(p => p.Int("pid") == FixtureCatalogue.TypeTwoPart);
         Assert.Equal((2, 50), (typeTwo.Int("type"), typeTwo.Int("price")));
         Assert.Equal(shop.Host.ResourceBaseUrl + "parts/head/h3.json", paid.Str("curl"));
         Assert.Equal(shop.Host.ResourceBaseUrl + "parts/head/h3.simx", paid.Str("surl"));
@@ -50,8 +50,8 @@ public sealed class PartEndpointTests
     }
 
     [Theory]
-    [InlineData(FixtureCatalogue.EYES, 1, 1)]  // a category without parts
-    [InlineData(FixtureCatalogue.HEAD, 4, 4)]  // past the last page
+    [InlineData(FixtureCatalogue.Eyes, 1, 1)]  // a category without parts
+    [InlineData(FixtureCatalogue.Head, 4, 4)]  // past the last page
     [InlineData(99, 1, 1)]                     // no such category
     public async Task APageWithoutPartsSaysSo(int cid, int pageId, int expectedPageId)
     {
@@ -77,9 +77,9 @@ public sealed class PartEndpointTests
         await using var shop = await TestShop.StartAsync();
         var user = await shop.SignInAsync("ann");
 
-        var reply = await shop.PostAsync("sf/partList", new { aid = 1406, pageId, cid = FixtureCatalogue.HEAD }, user);
+        var reply = await shop.PostAsync("sf/partList", new { aid = 1406, pageId, cid = FixtureCatalogue.Head }, user);
 
-        Assert.Equal((10002, ShopServer.Api.ShopMessages.PAGE_INVALID), (reply.Stat(), reply.Mess()));
+        Assert.Equal((10002, ShopServer.Api.ShopMessages.PageInvalid), (reply.Stat(), reply.Mess()));
         Assert.False(reply.TryGetProperty("data", out _));
     }
 
@@ -92,7 +92,7 @@ public sealed class PartEndpointTests
         Assert.Equal(10000, (await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = 106 }, buyer)).Stat());
 
         async Task<int> HasBuy(TestUser user) =>
-            (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.HEAD }, user))
+            (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.Head }, user))
                 .Data().GetProperty("list").EnumerateArray().Single(p => p.Int("pid") == 106).Int("hasBuy");
 
         Assert.Equal(1, await HasBuy(buyer));
@@ -105,7 +105,7 @@ public sealed class PartEndpointTests
         await using var shop = await TestShop.StartAsync(configure: o => o.PublicResourceBaseUrl = "https://cdn.example.test/quarn/public");
         var user = await shop.SignInAsync("ann");
 
-        var part = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.HEAD }, user))
+        var part = (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.Head }, user))
             .Data().GetProperty("list")[0];
 
         Assert.Equal("https://cdn.example.test/quarn/public/parts/head/h1.png", part.Str("purl"));

@@ -1,8 +1,8 @@
 // Runs the server program's "parts" verb in this process on a test folder's catalogue and database,
 // as an operator would on the command line, and keeps what it printed.
-using ShopServer.Publishing;
-
 namespace ShopServer.Tests.Publishing;
+
+using ShopServer.Publishing;
 
 internal sealed record PartsVerb(int Exit, string Output, string Error)
 {

@@ -7,10 +7,10 @@ namespace ShopServer.Tests.Publishing;
 
 public sealed class PartsVerbTests
 {
-    private const int PUBLISHED = 10001;
+    private const int Published = 10001;
 
     private static async Task<List<System.Text.Json.JsonElement>> HairAsync(TestShop shop, TestUser user) =>
-        (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.HAIR }, user))
+        (await shop.PostAsync("sf/partList", new { aid = 1406, pageId = 1, cid = FixtureCatalogue.Hair }, user))
             .Data().GetProperty("list").EnumerateArray().ToList();
 
     [Fact]
@@ -24,25 +24,25 @@ public sealed class PartsVerbTests
         var add = await PartsVerb.RunAsync(shop.Folder, "add", "--category", "hair", "--price", "50", "--name", "Top hat", model);
 
         Assert.True(add.Exit == 0, add.Error);
-        Assert.Contains($"Published part {PUBLISHED} \"Top hat\" in hair (发型), 50 coins", add.Output);
+        Assert.Contains($"Published part {Published} \"Top hat\" in hair (发型), 50 coins", add.Output);
         var listed = (await HairAsync(shop, ann)).Last();
-        Assert.Equal((PUBLISHED, 1, 50, 0), (listed.Int("pid"), listed.Int("type"), listed.Int("price"), listed.Int("hasBuy")));
+        Assert.Equal((Published, 1, 50, 0), (listed.Int("pid"), listed.Int("type"), listed.Int("price"), listed.Int("hasBuy")));
         foreach (var url in new[] { listed.Str("curl"), listed.Str("surl"), listed.Str("purl") })
         {
             using var file = await shop.Http.GetAsync(url);
             Assert.True(file.IsSuccessStatusCode, url);
         }
-        Assert.Equal(10000, (await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = PUBLISHED }, ann)).Stat());
+        Assert.Equal(10000, (await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = Published }, ann)).Stat());
 
-        var remove = await PartsVerb.RunAsync(shop.Folder, "remove", PUBLISHED.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var remove = await PartsVerb.RunAsync(shop.Folder, "remove", Published.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.Contains("is hidden, not deleted: 1 user(s) bought it", remove.Output);
-        Assert.DoesNotContain(await HairAsync(shop, ann), p => p.Int("pid") == PUBLISHED);
-        Assert.Equal(1, shop.QueryLong($"SELECT COUNT(*) FROM parts WHERE pid = {PUBLISHED}"));
+        Assert.DoesNotContain(await HairAsync(shop, ann), p => p.Int("pid") == Published);
+        Assert.Equal(1, shop.QueryLong($"SELECT COUNT(*) FROM parts WHERE pid = {Published}"));
 
         Assert.Equal(0, (await PartsVerb.RunAsync(shop.Folder, "set", "10001", "--visible", "--free")).Exit);
 
-        var shown = (await HairAsync(shop, ann)).Single(p => p.Int("pid") == PUBLISHED);
+        var shown = (await HairAsync(shop, ann)).Single(p => p.Int("pid") == Published);
         Assert.Equal((0, 0, 1), (shown.Int("type"), shown.Int("price"), shown.Int("hasBuy")));
     }
 
@@ -61,14 +61,14 @@ public sealed class PartsVerbTests
         {
             var bob = await second.SignInAsync("bob");
             var hair = await HairAsync(second, bob);
-            Assert.Equal([401, 403, 402, PUBLISHED], hair.Select(p => p.Int("pid")));
+            Assert.Equal([401, 403, 402, Published], hair.Select(p => p.Int("pid")));
             Assert.Equal(7, hair[0].Int("price"));
 
             var seed = await PartsVerb.RunAsync(folder, "seed");
 
             Assert.True(seed.Exit == 0, seed.Error);
             hair = await HairAsync(second, bob);
-            Assert.Equal([401, 403, 402, PUBLISHED], hair.Select(p => p.Int("pid")));
+            Assert.Equal([401, 403, 402, Published], hair.Select(p => p.Int("pid")));
             Assert.Equal(0, hair[0].Int("price"));
         }
     }

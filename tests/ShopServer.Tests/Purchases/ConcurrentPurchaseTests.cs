@@ -1,22 +1,22 @@
 // Many users buying at once, on one server or on two servers sharing one PostgreSQL database: every
 // reply agrees with the database, nobody is charged twice or goes below zero, no purchase is lost,
 // no part is owned twice, and an SQLite file passes its integrity check.
+namespace ShopServer.Tests.Purchases;
+
 using System.Collections.Concurrent;
 using ShopServer.Api;
 
-namespace ShopServer.Tests.Purchases;
-
 public sealed class ConcurrentPurchaseTests
 {
-    private const int USERS = 50;
-    private const int PURCHASES_PER_USER = 20;
+    private const int Users = 50;
+    private const int PurchasesPerUser = 20;
 
     [Fact]
     public async Task FiftyUsersBuyingTwentyTimesAtOnceEndConsistent()
     {
         await using var shop = await TestShop.StartAsync();
         var users = new List<TestUser>();
-        for (var i = 0; i < USERS; i++) users.Add(await shop.SignInAsync($"user{i}"));
+        for (var i = 0; i < Users; i++) users.Add(await shop.SignInAsync($"user{i}"));
 
         var replies = await BuyAllAtOnceAsync(users, _ => shop);
 
@@ -35,7 +35,7 @@ public sealed class ConcurrentPurchaseTests
             await using var first = await TestShop.StartAsync(firstFolder);
             await using var second = await TestShop.StartAsync(secondFolder, o => o.UploadsDirectory = first.Host.Paths.UploadsDirectory);
             var users = new List<TestUser>();
-            for (var i = 0; i < USERS; i++) users.Add(await (i % 2 == 0 ? first : second).SignInAsync($"user{i}"));
+            for (var i = 0; i < Users; i++) users.Add(await (i % 2 == 0 ? first : second).SignInAsync($"user{i}"));
 
             // A session, an upload and a work made on one server are good on the other.
             var pic = (await first.UploadAsync(TestFiles.Png, "upload.png")).Str("path");
@@ -63,7 +63,7 @@ public sealed class ConcurrentPurchaseTests
     {
         var replies = new ConcurrentBag<(int Uid, int Pid, int Stat, string? Mess, int Coins)>();
         var start = new TaskCompletionSource();
-        var tasks = users.SelectMany((user, u) => Enumerable.Range(0, PURCHASES_PER_USER).Select(async n =>
+        var tasks = users.SelectMany((user, u) => Enumerable.Range(0, PurchasesPerUser).Select(async n =>
         {
             var pid = FixtureCatalogue.PaidHeadParts[(n * 3 + u) % FixtureCatalogue.PaidHeadParts.Length];
             await start.Task;
@@ -72,7 +72,7 @@ public sealed class ConcurrentPurchaseTests
         })).ToList();
         start.SetResult();
         await Task.WhenAll(tasks);
-        Assert.Equal(USERS * PURCHASES_PER_USER, replies.Count);
+        Assert.Equal(Users * PurchasesPerUser, replies.Count);
         return [.. replies];
     }
 
@@ -88,16 +88,16 @@ public sealed class ConcurrentPurchaseTests
             // No lost purchase and no double charge: one success per recorded part, the balance is
             // the start less exactly the recorded prices, and never below zero.
             Assert.Equal(bought.Select(b => b.Pid).Order(), successes.Select(s => s.Pid).Order());
-            Assert.Equal(TestShop.STARTING_COINS - bought.Sum(b => b.Price), coins);
+            Assert.Equal(TestShop.StartingCoins - bought.Sum(b => b.Price), coins);
             Assert.True(coins >= 0);
             // Each success reported the balance right after it, so the balances count down by price.
             var balances = successes.Select(s => s.Coins).OrderDescending().ToList();
             Assert.Equal(balances.Count, balances.Distinct().Count());
-            Assert.Equal(coins, balances.LastOrDefault(TestShop.STARTING_COINS));
+            Assert.Equal(coins, balances.LastOrDefault(TestShop.StartingCoins));
             // A refusal for want of coins was true when made, and balances only fall.
-            Assert.All(mine.Where(r => r.Mess == ShopMessages.NOT_ENOUGH_COINS), r => Assert.True(coins < FixtureCatalogue.PriceOf(r.Pid)));
-            Assert.All(mine.Where(r => r.Mess == ShopMessages.ALREADY_BOUGHT), r => Assert.Contains(bought, b => b.Pid == r.Pid));
-            Assert.All(mine, r => Assert.True(r.Stat == 10000 || r.Mess is ShopMessages.NOT_ENOUGH_COINS or ShopMessages.ALREADY_BOUGHT, r.Mess));
+            Assert.All(mine.Where(r => r.Mess == ShopMessages.NotEnoughCoins), r => Assert.True(coins < FixtureCatalogue.PriceOf(r.Pid)));
+            Assert.All(mine.Where(r => r.Mess == ShopMessages.AlreadyBought), r => Assert.Contains(bought, b => b.Pid == r.Pid));
+            Assert.All(mine, r => Assert.True(r.Stat == 10000 || r.Mess is ShopMessages.NotEnoughCoins or ShopMessages.AlreadyBought, r.Mess));
         }
     }
 }

@@ -1,20 +1,20 @@
 // A server killed (SIGKILL) while purchases stream in keeps every purchase it acknowledged, whole:
 // started again over the same data, each acknowledged purchase is recorded, each balance is the
 // starting coins less exactly what the recorded purchases cost, and the file passes its check.
+namespace ShopServer.Tests.Purchases;
+
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 
-namespace ShopServer.Tests.Purchases;
-
 public sealed class KilledServerTests
 {
     // Enough purchases that the kill, however fast the server, comes before the last of them.
-    private const int USERS = 128;
-    private const int STARTING_COINS = 1000;
+    private const int Users = 128;
+    private const int StartingCoins = 1000;
 
     // Acknowledged purchases before the kill.
-    private const int KILL_AFTER = 64;
+    private const int KillAfter = 64;
 
     [Fact]
     public async Task EveryPurchaseAcknowledgedBeforeAKillIsKept()
@@ -22,12 +22,12 @@ public sealed class KilledServerTests
         using var folder = new TestFolder();
         var acknowledged = new ConcurrentBag<(int Uid, int Pid)>();
         var users = new List<TestUser>();
-        using (var server = await StandaloneServer.StartAsync(folder, "--Shop:StartingCoins", $"{STARTING_COINS}",
+        using (var server = await StandaloneServer.StartAsync(folder, "--Shop:StartingCoins", $"{StartingCoins}",
                    "--Shop:SignInsPerMinute", "1000", "--Shop:SignUpsPerHour", "1000"))
         // Within the server's connections per address; the requests beyond them wait their turn.
         using (var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = server.Url })
         {
-            users.AddRange(await Task.WhenAll(Enumerable.Range(0, USERS).Select(i => SignInAsync(http, $"buyer{i}"))));
+            users.AddRange(await Task.WhenAll(Enumerable.Range(0, Users).Select(i => SignInAsync(http, $"buyer{i}"))));
             var enough = new TaskCompletionSource();
             var buyers = users.Select(user => Task.Run(async () =>
             {
@@ -42,15 +42,15 @@ public sealed class KilledServerTests
                         // The server is gone: what it answered before is what counts.
                         return;
                     }
-                    if (acknowledged.Count >= KILL_AFTER) enough.TrySetResult();
+                    if (acknowledged.Count >= KillAfter) enough.TrySetResult();
                 }
             })).ToList();
             await Task.WhenAny(enough.Task, Task.WhenAll(buyers));
             server.Kill();
             await Task.WhenAll(buyers);
         }
-        Assert.True(acknowledged.Count >= KILL_AFTER);
-        Assert.True(acknowledged.Count < USERS * FixtureCatalogue.PaidHeadParts.Length, "The kill came after every purchase; nothing was cut off.");
+        Assert.True(acknowledged.Count >= KillAfter);
+        Assert.True(acknowledged.Count < Users * FixtureCatalogue.PaidHeadParts.Length, "The kill came after every purchase; nothing was cut off.");
 
         await using var shop = await TestShop.StartAsync(folder);
         var recorded = shop.QueryRows("SELECT uid, pid FROM purchases").Select(r => ((int)r[0], (int)r[1])).ToHashSet();
@@ -58,7 +58,7 @@ public sealed class KilledServerTests
         foreach (var user in users)
         {
             var spent = recorded.Where(r => r.Item1 == user.Uid).Sum(r => FixtureCatalogue.PriceOf(r.Item2));
-            Assert.Equal(STARTING_COINS - spent, shop.QueryLong($"SELECT coins FROM users WHERE uid = {user.Uid}"));
+            Assert.Equal(StartingCoins - spent, shop.QueryLong($"SELECT coins FROM users WHERE uid = {user.Uid}"));
         }
         if (shop.IsSqlite) Assert.Equal("ok", shop.QueryText("PRAGMA integrity_check"));
     }

@@ -1,7 +1,7 @@
 // The purchase rules: a paid part is bought once, for its price; every refusal charges nothing.
-using ShopServer.Api;
-
 namespace ShopServer.Tests.Purchases;
+
+using ShopServer.Api;
 
 public sealed class PurchaseTests
 {
@@ -15,17 +15,17 @@ public sealed class PurchaseTests
         var second = await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = 109 }, ann);
 
         Assert.Equal((10000, 70), (first.Stat(), first.Data().Int("coins")));
-        Assert.Equal((10002, ShopMessages.ALREADY_BOUGHT), (second.Stat(), second.Mess()));
+        Assert.Equal((10002, ShopMessages.AlreadyBought), (second.Stat(), second.Mess()));
         Assert.False(second.TryGetProperty("data", out _));
         Assert.Equal(70, (await shop.HostGetAsync("coins", ann)).Data().Int("coins"));
         Assert.Equal(1, shop.QueryLong($"SELECT COUNT(*) FROM purchases WHERE uid = {ann.Uid}"));
     }
 
     [Theory]
-    [InlineData(FixtureCatalogue.FREE_PART, ShopMessages.PART_IS_FREE)]
-    [InlineData(FixtureCatalogue.TYPE_TWO_PART, ShopMessages.PART_IS_FREE)]
-    [InlineData(999, ShopMessages.PART_NOT_FOUND)]
-    [InlineData(FixtureCatalogue.EXPENSIVE_PART, ShopMessages.NOT_ENOUGH_COINS)]
+    [InlineData(FixtureCatalogue.FreePart, ShopMessages.PartIsFree)]
+    [InlineData(FixtureCatalogue.TypeTwoPart, ShopMessages.PartIsFree)]
+    [InlineData(999, ShopMessages.PartNotFound)]
+    [InlineData(FixtureCatalogue.ExpensivePart, ShopMessages.NotEnoughCoins)]
     public async Task ARefusedPurchaseSaysWhyAndChargesNothing(int partId, string mess)
     {
         await using var shop = await TestShop.StartAsync();
@@ -34,17 +34,17 @@ public sealed class PurchaseTests
         var reply = await shop.PostAsync("sf/buyPart", new { aid = 1406, partId }, ann);
 
         Assert.Equal((10002, mess), (reply.Stat(), reply.Mess()));
-        Assert.Equal(TestShop.STARTING_COINS, shop.QueryLong($"SELECT coins FROM users WHERE uid = {ann.Uid}"));
+        Assert.Equal(TestShop.StartingCoins, shop.QueryLong($"SELECT coins FROM users WHERE uid = {ann.Uid}"));
         Assert.Equal(0, shop.QueryLong("SELECT COUNT(*) FROM purchases"));
     }
 
     [Fact]
     public async Task ABalanceEqualToThePriceBuysThePartAndLeavesZero()
     {
-        await using var shop = await TestShop.StartAsync(configure: o => o.StartingCoins = FixtureCatalogue.EXPENSIVE_PRICE);
+        await using var shop = await TestShop.StartAsync(configure: o => o.StartingCoins = FixtureCatalogue.ExpensivePrice);
         var ann = await shop.SignInAsync("ann");
 
-        var reply = await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = FixtureCatalogue.EXPENSIVE_PART }, ann);
+        var reply = await shop.PostAsync("sf/buyPart", new { aid = 1406, partId = FixtureCatalogue.ExpensivePart }, ann);
 
         Assert.Equal((10000, 0), (reply.Stat(), reply.Data().Int("coins")));
     }

@@ -1,7 +1,7 @@
 // The resource server: files of the catalogue folder by their paths, and nothing else.
-using System.Net;
-
 namespace ShopServer.Tests.Resources;
+
+using System.Net;
 
 public sealed class ResourceTests
 {

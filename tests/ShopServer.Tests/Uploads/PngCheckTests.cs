@@ -1,9 +1,9 @@
 // The streaming PNG check: pictures the workshop writes pass at any accepted size; a file that is
 // cut, corrupted, inflates to the wrong size or breaks the format's rules is refused.
+namespace ShopServer.Tests.Uploads;
+
 using ShopServer.Uploads;
 using static ShopServer.Tests.Uploads.TestPictures;
-
-namespace ShopServer.Tests.Uploads;
 
 public sealed class PngCheckTests
 {
@@ -14,7 +14,7 @@ public sealed class PngCheckTests
         { "screenshot, RGBA", Screenshot },
         { "screenshot wider than 2048, RGB", Encoded(3840, 4) },
         { "screenshot taller than 2048", Encoded(2, 2160) },
-        { "screenshot at the size limit", Encoded(UploadInspector.MAX_PICTURE_SIDE, 1) },
+        { "screenshot at the size limit", Encoded(UploadInspector.MaxPictureSide, 1) },
         { "image data over three chunks", Built(Header(7, 5), ImageData(Rows(7, 5, filter: 4), chunks: 3)) },
         { "palette picture", Built(Header(3, 2, colourType: 3), [Chunk("PLTE", [1, 2, 3, 4, 5, 6]), .. ImageData(Rows(3, 2, filter: 1))]) },
         { "text chunk before the data", Built(Header(2, 2), [Chunk("tEXt", "Title\0x"u8.ToArray()), .. ImageData(Rows(2, 2))]) },
@@ -38,8 +38,8 @@ public sealed class PngCheckTests
         { "a chunk after the end chunk", [.. Screenshot, .. Chunk("tEXt", "a\0b"u8.ToArray())] },
         { "zero width", Built(Header(0, 3), ImageData([])) },
         { "zero height", Built(Header(3, 0), ImageData([])) },
-        { "wider than the limit", Encoded(UploadInspector.MAX_PICTURE_SIDE + 1, 1) },
-        { "taller than the limit", Built(Header(1, UploadInspector.MAX_PICTURE_SIDE + 1), ImageData(new byte[2 * (UploadInspector.MAX_PICTURE_SIDE + 1)])) },
+        { "wider than the limit", Encoded(UploadInspector.MaxPictureSide + 1, 1) },
+        { "taller than the limit", Built(Header(1, UploadInspector.MaxPictureSide + 1), ImageData(new byte[2 * (UploadInspector.MaxPictureSide + 1)])) },
         { "RGB at 4 bits", Built(Header(2, 2, bitDepth: 4, colourType: 2), ImageData(Rows(3, 2))) },
         { "unknown compression method", WithHeaderByte(Built(Header(2, 2), ImageData(Rows(2, 2))), 10, 1) },
         { "unknown interlace method", Built(Header(2, 2, interlace: 2), ImageData(Rows(2, 2))) },
@@ -60,12 +60,12 @@ public sealed class PngCheckTests
     [Theory]
     [MemberData(nameof(Accepted))]
     public void AWholePictureIsAccepted(string why, byte[] file) =>
-        Assert.True(PngCheck.IsWholePicture(new MemoryStream(file), UploadInspector.MAX_PICTURE_SIDE, CancellationToken.None), why);
+        Assert.True(PngCheck.IsWholePicture(new MemoryStream(file), UploadInspector.MaxPictureSide, CancellationToken.None), why);
 
     [Theory]
     [MemberData(nameof(Refused))]
     public void ABrokenOrOversizedPictureIsRefused(string why, byte[] file) =>
-        Assert.False(PngCheck.IsWholePicture(new MemoryStream(file), UploadInspector.MAX_PICTURE_SIDE, CancellationToken.None), why);
+        Assert.False(PngCheck.IsWholePicture(new MemoryStream(file), UploadInspector.MaxPictureSide, CancellationToken.None), why);
 
     private static byte[] SplitImageData()
     {

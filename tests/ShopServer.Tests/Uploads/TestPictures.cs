@@ -1,11 +1,11 @@
 // PNG pictures for the upload checks: ones the workshop's own encoder writes, and hand-built ones
 // whose chunks and rows can be made wrong in one place.
+namespace ShopServer.Tests.Uploads;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using Engine.Rendering;
-
-namespace ShopServer.Tests.Uploads;
 
 internal static class TestPictures
 {

@@ -1,10 +1,10 @@
 // The guards of the anonymous upload endpoint: a rate limit per client address, a quota of bytes
 // that no work refers to, and a sweep of old unused uploads and partial files.
+namespace ShopServer.Tests.Uploads;
+
 using ShopServer.Api;
 using ShopServer.Uploads;
 using Microsoft.Extensions.DependencyInjection;
-
-namespace ShopServer.Tests.Uploads;
 
 public sealed class UploadGuardTests
 {
@@ -17,7 +17,7 @@ public sealed class UploadGuardTests
         for (var i = 0; i < 5; i++) replies.Add(await shop.UploadAsync(TestFiles.Png, "upload.png"));
 
         Assert.Equal([10000, 10000, 10000, 10002, 10002], replies.Select(r => r.Stat()));
-        Assert.Equal(ShopMessages.UPLOADS_TOO_FREQUENT, replies[3].Mess());
+        Assert.Equal(ShopMessages.UploadsTooFrequent, replies[3].Mess());
         Assert.Equal(3, Directory.GetFiles(shop.Host.Paths.UploadsDirectory).Length);
         Assert.Equal(3, shop.QueryLong("SELECT COUNT(*) FROM uploads"));
     }
@@ -64,7 +64,7 @@ public sealed class UploadGuardTests
     [Fact]
     public async Task UploadsNoWorkUsesAreCappedInTotalAndAWorkFreesItsShare()
     {
-        const int size = TestShop.MAX_UPLOAD_BYTES - 100;
+        const int size = TestShop.MaxUploadBytes - 100;
         await using var shop = await TestShop.StartAsync(configure: o => o.MaxUnreferencedUploadBytes = 2 * size + 200);
         var ann = await shop.SignInAsync("ann");
 
@@ -76,7 +76,7 @@ public sealed class UploadGuardTests
         var afterTheWork = await shop.UploadAsync(TestFiles.PngOfLength(size), "upload.png");
 
         Assert.Equal([10000, 10000, 10000], new[] { pic, second, xml }.Select(r => r.Stat()));
-        Assert.Equal((10002, ShopMessages.UPLOAD_SPACE_FULL), (refused.Stat(), refused.Mess()));
+        Assert.Equal((10002, ShopMessages.UploadSpaceFull), (refused.Stat(), refused.Mess()));
         Assert.Equal(10000, afterTheWork.Stat());
         Assert.Equal(4, Directory.GetFiles(shop.Host.Paths.UploadsDirectory).Length);
     }
@@ -84,7 +84,7 @@ public sealed class UploadGuardTests
     [Fact]
     public async Task OneAddressHoldsOnlyItsShareOfTheQuota()
     {
-        const int size = TestShop.MAX_UPLOAD_BYTES - 100;
+        const int size = TestShop.MaxUploadBytes - 100;
         await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUnreferencedUploadBytesPerAddress, o.TrustedProxies) = (2 * size + 200, ["127.0.0.1"]));
 
         var stats = new List<(string, int, string?)>();
@@ -100,7 +100,7 @@ public sealed class UploadGuardTests
 
         // An IPv6 client counts by its /64 network.
         Assert.Equal([10000, 10000, 10002, 10000, 10000, 10002, 10000], stats.Select(s => s.Item2));
-        Assert.Equal(ShopMessages.UPLOAD_SHARE_FULL, stats[2].Item3);
+        Assert.Equal(ShopMessages.UploadShareFull, stats[2].Item3);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class UploadGuardTests
 
         var reply = await shop.UploadAsync(TestFiles.PngOfLength(timesTheLimit * limit), "upload.png");
 
-        Assert.Equal((10002, ShopMessages.FILE_TOO_LARGE), (reply.Stat(), reply.Mess()));
+        Assert.Equal((10002, ShopMessages.FileTooLarge), (reply.Stat(), reply.Mess()));
         Assert.Empty(Directory.GetFiles(shop.Host.Paths.IncomingDirectory));
     }
 

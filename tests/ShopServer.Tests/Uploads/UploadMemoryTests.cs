@@ -3,36 +3,36 @@
 // allocations count.
 namespace ShopServer.Tests.Uploads;
 
-[Collection(AllocationCollection.NAME)]
+[Collection(AllocationCollection.Name)]
 public sealed class UploadMemoryTests
 {
-    private const int SIZE = 1024 * 1024;
-    private const int CONCURRENT = 16;
+    private const int Size = 1024 * 1024;
+    private const int Concurrent = 16;
 
     [Fact]
     public async Task ManyLargeUploadsAtOnceAllocateLessThanAFractionOfTheirSize()
     {
         await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.ConcurrentUploadsPerAddress, o.MaxUnreferencedUploadBytes, o.MaxUnreferencedUploadBytesPerAddress)
-            = (SIZE, CONCURRENT * 2, CONCURRENT, SIZE * CONCURRENT * 2, SIZE * CONCURRENT * 2));
-        var content = TestFiles.PngOfLength(SIZE);
+            = (Size, Concurrent * 2, Concurrent, Size * Concurrent * 2, Size * Concurrent * 2));
+        var content = TestFiles.PngOfLength(Size);
         // A first round fills the server's and the client's buffer pools, which are then reused.
-        await Task.WhenAll(Enumerable.Range(0, CONCURRENT).Select(_ => shop.UploadAsync(content, "warm-up.png")));
+        await Task.WhenAll(Enumerable.Range(0, Concurrent).Select(_ => shop.UploadAsync(content, "warm-up.png")));
 
         var before = GC.GetTotalAllocatedBytes(precise: true);
-        var replies = await Task.WhenAll(Enumerable.Range(0, CONCURRENT).Select(_ => shop.UploadAsync(content, "upload.png")));
+        var replies = await Task.WhenAll(Enumerable.Range(0, Concurrent).Select(_ => shop.UploadAsync(content, "upload.png")));
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
 
         Assert.All(replies, r => Assert.Equal(10000, r.Stat()));
         // Held in memory, each upload would allocate at least its size once; streamed, a buffer or two.
         // The count is the whole process's (the servers' timers and pools too), so the bound leaves room.
-        Assert.True(allocated < (long)SIZE * CONCURRENT * 3 / 4, $"{allocated / 1024} KiB allocated for {CONCURRENT} uploads of {SIZE / 1024} KiB");
+        Assert.True(allocated < (long)Size * Concurrent * 3 / 4, $"{allocated / 1024} KiB allocated for {Concurrent} uploads of {Size / 1024} KiB");
     }
 
     [Fact]
     public async Task ManyPicturesOfTheLargestSizeAtOnceAreCheckedWithoutHoldingTheirPixels()
     {
         const int pictures = 64;
-        const int side = ShopServer.Uploads.UploadInspector.MAX_PICTURE_SIDE;
+        const int side = ShopServer.Uploads.UploadInspector.MaxPictureSide;
         var picture = TestPictures.Encoded(side, side);
         await using var shop = await TestShop.StartAsync(configure: o => (o.MaxUploadBytes, o.UploadBurst, o.ConcurrentUploadsPerAddress, o.MaxUnreferencedUploadBytes, o.MaxUnreferencedUploadBytesPerAddress)
             = (picture.Length, pictures * 2, pictures, (long)picture.Length * pictures * 2, (long)picture.Length * pictures * 2));

@@ -1,9 +1,9 @@
 // Uploads: PNG and XML taken by content, stored under names the server makes and served back;
 // everything else refused with a message and nothing stored.
+namespace ShopServer.Tests.Uploads;
+
 using System.Text;
 using ShopServer.Api;
-
-namespace ShopServer.Tests.Uploads;
 
 public sealed class UploadTests
 {
@@ -38,34 +38,34 @@ public sealed class UploadTests
     {
         await using var shop = await TestShop.StartAsync();
 
-        var reply = await shop.UploadAsync(TestFiles.PngOfLength(TestShop.MAX_UPLOAD_BYTES), "upload.png");
+        var reply = await shop.UploadAsync(TestFiles.PngOfLength(TestShop.MaxUploadBytes), "upload.png");
 
         Assert.Equal(10000, reply.Stat());
     }
 
     public static TheoryData<string, byte[], string, string> Rejected() => new()
     {
-        { "one byte over the limit", TestFiles.PngOfLength(TestShop.MAX_UPLOAD_BYTES + 1), "file", ShopMessages.FILE_TOO_LARGE },
-        { "far over the limit", TestFiles.PngOfLength(TestShop.MAX_UPLOAD_BYTES * 40), "file", ShopMessages.FILE_TOO_LARGE },
-        { "text named .png", Encoding.UTF8.GetBytes("hello, not a picture"), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "empty file", [], "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "PNG signature only", TestFiles.Png[..8], "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "XML not closed", Encoding.UTF8.GetBytes("<figure><part>"), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "one byte over the limit", TestFiles.PngOfLength(TestShop.MaxUploadBytes + 1), "file", ShopMessages.FileTooLarge },
+        { "far over the limit", TestFiles.PngOfLength(TestShop.MaxUploadBytes * 40), "file", ShopMessages.FileTooLarge },
+        { "text named .png", Encoding.UTF8.GetBytes("hello, not a picture"), "file", ShopMessages.FileTypeNotAllowed },
+        { "empty file", [], "file", ShopMessages.FileTypeNotAllowed },
+        { "PNG signature only", TestFiles.Png[..8], "file", ShopMessages.FileTypeNotAllowed },
+        { "XML not closed", Encoding.UTF8.GetBytes("<figure><part>"), "file", ShopMessages.FileTypeNotAllowed },
         {
             "XML with an entity declaration",
             Encoding.UTF8.GetBytes("""<?xml version="1.0"?><!DOCTYPE a [<!ENTITY e SYSTEM "file:///etc/passwd">]><a>&e;</a>"""),
-            "file", ShopMessages.FILE_TYPE_NOT_ALLOWED
+            "file", ShopMessages.FileTypeNotAllowed
         },
-        { "wrong field name", TestFiles.Png, "picture", ShopMessages.NO_FILE },
-        { "XML with a document type", Encoding.UTF8.GetBytes("""<?xml version="1.0"?><!DOCTYPE a><a/>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "XML with a script", Encoding.UTF8.GetBytes("""<a><script>alert(1)</script></a>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "XHTML", Encoding.UTF8.GetBytes("""<html xmlns="http://www.w3.org/1999/xhtml"><body onload="alert(1)"/></html>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "SVG", Encoding.UTF8.GetBytes("""<svg xmlns="http://www.w3.org/2000/svg" onload="alert(1)"/>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "XML with a style sheet", Encoding.UTF8.GetBytes("""<?xml-stylesheet type="text/xsl" href="x.xsl"?><a/>"""), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "PNG header and nothing after", TestFiles.Png[..33], "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "PNG cut in its image data", TestFiles.Png[..50], "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "PNG with broken image data", CorruptImageData(), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
-        { "PNG larger than the picture limit", HugePngHeader(), "file", ShopMessages.FILE_TYPE_NOT_ALLOWED },
+        { "wrong field name", TestFiles.Png, "picture", ShopMessages.NoFile },
+        { "XML with a document type", Encoding.UTF8.GetBytes("""<?xml version="1.0"?><!DOCTYPE a><a/>"""), "file", ShopMessages.FileTypeNotAllowed },
+        { "XML with a script", Encoding.UTF8.GetBytes("""<a><script>alert(1)</script></a>"""), "file", ShopMessages.FileTypeNotAllowed },
+        { "XHTML", Encoding.UTF8.GetBytes("""<html xmlns="http://www.w3.org/1999/xhtml"><body onload="alert(1)"/></html>"""), "file", ShopMessages.FileTypeNotAllowed },
+        { "SVG", Encoding.UTF8.GetBytes("""<svg xmlns="http://www.w3.org/2000/svg" onload="alert(1)"/>"""), "file", ShopMessages.FileTypeNotAllowed },
+        { "XML with a style sheet", Encoding.UTF8.GetBytes("""<?xml-stylesheet type="text/xsl" href="x.xsl"?><a/>"""), "file", ShopMessages.FileTypeNotAllowed },
+        { "PNG header and nothing after", TestFiles.Png[..33], "file", ShopMessages.FileTypeNotAllowed },
+        { "PNG cut in its image data", TestFiles.Png[..50], "file", ShopMessages.FileTypeNotAllowed },
+        { "PNG with broken image data", CorruptImageData(), "file", ShopMessages.FileTypeNotAllowed },
+        { "PNG larger than the picture limit", HugePngHeader(), "file", ShopMessages.FileTypeNotAllowed },
     };
 
     /// <summary>The test PNG with its compressed image data overwritten.</summary>
@@ -118,7 +118,7 @@ public sealed class UploadTests
         var reply = await shop.UploadRawAsync(Encoding.UTF8.GetBytes(body), $"multipart/form-data; boundary={boundary}");
 
         Assert.True(reply.Stat() == 10002, why);
-        Assert.Contains(reply.Mess(), new[] { ShopMessages.UPLOAD_BROKEN, ShopMessages.NO_FILE });
+        Assert.Contains(reply.Mess(), new[] { ShopMessages.UploadBroken, ShopMessages.NoFile });
         Assert.DoesNotContain(shop.LogLines, l => l.Contains(" 500 ") || l.Contains("   at ") || l.Contains("Exception"));
         Assert.True(shop.LogLines.Count(l => l.Contains("malformed upload")) <= 1, string.Join("\n", shop.LogLines));
         Assert.Contains(shop.LogLines, l => l.Contains("POST /quarn_studio_1/common/upload.do 200 "));
@@ -135,6 +135,6 @@ public sealed class UploadTests
             new ByteArrayContent(TestFiles.Png));
         using var reply = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
 
-        Assert.Equal((10002, ShopMessages.NO_FILE), (reply.RootElement.Stat(), reply.RootElement.Mess()));
+        Assert.Equal((10002, ShopMessages.NoFile), (reply.RootElement.Stat(), reply.RootElement.Mess()));
     }
 }

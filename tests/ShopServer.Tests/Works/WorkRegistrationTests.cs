@@ -1,20 +1,20 @@
 // What a registration may name, checked before any of its files is read: parts of their slots' categories
 // that are free or bought, and uploads no other work holds; the same registration sent again answers
 // with the work it registered.
-using ShopServer.Api;
-
 namespace ShopServer.Tests.Works;
+
+using ShopServer.Api;
 
 public sealed class WorkRegistrationTests
 {
     public static TheoryData<string, object, string> RefusedParts() => new()
     {
-        { "a paid head not bought", new { headId = FixtureCatalogue.PaidHeadParts[0] }, ShopMessages.WORK_PART_NOT_BOUGHT },
-        { "a body part as the head", new { headId = 201 }, ShopMessages.WORK_PART_INVALID },
-        { "a head part as the accessory", new { accId = FixtureCatalogue.FREE_PART }, ShopMessages.WORK_PART_INVALID },
-        { "an id no part has", new { trunkId = 999 }, ShopMessages.WORK_PART_INVALID },
-        { "a negative id", new { eyeId = -1 }, ShopMessages.WORK_PART_INVALID },
-        { "hair in a slot", new { handId = FixtureCatalogue.SHORT_HAIR }, ShopMessages.WORK_PART_INVALID },
+        { "a paid head not bought", new { headId = FixtureCatalogue.PaidHeadParts[0] }, ShopMessages.WorkPartNotBought },
+        { "a body part as the head", new { headId = 201 }, ShopMessages.WorkPartInvalid },
+        { "a head part as the accessory", new { accId = FixtureCatalogue.FreePart }, ShopMessages.WorkPartInvalid },
+        { "an id no part has", new { trunkId = 999 }, ShopMessages.WorkPartInvalid },
+        { "a negative id", new { eyeId = -1 }, ShopMessages.WorkPartInvalid },
+        { "hair in a slot", new { handId = FixtureCatalogue.ShortHair }, ShopMessages.WorkPartInvalid },
     };
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class WorkRegistrationTests
         await using var shop = await TestShop.StartAsync();
         var ann = await shop.SignInAsync("ann");
         var (pic, xml) = await UploadPairAsync(shop);
-        var registration = Registration(new { headId = FixtureCatalogue.FREE_PART, trunkId = 201 }, pic, xml);
+        var registration = Registration(new { headId = FixtureCatalogue.FreePart, trunkId = 201 }, pic, xml);
 
         var first = await shop.PostAsync("sf/saveDraw", registration, ann);
         // A retry whose first reply was lost, and many at once.
@@ -73,11 +73,11 @@ public sealed class WorkRegistrationTests
         var (pic, xml) = await UploadPairAsync(shop);
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
-            shop.PostAsync("sf/saveDraw", Registration(new { headId = FixtureCatalogue.FREE_PART + i % 2 }, pic, xml), ann)));
+            shop.PostAsync("sf/saveDraw", Registration(new { headId = FixtureCatalogue.FreePart + i % 2 }, pic, xml), ann)));
 
         var registered = replies.Where(r => r.Stat() == 10000).Select(r => r.Data().Int("lId")).Distinct();
         Assert.Single(registered);
-        Assert.All(replies.Where(r => r.Stat() != 10000), r => Assert.Equal(ShopMessages.WORK_FILES_TAKEN, r.Mess()));
+        Assert.All(replies.Where(r => r.Stat() != 10000), r => Assert.Equal(ShopMessages.WorkFilesTaken, r.Mess()));
         Assert.Equal(1, shop.QueryLong("SELECT COUNT(*) FROM works"));
     }
 
@@ -92,17 +92,17 @@ public sealed class WorkRegistrationTests
         var bob = await shop.SignInAsync("bob");
         var (pic, xml) = await UploadPairAsync(shop);
         var freshXml = (await shop.UploadAsync(TestFiles.Xml, "upload.xml")).Str("path");
-        Assert.Equal(10000, (await shop.PostAsync("sf/saveDraw", Registration(new { headId = FixtureCatalogue.FREE_PART }, pic, xml), ann)).Stat());
+        Assert.Equal(10000, (await shop.PostAsync("sf/saveDraw", Registration(new { headId = FixtureCatalogue.FreePart }, pic, xml), ann)).Stat());
 
         var (user, ids, xmlUrl) = fault switch
         {
-            "other ids" => (ann, new { headId = FixtureCatalogue.FREE_PART + 1 }, xml),
-            "another user" => (bob, new { headId = FixtureCatalogue.FREE_PART }, xml),
-            _ => (ann, new { headId = FixtureCatalogue.FREE_PART }, freshXml),
+            "other ids" => (ann, new { headId = FixtureCatalogue.FreePart + 1 }, xml),
+            "another user" => (bob, new { headId = FixtureCatalogue.FreePart }, xml),
+            _ => (ann, new { headId = FixtureCatalogue.FreePart }, freshXml),
         };
         var reply = await shop.PostAsync("sf/saveDraw", Registration(ids, pic, xmlUrl), user);
 
-        Assert.Equal((10002, ShopMessages.WORK_FILES_TAKEN), (reply.Stat(), reply.Mess()));
+        Assert.Equal((10002, ShopMessages.WorkFilesTaken), (reply.Stat(), reply.Mess()));
         Assert.Equal(1, shop.QueryLong("SELECT COUNT(*) FROM works"));
     }
 
@@ -111,8 +111,15 @@ public sealed class WorkRegistrationTests
     {
         var body = new Dictionary<string, object?>
         {
-            ["aid"] = 1406, ["accId"] = 0, ["baseId"] = 0, ["eyeId"] = 0, ["handId"] = 0, ["headId"] = 0, ["trunkId"] = 0,
-            ["picUrl"] = pic, ["xmlUrl"] = xml,
+            ["aid"] = 1406,
+            ["accId"] = 0,
+            ["baseId"] = 0,
+            ["eyeId"] = 0,
+            ["handId"] = 0,
+            ["headId"] = 0,
+            ["trunkId"] = 0,
+            ["picUrl"] = pic,
+            ["xmlUrl"] = xml,
         };
         foreach (var property in ids.GetType().GetProperties()) body[property.Name] = property.GetValue(ids);
         return body;

@@ -1,7 +1,7 @@
 // Works: registered from the server's own uploads, read back and listed for their owner only.
-using ShopServer.Api;
-
 namespace ShopServer.Tests.Works;
+
+using ShopServer.Api;
 
 public sealed class WorkTests
 {
@@ -17,7 +17,15 @@ public sealed class WorkTests
 
         var saved = await shop.PostAsync("sf/saveDraw", new
         {
-            aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = 103, trunkId = 201, picUrl = pic, xmlUrl = xml,
+            aid = 1406,
+            accId = 0,
+            baseId = 0,
+            eyeId = 0,
+            handId = 0,
+            headId = 103,
+            trunkId = 201,
+            picUrl = pic,
+            xmlUrl = xml,
         }, ann);
         Assert.Equal(10000, saved.Stat());
         var lId = saved.Data().Int("lId");
@@ -25,7 +33,7 @@ public sealed class WorkTests
         var detail = await shop.PostAsync("sf/drawDetail", new { aid = 1406, did = lId }, ann);
         Assert.Equal((1406, 0, 0, 0, 0, 103, 201), (detail.Data().Int("aid"), detail.Data().Int("accId"), detail.Data().Int("baseId"),
             detail.Data().Int("eyeId"), detail.Data().Int("handId"), detail.Data().Int("headId"), detail.Data().Int("trunkId")));
-        Assert.Equal(ShopMessages.WORK_NOT_FOUND, (await shop.PostAsync("sf/drawDetail", new { aid = 1406, did = lId }, bob)).Mess());
+        Assert.Equal(ShopMessages.WorkNotFound, (await shop.PostAsync("sf/drawDetail", new { aid = 1406, did = lId }, bob)).Mess());
 
         var works = (await shop.HostGetAsync("works", ann)).Data().GetProperty("works").EnumerateArray().ToList();
         var work = Assert.Single(works);
@@ -62,7 +70,7 @@ public sealed class WorkTests
 
         var reply = await shop.PostAsync("sf/saveDraw", new { aid = 1406, headId = 101, picUrl, xmlUrl }, ann);
 
-        Assert.Equal((10002, ShopMessages.WORK_FILES_INVALID), (reply.Stat(), reply.Mess()));
+        Assert.Equal((10002, ShopMessages.WorkFilesInvalid), (reply.Stat(), reply.Mess()));
         Assert.Equal(0, shop.QueryLong("SELECT COUNT(*) FROM works"));
     }
 }

@@ -1,7 +1,7 @@
 // Works keep the hair their figure XML wears, although the registration names only six slots.
-using System.Text;
-
 namespace ShopServer.Tests.Works;
+
+using System.Text;
 
 public sealed class WornPartTests
 {
@@ -18,9 +18,9 @@ public sealed class WornPartTests
     public static TheoryData<string[], int[]> Figures => new()
     {
         // The part with most matching meshes wins over one whose meshes are a subset.
-        { ["head_round", "hair_ponytail_locks", "hair_ponytail_tail", "body_plain"], [FixtureCatalogue.PONYTAIL] },
-        { ["hair_ponytail_locks", "head_round"], [FixtureCatalogue.LOCKS_ONLY] },
-        { ["hair_short_locks"], [FixtureCatalogue.SHORT_HAIR] },
+        { ["head_round", "hair_ponytail_locks", "hair_ponytail_tail", "body_plain"], [FixtureCatalogue.Ponytail] },
+        { ["hair_ponytail_locks", "head_round"], [FixtureCatalogue.LocksOnly] },
+        { ["hair_short_locks"], [FixtureCatalogue.ShortHair] },
         // Half a ponytail is no part; meshes only deeper in the document do not count.
         { ["head_round", "hair_ponytail_tail"], [] },
         { [], [] },
@@ -38,7 +38,7 @@ public sealed class WornPartTests
         var work = Assert.Single((await shop.HostGetAsync("works", ann)).Data().GetProperty("works").EnumerateArray());
         Assert.Equal(lId, work.Int("lId"));
         var parts = work.GetProperty("parts").EnumerateArray().Select(p => (p.Int("pid"), p.Str("ckey"), p.Str("curl"))).ToList();
-        var expected = new List<(int, string, string)> { (FixtureCatalogue.FREE_PART, "head", shop.Host.ResourceBaseUrl + "parts/head/h1.json") };
+        var expected = new List<(int, string, string)> { (FixtureCatalogue.FreePart, "head", shop.Host.ResourceBaseUrl + "parts/head/h1.json") };
         expected.AddRange(hair.Select(pid => (pid, "hair", shop.Host.ResourceBaseUrl + $"parts/hair/{Slug(pid)}.json")));
         Assert.Equal(expected, parts);
     }
@@ -50,13 +50,13 @@ public sealed class WornPartTests
     {
         await using var shop = await TestShop.StartAsync(configure: o => o.MaxUploadBytes = 1024 * 1024);
         var ann = await shop.SignInAsync("ann");
-        var others = Enumerable.Range(0, ShopServer.Works.FigureXmlMeshes.MAX_NAMES - 1 + pastTheBound).Select(i => $"brick_{i}");
+        var others = Enumerable.Range(0, ShopServer.Works.FigureXmlMeshes.MaxNames - 1 + pastTheBound).Select(i => $"brick_{i}");
 
         await SaveAsync(shop, ann, FigureXml([.. others, "hair_short_locks"]));
 
         var work = Assert.Single((await shop.HostGetAsync("works", ann)).Data().GetProperty("works").EnumerateArray());
-        var hair = work.GetProperty("parts").EnumerateArray().Select(p => p.Int("pid")).Where(pid => pid == FixtureCatalogue.SHORT_HAIR);
-        Assert.Equal(findsHair ? [FixtureCatalogue.SHORT_HAIR] : [], hair);
+        var hair = work.GetProperty("parts").EnumerateArray().Select(p => p.Int("pid")).Where(pid => pid == FixtureCatalogue.ShortHair);
+        Assert.Equal(findsHair ? [FixtureCatalogue.ShortHair] : [], hair);
     }
 
     [Fact]
@@ -68,11 +68,11 @@ public sealed class WornPartTests
         var xml = (await shop.UploadAsync(FigureXml("hair_short_locks"), "upload.xml")).Str("path");
         File.Delete(Path.Combine(shop.Folder.DataDirectory, xml));
 
-        var saved = await shop.PostAsync("sf/saveDraw", new { aid = 1406, headId = FixtureCatalogue.FREE_PART, picUrl = pic, xmlUrl = xml }, ann);
+        var saved = await shop.PostAsync("sf/saveDraw", new { aid = 1406, headId = FixtureCatalogue.FreePart, picUrl = pic, xmlUrl = xml }, ann);
 
         Assert.Equal(10000, saved.Stat());
         var work = Assert.Single((await shop.HostGetAsync("works", ann)).Data().GetProperty("works").EnumerateArray());
-        Assert.Equal([FixtureCatalogue.FREE_PART], work.GetProperty("parts").EnumerateArray().Select(p => p.Int("pid")));
+        Assert.Equal([FixtureCatalogue.FreePart], work.GetProperty("parts").EnumerateArray().Select(p => p.Int("pid")));
         Assert.Single(shop.LogLines, line => line.Contains(xml, StringComparison.Ordinal) && line.Contains("not read", StringComparison.Ordinal));
     }
 
@@ -82,7 +82,15 @@ public sealed class WornPartTests
         var xmlPath = (await shop.UploadAsync(xml, "upload.xml")).Str("path");
         var saved = await shop.PostAsync("sf/saveDraw", new
         {
-            aid = 1406, accId = 0, baseId = 0, eyeId = 0, handId = 0, headId = FixtureCatalogue.FREE_PART, trunkId = 0, picUrl = pic, xmlUrl = xmlPath,
+            aid = 1406,
+            accId = 0,
+            baseId = 0,
+            eyeId = 0,
+            handId = 0,
+            headId = FixtureCatalogue.FreePart,
+            trunkId = 0,
+            picUrl = pic,
+            xmlUrl = xmlPath,
         }, user);
         Assert.Equal(10000, saved.Stat());
         return saved.Data().Int("lId");
@@ -90,8 +98,8 @@ public sealed class WornPartTests
 
     private static string Slug(int pid) => pid switch
     {
-        FixtureCatalogue.SHORT_HAIR => "short",
-        FixtureCatalogue.PONYTAIL => "ponytail",
+        FixtureCatalogue.ShortHair => "short",
+        FixtureCatalogue.Ponytail => "ponytail",
         _ => "locks",
     };
 }

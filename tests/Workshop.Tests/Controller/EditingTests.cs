@@ -14,7 +14,10 @@ public class EditingTests(ReferenceServer server) : WorkshopTest(server)
     // Part files by name, written on first use: head parts a, b, c (ids 11, 12, 13) and body part t (id 41).
     private static readonly Dictionary<string, (string Category, int Id)> Parts = new()
     {
-        ["a"] = ("head", 11), ["b"] = ("head", 12), ["c"] = ("head", 13), ["t"] = ("body", 41),
+        ["a"] = ("head", 11),
+        ["b"] = ("head", 12),
+        ["c"] = ("head", 13),
+        ["t"] = ("body", 41),
     };
 
     private void Choose(string name, bool withConnector = true)

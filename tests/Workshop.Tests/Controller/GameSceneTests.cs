@@ -167,14 +167,14 @@ public class GameSceneTests(ReferenceServer server) : WorkshopTest(server)
             var part = element.GetComponent<RectTransform>()!.GetScreenRect();
             // A text line covers only its words.
             if (element.GetComponent<Engine.UI.Text>() is { } words)
-                part = part with { X = part.Center.X - words.PreferredWidth * scale / 2f, Width = words.PreferredWidth * scale };
+                part = part with { X = part.Centre.X - words.PreferredWidth * scale / 2f, Width = words.PreferredWidth * scale };
             Assert.False(part.Overlaps(panel), $"the loading {name} at {part} covers the dialog at {panel}");
             Assert.True(part.Y >= Screen.SafeArea.Y, $"the loading {name} at {part} lies below the safe area");
         }
 
         dialog.SetActive(false);
         Frames(1);
-        var centre = Named(GameScene.LoadingIconName).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var centre = Named(GameScene.LoadingIconName).GetComponent<RectTransform>()!.GetScreenRect().Centre;
         Assert.Equal(Screen.Width / 2f, centre.X, 1);
         Assert.True(centre.Y > Screen.Height / 2f, "back in the middle without a dialog");
         Controller.EndLoading("");

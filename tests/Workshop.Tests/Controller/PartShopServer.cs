@@ -62,8 +62,14 @@ public sealed class PartShopServer : IAsyncLifetime
             },
             parts = Parts.Select(p => new
             {
-                pid = p.Pid, cid = p.Cid, name = $"part {p.Pid}", type = p.Type, price = p.Price,
-                config = $"parts/{p.Pid}.json", scene = $"parts/{p.Pid}.simx", picture = $"parts/{p.Pid}.png",
+                pid = p.Pid,
+                cid = p.Cid,
+                name = $"part {p.Pid}",
+                type = p.Type,
+                price = p.Price,
+                config = $"parts/{p.Pid}.json",
+                scene = $"parts/{p.Pid}.simx",
+                picture = $"parts/{p.Pid}.png",
             }),
         }));
         _host = await ShopServerHost.StartAsync(new ShopServerOptions

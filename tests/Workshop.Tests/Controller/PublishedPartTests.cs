@@ -53,9 +53,9 @@ public class PublishedPartTests : WorkshopTest, IClassFixture<PublishedShop>
         Assert.NotNull(hat.Transform.Find("hat_black"));
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("ERROR ", StringComparison.Ordinal));
         var box = BoxOf(hat, withConnector: false);
-        Assert.Equal(head.Center.X, box.Center.X, 0.05f);
-        Assert.Equal(head.Center.Z, box.Center.Z, 0.05f);
-        Assert.InRange(box.Min.Y, head.Center.Y, head.Max.Y);
+        Assert.Equal(head.Centre.X, box.Centre.X, 0.05f);
+        Assert.Equal(head.Centre.Z, box.Centre.Z, 0.05f);
+        Assert.InRange(box.Min.Y, head.Centre.Y, head.Max.Y);
         Assert.True(box.Max.Y > head.Max.Y + 0.3f, $"the hat's top {box.Max.Y} does not stand above the head's {head.Max.Y}");
         Assert.True(box.Size.X > head.Size.X, "the brim is narrower than the head");
     }

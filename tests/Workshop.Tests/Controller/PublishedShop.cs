@@ -8,7 +8,7 @@ using ShopServer.Publishing;
 
 public sealed class PublishedShop : IAsyncLifetime
 {
-    public const int HatId = CatalogueEditor.FIRST_PUBLISHED_PID;
+    public const int HatId = CatalogueEditor.FirstPublishedPid;
 
     private readonly TempDirectory _folder = new("workshop-published-");
     private ShopServerHost? _host;

@@ -84,12 +84,12 @@ public class SaveTests(ReferenceServer server) : WorkshopTest(server)
         var allowed = new HashSet<Color32>(sketch.MeshColours) { Color32.From(GameScene.Background) };
         var figurePixels = 0;
         for (var y = 0; y < picture.Height; y += 4)
-        for (var x = 0; x < picture.Width; x += 4)
-        {
-            var pixel = Color32.From(picture.GetPixel(x, y));
-            Assert.True(allowed.Contains(pixel), $"({x}, {y}) is {pixel}, which is neither the figure nor the background");
-            if (sketch.MeshColours.Contains(pixel)) figurePixels++;
-        }
+            for (var x = 0; x < picture.Width; x += 4)
+            {
+                var pixel = Color32.From(picture.GetPixel(x, y));
+                Assert.True(allowed.Contains(pixel), $"({x}, {y}) is {pixel}, which is neither the figure nor the background");
+                if (sketch.MeshColours.Contains(pixel)) figurePixels++;
+            }
         Assert.True(figurePixels > 1000, $"only {figurePixels} pixels of the figure");
 
         // The XML stored is the exporter's document for the figure as it stands, byte for byte.

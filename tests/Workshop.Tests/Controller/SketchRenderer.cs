@@ -112,13 +112,13 @@ public sealed class SketchRenderer : IRenderedPixelSource, IDisposable
         var (r, g, b, _) = colour.ToBytes();
         var a = colour.A;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var i = (y * FrameWidth + x) * 4;
-            _frame[i] = (byte)MathF.Round(r * a + _frame[i] * (1f - a));
-            _frame[i + 1] = (byte)MathF.Round(g * a + _frame[i + 1] * (1f - a));
-            _frame[i + 2] = (byte)MathF.Round(b * a + _frame[i + 2] * (1f - a));
-            _frame[i + 3] = 255;
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * FrameWidth + x) * 4;
+                _frame[i] = (byte)MathF.Round(r * a + _frame[i] * (1f - a));
+                _frame[i + 1] = (byte)MathF.Round(g * a + _frame[i + 1] * (1f - a));
+                _frame[i + 2] = (byte)MathF.Round(b * a + _frame[i + 2] * (1f - a));
+                _frame[i + 3] = 255;
+            }
     }
 }

@@ -36,8 +36,8 @@ public class StartUpTests(ReferenceServer server) : WorkshopTest(server)
         var level = Controller.level!;
         var box = level.GetComponentsInChildren<Renderer>().Select(r => r.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
         Assert.Equal(0f, box.Min.Y, 3);
-        Assert.Equal(0f, box.Center.X, 3);
-        Assert.Equal(0f, box.Center.Z, 3);
+        Assert.Equal(0f, box.Centre.X, 3);
+        Assert.Equal(0f, box.Centre.Z, 3);
         // Only the direct children are loosened.
         Assert.All(level.Transform.Children, c => Assert.Equal(new Vector3(0.99f), c.LocalScale));
         Assert.Equal(Vector3.One, level.Transform.Find("head/connector")!.LocalScale);

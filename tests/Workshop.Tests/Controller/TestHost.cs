@@ -4,6 +4,8 @@ namespace Workshop.Tests.Controller;
 
 using Engine.Platform;
 
+// The lower-case methods are the host's calls as the module names them.
+#pragma warning disable IDE1006
 public sealed class TestHost : HostActivity
 {
     public List<string> Calls { get; } = new();

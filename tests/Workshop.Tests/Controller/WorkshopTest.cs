@@ -83,7 +83,7 @@ public abstract class WorkshopTest : EngineTest, IDisposable
     /// <summary>Presses and releases the pointer over the middle of the active object <paramref name="name"/>.</summary>
     protected void Press(string name)
     {
-        var at = Named(name).GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        var at = Named(name).GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Centre;
         Pointer(PointerEventKind.Down, at);
         Pointer(PointerEventKind.Up, at);
     }

@@ -30,23 +30,23 @@ internal static class FileMutator
             case 1:
                 return bytes[..at];
             case 2:
-            {
-                var length = random.Next(1, Math.Min(64, bytes.Length - at) + 1);
-                var to = random.Next(bytes.Length);
-                return [.. bytes[..to], .. bytes.AsSpan(at, length), .. bytes[to..]];
-            }
+                {
+                    var length = random.Next(1, Math.Min(64, bytes.Length - at) + 1);
+                    var to = random.Next(bytes.Length);
+                    return [.. bytes[..to], .. bytes.AsSpan(at, length), .. bytes[to..]];
+                }
             case 3:
-            {
-                var length = random.Next(1, Math.Min(64, bytes.Length - at) + 1);
-                return [.. bytes[..at], .. bytes[(at + length)..]];
-            }
+                {
+                    var length = random.Next(1, Math.Min(64, bytes.Length - at) + 1);
+                    return [.. bytes[..at], .. bytes[(at + length)..]];
+                }
             default:
-            {
-                var value = random.Next(4) == 0 ? random.Next(int.MinValue, int.MaxValue) : Counts[random.Next(Counts.Length)];
-                if (at + 4 > bytes.Length) at = Math.Max(0, bytes.Length - 4);
-                BitConverter.TryWriteBytes(bytes.AsSpan(at), value);
-                return bytes;
-            }
+                {
+                    var value = random.Next(4) == 0 ? random.Next(int.MinValue, int.MaxValue) : Counts[random.Next(Counts.Length)];
+                    if (at + 4 > bytes.Length) at = Math.Max(0, bytes.Length - 4);
+                    BitConverter.TryWriteBytes(bytes.AsSpan(at), value);
+                    return bytes;
+                }
         }
     }
 }

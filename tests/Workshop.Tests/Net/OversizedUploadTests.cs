@@ -9,7 +9,7 @@ using Workshop.Net;
 
 public sealed class OversizedUploadTests : NetTest
 {
-    private const int LIMIT = 4096;
+    private const int Limit = 4096;
 
     [Theory]
     [InlineData(2)]
@@ -23,18 +23,18 @@ public sealed class OversizedUploadTests : NetTest
         {
             DataDirectory = Path.Combine(folder.Path, "server"),
             CatalogueDirectory = catalogue,
-            MaxUploadBytes = LIMIT,
+            MaxUploadBytes = Limit,
             LogLine = _ => { },
         });
         // A picture as the workshop encodes one, larger than the limit.
         var picture = new Texture2D(8, 8).EncodeToPNG();
-        var upload = new byte[LIMIT * timesTheLimit];
+        var upload = new byte[Limit * timesTheLimit];
         picture.CopyTo(upload, 0);
 
         var response = RunForResponse(done => Api.Upload(Constants.REQUEST_CODE_UPLOAD_PIC, shop.ShopBaseUrl + "common/upload.do", upload, "upload.png", done));
         var reply = ReplyReader.Read<Tarrowind.UploadResponseBean>(response, "upload", r => !string.IsNullOrEmpty(r.path));
 
         Assert.Equal(Response.SUCCESS, response.code);
-        Assert.Equal((ReplyOutcome.ServerFailure, ShopServer.Api.ShopMessages.FILE_TOO_LARGE), (reply.Outcome, reply.Message));
+        Assert.Equal((ReplyOutcome.ServerFailure, ShopServer.Api.ShopMessages.FileTooLarge), (reply.Outcome, reply.Message));
     }
 }

@@ -72,7 +72,7 @@ public class ShopContractTests(ReferenceServer server) : WorkshopTest(server)
         Assert.Equal(ReplyOutcome.TokenInvalid, ReplyReader.ReadData<PartCateData>(stale, "contract").Outcome);
         var refused = Exchange(Constants.REQUEST_CODE_BUY_PART, Constants.URL_BUY_PART, new BuyPart { partId = ShopCatalogue.CheapHead }, header);
         var refusal = ReplyReader.ReadData<BuyPartResult>(refused, "contract");
-        Assert.Equal((ReplyOutcome.ServerFailure, ShopServer.Api.ShopMessages.ALREADY_BOUGHT), (refusal.Outcome, refusal.Message));
+        Assert.Equal((ReplyOutcome.ServerFailure, ShopServer.Api.ShopMessages.AlreadyBought), (refusal.Outcome, refusal.Message));
     }
 
     private T Read<T>(int code, string url, object body, UserHeader header) where T : class

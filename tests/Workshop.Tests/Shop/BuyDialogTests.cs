@@ -135,7 +135,7 @@ public class BuyDialogTests(ReferenceServer server) : ShopTest(server)
         Reply(Dialog.OnBuy);
 
         Assert.True(Dialog.IsOpen);
-        Assert.Equal(ShopMessages.NOT_ENOUGH_COINS, ShownToastText);
+        Assert.Equal(ShopMessages.NotEnoughCoins, ShownToastText);
         Assert.True(TileOf(ShopCatalogue.CheapHead).priceObj!.ActiveSelf);
     }
 

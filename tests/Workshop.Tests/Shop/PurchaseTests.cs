@@ -102,7 +102,7 @@ public class PurchaseTests(ReferenceServer server) : ShopTest(server)
         Dialog.OnBuy();
         RunUntilBought();
 
-        Assert.Equal(PartPurchase.AlreadyBoughtMessage, ShopMessages.ALREADY_BOUGHT);
+        Assert.Equal(PartPurchase.AlreadyBoughtMessage, ShopMessages.AlreadyBought);
         Assert.False(Dialog.IsOpen);
         // The host is asked to read its balance again.
         AssertBoughtAndWorn(ShopCatalogue.CheapHead, "refreshCoins:100");
@@ -141,7 +141,7 @@ public class PurchaseTests(ReferenceServer server) : ShopTest(server)
         Dialog.OnBuy();
         Assert.True(IsLoading);
 
-        var close = Dialog.SceneObject.Transform.Find("Panel/Close")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var close = Dialog.SceneObject.Transform.Find("Panel/Close")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Centre;
         Pointer(PointerEventKind.Down, close);
         Pointer(PointerEventKind.Up, close);
 

@@ -77,8 +77,8 @@ public static class ShopCatalogue
         var texture = new Texture2D(8, 8);
         var colour = new Color(pid % 7 / 7f, pid % 5 / 5f, pid % 3 / 3f);
         for (var y = 0; y < 8; y++)
-        for (var x = 0; x < 8; x++)
-            texture.SetPixel(x, y, colour);
+            for (var x = 0; x < 8; x++)
+                texture.SetPixel(x, y, colour);
         return texture.EncodeToPNG();
     }
 }

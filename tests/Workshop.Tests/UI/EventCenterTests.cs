@@ -2,6 +2,8 @@ namespace Workshop.Tests.UI;
 
 using Workshop.UI;
 
+// Named after the event bus it tests, spelt as the module spells it.
+#pragma warning disable BW1002
 public class EventCenterTests : EngineTest
 {
     [Fact]

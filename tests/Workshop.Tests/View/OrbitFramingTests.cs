@@ -42,7 +42,7 @@ public class OrbitFramingTests : EngineTest
     public void AFramedFigureIsCentredOnThePivotWithAMarginAndBoundsTheZoom()
     {
         var rig = Framed();
-        Assert.Equal(Figure.Center, rig.Pivot.Transform.Position);
+        Assert.Equal(Figure.Centre, rig.Pivot.Transform.Position);
         AssertInside(rig, Figure, margin: 0.02f);
         // Some corner comes close to the edge: framed, not just held.
         Assert.Contains(OnScreen(rig, Figure), p => p.Y > 0.9f || p.Y < 0.1f);
@@ -71,7 +71,7 @@ public class OrbitFramingTests : EngineTest
         Settle(rig);
         Assert.False(rig.Orbit.IsFraming);
         AssertInside(rig, _subject);
-        Assert.Equal(_subject.Center, rig.Pivot.Transform.Position);
+        Assert.Equal(_subject.Centre, rig.Pivot.Transform.Position);
         Assert.Equal((yaw, pitch), (rig.Orbit.targetH, rig.Orbit.targetV));
         Assert.Equal(rig.Orbit.zoomSize, rig.Orbit.FramedSize, 4);
     }
@@ -119,7 +119,7 @@ public class OrbitFramingTests : EngineTest
 
         Assert.Equal(0f, Angles.Wrap180(rig.PivotAngles.Y), 2);
         Assert.Equal(20f, rig.PivotAngles.X, 2);
-        Assert.Equal(_subject.Center, rig.Pivot.Transform.Position);
+        Assert.Equal(_subject.Centre, rig.Pivot.Transform.Position);
         AssertInside(rig, _subject, margin: 0.02f);
     }
 
@@ -140,7 +140,7 @@ public class OrbitFramingTests : EngineTest
             // What stood in the middle of the view stands where the view's middle lies in the square.
             var at = rig.Camera.WorldToViewportPoint(shownPivot);
             Assert.Equal(0.5f, at.X, 3);
-            Assert.Equal(view.Center.Y / square.Height, at.Y, 3);
+            Assert.Equal(view.Centre.Y / square.Height, at.Y, 3);
             AssertInside(rig, Figure);
         }
 
@@ -151,7 +151,7 @@ public class OrbitFramingTests : EngineTest
         {
             rig.Camera.Aspect = 1f;
             AssertInside(rig, Figure);
-            Assert.Equal(Figure.Center, rig.Pivot.Transform.Position);
+            Assert.Equal(Figure.Centre, rig.Pivot.Transform.Position);
         }
     }
 
