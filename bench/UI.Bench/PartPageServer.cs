@@ -4,21 +4,14 @@
 namespace UI.Bench;
 
 using System.Globalization;
-using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 public sealed class PartPageServer : IDisposable
 {
     public const int PageSize = 20;
-    private readonly WebApplication _app;
+    private readonly LoopbackHost _host;
     private readonly int _parts;
     private readonly byte[][] _pictures;
 
@@ -26,22 +19,12 @@ public sealed class PartPageServer : IDisposable
     {
         _parts = parts;
         _pictures = Enumerable.Range(0, parts).Select(BenchPartsPanel.PartPicture).ToArray();
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        _app = builder.Build();
-        _app.Run(Serve);
-        _app.StartAsync().GetAwaiter().GetResult();
-        BaseUrl = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/";
+        _host = new LoopbackHost(Serve);
     }
 
-    public string BaseUrl { get; }
+    public string BaseUrl => _host.BaseUrl;
 
-    public void Dispose()
-    {
-        _app.StopAsync().GetAwaiter().GetResult();
-        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
+    public void Dispose() => _host.Dispose();
 
     private async Task Serve(HttpContext ctx)
     {
